@@ -1,0 +1,3 @@
+namespace Rollway.Engine.Core;
+
+internal static class Placeholder;

@@ -1,0 +1,2 @@
+namespace Rollway.Game;
+internal static class Placeholder;
