@@ -1,3 +1,2 @@
 namespace Rollway.Engine.Core;
-
 internal static class Placeholder;
