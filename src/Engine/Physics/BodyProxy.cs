@@ -75,6 +75,10 @@ internal sealed class BodyProxy
         Body.Position = position.ToJ();
         Body.Orientation = rotation.ToJ();
         Body.ClearContactCache();
+        // Jitter keeps an arbiter one more step after its shapes part; drop them now so the old
+        // contacts end at the next step and the new place starts clean.
+        // (Teleports are rare: the copy's allocation does not matter.)
+        foreach (var arbiter in Body.Contacts.ToArray()) Body.World.Remove(arbiter);
         KinematicTargetPosition = null;
         KinematicTargetRotation = null;
         PreviousPosition = CurrentPosition = position;

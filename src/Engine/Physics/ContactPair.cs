@@ -26,6 +26,7 @@ internal sealed class ContactPair
     internal bool Touching;
     internal int Stamp;
     internal bool HasApproach;
+    internal bool FreshPoints;
     internal Vector3 Approach;
 
     // The engine's reports for each side, kept so that every report of one contact is the same object.

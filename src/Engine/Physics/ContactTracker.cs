@@ -27,9 +27,13 @@ internal sealed class ContactTracker
         if (!owners.TryGetValue(cd.Key.Key1, out var x) || !owners.TryGetValue(cd.Key.Key2, out var y)) return;
         if (x == y || x.Body == y.Body) return;
         var pair = GetOrAdd(x, y);
-        if (pair.Touching || pair.HasApproach) return;
-        pair.HasApproach = true;
-        pair.Approach = pair.B.Body.Velocity - pair.A.Body.Velocity;
+        if (pair.Touching) return;
+        if (!pair.HasApproach)
+        {
+            pair.HasApproach = true;
+            pair.Approach = pair.B.Body.Velocity - pair.A.Body.Velocity;
+        }
+        AddPoints(ref cd, pair);
     }
 
     public void Collect(World world, List<ContactEvent> events)
@@ -38,15 +42,16 @@ internal sealed class ContactTracker
         var contacts = world.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
+            // An arbiter lives while its shapes touch; after a fast step its slots may all have been
+            // dropped (the points moved past Jitter's break distance) until the next narrow phase.
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!owners.TryGetValue(cd.Key.Key1, out var x) || !owners.TryGetValue(cd.Key.Key2, out var y)) continue;
             if (x == y || x.Body == y.Body) continue;
             var pair = GetOrAdd(x, y);
             if (pair.Stamp != stamp)
             {
                 pair.Stamp = stamp;
-                pair.PointsForA.Clear();
+                pair.FreshPoints = false;
             }
             AddPoints(ref cd, pair);
         }
@@ -63,6 +68,7 @@ internal sealed class ContactTracker
                     : pair.B.Body.Velocity - pair.A.Body.Velocity;
                 pair.Touching = true;
                 pair.HasApproach = false;
+                pair.FreshPoints = false;
                 events.Add(new ContactEvent(begins ? ContactPhase.Enter : ContactPhase.Stay, pair));
                 pairs[kept++] = pair;
             }
@@ -98,8 +104,15 @@ internal sealed class ContactTracker
         return pair;
     }
 
+    // Points are replaced only by a step that has some, so a report keeps the last points known.
     private static void AddPoints(ref ContactData cd, ContactPair pair)
     {
+        if ((cd.UsageMask & ContactData.MaskContactAll) == 0) return;
+        if (!pair.FreshPoints)
+        {
+            pair.PointsForA.Clear();
+            pair.FreshPoints = true;
+        }
         // Jitter's normal points from Body1 to Body2; reports want it pointing toward A.
         bool aIsBody1 = pair.A.Body.Body.Handle == cd.Body1;
         var p1 = cd.Body1.Data.Position;
