@@ -44,15 +44,18 @@ internal sealed class BodyProxy
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation, CurrentRotation;
 
-    public Vector3 Position => Body.Position.ToN();
-    public Quaternion Rotation => Body.Orientation.ToN();
+    public Vector3 Position => Removed ? CurrentPosition : Body.Position.ToN();
+    public Quaternion Rotation => Removed ? CurrentRotation : Body.Orientation.ToN();
+
+    /// <summary>Taken out of the world; kept only so that pending end reports can name it.</summary>
+    public bool Removed { get; internal set; }
 
     public Vector3 Velocity
     {
-        get => Body.Velocity.ToN();
+        get => Removed ? Vector3.Zero : Body.Velocity.ToN();
         set
         {
-            if (Kind == BodyKind.Static) return;
+            if (Kind == BodyKind.Static || Removed) return;
             Body.Velocity = value.ToJ();
             if (value != Vector3.Zero) Body.SetActivationState(true);
         }
@@ -60,10 +63,10 @@ internal sealed class BodyProxy
 
     public Vector3 AngularVelocity
     {
-        get => Body.AngularVelocity.ToN();
+        get => Removed ? Vector3.Zero : Body.AngularVelocity.ToN();
         set
         {
-            if (Kind == BodyKind.Static) return;
+            if (Kind == BodyKind.Static || Removed) return;
             Body.AngularVelocity = value.ToJ();
             if (value != Vector3.Zero) Body.SetActivationState(true);
         }
@@ -72,6 +75,7 @@ internal sealed class BodyProxy
     /// <summary>Moves the body at once: no sweep, no friction coupling, no stale contacts, no streak.</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
+        if (Removed) return;
         Body.Position = position.ToJ();
         Body.Orientation = rotation.ToJ();
         Body.ClearContactCache();

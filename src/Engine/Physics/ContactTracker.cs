@@ -26,6 +26,9 @@ internal sealed class ContactTracker
         ref var cd = ref arbiter.Handle.Data;
         if (!owners.TryGetValue(cd.Key.Key1, out var x) || !owners.TryGetValue(cd.Key.Key2, out var y)) return;
         if (x == y || x.Body == y.Body) return;
+        // Materials meet half way; Jitter would take the larger of two per-body values.
+        cd.Friction = 0.5f * (x.Friction + y.Friction);
+        cd.Restitution = 0.5f * (x.Bounciness + y.Bounciness);
         var pair = GetOrAdd(x, y);
         if (pair.Touching) return;
         if (!pair.HasApproach)

@@ -118,6 +118,7 @@ internal sealed partial class PhysicsSimulation : IDisposable
         for (int i = body.Colliders.Count - 1; i >= 0; i--) RemoveCollider(body.Colliders[i]);
         body.Body.BeginCollide -= onBegin;
         World.Remove(body.Body);
+        body.Removed = true;
         bodies.Remove(body);
     }
 
