@@ -39,6 +39,11 @@ internal sealed class ContactTracker
         AddPoints(ref cd, pair);
     }
 
+    private int knownBeforeStep;
+
+    /// <summary>Marks where this step's new pairs start (they may appear during Jitter's step).</summary>
+    public void BeginStep() => knownBeforeStep = pairs.Count;
+
     public void Collect(World world, List<ContactEvent> events)
     {
         stamp++;
@@ -58,6 +63,10 @@ internal sealed class ContactTracker
             }
             AddPoints(ref cd, pair);
         }
+
+        // Jitter's arbiter order follows its process-wide shape ids; ours are per world, so pairs
+        // that begin in the same step are reported in an order that never depends on other worlds.
+        if (pairs.Count - knownBeforeStep > 1) pairs.Sort(knownBeforeStep, pairs.Count - knownBeforeStep, ByIds.Instance);
 
         int kept = 0;
         for (int i = 0; i < pairs.Count; i++)
@@ -94,6 +103,13 @@ internal sealed class ContactTracker
     {
         byKey.Clear();
         pairs.Clear();
+    }
+
+    private sealed class ByIds : IComparer<ContactPair>
+    {
+        public static readonly ByIds Instance = new();
+        public int Compare(ContactPair? x, ContactPair? y) =>
+            ContactPair.KeyOf(x!.A, x.B).CompareTo(ContactPair.KeyOf(y!.A, y.B));
     }
 
     private ContactPair GetOrAdd(ColliderProxy x, ColliderProxy y)

@@ -14,6 +14,7 @@ internal sealed partial class PhysicsSimulation
         if (!(dt > 0f) || !float.IsFinite(dt)) throw new ArgumentOutOfRangeException(nameof(dt), "Time step must be positive.");
         ContactEvents.Clear();
         TriggerEvents.Clear();
+        contactTracker.BeginStep();
 
         for (int i = 0; i < bodies.Count; i++)
         {

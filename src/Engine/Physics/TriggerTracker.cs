@@ -25,12 +25,15 @@ internal sealed class TriggerTracker
     public void Collect(World world, IReadOnlyList<ColliderProxy> triggers, List<TriggerEvent> events)
     {
         stamp++;
+        int known = pairs.Count;
         for (int t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
             if (!trigger.InWorld) continue;
             foreach (var shape in trigger.Shapes) Probe(world, trigger, shape);
         }
+
+        if (pairs.Count - known > 1) pairs.Sort(known, pairs.Count - known, ByIds.Instance);
 
         int kept = 0;
         for (int i = 0; i < pairs.Count; i++)
@@ -55,6 +58,13 @@ internal sealed class TriggerTracker
     {
         byKey.Clear();
         pairs.Clear();
+    }
+
+    private sealed class ByIds : IComparer<TriggerPair>
+    {
+        public static readonly ByIds Instance = new();
+        public int Compare(TriggerPair? x, TriggerPair? y) =>
+            ContactPair.KeyOf(x!.Trigger, x.Other).CompareTo(ContactPair.KeyOf(y!.Trigger, y.Other));
     }
 
     private void Probe(World world, ColliderProxy trigger, RigidBodyShape shape)
