@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using System.Numerics;
+using Rollway.Engine.Core;
 
 namespace Rollway.Engine.Tweening;
 
@@ -8,12 +9,20 @@ namespace Rollway.Engine.Tweening;
 /// before LateUpdate). A tween created during this pass (in a callback) first moves next
 /// frame. Steady state allocates nothing: the list is compacted in place.
 /// </summary>
-public sealed class TweenModule
+public sealed class TweenModule : IFrameModule
 {
+    private GameHost? host;
+
     private readonly List<Tweener> tweens = new(256);
     private bool advancing;
 
     public int Count => tweens.Count;
+
+    void IFrameModule.Attach(GameHost host) => this.host = host;
+
+    void IFrameModule.Animate(float dt, float unscaledDt) => Advance(dt, unscaledDt);
+
+    public void Dispose() => KillAll();
 
     public T Add<T>(T tween) where T : Tweener
     {
@@ -33,6 +42,12 @@ public sealed class TweenModule
 
     public Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
         Add(new Tweener<Vector4>(getter, setter, endValue, duration, TweenLerps.Vector4));
+
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Add(new Tweener<Color>(getter, setter, endValue, duration, TweenLerps.Color));
+
+    public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
+        Add(new Tweener<Quaternion>(getter, setter, endValue, duration, TweenLerps.Rotation));
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)
@@ -54,7 +69,8 @@ public sealed class TweenModule
 
     /// <summary>
     /// Moves every tween one frame. A callback that throws does not stop the pass: the other
-    /// tweens still move, and the first exception is rethrown at the end for the host to report.
+    /// tweens still move. In a host the fault is reported like a component's (rethrown at the
+    /// end of the pass when the host rethrows faults); without one the first is rethrown.
     /// </summary>
     public void Advance(float dt, float unscaledDt)
     {
@@ -67,7 +83,12 @@ public sealed class TweenModule
             var t = tweens[i];
             bool keep;
             try { keep = t.Advance(dt, unscaledDt); }
-            catch (Exception e) { fault ??= ExceptionDispatchInfo.Capture(e); keep = t.IsActive; }
+            catch (Exception e)
+            {
+                keep = t.IsActive;
+                if (host == null || host.Options.RethrowFaults) fault ??= ExceptionDispatchInfo.Capture(e);
+                else Report(t, e);
+            }
             if (keep) tweens[write++] = t;
         }
         // Tweens added by callbacks during the pass wait for the next frame.
@@ -75,5 +96,12 @@ public sealed class TweenModule
         tweens.RemoveRange(write, tweens.Count - write);
         advancing = false;
         fault?.Throw();
+    }
+
+    private void Report(Tweener t, Exception e)
+    {
+        var owner = t.Target as Component ?? (t.Target as SceneObject)?.Transform;
+        if (owner != null) host!.Fault(owner, "tween callback", e);
+        else host!.Log.WriteLine($"rollway: a tween callback failed: {e.GetType().Name}: {e.Message}");
     }
 }

@@ -191,7 +191,7 @@ public abstract class Tweener
         onRewind?.Invoke();
     }
 
-    private bool TargetGone() => false;
+    private bool TargetGone() => Target is Core.Component { IsAlive: false } or Core.SceneObject { IsAlive: false };
 
     private void EnsureStarted()
     {
