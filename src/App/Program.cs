@@ -7,7 +7,12 @@ var headless = args.Contains("--headless");
 var frames = ArgValue("--frames") is { } f && int.TryParse(f, out var n) ? n : -1;
 var scene = ArgValue("--scene") ?? "Menu";
 
-using var host = new GameHost(new HostOptions { IsDevelopmentBuild = args.Contains("--dev") });
+#if ROLLWAY_DEBUG_BUILD
+const bool debugBuild = true;
+#else
+const bool debugBuild = false;
+#endif
+using var host = new GameHost(new HostOptions { IsDevelopmentBuild = debugBuild || args.Contains("--dev") });
 try
 {
     host.Scenes.LoadSceneNow(scene);
