@@ -1,0 +1,99 @@
+namespace Rollway.Engine.Core;
+
+public sealed partial class GameHost
+{
+    private readonly List<(SceneObject? obj, Component? comp)> pendingDestroys = [];
+    private readonly List<(double due, SceneObject? obj, Component? comp)> delayedDestroys = [];
+
+    internal void RequestDestroy(SceneObject? obj, Component? comp, float delay)
+    {
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((Time.gameTime + delay, obj, comp));
+            return;
+        }
+        if (obj != null)
+        {
+            if (obj.destroyPending) return;
+            obj.destroyPending = true;
+        }
+        else if (comp != null)
+        {
+            if (comp.destroyPending) return;
+            comp.destroyPending = true;
+        }
+        pendingDestroys.Add((obj, comp));
+    }
+
+    private void ProcessDestroys()
+    {
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (due, obj, comp) = delayedDestroys[i];
+            if (due > Time.gameTime + 1e-7) continue;
+            delayedDestroys.RemoveAt(i);
+            RequestDestroy(obj, comp, 0f);
+        }
+        // OnDestroy may destroy more; those go in the same pass.
+        for (var i = 0; i < pendingDestroys.Count; i++)
+        {
+            var (obj, comp) = pendingDestroys[i];
+            if (obj != null) DestroyNow(obj);
+            else if (comp != null) DestroyNow(comp);
+        }
+        pendingDestroys.Clear();
+        CompactLists();
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (!obj.IsAlive) return;
+        if (obj.ActiveInHierarchy) DisableTree(obj);
+        CallOnDestroyTree(obj);
+        if (obj.Transform.Parent is { } parent) parent.RemoveChildInternal(obj.Transform);
+        else obj.scene?.RemoveRoot(obj);
+        MarkDestroyedTree(obj);
+        MarkListsDirty();
+    }
+
+    internal void DestroyNow(Component c)
+    {
+        if (c.destroyed || c.owner == null) return;
+        if (c is Behaviour b)
+        {
+            CallDisable(b);
+            StopWork(b);
+            if (b.awoken)
+                try { b.OnDestroy(); } catch (Exception e) { Fault(b, nameof(Behaviour.OnDestroy), e); }
+        }
+        c.owner.RemoveComponentInternal(c);
+        c.destroyed = true;
+        MarkListsDirty();
+    }
+
+    private void CallOnDestroyTree(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b)
+            {
+                StopWork(b);
+                if (b.awoken && !b.destroyed)
+                    try { b.OnDestroy(); } catch (Exception e) { Fault(b, nameof(Behaviour.OnDestroy), e); }
+            }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CallOnDestroyTree(children[i].SceneObject);
+    }
+
+    private void StopWork(Behaviour b)
+    {
+        if (b.routineCount > 0) Routines.StopAll(b);
+        if (b.invokeCount > 0) Invokes.Cancel(b, null);
+    }
+
+    private static void MarkDestroyedTree(SceneObject o)
+    {
+        o.MarkDestroyed();
+        foreach (var child in o.Transform.Children) MarkDestroyedTree(child.SceneObject);
+    }
+}

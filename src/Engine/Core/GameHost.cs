@@ -1,0 +1,331 @@
+using System.Runtime.ExceptionServices;
+using Rollway.Engine.Input;
+using Rollway.Engine.Storage;
+
+namespace Rollway.Engine.Core;
+
+/// <summary>
+/// Runs the frame. One frame, in this order:
+/// 1 poll input (modules' BeginFrame); 2 start every component not started yet (execution
+/// order, then creation order); 3 fixed steps of 0.02 s of game time from an accumulator
+/// (FixedUpdate on every component, then modules' FixedStep: physics and its reports);
+/// 4 Update; 5 timed routines; 6 calls by name; 7 modules' Animate (tweens, animators);
+/// 8 LateUpdate; 9 modules' Render, end-of-frame routines, deferred destroys, a requested
+/// scene load (the new scene starts next frame).
+/// The host is current on the thread that created it; the static facades (Time, Input,
+/// SceneDirector) read the current host.
+/// </summary>
+public sealed partial class GameHost : IDisposable
+{
+    [ThreadStatic] private static GameHost? current;
+
+    private readonly List<Behaviour> startQueue = [];
+    private readonly List<Behaviour> startKeep = [];
+    private readonly List<Behaviour> updaters = [];
+    private readonly List<Behaviour> fixedUpdaters = [];
+    private readonly List<Behaviour> lateUpdaters = [];
+    private readonly List<IFrameModule> modules = [];
+    private readonly Dictionary<Type, IFrameModule> moduleByType = [];
+    private bool listsDirty;
+    private long sequence;
+    private bool disposed;
+
+    public GameHost(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        Log = Options.Log ?? Console.Error;
+        Settings = Options.Settings ?? new MemoryStoredSettings();
+        Assets = new Assets(Options.AssetsRoot);
+        Time = new TimeState();
+        Input = new InputState();
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneDirector(this);
+        MakeCurrent();
+    }
+
+    public static GameHost Current => current ?? throw new InvalidOperationException("No game host runs on this thread.");
+    public static GameHost? CurrentOrNull => current;
+
+    public HostOptions Options { get; }
+    public TextWriter Log { get; }
+    public IStoredSettings Settings { get; }
+    public Assets Assets { get; }
+    public TimeState Time { get; }
+    public InputState Input { get; }
+    public SceneDirector Scenes { get; }
+    public List<CallbackFault> Faults { get; } = [];
+    public int TargetFrameRate { get; set; } = -1;
+    public bool IsFocused { get; private set; } = true;
+    public bool QuitRequested { get; private set; }
+
+    internal RoutineScheduler Routines { get; }
+    internal InvokeScheduler Invokes { get; }
+
+    public void MakeCurrent() => current = this;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    internal long NextSequence() => ++sequence;
+
+    // ---- Modules ----
+
+    /// <summary>The module of type T, created and joined to the frame on first use.</summary>
+    public T Module<T>() where T : class, IFrameModule, new()
+    {
+        if (moduleByType.TryGetValue(typeof(T), out var m)) return (T)m;
+        var created = new T();
+        AddModule(created);
+        return created;
+    }
+
+    public T? FindModule<T>() where T : class, IFrameModule =>
+        moduleByType.TryGetValue(typeof(T), out var m) ? (T)m : null;
+
+    /// <summary>Joins a module built elsewhere (one that needs constructor arguments).</summary>
+    public void AddModule(IFrameModule module)
+    {
+        if (!moduleByType.TryAdd(module.GetType(), module))
+            throw new InvalidOperationException($"A {module.GetType().Name} module is already part of this host.");
+        var at = modules.Count;
+        while (at > 0 && modules[at - 1].Order > module.Order) at--;
+        modules.Insert(at, module);
+        module.Attach(this);
+    }
+
+    // ---- The frame ----
+
+    public void RunFrames(int count, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < count && !QuitRequested; i++) RunFrame(dt);
+    }
+
+    public void RunFrame(float unscaledDt)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (unscaledDt < 0f || float.IsNaN(unscaledDt))
+            throw new ArgumentOutOfRangeException(nameof(unscaledDt), "A frame time cannot be negative.");
+        MakeCurrent();
+
+        var step = MathF.Min(unscaledDt, Time.MaximumDeltaTime);
+        Time.UnscaledDeltaTime = step;
+        Time.DeltaTime = step * Time.TimeScale;
+        Time.gameTime += Time.DeltaTime;
+        Time.unscaledTime += step;
+        Time.realtime += unscaledDt;
+        Time.FrameCount++;
+
+        Input.BeginFrame();
+        for (var i = 0; i < modules.Count; i++) modules[i].BeginFrame();
+
+        RunStarts();
+        RunFixedSteps();
+
+        for (var i = 0; i < updaters.Count; i++)
+        {
+            var b = updaters[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try { b.Update(); } catch (Exception e) { Fault(b, nameof(Behaviour.Update), e); }
+        }
+
+        Routines.Resume(endOfFrame: false);
+        Invokes.Fire();
+
+        for (var i = 0; i < modules.Count; i++) modules[i].Animate(Time.DeltaTime, step);
+
+        for (var i = 0; i < lateUpdaters.Count; i++)
+        {
+            var b = lateUpdaters[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try { b.LateUpdate(); } catch (Exception e) { Fault(b, nameof(Behaviour.LateUpdate), e); }
+        }
+
+        for (var i = 0; i < modules.Count; i++) modules[i].Render();
+        Routines.Resume(endOfFrame: true);
+        ProcessDestroys();
+        Scenes.ProcessPendingLoad();
+    }
+
+    private void RunFixedSteps()
+    {
+        var dt = Time.FixedDeltaTime;
+        Time.accumulator += Time.DeltaTime;
+        // A hair of slack so that 0.02 s frames step once each despite rounding.
+        while (Time.accumulator >= dt - 1e-7)
+        {
+            Time.accumulator = Math.Max(0.0, Time.accumulator - dt);
+            Time.fixedTime += dt;
+            Time.InFixedStep = true;
+            try
+            {
+                for (var i = 0; i < fixedUpdaters.Count; i++)
+                {
+                    var b = fixedUpdaters[i];
+                    if (!b.IsActiveAndEnabled) continue;
+                    try { b.FixedUpdate(); } catch (Exception e) { Fault(b, nameof(Behaviour.FixedUpdate), e); }
+                }
+                for (var i = 0; i < modules.Count; i++) modules[i].FixedStep(dt);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        var n = startQueue.Count;
+        if (n == 0) return;
+        startQueue.Sort(0, n, StartOrder.Instance);
+        startKeep.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var b = startQueue[i];
+            if (b.destroyed || b.started) continue;
+            if (!b.IsActiveAndEnabled)
+            {
+                startKeep.Add(b);
+                continue;
+            }
+            b.started = true;
+            var mask = CallbackMask.Of(b.GetType());
+            if ((mask & Callbacks.Update) != 0) updaters.Add(b);
+            if ((mask & Callbacks.FixedUpdate) != 0) fixedUpdaters.Add(b);
+            if ((mask & Callbacks.LateUpdate) != 0) lateUpdaters.Add(b);
+            try { b.Start(); } catch (Exception e) { Fault(b, nameof(Behaviour.Start), e); }
+        }
+        // Components queued during these starts wait for the next frame.
+        for (var i = n; i < startQueue.Count; i++) startKeep.Add(startQueue[i]);
+        startQueue.Clear();
+        startQueue.AddRange(startKeep);
+        startKeep.Clear();
+    }
+
+    private sealed class StartOrder : IComparer<Behaviour>
+    {
+        public static readonly StartOrder Instance = new();
+
+        public int Compare(Behaviour? x, Behaviour? y)
+        {
+            var byOrder = CallbackMask.ExecutionOrder(x!.GetType()).CompareTo(CallbackMask.ExecutionOrder(y!.GetType()));
+            return byOrder != 0 ? byOrder : x.sequence.CompareTo(y.sequence);
+        }
+    }
+
+    // ---- Lifecycle calls ----
+
+    internal void Awaken(Component c)
+    {
+        if (c.destroyed) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            if (c is Behaviour ab)
+            {
+                try { ab.Awake(); } catch (Exception e) { Fault(ab, nameof(Behaviour.Awake), e); }
+                startQueue.Add(ab);
+            }
+        }
+        if (c is Behaviour b && b.Enabled && !b.enableCalled && !b.destroyed && b.owner is { ActiveInHierarchy: true })
+            CallEnable(b);
+    }
+
+    internal void AwakenTree(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            Awaken(comps[i]);
+            if (!o.ActiveInHierarchy) return;
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.ActiveSelf) AwakenTree(children[i].SceneObject);
+    }
+
+    internal void DisableTree(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b)
+            {
+                CallDisable(b);
+                if (b.routineCount > 0) Routines.StopAll(b);
+            }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.ActiveSelf) DisableTree(children[i].SceneObject);
+    }
+
+    internal void CallEnable(Behaviour b)
+    {
+        if (b.enableCalled || !b.awoken) return;
+        b.enableCalled = true;
+        try { b.OnEnable(); } catch (Exception e) { Fault(b, nameof(Behaviour.OnEnable), e); }
+    }
+
+    internal void CallDisable(Behaviour b)
+    {
+        if (!b.enableCalled) return;
+        b.enableCalled = false;
+        try { b.OnDisable(); } catch (Exception e) { Fault(b, nameof(Behaviour.OnDisable), e); }
+    }
+
+    /// <summary>Calls a component from a module with the same fault handling as the frame's own callbacks.</summary>
+    public void Call<TState>(Behaviour b, string callback, TState state, Action<Behaviour, TState> action)
+    {
+        try { action(b, state); } catch (Exception e) { Fault(b, callback, e); }
+    }
+
+    /// <summary>Window focus changed: tells every live behaviour that listens.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (IsFocused == focused) return;
+        IsFocused = focused;
+        foreach (var b in SceneObject.FindObjectsOfType<Behaviour>())
+            if (b.IsActiveAndEnabled && (CallbackMask.Of(b.GetType()) & Callbacks.Focus) != 0)
+                Call(b, nameof(Behaviour.OnApplicationFocus), focused, static (x, f) => x.OnApplicationFocus(f));
+    }
+
+    public void SetPaused(bool paused)
+    {
+        foreach (var b in SceneObject.FindObjectsOfType<Behaviour>())
+            if (b.IsActiveAndEnabled && (CallbackMask.Of(b.GetType()) & Callbacks.Pause) != 0)
+                Call(b, nameof(Behaviour.OnApplicationPause), paused, static (x, p) => x.OnApplicationPause(p));
+    }
+
+    internal void Fault(Component c, string callback, Exception e)
+    {
+        if (Options.RethrowFaults) ExceptionDispatchInfo.Capture(e).Throw();
+        Faults.Add(new CallbackFault(c, callback, e));
+        var where = e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "";
+        Log.WriteLine($"rollway: {callback} of {c} failed: {e.GetType().Name}: {e.Message} {where}");
+    }
+
+    internal void MarkListsDirty() => listsDirty = true;
+
+    private void CompactLists()
+    {
+        if (!listsDirty) return;
+        listsDirty = false;
+        updaters.RemoveAll(static b => b.destroyed);
+        fixedUpdaters.RemoveAll(static b => b.destroyed);
+        lateUpdaters.RemoveAll(static b => b.destroyed);
+        startQueue.RemoveAll(static b => b.destroyed);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        Scenes.UnloadAll();
+        ProcessDestroys();
+        for (var i = modules.Count - 1; i >= 0; i--) modules[i].Dispose();
+        modules.Clear();
+        moduleByType.Clear();
+        (Settings as IDisposable)?.Dispose();
+        disposed = true;
+        if (current == this) current = null;
+    }
+}

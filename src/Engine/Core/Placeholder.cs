@@ -1,2 +1,0 @@
-namespace Rollway.Engine.Core;
-internal static class Placeholder;

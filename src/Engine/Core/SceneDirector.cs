@@ -1,0 +1,178 @@
+using System.Text.Json;
+using Rollway.Engine.Scenes;
+
+namespace Rollway.Engine.Core;
+
+/// <summary>
+/// Loads scenes by name or build index. A load asked for during a frame happens at the end
+/// of it, so the new scene starts next frame. Objects kept across loads live in a scene of
+/// their own and are searched first.
+/// </summary>
+public sealed class SceneDirector
+{
+    private readonly GameHost host;
+    private readonly Scene persistent = new("KeptAcrossLoads", -1) { IsLive = true };
+    private Scene active = new("Untitled", -1) { IsLive = true };
+    private Scene? building;
+    private string? pendingLoad;
+    private IReadOnlyList<string>? buildOrder;
+
+    internal SceneDirector(GameHost host) => this.host = host;
+
+    public Scene ActiveScene => active;
+
+    internal Scene? SceneForNewObjects => building ?? active;
+
+    /// <summary>Scene names in build order, from assets/Scenes/build.json.</summary>
+    public IReadOnlyList<string> BuildOrder => buildOrder ??= ReadBuildOrder();
+
+    public event Action<Scene>? SceneLoaded;
+
+    public void LoadScene(string name)
+    {
+        AssetNames.RequireSceneName(name);
+        pendingLoad = name;
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= BuildOrder.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"There is no scene with build index {buildIndex}.");
+        pendingLoad = BuildOrder[buildIndex];
+    }
+
+    public void ReloadScene() => LoadScene(active.Name);
+
+    internal void ProcessPendingLoad()
+    {
+        if (pendingLoad == null) return;
+        var name = pendingLoad;
+        pendingLoad = null;
+        try
+        {
+            LoadSceneNow(name);
+        }
+        catch (SceneLoadException e)
+        {
+            host.Log.WriteLine("rollway: " + e.Message);
+        }
+    }
+
+    /// <summary>Loads at once. A broken file raises <see cref="SceneLoadException"/> and leaves the running scene as it was.</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        AssetNames.RequireSceneName(name);
+        var index = IndexOf(name);
+        var scene = new Scene(name, index);
+        building = scene;
+        try
+        {
+            SceneLoader.Build(host, scene, host.Assets.ScenePath(name));
+        }
+        finally
+        {
+            building = null;
+        }
+        Unload(active);
+        active = scene;
+        scene.IsLive = true;
+        var roots = scene.Roots.ToArray();
+        foreach (var root in roots)
+            if (root.IsAlive) root.ActivateTree();
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>Starts an empty scene (tests and tools).</summary>
+    public Scene NewScene(string name = "Untitled")
+    {
+        Unload(active);
+        active = new Scene(name, IndexOf(name)) { IsLive = true };
+        return active;
+    }
+
+    private int IndexOf(string name)
+    {
+        var order = BuildOrder;
+        for (var i = 0; i < order.Count; i++)
+            if (order[i] == name) return i;
+        return -1;
+    }
+
+    private void Unload(Scene scene)
+    {
+        host.NotifySceneUnloading(scene);
+        foreach (var root in scene.Roots.ToArray()) host.DestroyNow(root);
+        scene.IsLive = false;
+    }
+
+    internal void UnloadAll()
+    {
+        Unload(active);
+        Unload(persistent);
+    }
+
+    internal void KeepAcrossLoads(SceneObject root)
+    {
+        if (root.Scene == persistent) return;
+        root.Scene?.RemoveRoot(root);
+        root.MoveToScene(persistent);
+        persistent.AddRoot(root);
+    }
+
+    internal IEnumerable<SceneObject> LiveRoots()
+    {
+        foreach (var r in persistent.Roots) yield return r;
+        foreach (var r in active.Roots) yield return r;
+    }
+
+    internal SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in LiveRoots())
+        {
+            var found = FindTagged(root, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    internal SceneObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var root in LiveRoots()) CollectTagged(root, tag, list);
+        return [.. list];
+    }
+
+    private static SceneObject? FindTagged(SceneObject o, string tag)
+    {
+        if (!o.ActiveSelf || o.destroyPending || !o.IsAlive) return null;
+        if (o.Tag == tag) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindTagged(c.SceneObject, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static void CollectTagged(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (!o.ActiveSelf || o.destroyPending || !o.IsAlive) return;
+        if (o.Tag == tag) into.Add(o);
+        foreach (var c in o.Transform.Children) CollectTagged(c.SceneObject, tag, into);
+    }
+
+    private string[] ReadBuildOrder()
+    {
+        var path = Path.Combine(host.Assets.Root, "Scenes", "build.json");
+        if (!File.Exists(path)) return [];
+        try
+        {
+            return JsonSerializer.Deserialize<string[]>(File.ReadAllText(path)) ?? [];
+        }
+        catch (JsonException e)
+        {
+            throw new SceneLoadException(path, "", "", "the build order is not a JSON list of scene names: " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using System.Collections;
+using Rollway.Engine.Core;
+
+namespace Rollway.Engine.Tests.Core;
+
+public class FrameOrderTests
+{
+    private sealed class Full : Recorder
+    {
+        protected internal override void Start()
+        {
+            base.Start();
+            StartCoroutine(Routine());
+            Invoke(nameof(Called), 0f);
+        }
+
+        private IEnumerator Routine()
+        {
+            while (true)
+            {
+                yield return null;
+                journal.Add(label + ".Routine");
+            }
+        }
+
+        private void Called() => journal.Add(label + ".Invoke");
+    }
+
+    [Fact]
+    public void OneFrameRunsCallbacksInTheDesignedOrder()
+    {
+        using var t = new TestHost();
+        var o = new SceneObject("a");
+        var r = o.AddComponent<Full>();
+        Assert.Equal(["r.Awake", "r.OnEnable"], r.journal);
+        r.journal.Clear();
+
+        t.Frame(0.02f); // first frame: start, one fixed step, update; the invoke is due now
+        Assert.Equal(["r.Start", "r.FixedUpdate", "r.Update", "r.Invoke", "r.LateUpdate"], r.journal);
+        r.journal.Clear();
+
+        t.Frame(0.02f);
+        Assert.Equal(["r.FixedUpdate", "r.Update", "r.Routine", "r.LateUpdate"], r.journal);
+    }
+
+    private sealed class Early : Recorder;
+
+    [ExecutionOrder(-100)]
+    private sealed class Earlier : Recorder;
+
+    [ExecutionOrder(50)]
+    private sealed class Later : Recorder;
+
+    [Fact]
+    public void StartsFollowExecutionOrderThenCreationOrder()
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        var o = new SceneObject("a");
+        var later = o.AddComponent<Later>();
+        var plain1 = o.AddComponent<Early>();
+        var earlier = o.AddComponent<Earlier>();
+        var plain2 = new SceneObject("b").AddComponent<Early>();
+        foreach (var (r, name) in new Recorder[] { later, plain1, earlier, plain2 }.Zip(["later", "plain1", "earlier", "plain2"]))
+        {
+            r.journal = journal;
+            r.label = name;
+        }
+        t.Frame();
+        Assert.Equal(["earlier.Start", "plain1.Start", "plain2.Start", "later.Start"], journal.Where(s => s.EndsWith(".Start")));
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public Recorder? spawned;
+
+        protected internal override void Update()
+        {
+            spawned ??= SceneObject.AddComponent<Recorder>();
+        }
+    }
+
+    [Fact]
+    public void AComponentAddedDuringAFrameStartsInTheNextFrame()
+    {
+        using var t = new TestHost();
+        var s = new SceneObject("s").AddComponent<Spawner>();
+        t.Frame();
+        Assert.NotNull(s.spawned);
+        Assert.Equal(["r.Awake", "r.OnEnable"], s.spawned!.journal);
+        t.Frame();
+        Assert.Equal(["r.Awake", "r.OnEnable", "r.Start", "r.Update", "r.LateUpdate"], s.spawned.journal.Where(x => x != "r.FixedUpdate"));
+    }
+
+    private sealed class Destroyer : Behaviour
+    {
+        public SceneObject? victim;
+        public bool aliveAfterDestroy;
+
+        protected internal override void Update()
+        {
+            if (victim == null) return;
+            SceneObject.Destroy(victim);
+            aliveAfterDestroy = victim.IsAlive && victim.GetComponent<Recorder>() != null;
+            victim = null;
+        }
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrame()
+    {
+        using var t = new TestHost();
+        var victim = new SceneObject("v");
+        var rec = victim.AddComponent<Recorder>();
+        var d = new SceneObject("d").AddComponent<Destroyer>();
+        d.victim = victim;
+        t.Frame();
+        Assert.True(d.aliveAfterDestroy);
+        Assert.False(victim.IsAlive);
+        Assert.False(rec.IsAlive);
+        Assert.EndsWith("r.OnDisable,r.OnDestroy", string.Join(",", rec.journal));
+        var count = rec.journal.Count;
+        t.Frame();
+        Assert.Equal(count, rec.journal.Count);
+    }
+
+    [Fact]
+    public void AnInactiveObjectsComponentsAreCreatedWhenItFirstBecomesActive()
+    {
+        using var t = new TestHost();
+        var o = new SceneObject("o");
+        o.SetActive(false);
+        var r = o.AddComponent<Recorder>();
+        t.Frames(3);
+        Assert.Empty(r.journal);
+        o.SetActive(true);
+        Assert.Equal(["r.Awake", "r.OnEnable"], r.journal);
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.Equal(["r.Awake", "r.OnEnable", "r.OnDisable", "r.OnEnable"], r.journal);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        public int updates;
+
+        protected internal override void Update()
+        {
+            updates++;
+            throw new NotImplementedException("on purpose");
+        }
+    }
+
+    [Fact]
+    public void AFaultInACallbackIsReportedAndTheFrameGoesOn()
+    {
+        using var t = new TestHost(rethrow: false);
+        var thrower = new SceneObject("x").AddComponent<Thrower>();
+        var after = new SceneObject("y").AddComponent<Recorder>();
+        t.Frames(2);
+        Assert.Equal(2, thrower.updates);
+        Assert.Equal(2, after.journal.Count(s => s == "r.Update"));
+        Assert.Equal(2, t.Host.Faults.Count);
+        Assert.IsType<NotImplementedException>(t.Host.Faults[0].Exception);
+        Assert.Contains("Update of x (Thrower) failed", t.Log.ToString());
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 60, 50)]
+    [InlineData(1f / 144f, 144, 50)]
+    [InlineData(0.02f, 50, 50)]
+    [InlineData(5f, 3, 49)] // each stalled frame counts as 0.333 s: 0.999 s in all
+    public void FixedStepsFollowGameTime(float dt, int frames, int expectedSteps)
+    {
+        using var t = new TestHost();
+        var r = new SceneObject("a").AddComponent<Recorder>();
+        t.Frames(frames, dt);
+        Assert.Equal(expectedSteps, r.journal.Count(s => s == "r.FixedUpdate"));
+    }
+
+    [Fact]
+    public void TheFrameStepIsCappedAndTheTimeScaleSurvivesSceneChanges()
+    {
+        using var t = new TestHost();
+        t.Host.Time.TimeScale = 0.5f;
+        t.Frame(10f);
+        Assert.Equal(0.333f * 0.5f, t.Host.Time.DeltaTime, 5);
+        Assert.Equal(10f, t.Host.Time.RealtimeSinceStartup, 4);
+        t.Host.Scenes.NewScene("Other");
+        t.Frame();
+        Assert.Equal(0.5f, t.Host.Time.TimeScale);
+    }
+}
