@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Rollway.Engine.Core;
 using Rollway.Engine.Scenes;
+using Rollway.Engine.Storage;
 
 // A first host for the frame loop: a window (or --headless) running a scene.
 var headless = args.Contains("--headless");
@@ -12,7 +13,17 @@ const bool debugBuild = true;
 #else
 const bool debugBuild = false;
 #endif
-using var host = new GameHost(new HostOptions { IsDevelopmentBuild = debugBuild || args.Contains("--dev") });
+SqliteStoredSettings settings;
+try
+{
+    settings = SqliteStoredSettings.OpenIn(DataFolder.Resolve(ArgValue("--data-dir")));
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+{
+    Console.Error.WriteLine("rollway: cannot open the stored settings: " + e.Message);
+    return 1;
+}
+using var host = new GameHost(new HostOptions { IsDevelopmentBuild = debugBuild || args.Contains("--dev"), Settings = settings });
 try
 {
     host.Scenes.LoadSceneNow(scene);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlColor = Raylib_cs.Color;
 
 namespace Rollway.Engine.Rendering;
 
@@ -20,8 +22,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly RaylibGpuResources gpu = new();
     private readonly RenderTexture2D shadowTarget;
     private readonly Texture2D white;
-    private Material litMaterial;
-    private Material depthMaterial;
+    private RlMaterial litMaterial;
+    private RlMaterial depthMaterial;
     private int frames;
 
     public RaylibRenderBackend(string shaderFolder)
@@ -143,7 +145,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private static Vector3 Linear(Vector3 srgb) => new(MathF.Pow(srgb.X, 2.2f), MathF.Pow(srgb.Y, 2.2f), MathF.Pow(srgb.Z, 2.2f));
 
-    private static Color ToColor(Vector4 c) => new(
+    private static RlColor ToColor(Vector4 c) => new(
         (byte)Math.Clamp(MathF.Round(c.X * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.Y * 255), 0, 255),
         (byte)Math.Clamp(MathF.Round(c.Z * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.W * 255), 0, 255));
 

@@ -1,3 +1,5 @@
+using Rollway.Engine.Core;
+
 namespace Rollway.Engine.Rendering;
 
 public enum FilterMode { Point, Bilinear, Trilinear }
@@ -63,6 +65,31 @@ public sealed class Texture
             throw new ArgumentException($"Expected {pixels.Length} bytes for {Width}×{Height}, got {rgba.Length}.", nameof(rgba));
         rgba.CopyTo(pixels);
     }
+
+    public Color GetPixelColor(int x, int y)
+    {
+        var (r, g, b, a) = GetPixel(x, y);
+        return new Color(r / 255f, g / 255f, b / 255f, a / 255f);
+    }
+
+    public void SetPixel(int x, int y, Color c) => SetPixel(x, y, ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    /// <summary>Row by row from the bottom, <see cref="Width"/> colours a row.</summary>
+    public void SetPixels(ReadOnlySpan<Color> colors)
+    {
+        if (colors.Length != Width * Height)
+            throw new ArgumentException($"Expected {Width * Height} colours for {Width}×{Height}, got {colors.Length}.", nameof(colors));
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var c = colors[i];
+            pixels[4 * i] = ToByte(c.r);
+            pixels[4 * i + 1] = ToByte(c.g);
+            pixels[4 * i + 2] = ToByte(c.b);
+            pixels[4 * i + 3] = ToByte(c.a);
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f);
 
     /// <summary>Marks the pixels changed so the next draw uploads them.</summary>
     public void Apply() => Version++;
