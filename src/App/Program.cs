@@ -1,13 +1,29 @@
 using Raylib_cs;
 using Rollway.Engine.Core;
 using Rollway.Engine.Scenes;
+using Rollway.Engine.Storage;
 
 // A first host for the frame loop: a window (or --headless) running a scene.
 var headless = args.Contains("--headless");
 var frames = ArgValue("--frames") is { } f && int.TryParse(f, out var n) ? n : -1;
 var scene = ArgValue("--scene") ?? "Menu";
 
-using var host = new GameHost(new HostOptions { IsDevelopmentBuild = args.Contains("--dev") });
+#if ROLLWAY_DEBUG_BUILD
+const bool debugBuild = true;
+#else
+const bool debugBuild = false;
+#endif
+SqliteStoredSettings settings;
+try
+{
+    settings = SqliteStoredSettings.OpenIn(DataFolder.Resolve(ArgValue("--data-dir")));
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+{
+    Console.Error.WriteLine("rollway: cannot open the stored settings: " + e.Message);
+    return 1;
+}
+using var host = new GameHost(new HostOptions { IsDevelopmentBuild = debugBuild || args.Contains("--dev"), Settings = settings });
 try
 {
     host.Scenes.LoadSceneNow(scene);

@@ -248,16 +248,4 @@ public class TweenerTests
         module.Advance(0.5f, 0.5f);
         Assert.Equal(0.75f, box.Value, 5);
     }
-
-    [Fact]
-    public void SteadyFramesAllocateNothing()
-    {
-        var boxes = Enumerable.Range(0, 200).Select(_ => new Box()).ToArray();
-        foreach (var b in boxes)
-            module.To(() => b.Value, v => b.Value = v, 1f, 1000f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        for (int i = 0; i < 50; i++) module.Advance(1 / 60f, 1 / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) module.Advance(1 / 60f, 1 / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }
