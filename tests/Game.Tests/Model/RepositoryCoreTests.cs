@@ -153,6 +153,20 @@ public class RepositoryCoreTests
     }
 
     [Fact]
+    public void AValueTheStoreCannotHoldIsRefusedBeforeAnythingChanges()
+    {
+        var store = new MemoryStoredSettings();
+        var repo = Open(store);
+        Assert.ThrowsAny<ArgumentException>(() => repo.Mode = (LevelMode)5);
+        Assert.ThrowsAny<ArgumentException>(() => repo.setPersonalBest((LevelName)9, 1f));
+        Assert.ThrowsAny<ArgumentException>(() => repo.InputSettings = new InputSettings { InputType = (InputManager.Type)8 });
+        Assert.Equal(LevelMode.Challenge, repo.Mode);
+        Assert.Empty(repo.PersonalBests);
+        Assert.Equal(InputManager.Type.External, repo.InputSettings.InputType);
+        Assert.Equal(0, store.WriteCount);
+    }
+
+    [Fact]
     public void AStoreThatFailsToWriteKeepsTheGameGoing()
     {
         var repo = Open(new FailingStore());
