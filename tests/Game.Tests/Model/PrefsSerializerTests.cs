@@ -183,9 +183,7 @@ public class PrefsSerializerTests
         Assert.False(store.HasKey("k"));
     }
 
-    private object? LoadAs(Type t, string key) =>
-        typeof(PrefsSerializer).GetMethod(nameof(PrefsSerializer.Load))!.MakeGenericMethod(t)
-            .Invoke(null, System.Reflection.BindingFlags.DoNotWrapExceptions, null, [store, key], null);
+    private object? LoadAs(Type t, string key) => StoredSamples.LoadAs(store, t, key);
 
     private static List<string> ReadAllTexts(byte[] bytes)
     {

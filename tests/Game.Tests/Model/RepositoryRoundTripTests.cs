@@ -28,8 +28,7 @@ public sealed class RepositoryRoundTripTests : IDisposable
         using var reopened = SqliteStoredSettings.OpenIn(folder);
         foreach (var (key, value, loadAs) in StoredSamples.All())
         {
-            var loaded = typeof(PrefsSerializer).GetMethod(nameof(PrefsSerializer.Load))!.MakeGenericMethod(loadAs)
-                .Invoke(null, [reopened, key]);
+            var loaded = StoredSamples.LoadAs(reopened, loadAs, key);
             Assert.Equal(StoredSamples.Describe(value), StoredSamples.Describe(loaded));
         }
 
