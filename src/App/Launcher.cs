@@ -1,0 +1,64 @@
+using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Scenes;
+
+namespace Rollway.App;
+
+/// <summary>Builds the host for the options, loads the first scene and runs it.</summary>
+internal static class Launcher
+{
+    public const int HeadlessDefaultFrames = 600;
+
+#if ROLLWAY_DEBUG_BUILD
+    private const bool DebugBuild = true;
+#else
+    private const bool DebugBuild = false;
+#endif
+
+    public static int Run(LaunchOptions o)
+    {
+        if (!o.Headless && !Display.IsAvailable())
+        {
+            Console.Error.WriteLine("rollway: no display found; run it in a desktop session, under `xvfb-run -a dotnet run --project src/App`, or with --headless");
+            return 2;
+        }
+        using var host = CreateHost(o);
+        try
+        {
+            return o.Headless ? RunHeadless(host, o) : new WindowLoop(host, o).Run();
+        }
+        catch (SceneLoadException e)
+        {
+            Console.Error.WriteLine("rollway: " + e.Message);
+            return 1;
+        }
+    }
+
+    internal static GameHost CreateHost(LaunchOptions o) => new(new HostOptions
+    {
+        IsDevelopmentBuild = DebugBuild || o.Dev,
+        IsMobilePlatform = o.Mobile,
+    });
+
+    /// <summary>Loads the starting scene; a bad name or file is reported by the caller as one line.</summary>
+    internal static void LoadFirstScene(GameHost host, LaunchOptions o)
+    {
+        try
+        {
+            host.Scenes.LoadSceneNow(o.Scene);
+        }
+        catch (ArgumentException e)
+        {
+            throw new SceneLoadException(o.Scene, "", "", e.Message, e);
+        }
+    }
+
+    private static int RunHeadless(GameHost host, LaunchOptions o)
+    {
+        // Headless is the null backend: everything is built, nothing is drawn.
+        host.Module<RenderModule>().Backend = new NullRenderBackend(o.Width, o.Height);
+        LoadFirstScene(host, o);
+        host.RunFrames(o.Frames ?? HeadlessDefaultFrames, 1f / 60f);
+        return 0;
+    }
+}
