@@ -22,11 +22,12 @@ internal static class AppCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
         var bench = new Option<int?>("--bench-frames") { Description = "Time this many frames and print median and 99th percentile" };
         var noDraw = new Option<bool>("--no-draw") { Description = "With --bench-frames: build the 3D drawing but do not draw it" };
+        var smooth = new Option<float?>("--smoothness") { Description = "Headless: play at this display rate (Hz) and print how evenly the ball is drawn from frame to frame" };
         var firstFrame = new Option<bool>("--report-first-frame") { Description = "Print the time from launch to the first drawn frame" };
 
         var root = new RootCommand("Rollway: roll the ball through the courses against the clock.")
         {
-            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame,
+            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, smooth,
         };
         root.SetAction(r =>
         {
@@ -58,6 +59,7 @@ internal static class AppCommandLine
                 BenchFrames = r.GetValue(bench),
                 NoDraw = r.GetValue(noDraw),
                 ReportFirstFrame = r.GetValue(firstFrame),
+                SmoothnessHz = r.GetValue(smooth),
             });
         });
         return root;

@@ -24,4 +24,6 @@ public sealed record LaunchOptions
     public bool NoDraw { get; init; }
     /// <summary>Print the time from process start to the first drawn frame.</summary>
     public bool ReportFirstFrame { get; init; }
+    /// <summary>Headless smoothness measurement at this display rate.</summary>
+    public float? SmoothnessHz { get; init; }
 }

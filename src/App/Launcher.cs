@@ -17,6 +17,14 @@ internal static class Launcher
 
     public static int Run(LaunchOptions o)
     {
+        if (o.SmoothnessHz is { } hz)
+        {
+            using var probe = CreateHost(o);
+            var (drawn, stepped) = Showroom.SmoothnessRun.Measure(probe, o.Scene, Math.Clamp(hz, 10f, 1000f), o.Frames ?? 720);
+            Console.WriteLine(FormattableString.Invariant($"smoothness {o.Scene} display={hz:0}Hz physics=50Hz drawn: {drawn}"));
+            Console.WriteLine(FormattableString.Invariant($"smoothness {o.Scene} display={hz:0}Hz physics=50Hz transform only: {stepped}"));
+            return 0;
+        }
         if (!o.Headless && !Display.IsAvailable())
         {
             Console.Error.WriteLine("rollway: no display found; run it in a desktop session, under `xvfb-run -a dotnet run --project src/App`, or with --headless");
@@ -27,7 +35,7 @@ internal static class Launcher
         {
             return o.Headless ? RunHeadless(host, o) : new WindowLoop(host, o).Run();
         }
-        catch (SceneLoadException e)
+        catch (Exception e) when (e is SceneLoadException or LaunchException)
         {
             Console.Error.WriteLine("rollway: " + e.Message);
             return 1;
@@ -43,15 +51,13 @@ internal static class Launcher
     /// <summary>Loads the starting scene; a bad name or file is reported by the caller as one line.</summary>
     internal static void LoadFirstScene(GameHost host, LaunchOptions o)
     {
-        try
-        {
-            host.Scenes.LoadSceneNow(o.Scene);
-        }
-        catch (ArgumentException e)
-        {
-            throw new SceneLoadException(o.Scene, "", "", e.Message, e);
-        }
+        if (!AssetNames.IsIdentifier(o.Scene))
+            throw new LaunchException($"'{o.Scene}' is not a scene name (letters, digits, '_' and '-' only)");
+        host.Scenes.LoadSceneNow(o.Scene);
     }
+
+    /// <summary>A start-up problem with a message for the player.</summary>
+    internal sealed class LaunchException(string message) : Exception(message);
 
     private static int RunHeadless(GameHost host, LaunchOptions o)
     {

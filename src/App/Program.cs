@@ -4,7 +4,13 @@ using Rollway.App;
 // on standard error and a non-zero exit code, never a stack trace.
 try
 {
-    return AppCommandLine.Build(Launcher.Run, ImageCheck.Run).Parse(args).Invoke();
+    var parsed = AppCommandLine.Build(Launcher.Run, ImageCheck.Run).Parse(args);
+    if (parsed.Errors.Count > 0)
+    {
+        Console.Error.WriteLine($"rollway: {parsed.Errors[0].Message.ReplaceLineEndings(" ").Replace('\t', ' ')} (see --help)");
+        return 1;
+    }
+    return parsed.Invoke();
 }
 catch (Exception e)
 {
