@@ -61,9 +61,9 @@ void main()
     float lit = ndl > 0.0 ? shadowLight(n, l) : 1.0;
     vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
     vec3 h = normalize(l + v);
-    float spec = surface.x * pow(max(dot(n, h), 0.0), max(surface.y, 1.0)) * ndl;
+    float specular = surface.x * pow(max(dot(n, h), 0.0), max(surface.y, 1.0)) * ndl;
 
-    vec3 color = albedo * (ambient + lightColor * ndl * lit) + lightColor * spec * lit;
+    vec3 color = albedo * (ambient + lightColor * ndl * lit) + lightColor * specular * lit;
     color = pow(color, vec3(1.0 / 2.2));
     float grey = dot(color, vec3(0.299, 0.587, 0.114));
     color = mix(vec3(grey), color, saturation.x);

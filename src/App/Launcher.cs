@@ -1,6 +1,7 @@
 using Rollway.Engine.Core;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
+using Rollway.Engine.Storage;
 
 namespace Rollway.App;
 
@@ -19,7 +20,8 @@ internal static class Launcher
     {
         if (o.SmoothnessHz is { } hz)
         {
-            using var probe = CreateHost(o);
+            // A measurement: no stored settings are touched.
+            using var probe = new GameHost();
             var (drawn, stepped) = Showroom.SmoothnessRun.Measure(probe, o.Scene, Math.Clamp(hz, 10f, 1000f), o.Frames ?? 720);
             Console.WriteLine(FormattableString.Invariant($"smoothness {o.Scene} display={hz:0}Hz physics=50Hz drawn: {drawn}"));
             Console.WriteLine(FormattableString.Invariant($"smoothness {o.Scene} display={hz:0}Hz physics=50Hz transform only: {stepped}"));
@@ -30,9 +32,9 @@ internal static class Launcher
             Console.Error.WriteLine("rollway: no display found; run it in a desktop session, under `xvfb-run -a dotnet run --project src/App`, or with --headless");
             return 2;
         }
-        using var host = CreateHost(o);
         try
         {
+            using var host = CreateHost(o);
             return o.Headless ? RunHeadless(host, o) : new WindowLoop(host, o).Run();
         }
         catch (Exception e) when (e is SceneLoadException or LaunchException)
@@ -42,11 +44,24 @@ internal static class Launcher
         }
     }
 
-    internal static GameHost CreateHost(LaunchOptions o) => new(new HostOptions
+    internal static GameHost CreateHost(LaunchOptions o)
     {
-        IsDevelopmentBuild = DebugBuild || o.Dev,
-        IsMobilePlatform = o.Mobile,
-    });
+        SqliteStoredSettings settings;
+        try
+        {
+            settings = SqliteStoredSettings.OpenIn(DataFolder.Resolve(o.DataDir));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            throw new LaunchException("cannot open the stored settings: " + e.Message);
+        }
+        return new GameHost(new HostOptions
+        {
+            IsDevelopmentBuild = DebugBuild || o.Dev,
+            IsMobilePlatform = o.Mobile,
+            Settings = settings,
+        });
+    }
 
     /// <summary>Loads the starting scene; a bad name or file is reported by the caller as one line.</summary>
     internal static void LoadFirstScene(GameHost host, LaunchOptions o)
