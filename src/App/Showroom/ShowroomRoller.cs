@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rollway.Engine.Core;
-using Rollway.Engine.Rendering;
+using Rollway.Engine.Physics;
 
 namespace Rollway.App.Showroom;
 
@@ -10,7 +10,7 @@ namespace Rollway.App.Showroom;
 /// the way rigid bodies are drawn. It moves the ball on rails, so the look can be tuned
 /// (and the smoothness measured) without depending on the physics.
 /// </summary>
-public sealed class ShowroomRoller : Behaviour, IDrawPose
+public sealed class ShowroomRoller : Behaviour, IRenderPose
 {
     public Vector3 centre = new(0, 0, 2);
     public Vector2 halfAxes = new(4.5f, 3f);
@@ -50,7 +50,7 @@ public sealed class ShowroomRoller : Behaviour, IDrawPose
         Transform.SetPositionAndRotation(currentPosition, currentRotation);
     }
 
-    public bool TryGetDrawPose(out Vector3 position, out Quaternion rotation)
+    public bool TryGetRenderPose(out Vector3 position, out Quaternion rotation)
     {
         float a = Time.InterpolationAlpha;
         position = Vector3.Lerp(previousPosition, currentPosition, a);
