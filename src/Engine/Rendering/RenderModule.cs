@@ -52,7 +52,8 @@ public sealed class RenderModule : IFrameModule
         {
             foreach (var c in cameras)
                 if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(Camera.MainCameraTag)) return c;
-            return null;
+            // While a scene is being woken, its camera may not have been enabled yet.
+            return SceneObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is { Enabled: true } waking ? waking : null;
         }
     }
 
