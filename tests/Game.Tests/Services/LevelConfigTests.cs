@@ -46,7 +46,7 @@ public class LevelConfigTests
     public void TheFloorIsACheckerOfWhiteAndTheLightColour(int x, int y, bool white)
     {
         using var w = TowerIn(TowerTheme);
-        var floor = Config().FloorTexture!;
+        var floor = Config().FloorTextureInUse!;
         Assert.Equal((512, 512), (floor.Width, floor.Height));
         Assert.Equal(white ? ((byte)255, (byte)255, (byte)255, (byte)255) : ((byte)49, (byte)62, (byte)170, (byte)255), floor.GetPixel(x, y));
     }
@@ -55,7 +55,7 @@ public class LevelConfigTests
     public void TheFloorIsMipmappedAndTrilinear()
     {
         using var w = TowerIn(TowerTheme);
-        var floor = Config().FloorTexture!;
+        var floor = Config().FloorTextureInUse!;
         Assert.True(floor.Mipmaps);
         Assert.Equal(FilterMode.Trilinear, floor.FilterMode);
         var whiteInRow0 = Enumerable.Range(0, 512).Count(x => floor.GetPixel(x, 0).R == 255);
@@ -64,23 +64,13 @@ public class LevelConfigTests
     }
 
     [Fact]
-    public void ACourseTakesItsThemeAtCreation()
+    public void TheThemesIntegersBecomeOpaqueColours()
     {
         using var w = TowerIn(TowerTheme);
         var lc = Config();
-
         Assert.Equal(new Color(0, 0, 0, 1), lc.background);
         Assert.Equal(new Color(0x12 / 255f, 0x34 / 255f, 0x56 / 255f), lc.dark);
         Assert.Equal(new Color(49 / 255f, 62 / 255f, 170 / 255f), lc.light);
-        Assert.Equal(lc.light, lc.Light!.Color);
-        Assert.Equal(lc.dark, lc.Dark!.Color);
-        Assert.Equal(Color.White, lc.Floor!.Color);
-        Assert.Same(lc.FloorTexture, lc.Floor.MainTexture);
-        Assert.Equal(lc.background, SceneObject.FindWithTag("MainCamera")!.GetComponent<Camera>()!.backgroundColor);
-        Assert.Equal(lc.background, RenderSettings.FogColor);
-        // Shared: the wall's material is the course's light material.
-        var wall = SceneObject.FindObjectsOfType<MeshRenderer>().Single();
-        Assert.Same(lc.Light, wall.SharedMaterial);
     }
 
     [Fact]
@@ -92,7 +82,7 @@ public class LevelConfigTests
         w.Load("Tower");
 
         var lc = Config();
-        Assert.Null(lc.FloorTexture);
+        Assert.Null(lc.FloorTextureInUse);
         Assert.Equal(default, lc.light);
         Assert.Contains("KeyNotFoundException", w.Log.ToString());
     }

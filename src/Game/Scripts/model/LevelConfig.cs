@@ -1,22 +1,15 @@
 using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Rendering;
 
 namespace Rollway.Game.Scripts.Model;
 
 /// <summary>
-/// Paints one course in its theme when the course is created: tints the course's shared
-/// materials (so every mesh using them changes), lays the checkered floor in the light colour,
-/// and gives the camera background and the fog the background colour.
+/// Paints one course in its theme when the course is created: the three colours from
+/// <see cref="Config"/>, and the checkered floor in the light colour. Handing the colours and
+/// the floor pixels to the course's materials, camera and fog is the renderer's side.
 /// </summary>
-public class LevelConfig : Behaviour
+public partial class LevelConfig : Behaviour
 {
-    public const int FloorSize = 512;
-
     public LevelName LevelName;
-    public Material? Dark;
-    public Material? Floor;
-    public Material? Light;
 
     /// <summary>Set in the scene; the game does not use it.</summary>
     public int Time;
@@ -25,16 +18,14 @@ public class LevelConfig : Behaviour
     public Color dark;
     public Color light;
 
-    /// <summary>Set in the scene; the game does not use it.</summary>
-    public PhysicMaterial? physicMaterial;
-
     private Config? config;
 
-    /// <summary>The floor built at creation: white where (x &gt; 256) equals (y &gt; 256), else the light colour.</summary>
-    public Texture? FloorTexture { get; private set; }
+    /// <summary>The floor texture's pixels (<see cref="FloorTexture"/>), built at creation.</summary>
+    public byte[]? FloorPixels { get; private set; }
 
     protected override void Awake() => ApplyColors();
 
+    /// <summary>Reads the level's theme and builds the colours and the floor.</summary>
     /// <exception cref="KeyNotFoundException">the theme file has no entry for the level; nothing is changed</exception>
     public void ApplyColors()
     {
@@ -44,33 +35,24 @@ public class LevelConfig : Behaviour
         background = Color.FromRgb(c.Background);
         dark = Color.FromRgb(c.Dark);
         light = Color.FromRgb(c.Light);
-
-        // Rows from y = 0 at the bottom: the lower-left and upper-right squares are white,
-        // and with "strictly greater than 256" the first halves are 257 pixels wide.
-        FloorTexture = TextureFactory.Checker(FloorSize, Color.White, light, $"{LevelName} floor");
-
-        if (Light is not null) Light.Color = light;
-        if (Dark is not null) Dark.Color = dark;
-        if (Floor is not null)
-        {
-            Floor.Color = Color.White;
-            Floor.MainTexture = FloorTexture;
-        }
-        if (SceneObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is { } camera) camera.backgroundColor = background;
-        RenderSettings.FogColor = background;
+        FloorPixels = FloorTexture.Build(light);
+        OnColorsApplied();
     }
 
+    /// <summary>The drawing side: materials, floor texture, camera background and fog (LevelConfig.Rendering.cs).</summary>
+    partial void OnColorsApplied();
+
+    /// <summary>The drawing side of <see cref="repaint"/>: the course's meshes get the course materials.</summary>
+    partial void OnRepainting();
+
     /// <summary>
-    /// Authoring: applies the theme again, gives every active mesh below this object the three
-    /// course materials, and writes the colours in use back to the theme file. Colours read from
-    /// the file write back as the same integers.
+    /// Authoring: applies the theme again and writes the colours in use back to the theme file.
+    /// Colours read from the file write back as the same integers.
     /// </summary>
     public void repaint()
     {
         ApplyColors();
-        if (Dark is not null && Floor is not null && Light is not null)
-            foreach (var renderer in GetComponentsInChildren<MeshRenderer>())
-                renderer.SharedMaterials = [Dark, Floor, Light];
+        OnRepainting();
         config!.SetLevelColors(LevelName, new LevelColors(Pack(background), Pack(dark), Pack(light)));
     }
 
