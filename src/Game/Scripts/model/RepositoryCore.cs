@@ -32,7 +32,8 @@ public sealed partial class RepositoryCore
     {
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         this.environment = environment;
-        this.warn = warn ?? (line => Console.Error.WriteLine("rollway: warning: " + line));
+        var sink = warn ?? (line => Console.Error.WriteLine("rollway: warning: " + line));
+        this.warn = line => sink(line.ReplaceLineEndings(" "));
 
         currentLevel = Load<LevelInfo>(RepositoryKeys.CurrentLevel, noneIsValid: true);
         mode = Load<LevelMode>(RepositoryKeys.Mode, noneIsValid: false);
