@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
 
 namespace Rollway.Engine.Physics;
 
@@ -8,7 +9,7 @@ namespace Rollway.Engine.Physics;
 /// from code teleports a dynamic body (a snap: no streak, no stale contact) and drives a kinematic
 /// one to the new pose through velocity over the next step, so what rests on it is carried.
 /// After each step the body's pose is written back to the transform; draw it with
-/// <see cref="RenderPose"/>, which blends the last two steps.
+/// <see cref="RenderModule.DrawMatrix"/>, which blends the last two steps.
 /// </summary>
 public sealed partial class Rigidbody : Behaviour, IRenderPose
 {

@@ -112,11 +112,21 @@ public sealed partial class RepositoryCore
         }
     }
 
-    private void Save(string key, object? value)
+    // Setters encode first: a value the stored settings cannot hold (an undefined enumeration
+    // number) is refused before anything changes.
+    private static string Encode(object? value) => PrefsSerializer.Encode(value);
+
+    private static void RequireDefined(LevelName levelName)
+    {
+        if (!Enum.IsDefined(levelName))
+            throw new ArgumentOutOfRangeException(nameof(levelName), $"Level [{(int)levelName}] does not exist.");
+    }
+
+    private void Store(string key, string text)
     {
         try
         {
-            PrefsSerializer.Save(store, key, value);
+            store.SetString(key, text);
             damagedKeys.Remove(key);
         }
         catch (IOException e)
