@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
 
 namespace Rollway.Engine.Physics;
 
@@ -8,9 +9,9 @@ namespace Rollway.Engine.Physics;
 /// from code teleports a dynamic body (a snap: no streak, no stale contact) and drives a kinematic
 /// one to the new pose through velocity over the next step, so what rests on it is carried.
 /// After each step the body's pose is written back to the transform; draw it with
-/// <see cref="RenderPose"/>, which blends the last two steps.
+/// <see cref="RenderModule.DrawMatrix"/>, which blends the last two steps.
 /// </summary>
-public sealed partial class Rigidbody : Behaviour, IRenderPose
+public sealed partial class Rigidbody : Behaviour, IDrawPose
 {
     public float mass = 1f;
 
@@ -36,8 +37,25 @@ public sealed partial class Rigidbody : Behaviour, IRenderPose
         get
         {
             if (body == null && IsActiveAndEnabled) World.EnsureBuilt();
+            if (body != null && Transform.Version != seenVersion) TakeCodeMove(body);
             return body;
         }
+    }
+
+    /// <summary>The transform was moved by code since the body last saw it: a teleport, or a kinematic target.</summary>
+    internal void TakeCodeMove(BodyProxy b)
+    {
+        var t = Transform;
+        if (b.Kind == BodyKind.Kinematic)
+        {
+            b.KinematicTargetPosition = t.Position;
+            b.KinematicTargetRotation = t.Rotation;
+        }
+        else
+        {
+            b.Teleport(t.Position, t.Rotation);
+        }
+        seenVersion = t.Version;
     }
 
     public Vector3 Velocity
@@ -157,7 +175,7 @@ public sealed partial class Rigidbody : Behaviour, IRenderPose
         else Teleport(Position, rotation);
     }
 
-    bool IRenderPose.TryGetRenderPose(out Vector3 position, out Quaternion rotation)
+    bool IDrawPose.TryGetDrawPose(out Vector3 position, out Quaternion rotation)
     {
         if (body == null || body.Kind == BodyKind.Static)
         {

@@ -174,7 +174,7 @@ public class PhysicsWorldTests
         t.Frame(0.03f); // one more step, half a step left over
         Assert.Equal(0.5f, Time.InterpolationAlpha, 3);
         Assert.Equal(0.03f, rb.InterpolatedPosition.X, 4);
-        var drawn = RenderPose.Position(marker.Transform);
+        var drawn = Rollway.Engine.Rendering.RenderModule.DrawMatrix(marker.Transform).Translation;
         Assert.Equal(new Vector3(0.03f, 1, 0), drawn, new Vector3Near(1e-4f));
     }
 
