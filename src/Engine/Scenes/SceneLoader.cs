@@ -40,7 +40,7 @@ internal static partial class SceneLoader
         foreach (var o in objects.EnumerateArray())
         {
             var built = ctx.BuildObject(o, null, scene, scope, "");
-            scope.Roots.Add(built);
+            scope.Add(built);
         }
         ctx.ResolveReferences();
     }
@@ -58,7 +58,10 @@ internal static partial class SceneLoader
     internal sealed class Scope(string file)
     {
         public string File { get; } = file;
-        public List<SceneObject> Roots { get; } = [];
+        public List<(string Name, SceneObject Object)> Roots { get; } = [];
+
+        /// <summary>Remembers a root under the name the file gave it, even if an instance is renamed later.</summary>
+        public void Add(SceneObject root) => Roots.Add((root.Name, root));
     }
 
     internal sealed record PendingRef(string Path, Type Wanted, SceneObject Base, Scope Scope, Action<object?> Assign, string ObjectPath, string Field);
@@ -159,7 +162,7 @@ internal static partial class SceneLoader
                     if (p.Name != "object") throw new SceneLoadException(tpath, "", p.Name, "unknown key in a template file");
                 var scope = new Scope(tpath);
                 var built = BuildObject(o, parent, scene, scope, "");
-                scope.Roots.Add(built);
+                scope.Add(built);
                 return built;
             }
             finally
@@ -260,7 +263,7 @@ internal static partial class SceneLoader
             }
             var slash = path.IndexOf('/');
             var rootName = slash < 0 ? path : path[..slash];
-            var root = r.Scope.Roots.FirstOrDefault(o => o.Name == rootName);
+            var root = r.Scope.Roots.FirstOrDefault(o => o.Name == rootName).Object;
             if (root == null) return null;
             return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])?.SceneObject;
         }

@@ -1,0 +1,79 @@
+#version 330
+
+// One directional light with a hemispheric ambient, a soft specular highlight,
+// percentage-closer filtered shadows and fog toward the background colour.
+// Colours arrive in sRGB; lighting happens in linear light and goes back to sRGB
+// before the fog, so far geometry meets the background exactly.
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec3 fragNormal;
+in vec4 fragLightPos;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+
+uniform vec3 viewPos;
+uniform vec3 lightDir;        // direction the light travels
+uniform vec3 lightColor;      // linear, intensity included
+uniform vec3 ambientSky;      // linear
+uniform vec3 ambientGround;   // linear
+uniform vec2 surface;         // x specular strength, y shininess
+
+uniform sampler2D shadowMap;
+uniform vec4 shadowParams;    // x strength, y texel size, z kernel radius in texels, w bias
+uniform vec4 fogColor;        // sRGB
+uniform vec4 fogParams;       // x mode (0 off, 1 linear, 2 exp, 3 exp2), y density, z start, w end
+uniform vec2 saturation;      // x amount (1 = full colour), y unused
+
+out vec4 finalColor;
+
+float shadowLight(vec3 n, vec3 l)
+{
+    if (shadowParams.x <= 0.0) return 1.0;
+    vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+    if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
+    float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
+    float bias = shadowParams.w * (1.0 + 3.0 * slope);
+    float r = shadowParams.z;
+    float lit = 0.0;
+    float taps = 0.0;
+    // Rotated-grid 4x4 kernel spread over r texels: soft edges without visible steps.
+    for (float y = -1.5; y <= 1.5; y += 1.0)
+        for (float x = -1.5; x <= 1.5; x += 1.0)
+        {
+            vec2 o = vec2(x * 0.9 + y * 0.3, y * 0.9 - x * 0.3) * (r / 1.5) * shadowParams.y;
+            float d = texture(shadowMap, p.xy + o).r;
+            lit += (p.z - bias > d) ? 0.0 : 1.0;
+            taps += 1.0;
+        }
+    return mix(1.0, lit / taps, shadowParams.x);
+}
+
+void main()
+{
+    vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
+    vec3 albedo = pow(texel.rgb, vec3(2.2));
+    vec3 n = normalize(fragNormal);
+    vec3 l = -normalize(lightDir);
+    vec3 v = normalize(viewPos - fragPosition);
+
+    float ndl = max(dot(n, l), 0.0);
+    float lit = ndl > 0.0 ? shadowLight(n, l) : 1.0;
+    vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+    vec3 h = normalize(l + v);
+    float specular = surface.x * pow(max(dot(n, h), 0.0), max(surface.y, 1.0)) * ndl;
+
+    vec3 color = albedo * (ambient + lightColor * ndl * lit) + lightColor * specular * lit;
+    color = pow(color, vec3(1.0 / 2.2));
+    float grey = dot(color, vec3(0.299, 0.587, 0.114));
+    color = mix(vec3(grey), color, saturation.x);
+
+    float fog = 1.0;
+    float dist = length(viewPos - fragPosition);
+    if (fogParams.x > 2.5) fog = exp(-pow(fogParams.y * dist, 2.0));
+    else if (fogParams.x > 1.5) fog = exp(-fogParams.y * dist);
+    else if (fogParams.x > 0.5) fog = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+    color = mix(fogColor.rgb, color, fog);
+
+    finalColor = vec4(color, texel.a);
+}

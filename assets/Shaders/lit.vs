@@ -1,0 +1,28 @@
+#version 330
+
+// Per-vertex part of the one lit shader: world position for lighting and fog,
+// light-space position for the shadow map.
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+uniform mat4 lightVP;
+uniform vec4 tiling;   // xy scale, zw offset
+
+out vec3 fragPosition;
+out vec2 fragTexCoord;
+out vec3 fragNormal;
+out vec4 fragLightPos;
+
+void main()
+{
+    vec4 world = matModel * vec4(vertexPosition, 1.0);
+    fragPosition = world.xyz;
+    fragTexCoord = vertexTexCoord * tiling.xy + tiling.zw;
+    fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+    fragLightPos = lightVP * world;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}

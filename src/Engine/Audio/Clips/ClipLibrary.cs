@@ -1,0 +1,51 @@
+namespace Rollway.Engine.Audio.Clips;
+
+/// <summary>
+/// The game's sounds by name, as scene files write them ("clip": "finish"). Synthesised on
+/// first use and kept for the process (the music takes a moment: warm it at load).
+/// </summary>
+public static class ClipLibrary
+{
+    private static readonly Dictionary<string, Func<AudioClip>> Makers = new(StringComparer.Ordinal)
+    {
+        ["rolling"] = SoundEffects.Rolling,
+        ["break"] = SoundEffects.BallBreak,
+        ["finish"] = Jingles.FinishFanfare,
+        ["countdown"] = SoundEffects.CountdownBeep,
+        ["go"] = SoundEffects.Go,
+        ["bumper"] = SoundEffects.Bumper,
+        ["medal"] = SoundEffects.MedalPop,
+        ["click"] = SoundEffects.Click,
+        ["hover"] = SoundEffects.Hover,
+        ["music"] = CourseMusic.Render,
+    };
+
+    private static readonly Dictionary<string, Lazy<AudioClip>> Made = Makers.ToDictionary(
+        kv => kv.Key, kv => new Lazy<AudioClip>(kv.Value, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
+
+    public static IReadOnlyCollection<string> Names => Makers.Keys;
+
+    public static bool IsBuiltIn(string name) => Makers.ContainsKey(name);
+
+    /// <summary>The built-in clip called <paramref name="name"/>, or false.</summary>
+    public static bool TryGet(string name, out AudioClip clip)
+    {
+        clip = null!;
+        if (name is null || !Made.TryGetValue(name, out var lazy)) return false;
+        clip = lazy.Value;
+        return true;
+    }
+
+    public static AudioClip Get(string name) =>
+        TryGet(name, out var clip) ? clip
+            : throw new KeyNotFoundException($"No sound called '{name}'. Known sounds: {string.Join(", ", Makers.Keys)}.");
+
+    /// <summary>
+    /// Makes every clip on a worker thread (the music takes most of a second), so the first
+    /// course does not wait for it. A clip asked for meanwhile is made at once or waited for.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(() =>
+    {
+        foreach (var lazy in Made.Values) _ = lazy.Value;
+    });
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Rollway.Engine.Input;
+
+/// <summary>
+/// Pointer, touches, a gamepad, the accelerometer and the named axes. Like keys, values given
+/// through the Set… calls (backends, tests) show from the next frame; the axes advance once
+/// per frame by the frame's real time.
+/// </summary>
+public sealed partial class InputState
+{
+    private const int MouseButtons = 3;
+    private const int PadButtons = 15;
+    private const int PadAxes = 6;
+
+    private readonly bool[] mouseNext = new bool[MouseButtons], mouseNow = new bool[MouseButtons], mouseBefore = new bool[MouseButtons];
+    private readonly bool[] padNext = new bool[PadButtons], padNow = new bool[PadButtons], padBefore = new bool[PadButtons];
+    private readonly float[] padAxesNext = new float[PadAxes], padAxesNow = new float[PadAxes];
+    private readonly List<(int Id, Vector2 Position)> touchesNext = new();
+    private readonly List<Touch> touches = new();
+    private readonly List<Touch> touchesScratch = new();
+    private readonly Dictionary<string, InputAxis> axes = new(StringComparer.Ordinal);
+    private Vector2 mouseNextPosition, scrollNext;
+    private Vector3? accelerationOverride;
+
+    public InputState()
+    {
+        AddAxis(new InputAxis("Horizontal", [KeyCode.LeftArrow, KeyCode.A], [KeyCode.RightArrow, KeyCode.D],
+            GamepadAxis.LeftX, GamepadButton.DpadLeft, GamepadButton.DpadRight));
+        AddAxis(new InputAxis("Vertical", [KeyCode.DownArrow, KeyCode.S], [KeyCode.UpArrow, KeyCode.W],
+            GamepadAxis.LeftY, GamepadButton.DpadDown, GamepadButton.DpadUp));
+    }
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseDelta { get; private set; }
+    public Vector2 MouseScrollDelta { get; private set; }
+    public bool GamepadConnected { get; set; }
+    public IReadOnlyList<Touch> Touches => touches;
+
+    /// <summary>The desktop's stand-in for a phone's accelerometer; null when there is none.</summary>
+    public IAccelerometerSource? AccelerometerSource { get; set; }
+
+    /// <summary>Whether the device (or its stand-in) reports acceleration.</summary>
+    public bool HasAccelerometer => accelerationOverride.HasValue || AccelerometerSource != null;
+
+    /// <summary>In units of standard gravity; a device lying flat reads (0, 0, −1).</summary>
+    public Vector3 Acceleration { get; private set; } = new(0, 0, -1);
+
+    public void AddAxis(InputAxis axis) => axes[axis.Name] = axis;
+
+    public InputAxis GetAxisDefinition(string name) =>
+        axes.TryGetValue(name ?? throw new ArgumentNullException(nameof(name)), out var a)
+            ? a
+            : throw new ArgumentException($"There is no input axis named \"{name}\".", nameof(name));
+
+    public float GetAxis(string name) => GetAxisDefinition(name).Value;
+    public float GetAxisRaw(string name) => GetAxisDefinition(name).RawValue;
+
+    public bool GetMouseButton(int button) => (uint)button < MouseButtons && mouseNow[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < MouseButtons && mouseNow[button] && !mouseBefore[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < MouseButtons && !mouseNow[button] && mouseBefore[button];
+
+    public bool GetGamepadButton(GamepadButton b) => (uint)b < PadButtons && padNow[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => (uint)b < PadButtons && padNow[(int)b] && !padBefore[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => (uint)b < PadButtons && !padNow[(int)b] && padBefore[(int)b];
+    public float GetGamepadAxis(GamepadAxis a) => (uint)a < PadAxes ? padAxesNow[(int)a] : 0f;
+
+    public void SetMousePosition(Vector2 position)
+    {
+        if (float.IsFinite(position.X) && float.IsFinite(position.Y)) mouseNextPosition = position;
+    }
+
+    public void SetMouseButton(int button, bool down)
+    {
+        if ((uint)button < MouseButtons) mouseNext[button] = down;
+    }
+
+    public void AddScroll(Vector2 delta)
+    {
+        if (float.IsFinite(delta.X) && float.IsFinite(delta.Y)) scrollNext += delta;
+    }
+
+    public void SetGamepadButton(GamepadButton b, bool down)
+    {
+        if ((uint)b < PadButtons) padNext[(int)b] = down;
+    }
+
+    public void SetGamepadAxis(GamepadAxis a, float value)
+    {
+        if ((uint)a < PadAxes) padAxesNext[(int)a] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
+
+    /// <summary>The fingers down from the next frame on (replaces the previous set).</summary>
+    public void SetTouches(ReadOnlySpan<(int Id, Vector2 Position)> fingers)
+    {
+        touchesNext.Clear();
+        foreach (var f in fingers) touchesNext.Add(f);
+    }
+
+    /// <summary>A fixed reading (tests, a recorded run); null gives the reading back to the source.</summary>
+    public void SetAcceleration(Vector3? reading) => accelerationOverride = reading;
+
+    partial void BeginFrameDevices()
+    {
+        float dt = Core.GameHost.CurrentOrNull?.Time.UnscaledDeltaTime ?? 0f;
+
+        MouseDelta = mouseNextPosition - MousePosition;
+        MousePosition = mouseNextPosition;
+        MouseScrollDelta = scrollNext;
+        scrollNext = Vector2.Zero;
+        Array.Copy(mouseNow, mouseBefore, MouseButtons);
+        Array.Copy(mouseNext, mouseNow, MouseButtons);
+        Array.Copy(padNow, padBefore, PadButtons);
+        Array.Copy(padNext, padNow, PadButtons);
+        Array.Copy(padAxesNext, padAxesNow, PadAxes);
+        AdvanceTouches();
+
+        Acceleration = accelerationOverride ?? AccelerometerSource?.Read(this, dt) ?? new Vector3(0, 0, -1);
+        foreach (var axis in axes.Values) axis.Advance(this, dt);
+    }
+
+    private void AdvanceTouches()
+    {
+        touchesScratch.Clear();
+        foreach (var (id, position) in touchesNext)
+        {
+            int old = touches.FindIndex(t => t.FingerId == id && t.Phase != TouchPhase.Ended);
+            if (old < 0) touchesScratch.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Began));
+            else
+            {
+                var delta = position - touches[old].Position;
+                touchesScratch.Add(new Touch(id, position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+        }
+        foreach (var t in touches)
+            if (t.Phase != TouchPhase.Ended && !touchesNext.Exists(f => f.Id == t.FingerId))
+                touchesScratch.Add(t with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Ended });
+        touches.Clear();
+        touches.AddRange(touchesScratch);
+    }
+}

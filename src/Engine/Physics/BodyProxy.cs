@@ -1,0 +1,108 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Rollway.Engine.Physics;
+
+public enum BodyKind { Static, Kinematic, Dynamic }
+
+/// <summary>
+/// One Jitter body and our own per-body state: drag, the angular speed limit, the kinematic
+/// target, the last two poses for drawing.
+/// </summary>
+internal sealed class BodyProxy
+{
+    internal BodyProxy(int id, RigidBody body, BodyKind kind, object? owner)
+    {
+        Id = id;
+        Body = body;
+        Kind = kind;
+        Owner = owner;
+        PreviousPosition = CurrentPosition = body.Position.ToN();
+        PreviousRotation = CurrentRotation = body.Orientation.ToN();
+    }
+
+    public int Id { get; }
+    public RigidBody Body { get; }
+    public object? Owner { get; }
+    public BodyKind Kind { get; internal set; }
+    public List<ColliderProxy> Colliders { get; } = new();
+
+    public float Drag { get; set; }
+    public float AngularDrag { get; set; } = 0.05f;
+    public float MaxAngularVelocity { get; set; } = 7f;
+
+    // Forces gathered between steps, as velocity change per second (force / mass).
+    internal Vector3 PendingAcceleration;
+    internal Vector3 PendingAngularAcceleration;
+
+    // Kinematic bodies: the pose code asked for; reached through velocity over the next step.
+    internal Vector3? KinematicTargetPosition;
+    internal Quaternion? KinematicTargetRotation;
+    internal Vector3 LastKinematicVelocity;
+    internal int CarryStamp;
+
+    internal Vector3 PreviousPosition, CurrentPosition;
+    internal Quaternion PreviousRotation, CurrentRotation;
+
+    public Vector3 Position => Removed ? CurrentPosition : Body.Position.ToN();
+    public Quaternion Rotation => Removed ? CurrentRotation : Body.Orientation.ToN();
+
+    /// <summary>Taken out of the world; kept only so that pending end reports can name it.</summary>
+    public bool Removed { get; internal set; }
+
+    public Vector3 Velocity
+    {
+        get => Removed ? Vector3.Zero : Body.Velocity.ToN();
+        set
+        {
+            if (Kind == BodyKind.Static || Removed) return;
+            Body.Velocity = value.ToJ();
+            if (value != Vector3.Zero) Body.SetActivationState(true);
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Removed ? Vector3.Zero : Body.AngularVelocity.ToN();
+        set
+        {
+            if (Kind == BodyKind.Static || Removed) return;
+            Body.AngularVelocity = value.ToJ();
+            if (value != Vector3.Zero) Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Moves the body at once: no sweep, no friction coupling, no stale contacts, no streak.</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        if (Removed) return;
+        Body.Position = position.ToJ();
+        Body.Orientation = rotation.ToJ();
+        Body.ClearContactCache();
+        // Jitter keeps an arbiter one more step after its shapes part; drop them now so the old
+        // contacts end at the next step and the new place starts clean.
+        // (Teleports are rare: the copy's allocation does not matter.)
+        foreach (var arbiter in Body.Contacts.ToArray()) Body.World.Remove(arbiter);
+        KinematicTargetPosition = null;
+        KinematicTargetRotation = null;
+        PreviousPosition = CurrentPosition = position;
+        PreviousRotation = CurrentRotation = rotation;
+        if (Kind != BodyKind.Static) Body.SetActivationState(true);
+    }
+
+    internal void RecordPose()
+    {
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+        CurrentPosition = Body.Position.ToN();
+        CurrentRotation = Body.Orientation.ToN();
+    }
+
+    public Vector3 InterpolatedPosition(float alpha) =>
+        Vector3.Lerp(PreviousPosition, CurrentPosition, Math.Clamp(alpha, 0f, 1f));
+
+    public Quaternion InterpolatedRotation(float alpha) =>
+        Quaternion.Slerp(PreviousRotation, CurrentRotation, Math.Clamp(alpha, 0f, 1f));
+
+    public override string ToString() => Owner?.ToString() ?? $"body#{Id}";
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Rollway.Engine.Physics;
+
+public enum ContactPhase { Enter, Stay, Exit }
+
+/// <summary>
+/// The contact between two colliders, however many Jitter shapes touch. A is the proxy with the
+/// lower id; points and normals are as seen from A (normal from B toward A).
+/// </summary>
+internal sealed class ContactPair
+{
+    public ContactPair(ColliderProxy a, ColliderProxy b)
+    {
+        A = a;
+        B = b;
+    }
+
+    public ColliderProxy A { get; }
+    public ColliderProxy B { get; }
+    public List<ContactPoint> PointsForA { get; } = new();
+
+    /// <summary>Velocity of B minus velocity of A; at the step the contact began, the approach speed.</summary>
+    public Vector3 RelativeVelocity { get; internal set; }
+
+    internal bool Touching;
+    internal int Stamp;
+    internal bool HasApproach;
+    internal bool FreshPoints;
+    internal Vector3 Approach;
+
+    // The engine's reports for each side, kept so that every report of one contact is the same object.
+    internal object? ReportForA, ReportForB;
+
+    public static long KeyOf(ColliderProxy x, ColliderProxy y) =>
+        x.Id < y.Id ? ((long)x.Id << 32) | (uint)y.Id : ((long)y.Id << 32) | (uint)x.Id;
+}
+
+internal readonly record struct ContactEvent(ContactPhase Phase, ContactPair Pair);
+
+internal sealed class TriggerPair
+{
+    public TriggerPair(ColliderProxy trigger, ColliderProxy other)
+    {
+        Trigger = trigger;
+        Other = other;
+    }
+
+    public ColliderProxy Trigger { get; }
+    public ColliderProxy Other { get; }
+    internal int Stamp;
+    internal bool Inside;
+}
+
+internal readonly record struct TriggerEvent(ContactPhase Phase, TriggerPair Pair);

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Rollway.Engine.Physics;
+
+/// <summary>
+/// Folds Jitter's per-shape arbiters into one contact per collider pair and turns the pair set of
+/// each step into begin / stay / end events. Pairs live in a list in the order they began, so
+/// events come out in the same order on every run.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly Dictionary<ulong, ColliderProxy> owners;
+    private readonly Dictionary<long, ContactPair> byKey = new();
+    private readonly List<ContactPair> pairs = new();
+    private int stamp;
+
+    public ContactTracker(Dictionary<ulong, ColliderProxy> owners) => this.owners = owners;
+
+    public IReadOnlyList<ContactPair> Pairs => pairs;
+
+    /// <summary>Called from Jitter's begin event (before the solver): remember the approach speed.</summary>
+    public void OnBegin(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (!owners.TryGetValue(cd.Key.Key1, out var x) || !owners.TryGetValue(cd.Key.Key2, out var y)) return;
+        if (x == y || x.Body == y.Body) return;
+        // Materials meet half way; Jitter would take the larger of two per-body values.
+        cd.Friction = 0.5f * (x.Friction + y.Friction);
+        cd.Restitution = 0.5f * (x.Bounciness + y.Bounciness);
+        var pair = GetOrAdd(x, y);
+        if (pair.Touching) return;
+        if (!pair.HasApproach)
+        {
+            pair.HasApproach = true;
+            pair.Approach = pair.B.Body.Velocity - pair.A.Body.Velocity;
+        }
+        AddPoints(ref cd, pair);
+    }
+
+    private int knownBeforeStep;
+
+    /// <summary>Marks where this step's new pairs start (they may appear during Jitter's step).</summary>
+    public void BeginStep() => knownBeforeStep = pairs.Count;
+
+    public void Collect(World world, List<ContactEvent> events)
+    {
+        stamp++;
+        var contacts = world.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            // An arbiter lives while its shapes touch; after a fast step its slots may all have been
+            // dropped (the points moved past Jitter's break distance) until the next narrow phase.
+            ref var cd = ref contacts[i];
+            if (!owners.TryGetValue(cd.Key.Key1, out var x) || !owners.TryGetValue(cd.Key.Key2, out var y)) continue;
+            if (x == y || x.Body == y.Body) continue;
+            var pair = GetOrAdd(x, y);
+            if (pair.Stamp != stamp)
+            {
+                pair.Stamp = stamp;
+                pair.FreshPoints = false;
+            }
+            AddPoints(ref cd, pair);
+        }
+
+        // Jitter's arbiter order follows its process-wide shape ids; ours are per world, so pairs
+        // that begin in the same step are reported in an order that never depends on other worlds.
+        if (pairs.Count - knownBeforeStep > 1) pairs.Sort(knownBeforeStep, pairs.Count - knownBeforeStep, ByIds.Instance);
+
+        int kept = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
+            if (pair.Stamp == stamp)
+            {
+                bool begins = !pair.Touching;
+                pair.RelativeVelocity = begins && pair.HasApproach
+                    ? pair.Approach
+                    : pair.B.Body.Velocity - pair.A.Body.Velocity;
+                pair.Touching = true;
+                pair.HasApproach = false;
+                pair.FreshPoints = false;
+                events.Add(new ContactEvent(begins ? ContactPhase.Enter : ContactPhase.Stay, pair));
+                pairs[kept++] = pair;
+            }
+            else
+            {
+                // A pair only seen by a begin event (touched and parted inside one step) never began.
+                if (pair.Touching)
+                {
+                    pair.RelativeVelocity = pair.B.Body.Velocity - pair.A.Body.Velocity;
+                    events.Add(new ContactEvent(ContactPhase.Exit, pair));
+                }
+                byKey.Remove(ContactPair.KeyOf(pair.A, pair.B));
+                pair.Touching = false;
+            }
+        }
+        pairs.RemoveRange(kept, pairs.Count - kept);
+    }
+
+    public void Clear()
+    {
+        byKey.Clear();
+        pairs.Clear();
+    }
+
+    private sealed class ByIds : IComparer<ContactPair>
+    {
+        public static readonly ByIds Instance = new();
+        public int Compare(ContactPair? x, ContactPair? y) =>
+            ContactPair.KeyOf(x!.A, x.B).CompareTo(ContactPair.KeyOf(y!.A, y.B));
+    }
+
+    private ContactPair GetOrAdd(ColliderProxy x, ColliderProxy y)
+    {
+        long key = ContactPair.KeyOf(x, y);
+        if (byKey.TryGetValue(key, out var pair)) return pair;
+        pair = x.Id < y.Id ? new ContactPair(x, y) : new ContactPair(y, x);
+        pair.Stamp = stamp - 1;
+        byKey.Add(key, pair);
+        pairs.Add(pair);
+        return pair;
+    }
+
+    // Points are replaced only by a step that has some, so a report keeps the last points known.
+    private static void AddPoints(ref ContactData cd, ContactPair pair)
+    {
+        if ((cd.UsageMask & ContactData.MaskContactAll) == 0) return;
+        if (!pair.FreshPoints)
+        {
+            pair.PointsForA.Clear();
+            pair.FreshPoints = true;
+        }
+        // Jitter's normal points from Body1 to Body2; reports want it pointing toward A.
+        bool aIsBody1 = pair.A.Body.Body.Handle == cd.Body1;
+        var p1 = cd.Body1.Data.Position;
+        var p2 = cd.Body2.Data.Position;
+        for (int slot = 0; slot < 4; slot++)
+        {
+            if ((cd.UsageMask & (1u << slot)) == 0) continue;
+            ref var c = ref Slot(ref cd, slot);
+            var onA1 = (p1 + c.RelativePosition1).ToN();
+            var onB2 = (p2 + c.RelativePosition2).ToN();
+            var n = c.Normal.ToN();
+            float separation = Vector3.Dot(onB2 - onA1, n);
+            var point = (onA1 + onB2) * 0.5f;
+            pair.PointsForA.Add(new ContactPoint(point, aIsBody1 ? -n : n, separation));
+        }
+    }
+
+    private static ref ContactData.Contact Slot(ref ContactData cd, int slot)
+    {
+        switch (slot)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+}

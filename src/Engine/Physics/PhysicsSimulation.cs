@@ -1,0 +1,159 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Rollway.Engine.Physics;
+
+/// <summary>
+/// The Jitter world and everything we add around one step: drag, angular speed limits, kinematic
+/// bodies driven through velocity with the carry of what rests on them, and the contact and
+/// trigger events of the step. Knows nothing of scene objects; <see cref="PhysicsWorld"/>
+/// maps components onto it. Single-threaded: every call on the main thread.
+/// </summary>
+internal sealed partial class PhysicsSimulation : IDisposable
+{
+    // Jitter's default of one sub-step at 0.02 s is stable for everything on our courses; two
+    // sub-steps make fast balls against thin walls and stacked debris settle visibly better.
+    public const int DefaultSubsteps = 2;
+
+    private readonly Dictionary<ulong, ColliderProxy> owners = new();
+    private readonly List<BodyProxy> bodies = new();
+    private readonly List<ColliderProxy> triggers = new();
+    private readonly ContactTracker contactTracker;
+    private readonly TriggerTracker triggerTracker;
+    private readonly Action<Arbiter> onBegin;
+    private readonly DynamicTree.RayCastFilterPre solidOnly, anyCollider;
+    private int nextBodyId, nextColliderId, carryStamp;
+
+    public PhysicsSimulation()
+    {
+        World = new World { SubstepCount = DefaultSubsteps };
+        contactTracker = new ContactTracker(owners);
+        triggerTracker = new TriggerTracker(owners);
+        World.NarrowPhaseFilter = new ContactFilter(owners);
+        onBegin = contactTracker.OnBegin;
+        solidOnly = p => p is RigidBodyShape s && owners.TryGetValue(s.ShapeId, out var c) && !c.IsTrigger;
+        anyCollider = p => p is RigidBodyShape s && owners.ContainsKey(s.ShapeId);
+    }
+
+    public World World { get; }
+    public List<ContactEvent> ContactEvents { get; } = new();
+    public List<TriggerEvent> TriggerEvents { get; } = new();
+    public IReadOnlyList<BodyProxy> Bodies => bodies;
+    public IReadOnlyList<ContactPair> ContactPairs => contactTracker.Pairs;
+    public IReadOnlyList<TriggerPair> TriggerPairs => triggerTracker.Pairs;
+
+    public Vector3 Gravity
+    {
+        get => World.Gravity.ToN();
+        set => World.Gravity = value.ToJ();
+    }
+
+    public BodyProxy CreateBody(BodyKind kind, Vector3 position, Quaternion rotation, object? owner = null)
+    {
+        var body = World.CreateRigidBody();
+        body.Damping = (0f, 0f);
+        body.Position = position.ToJ();
+        body.Orientation = rotation.ToJ();
+        var proxy = new BodyProxy(nextBodyId++, body, kind, owner);
+        body.Tag = proxy;
+        ApplyKind(proxy, kind);
+        body.BeginCollide += onBegin;
+        bodies.Add(proxy);
+        return proxy;
+    }
+
+    public void SetKind(BodyProxy body, BodyKind kind)
+    {
+        if (body.Kind == kind) return;
+        body.Kind = kind;
+        ApplyKind(body, kind);
+    }
+
+    private static void ApplyKind(BodyProxy proxy, BodyKind kind)
+    {
+        proxy.Body.MotionType = kind switch
+        {
+            BodyKind.Static => MotionType.Static,
+            BodyKind.Kinematic => MotionType.Kinematic,
+            _ => MotionType.Dynamic,
+        };
+        if (kind != BodyKind.Kinematic) proxy.LastKinematicVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Adds a collider made of <paramref name="shapes"/> (in the body's frame) to a body.</summary>
+    public ColliderProxy AddCollider(BodyProxy body, IEnumerable<RigidBodyShape> shapes, object? owner = null,
+        bool isTrigger = false)
+    {
+        var proxy = new ColliderProxy(nextColliderId++, body, owner) { IsTrigger = isTrigger };
+        proxy.Shapes.AddRange(shapes);
+        if (proxy.Shapes.Count == 0) throw new ArgumentException("A collider needs at least one shape.", nameof(shapes));
+        foreach (var s in proxy.Shapes) owners.Add(s.ShapeId, proxy);
+        body.Body.AddShapes(proxy.Shapes, MassInertiaUpdateMode.Preserve);
+        proxy.InWorld = true;
+        body.Colliders.Add(proxy);
+        if (isTrigger) triggers.Add(proxy);
+        return proxy;
+    }
+
+    /// <summary>
+    /// Takes a collider out of the world. Its contacts and trigger overlaps end at the next step
+    /// (the pair is no longer found), so both sides still get their end report.
+    /// </summary>
+    public void RemoveCollider(ColliderProxy proxy)
+    {
+        if (!proxy.InWorld) return;
+        proxy.InWorld = false;
+        foreach (var s in proxy.Shapes) owners.Remove(s.ShapeId);
+        proxy.Body.Body.RemoveShapes(proxy.Shapes, MassInertiaUpdateMode.Preserve);
+        proxy.Body.Colliders.Remove(proxy);
+        if (proxy.IsTrigger) triggers.Remove(proxy);
+    }
+
+    public void RemoveBody(BodyProxy body)
+    {
+        for (int i = body.Colliders.Count - 1; i >= 0; i--) RemoveCollider(body.Colliders[i]);
+        body.Body.BeginCollide -= onBegin;
+        World.Remove(body.Body);
+        body.Removed = true;
+        bodies.Remove(body);
+    }
+
+    /// <summary>Mass from the shapes' volumes, scaled to <paramref name="mass"/>.</summary>
+    public static void SetMass(BodyProxy body, float mass)
+    {
+        if (body.Kind == BodyKind.Static || body.Body.Shapes.Count == 0) return;
+        if (!(mass > 0f) || !float.IsFinite(mass)) throw new ArgumentOutOfRangeException(nameof(mass), "Mass must be positive.");
+        body.Body.SetMassInertia(mass);
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, bool hitTriggers, out RaycastHitData hit)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-8f) || !float.IsFinite(len)) return false;
+        var dir = (direction / len).ToJ();
+        var pre = hitTriggers ? anyCollider : solidOnly;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? World.DynamicTree.RayCast(origin.ToJ(), dir, pre, null, out var proxy, out var normal, out float lambda)
+            : World.DynamicTree.RayCast(origin.ToJ(), dir, maxDistance, pre, null, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || !owners.TryGetValue(shape.ShapeId, out var collider)) return false;
+        if (lambda > maxDistance) return false;
+        hit = new RaycastHitData(collider, origin + direction / len * lambda, normal.ToN(), lambda);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        contactTracker.Clear();
+        triggerTracker.Clear();
+        owners.Clear();
+        bodies.Clear();
+        World.Dispose();
+    }
+}
+
+internal readonly record struct RaycastHitData(ColliderProxy Collider, Vector3 Point, Vector3 Normal, float Distance);

@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Rollway.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.body != null || pendingBodies.Contains(rb)) return;
+        pendingBodies.Add(rb);
+        // Colliders below that were built on their own (or on another body) move onto this one.
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+            if (c.proxy != null && c.AttachedRigidbody != rb && FindBody(c, rb) == rb) Unbuild(c, requeue: true);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        pendingBodies.Remove(rb);
+        if (rb.body is not { } b) return;
+        var attached = new List<Collider>();
+        foreach (var proxy in b.Colliders)
+            if (proxy.Owner is Collider c) attached.Add(c);
+        foreach (var c in attached) Unbuild(c, requeue: c.IsActiveAndEnabled);
+        Simulation.RemoveBody(b);
+        rb.body = null;
+        rigidbodies.Remove(rb);
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.proxy != null || pendingColliders.Contains(c)) return;
+        pendingColliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        pendingColliders.Remove(c);
+        Unbuild(c, requeue: false);
+    }
+
+    internal void SetKind(Rigidbody rb)
+    {
+        if (rb.body is not { } b) return;
+        Simulation.SetKind(b, rb.isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic);
+        if (!rb.isKinematic) PhysicsSimulation.SetMass(b, rb.mass);
+    }
+
+    /// <summary>Creates the Jitter side of everything enabled since the last call.</summary>
+    internal void EnsureBuilt()
+    {
+        if (pendingBodies.Count == 0 && pendingColliders.Count == 0) return;
+        var touched = new List<Rigidbody>();
+        for (int i = 0; i < pendingBodies.Count; i++)
+        {
+            var rb = pendingBodies[i];
+            var t = rb.Transform;
+            var kind = rb.isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+            var b = Simulation.CreateBody(kind, t.Position, t.Rotation, rb);
+            b.Drag = Math.Max(0f, rb.drag);
+            b.AngularDrag = Math.Max(0f, rb.angularDrag);
+            b.MaxAngularVelocity = Math.Max(0f, rb.maxAngularVelocity);
+            b.Body.AffectedByGravity = rb.useGravity;
+            b.Body.EnableCcd = rb.continuousCollision;
+            rb.body = b;
+            rb.seenVersion = t.Version;
+            rigidbodies.Add(rb);
+            touched.Add(rb);
+        }
+        pendingBodies.Clear();
+
+        // Building may requeue nothing, but iterate over a copy in case a shape is refused.
+        var colliders = pendingColliders.ToArray();
+        pendingColliders.Clear();
+        foreach (var c in colliders)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            var rb = Build(c);
+            if (rb != null && !touched.Contains(rb)) touched.Add(rb);
+        }
+
+        foreach (var rb in touched)
+        {
+            if (rb.body is not { } b) continue;
+            if (b.Kind == BodyKind.Dynamic && b.Body.Shapes.Count > 0) PhysicsSimulation.SetMass(b, rb.mass > 0f ? rb.mass : 1f);
+            rb.localCenterOfMass = CenterOfShapes(b);
+            rb.TakePending(b);
+        }
+    }
+
+    private Rigidbody? Build(Collider c)
+    {
+        var rb = FindBody(c, null);
+        var t = c.Transform;
+        BodyProxy body;
+        Matrix4x4 toBody;
+        if (rb?.body is { } b)
+        {
+            body = b;
+            var pose = Matrix4x4.CreateFromQuaternion(rb.Transform.Rotation) * Matrix4x4.CreateTranslation(rb.Transform.Position);
+            Matrix4x4.Invert(pose, out var inverse);
+            toBody = t.LocalToWorldMatrix * inverse;
+        }
+        else
+        {
+            rb = null;
+            body = Simulation.CreateBody(BodyKind.Static, t.Position, t.Rotation, c);
+            toBody = Matrix4x4.CreateScale(t.LossyScale);
+            c.ownStaticBody = body;
+            c.seenVersion = t.Version;
+            staticColliders.Add(c);
+        }
+
+        var shapes = c.CreateShapes(toBody).ToList();
+        if (shapes.Count == 0 || (rb != null && body.Kind == BodyKind.Dynamic && c is MeshCollider))
+        {
+            if (c.ownStaticBody != null) DropStaticBody(c);
+            return rb;
+        }
+        var proxy = Simulation.AddCollider(body, shapes, c, c.isTrigger);
+        proxy.Friction = c.material?.friction ?? PhysicMaterial.DefaultFriction;
+        proxy.Bounciness = c.material?.bounciness ?? 0f;
+        proxy.SmoothTopEdges = c is BoxCollider { smoothTopEdges: true };
+        c.proxy = proxy;
+        c.AttachedRigidbody = rb;
+        return rb;
+    }
+
+    private void Unbuild(Collider c, bool requeue)
+    {
+        if (c.proxy != null)
+        {
+            Simulation.RemoveCollider(c.proxy);
+            c.proxy = null;
+        }
+        if (c.ownStaticBody != null) DropStaticBody(c);
+        c.AttachedRigidbody = null;
+        if (requeue && !pendingColliders.Contains(c)) pendingColliders.Add(c);
+    }
+
+    private void DropStaticBody(Collider c)
+    {
+        Simulation.RemoveBody(c.ownStaticBody!);
+        c.ownStaticBody = null;
+        staticColliders.Remove(c);
+    }
+
+    /// <summary>The nearest enabled body on the collider's object or above it.</summary>
+    private Rigidbody? FindBody(Collider c, Rigidbody? joining)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb == null || !rb.IsActiveAndEnabled) continue;
+            if (rb == joining || rb.body != null || pendingBodies.Contains(rb)) return rb;
+        }
+        return null;
+    }
+
+    private static Vector3 CenterOfShapes(BodyProxy b)
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        foreach (var proxy in b.Colliders)
+        foreach (var s in proxy.Shapes)
+        {
+            s.GetCenter(out var centre);
+            sum += centre.ToN();
+            n++;
+        }
+        return n == 0 ? Vector3.Zero : sum / n;
+    }
+}

@@ -1,0 +1,105 @@
+using Rollway.Engine.Core;
+
+namespace Rollway.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private void Dispatch()
+    {
+        var contacts = Simulation.ContactEvents;
+        for (int i = 0; i < contacts.Count; i++)
+        {
+            var e = contacts[i];
+            var pair = e.Pair;
+            if (pair.A.Owner is not Collider a || pair.B.Owner is not Collider b) continue;
+            if (a.isTrigger || b.isTrigger) continue;
+            var forA = Report(pair, a, b, forA: true);
+            var forB = Report(pair, b, a, forA: false);
+            SendCollision(a, e.Phase, forA);
+            SendCollision(b, e.Phase, forB);
+        }
+
+        var triggers = Simulation.TriggerEvents;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var e = triggers[i];
+            if (e.Pair.Trigger.Owner is not Collider trigger || e.Pair.Other.Owner is not Collider other) continue;
+            SendTrigger(trigger, e.Phase, other);
+            SendTrigger(other, e.Phase, trigger);
+        }
+    }
+
+    private static Collision Report(ContactPair pair, Collider self, Collider other, bool forA)
+    {
+        var report = (Collision?)(forA ? pair.ReportForA : pair.ReportForB);
+        if (report == null)
+        {
+            report = new Collision(self, other, default);
+            if (forA) pair.ReportForA = report;
+            else pair.ReportForB = report;
+        }
+        report.RelativeVelocity = forA ? pair.RelativeVelocity : -pair.RelativeVelocity;
+        report.points.Clear();
+        var points = pair.PointsForA;
+        for (int i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            report.points.Add(forA ? p : p with { Normal = -p.Normal });
+        }
+        return report;
+    }
+
+    private void SendCollision(Collider receiver, ContactPhase phase, Collision report)
+    {
+        var which = phase switch
+        {
+            ContactPhase.Enter => Callbacks.CollisionEnter,
+            ContactPhase.Stay => Callbacks.CollisionStay,
+            _ => Callbacks.CollisionExit,
+        };
+        Send(receiver, which, phase, report, null);
+    }
+
+    private void SendTrigger(Collider receiver, ContactPhase phase, Collider other)
+    {
+        var which = phase switch
+        {
+            ContactPhase.Enter => Callbacks.TriggerEnter,
+            ContactPhase.Stay => Callbacks.TriggerStay,
+            _ => Callbacks.TriggerExit,
+        };
+        Send(receiver, which, phase, null, other);
+    }
+
+    private void Send(Collider receiver, Callbacks which, ContactPhase phase, Collision? report, Collider? other)
+    {
+        if (receiver.destroyed || receiver.owner == null) return;
+        SendTo(receiver.SceneObject, which, phase, report, other);
+        var rb = receiver.AttachedRigidbody;
+        if (rb != null && rb.owner != null && rb.owner != receiver.owner) SendTo(rb.SceneObject, which, phase, report, other);
+    }
+
+    // The end of a contact also reaches an object that was just deactivated (its ball broke, it
+    // left the course), so its own bookkeeping stays true when it comes back.
+    private void SendTo(SceneObject o, Callbacks which, ContactPhase phase, Collision? report, Collider? other)
+    {
+        if (!o.IsAlive) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !CallbackMask.Listens(b, which)) continue;
+            bool live = phase == ContactPhase.Exit ? b.Enabled && !b.destroyed && b.awoken : b.IsActiveAndEnabled;
+            if (!live) continue;
+            var h = host ?? o.Host;
+            switch (which)
+            {
+                case Callbacks.CollisionEnter: h.Call(b, nameof(Behaviour.OnCollisionEnter), report!, static (x, r) => x.OnCollisionEnter(r)); break;
+                case Callbacks.CollisionStay: h.Call(b, nameof(Behaviour.OnCollisionStay), report!, static (x, r) => x.OnCollisionStay(r)); break;
+                case Callbacks.CollisionExit: h.Call(b, nameof(Behaviour.OnCollisionExit), report!, static (x, r) => x.OnCollisionExit(r)); break;
+                case Callbacks.TriggerEnter: h.Call(b, nameof(Behaviour.OnTriggerEnter), other!, static (x, c) => x.OnTriggerEnter(c)); break;
+                case Callbacks.TriggerStay: h.Call(b, nameof(Behaviour.OnTriggerStay), other!, static (x, c) => x.OnTriggerStay(c)); break;
+                case Callbacks.TriggerExit: h.Call(b, nameof(Behaviour.OnTriggerExit), other!, static (x, c) => x.OnTriggerExit(c)); break;
+            }
+        }
+    }
+}

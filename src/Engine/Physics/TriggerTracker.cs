@@ -1,0 +1,99 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Rollway.Engine.Physics;
+
+/// <summary>
+/// Trigger overlaps, measured after each step from the bodies' new poses (no step of lag), with
+/// a query of Jitter's tree and an exact overlap test per candidate. Sleeping bodies are still
+/// found, so a body that falls asleep inside a trigger stays inside.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly Dictionary<ulong, ColliderProxy> owners;
+    private readonly Dictionary<long, TriggerPair> byKey = new();
+    private readonly List<TriggerPair> pairs = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private int stamp;
+
+    public TriggerTracker(Dictionary<ulong, ColliderProxy> owners) => this.owners = owners;
+
+    public IReadOnlyList<TriggerPair> Pairs => pairs;
+
+    public void Collect(World world, IReadOnlyList<ColliderProxy> triggers, List<TriggerEvent> events)
+    {
+        stamp++;
+        int known = pairs.Count;
+        for (int t = 0; t < triggers.Count; t++)
+        {
+            var trigger = triggers[t];
+            if (!trigger.InWorld) continue;
+            foreach (var shape in trigger.Shapes) Probe(world, trigger, shape);
+        }
+
+        if (pairs.Count - known > 1) pairs.Sort(known, pairs.Count - known, ByIds.Instance);
+
+        int kept = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
+            if (pair.Stamp == stamp)
+            {
+                events.Add(new TriggerEvent(pair.Inside ? ContactPhase.Stay : ContactPhase.Enter, pair));
+                pair.Inside = true;
+                pairs[kept++] = pair;
+            }
+            else
+            {
+                events.Add(new TriggerEvent(ContactPhase.Exit, pair));
+                byKey.Remove(ContactPair.KeyOf(pair.Trigger, pair.Other));
+            }
+        }
+        pairs.RemoveRange(kept, pairs.Count - kept);
+    }
+
+    public void Clear()
+    {
+        byKey.Clear();
+        pairs.Clear();
+    }
+
+    private sealed class ByIds : IComparer<TriggerPair>
+    {
+        public static readonly ByIds Instance = new();
+        public int Compare(TriggerPair? x, TriggerPair? y) =>
+            ContactPair.KeyOf(x!.Trigger, x.Other).CompareTo(ContactPair.KeyOf(y!.Trigger, y.Other));
+    }
+
+    private void Probe(World world, ColliderProxy trigger, RigidBodyShape shape)
+    {
+        candidates.Clear();
+        var box = shape.WorldBoundingBox;
+        world.DynamicTree.Query(candidates, box);
+        var bodyA = shape.RigidBody;
+        JQuaternion oriA = bodyA.Orientation;
+        JVector posA = bodyA.Position;
+        foreach (var candidate in candidates)
+        {
+            if (candidate is not RigidBodyShape other) continue;
+            if (!owners.TryGetValue(other.ShapeId, out var otherProxy)) continue;
+            if (otherProxy.IsTrigger || otherProxy.Body == trigger.Body) continue;
+            if (otherProxy.Body.Kind == BodyKind.Static && trigger.Body.Kind == BodyKind.Static) continue;
+            long key = ContactPair.KeyOf(trigger, otherProxy);
+            if (byKey.TryGetValue(key, out var known) && known.Stamp == stamp) continue;
+            var bodyB = other.RigidBody;
+            JQuaternion oriB = bodyB.Orientation;
+            JVector posB = bodyB.Position;
+            if (!NarrowPhase.Overlap(shape, other, oriA, oriB, posA, posB)) continue;
+            if (known == null)
+            {
+                known = new TriggerPair(trigger, otherProxy);
+                byKey.Add(key, known);
+                pairs.Add(known);
+            }
+            known.Stamp = stamp;
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Rollway.Engine.Rendering;
+
+/// <summary>
+/// Triangle mesh kept on the CPU: positions, normals, texture coordinates and indices.
+/// Front faces wind clockwise seen from outside in our left-handed world, so
+/// <c>Cross(b - a, c - a)</c> of a triangle points out of the surface.
+/// The GPU copy is made by the drawing backend on first use and remade when
+/// <see cref="Version"/> changes; nothing here touches the GPU.
+/// </summary>
+public sealed class Mesh
+{
+    // Indices travel to the GPU as 16-bit values.
+    public const int MaxVertices = 65535;
+
+    private Vector3[] vertices = [];
+    private Vector3[] normals = [];
+    private Vector2[] uv = [];
+    private int[] triangles = [];
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    public string Name { get; set; }
+    public IReadOnlyList<Vector3> Vertices => vertices;
+    public IReadOnlyList<Vector3> Normals => normals;
+    public IReadOnlyList<Vector2> Uv => uv;
+    public IReadOnlyList<int> Triangles => triangles;
+    public int VertexCount => vertices.Length;
+    public int TriangleCount => triangles.Length / 3;
+    public Bounds Bounds { get; private set; }
+    public int Version { get; private set; }
+
+    /// <summary>Backend-owned GPU data; the backend frees it.</summary>
+    internal object? GpuData { get; set; }
+
+    public void SetData(Vector3[] positions, Vector3[] vertexNormals, Vector2[] texCoords, int[] indices)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(vertexNormals);
+        ArgumentNullException.ThrowIfNull(texCoords);
+        ArgumentNullException.ThrowIfNull(indices);
+        if (positions.Length > MaxVertices)
+            throw new ArgumentException($"A mesh holds at most {MaxVertices} vertices, got {positions.Length}.", nameof(positions));
+        if (vertexNormals.Length != positions.Length)
+            throw new ArgumentException("One normal per vertex is needed.", nameof(vertexNormals));
+        if (texCoords.Length != positions.Length)
+            throw new ArgumentException("One texture coordinate per vertex is needed.", nameof(texCoords));
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException("Indices come in threes.", nameof(indices));
+        foreach (var i in indices)
+            if ((uint)i >= (uint)positions.Length)
+                throw new ArgumentException($"Index {i} is outside the {positions.Length} vertices.", nameof(indices));
+
+        vertices = positions;
+        normals = vertexNormals;
+        uv = texCoords;
+        triangles = indices;
+        Bounds = Bounds.FromPoints(positions);
+        Version++;
+    }
+
+    internal ReadOnlySpan<Vector3> VertexSpan => vertices;
+    internal ReadOnlySpan<Vector3> NormalSpan => normals;
+    internal ReadOnlySpan<Vector2> UvSpan => uv;
+    internal ReadOnlySpan<int> TriangleSpan => triangles;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlColor = Raylib_cs.Color;
+
+namespace Rollway.Engine.Rendering;
+
+/// <summary>
+/// Draws a <see cref="RenderFrame"/> with raylib: a depth pass into the shadow map, then
+/// opaque and transparent meshes with the lit shader. Needs the window to be open;
+/// call between BeginDrawing and EndDrawing. Leaves raylib's 2D state as it found it,
+/// so the interface can be drawn on top in the same frame.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    // 1024 texels over the shadow distance: soft enough with the PCF kernel, and a quarter
+    // of the depth-pass fill of 2048 (about 4 ms a frame less in software rendering).
+    public const int ShadowMapSize = 1024;
+    private const int ShadowSlot = 10;
+    // rlgl's cull modes.
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly RaylibShaders shaders;
+    private readonly RaylibGpuResources gpu = new();
+    private readonly RenderTexture2D shadowTarget;
+    private readonly Texture2D white;
+    private RlMaterial litMaterial;
+    private RlMaterial depthMaterial;
+    private int frames;
+
+    public RaylibRenderBackend(string shaderFolder)
+    {
+        shaders = new RaylibShaders(shaderFolder);
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = shaders.Lit;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = shaders.Depth;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        shadowTarget = CreateShadowTarget(ShadowMapSize);
+    }
+
+    public (int Width, int Height) ViewportSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    public int DrawCalls { get; private set; }
+
+    public void Draw(RenderFrame frame)
+    {
+        DrawCalls = 0;
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+
+        var lightVP = Matrix4x4.Identity;
+        bool shadows = frame.ShadowStrength > 0 && frame.OpaqueCount > 0;
+        if (shadows) lightVP = DrawShadowMap(frame);
+
+        Raylib.ClearBackground(ToColor(frame.Background));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront); // our front faces arrive clockwise (see ViewMath)
+        SetFrameUniforms(frame, lightVP, shadows);
+
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(shadowTarget.Depth.Id);
+        Rlgl.ActiveTextureSlot(0);
+
+        var commands = frame.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            if (i == frame.OpaqueCount) Rlgl.DisableDepthMask();
+            DrawLit(commands[i]);
+        }
+        Rlgl.EnableDepthMask();
+
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+
+        if (++frames % 600 == 0) gpu.Sweep();
+    }
+
+    private Matrix4x4 DrawShadowMap(RenderFrame frame)
+    {
+        var (view, projection) = ShadowMath.LightMatrices(frame.ShadowCenter, frame.LightDirection, frame.ShadowDistance, ShadowMapSize);
+        Raylib.BeginTextureMode(shadowTarget);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // Only the faces turned away from the light go into the map: lit faces then
+        // never shadow themselves, whatever the bias.
+        Rlgl.SetCullFace(CullBack);
+        var commands = frame.Commands;
+        for (int i = 0; i < frame.OpaqueCount; i++)
+        {
+            var c = commands[i];
+            if (!c.Surface.CastShadows) continue;
+            Raylib.DrawMesh(gpu.Get(c.Mesh), depthMaterial, Matrix4x4.Transpose(c.World));
+            DrawCalls++;
+        }
+        Raylib.EndTextureMode();
+        // The lit shader compares against this, in raylib's (column-major) layout.
+        return Matrix4x4.Transpose(view * projection);
+    }
+
+    private void SetFrameUniforms(RenderFrame f, Matrix4x4 lightVP, bool shadows)
+    {
+        var s = shaders.Lit;
+        Raylib.SetShaderValueMatrix(s, shaders.LightVP, lightVP);
+        SetVec3(shaders.ViewPos, f.CameraPosition);
+        SetVec3(shaders.LightDir, Vector3.Normalize(f.LightDirection));
+        SetVec3(shaders.LightColor, Linear(f.LightColor) * f.LightIntensity);
+        SetVec3(shaders.AmbientSky, Linear(f.AmbientSky));
+        SetVec3(shaders.AmbientGround, Linear(f.AmbientGround));
+        int slot = ShadowSlot;
+        Raylib.SetShaderValue(s, shaders.ShadowMap, &slot, ShaderUniformDataType.Int);
+        var shadowParams = new Vector4(shadows ? Math.Clamp(f.ShadowStrength, 0, 1) : 0, 1f / ShadowMapSize, MathF.Max(f.ShadowSoftness, 0.5f),
+            0.0008f * f.ShadowDistance / 40f);
+        SetVec4(shaders.ShadowParams, shadowParams);
+        SetVec4(shaders.FogColor, f.FogColor);
+        SetVec4(shaders.FogParams, new Vector4((int)f.FogMode, f.FogDensity, f.FogStart, f.FogEnd));
+    }
+
+    private void DrawLit(in DrawCommand c)
+    {
+        var surface = c.Surface;
+        SetVec4(shaders.Tiling, surface.Tiling);
+        var sp = new Vector2(surface.Specular, surface.Shininess);
+        Raylib.SetShaderValue(shaders.Lit, shaders.SurfaceParams, &sp, ShaderUniformDataType.Vec2);
+        var sat = new Vector2(surface.Saturation, 0);
+        Raylib.SetShaderValue(shaders.Lit, shaders.Saturation, &sat, ShaderUniformDataType.Vec2);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture is null ? white : gpu.Get(surface.Texture);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.Color);
+        Raylib.DrawMesh(gpu.Get(c.Mesh), litMaterial, Matrix4x4.Transpose(c.World));
+        DrawCalls++;
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shaders.Lit, loc, &v, ShaderUniformDataType.Vec3);
+    private void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(shaders.Lit, loc, &v, ShaderUniformDataType.Vec4);
+
+    private static Vector3 Linear(Vector3 srgb) => new(MathF.Pow(srgb.X, 2.2f), MathF.Pow(srgb.Y, 2.2f), MathF.Pow(srgb.Z, 2.2f));
+
+    private static RlColor ToColor(Vector4 c) => new(
+        (byte)Math.Clamp(MathF.Round(c.X * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.Y * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.Z * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.W * 255), 0, 255));
+
+    private static RenderTexture2D CreateShadowTarget(int size)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) throw new InvalidOperationException("Could not create the shadow map framebuffer.");
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(size, size, false), Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
+        // BeginTextureMode takes the viewport from the colour texture's size.
+        target.Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 };
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete) throw new InvalidOperationException("The shadow map framebuffer is incomplete.");
+        return target;
+    }
+
+    /// <summary>Writes what is on screen now (before EndDrawing) to a PNG file.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var pixels = Rlgl.ReadScreenPixels(w, h);
+        var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, path)) throw new IOException($"Could not write the screenshot {path}.");
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+    }
+
+    public void Dispose()
+    {
+        gpu.Dispose();
+        Rlgl.UnloadFramebuffer(shadowTarget.Id);
+        shaders.Dispose();
+        // Only the maps array is ours: the shaders are freed above and the texture is raylib's default.
+        Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(depthMaterial.Maps);
+    }
+}

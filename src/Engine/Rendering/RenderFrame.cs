@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Rollway.Engine.Rendering;
+
+/// <summary>How one draw looks: what a material resolves to for the backend.</summary>
+public struct Surface
+{
+    public Vector4 Color;        // sRGB, straight alpha
+    public Texture? Texture;     // none: plain white
+    public Vector4 Tiling;       // xy scale, zw offset
+    public float Specular;
+    public float Shininess;
+    public float Saturation;     // 1 = full colour, 0 = grey
+    public bool Transparent;
+    public bool CastShadows;
+}
+
+public struct DrawCommand
+{
+    public Mesh Mesh;
+    public Surface Surface;
+    public Matrix4x4 World;      // row-vector convention
+}
+
+public enum FogMode { Off, Linear, Exponential, ExponentialSquared }
+
+/// <summary>
+/// Everything the backend needs for one picture, built by the render module from the
+/// scene. Reused from frame to frame so drawing allocates nothing in steady state.
+/// </summary>
+public sealed class RenderFrame
+{
+    public Matrix4x4 View;
+    public Matrix4x4 Projection;
+    public Vector3 CameraPosition;
+    public Vector3 CameraForward;
+    public float FarClip;
+    public Vector4 Background;   // sRGB
+
+    public Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+    public Vector3 LightColor = Vector3.One;     // sRGB, times intensity
+    public float LightIntensity = 1f;
+    public Vector3 AmbientSky = new(0.5f);       // sRGB
+    public Vector3 AmbientGround = new(0.3f);    // sRGB
+    public float ShadowStrength = 1f;
+    public float ShadowSoftness = 1.5f;          // kernel radius in shadow-map texels
+    public float ShadowDistance = 40f;           // side of the square the shadow map covers
+    public Vector3 ShadowCenter;
+
+    public FogMode FogMode;
+    public Vector4 FogColor;
+    public float FogDensity = 0.01f;
+    public float FogStart = 0f;
+    public float FogEnd = 300f;
+
+    /// <summary>Opaque commands first, then transparent ones from far to near.</summary>
+    public readonly List<DrawCommand> Commands = [];
+    public int OpaqueCount;
+
+    public void Clear()
+    {
+        Commands.Clear();
+        OpaqueCount = 0;
+    }
+}
+
+/// <summary>Turns a <see cref="RenderFrame"/> into a picture. One per window.</summary>
+public interface IRenderBackend : IDisposable
+{
+    /// <summary>Size of the picture in pixels (the window, or a fixed size headless).</summary>
+    (int Width, int Height) ViewportSize { get; }
+
+    void Draw(RenderFrame frame);
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
+
+namespace Rollway.Engine.Rendering;
+
+/// <summary>
+/// Draws the 3D view in the frame's Render slot: gathers the enabled renderers, the main
+/// camera and the light into a <see cref="RenderFrame"/> and hands it to the backend
+/// (headless by default; the app installs the raylib one). Renderers, cameras and lights
+/// join and leave through their OnEnable and OnDisable, so an idle scene costs nothing
+/// to search. Main thread only.
+/// </summary>
+public sealed class RenderModule : IFrameModule
+{
+    // Shadows cover a square in front of the camera; its centre sits this share of the
+    // shadow distance ahead, so the ground near the camera is covered too.
+    private const float ShadowCentreAhead = 0.35f;
+
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<Light> lights = [];
+    private readonly List<DrawCommand> transparent = [];
+    private readonly RenderFrame frame = new();
+    private IRenderBackend backend = new NullRenderBackend();
+
+    /// <summary>Drawing comes before the interface (which draws on top).</summary>
+    public int Order => 100;
+
+    public IRenderBackend Backend
+    {
+        get => backend;
+        set => backend = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Builds each frame but does not draw it (for timing the rest of the frame).</summary>
+    public bool SkipDrawing { get; set; }
+
+    public RenderSettingsState Settings { get; } = new();
+    public MaterialLibrary Materials { get; } = new();
+
+    public (int Width, int Height) ViewportSize => backend.ViewportSize;
+
+    /// <summary>The last frame handed to the backend (reused every frame).</summary>
+    public RenderFrame LastFrame => frame;
+
+    public int CulledCount { get; private set; }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+                if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(Camera.MainCameraTag)) return c;
+            // While a scene is being woken, its camera may not have been enabled yet.
+            return SceneObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is { Enabled: true } waking ? waking : null;
+        }
+    }
+
+    internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
+    internal void Remove(Light l) => lights.Remove(l);
+
+    public void SceneUnloading(Scene scene)
+    {
+        if (GameHost.CurrentOrNull?.Scenes.ActiveScene == scene) Settings.Reset();
+    }
+
+    public void Render()
+    {
+        var camera = MainCamera ?? FirstEnabled(cameras);
+        Build(camera);
+        if (!SkipDrawing) backend.Draw(frame);
+    }
+
+    private void Build(Camera? camera)
+    {
+        frame.Clear();
+        CulledCount = 0;
+        var (w, h) = backend.ViewportSize;
+        if (camera is null)
+        {
+            frame.Background = new Vector4(0, 0, 0, 1);
+            frame.View = Matrix4x4.Identity;
+            frame.Projection = Matrix4x4.Identity;
+            return;
+        }
+
+        var camMatrix = DrawMatrix(camera.Transform);
+        Matrix4x4.Decompose(camMatrix, out _, out var camRotation, out var camPosition);
+        float near = MathF.Max(camera.nearClipPlane, 0.001f), far = MathF.Max(camera.farClipPlane, near + 0.01f);
+        frame.View = ViewMath.View(camPosition, camRotation);
+        frame.Projection = ViewMath.Perspective(Math.Clamp(camera.fieldOfView, 1f, 179f), h > 0 ? w / (float)h : 1f, near, far);
+        frame.CameraPosition = camPosition;
+        frame.CameraForward = Vector3.Transform(Vector3.UnitZ, camRotation);
+        frame.FarClip = far;
+        frame.Background = camera.backgroundColor.WithAlpha(1).ToVector4();
+        ApplySettings(camera);
+
+        var frustum = new Frustum(frame.View * frame.Projection);
+        transparent.Clear();
+        foreach (var r in renderers)
+        {
+            if (!r.IsActiveAndEnabled || r.Mesh is not { TriangleCount: > 0 } mesh || r.SharedMaterial is not { } material) continue;
+            var world = DrawMatrix(r.Transform);
+            var bounds = mesh.Bounds.Transformed(world);
+            if (!frustum.Intersects(bounds)) { CulledCount++; continue; }
+            var surface = material.ToSurface();
+            surface.CastShadows &= r.CastShadows;
+            var command = new DrawCommand { Mesh = mesh, Surface = surface, World = world };
+            if (surface.Transparent) transparent.Add(command);
+            else frame.Commands.Add(command);
+        }
+        frame.OpaqueCount = frame.Commands.Count;
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(new FarToNear(camPosition));
+            frame.Commands.AddRange(transparent);
+        }
+    }
+
+    private void ApplySettings(Camera camera)
+    {
+        var s = Settings;
+        var light = FirstEnabled(lights);
+        if (light is not null)
+        {
+            frame.LightDirection = light.Transform.Forward;
+            frame.LightColor = new Vector3(light.color.r, light.color.g, light.color.b);
+            frame.LightIntensity = MathF.Max(0, light.intensity);
+            frame.ShadowStrength = light.shadows == LightShadows.None ? 0 : Math.Clamp(light.shadowStrength, 0, 1);
+            frame.ShadowSoftness = light.shadows == LightShadows.Soft ? MathF.Max(0.5f, light.shadowSoftness) : 0.5f;
+        }
+        else
+        {
+            frame.LightIntensity = 0;
+            frame.ShadowStrength = 0;
+        }
+        frame.AmbientSky = new Vector3(s.AmbientSkyColor.r, s.AmbientSkyColor.g, s.AmbientSkyColor.b);
+        frame.AmbientGround = new Vector3(s.AmbientGroundColor.r, s.AmbientGroundColor.g, s.AmbientGroundColor.b);
+        frame.ShadowDistance = s.ShadowDistance;
+        frame.ShadowCenter = frame.CameraPosition + frame.CameraForward * (s.ShadowDistance * ShadowCentreAhead);
+        frame.FogMode = s.Fog ? s.FogMode : FogMode.Off;
+        frame.FogColor = (s.FogColor ?? camera.backgroundColor).WithAlpha(1).ToVector4();
+        frame.FogDensity = s.FogDensity;
+        frame.FogStart = s.FogStartDistance;
+        frame.FogEnd = s.FogEndDistance;
+    }
+
+    private static T? FirstEnabled<T>(List<T> list) where T : Behaviour
+    {
+        foreach (var x in list)
+            if (x.IsActiveAndEnabled) return x;
+        return null;
+    }
+
+    /// <summary>
+    /// Where to draw a transform: moved with the smoothed pose of the nearest object up the
+    /// hierarchy that has one (a rigid body between physics steps), else where it is.
+    /// </summary>
+    public static Matrix4x4 DrawMatrix(Transform t) => RenderPose.WorldMatrix(t);
+
+    private readonly struct FarToNear(Vector3 eye) : IComparer<DrawCommand>
+    {
+        public int Compare(DrawCommand a, DrawCommand b) =>
+            Vector3.DistanceSquared(eye, b.World.Translation).CompareTo(Vector3.DistanceSquared(eye, a.World.Translation));
+    }
+
+    public void Dispose() => backend.Dispose();
+}

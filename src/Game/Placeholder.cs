@@ -1,2 +1,0 @@
-namespace Rollway.Game;
-internal static class Placeholder;

@@ -1,0 +1,90 @@
+using Rollway.Engine.Core;
+using Rollway.Game.Scripts.Model;
+
+namespace Rollway.Game.Scripts;
+
+/// <summary>
+/// Turns the mode into the numbers of one course: the clock's start value and direction, where
+/// the clock display's intro starts, the race time of a finish, and what a Challenge finish
+/// records. Starts before <c>Level</c>, its only user. The mode is read from the repository
+/// each time, never cached.
+/// </summary>
+[ExecutionOrder(-100)]
+public class LevelModeManager : Behaviour
+{
+    private Repository? repository;
+    private LevelInfo level = LevelInfo.Levels[0];
+
+    public float InitialTime { get; set; }
+
+    /// <summary>−1: the clock counts down; +1: it counts up.</summary>
+    public int TimeFlow { get; set; }
+
+    /// <summary>The course these numbers are for.</summary>
+    public LevelInfo PlayedLevel => level;
+
+    public float TimerStartPosition => ModeOrThrow() switch
+    {
+        LevelMode.Practice => 0f,
+        _ => InitialTime - level.Time,
+    };
+
+    protected override void Start()
+    {
+        repository = SceneObject.FindWithTag("Services")?.GetComponent<Repository>()
+                     ?? throw new InvalidOperationException("LevelModeManager needs the services object (tag \"Services\") with a Repository.");
+        level = ResolveLevel(repository);
+        switch (ModeOrThrow())
+        {
+            case LevelMode.Practice:
+                InitialTime = 0f;
+                TimeFlow = 1;
+                break;
+            default:
+                var carried = repository.getRaceProgress(level.previousLevel()) ?? 0f;
+                InitialTime = carried + level.Time;
+                TimeFlow = -1;
+                break;
+        }
+    }
+
+    /// <summary>The time taken, from the clock's value at the finish.</summary>
+    public float getRaceTime(float timer) => ModeOrThrow() switch
+    {
+        LevelMode.Practice => timer,
+        _ => InitialTime - timer,
+    };
+
+    /// <summary>After a finish: in Challenge, records the time left, unlocks the next course and makes it current.</summary>
+    public void saveStats(float remainingTime)
+    {
+        var repo = Repo;
+        if (repo.Mode != LevelMode.Challenge) return;
+        repo.setRaceProgress(level, remainingTime);
+        var next = level.nextLevel();
+        if (next is null) return;
+        repo.setUnlockedLevel(next.LevelName);
+        repo.CurrentLevel = next;
+    }
+
+    private Repository Repo => repository ?? throw new InvalidOperationException("LevelModeManager is used before it started.");
+
+    private LevelMode ModeOrThrow()
+    {
+        var mode = Repo.Mode;
+        if (mode is not (LevelMode.Challenge or LevelMode.Practice)) throw new ArgumentOutOfRangeException();
+        return mode;
+    }
+
+    // A fresh install of a release build has no current level. Starting a course scene
+    // directly then plays that course (the scene is named after it) rather than failing.
+    private static LevelInfo ResolveLevel(Repository repo)
+    {
+        if (repo.CurrentLevel is { } current) return current;
+        var scene = SceneManager.ActiveScene.Name;
+        var level = Enum.GetNames<LevelName>().Contains(scene) ? LevelInfo.get(Enum.Parse<LevelName>(scene)) : LevelInfo.Levels[0];
+        Debug.LogWarning($"no current level is stored; playing {level.LevelName}.");
+        repo.CurrentLevel = level;
+        return level;
+    }
+}

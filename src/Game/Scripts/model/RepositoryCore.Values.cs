@@ -1,0 +1,95 @@
+namespace Rollway.Game.Scripts.Model;
+
+public sealed partial class RepositoryCore
+{
+    /// <summary>The level played or selected; none on a fresh install of a release build.</summary>
+    public LevelInfo? CurrentLevel
+    {
+        get => currentLevel;
+        set { var text = Encode(value); currentLevel = value; Store(RepositoryKeys.CurrentLevel, text); }
+    }
+
+    public LevelMode Mode
+    {
+        get => mode;
+        set { var text = Encode(value); mode = value; Store(RepositoryKeys.Mode, text); }
+    }
+
+    public InputSettings InputSettings
+    {
+        get => inputSettings;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            var text = Encode(value);
+            inputSettings = value;
+            Store(RepositoryKeys.InputSettings, text);
+        }
+    }
+
+    public bool AutoSignIn
+    {
+        get => autoSignIn;
+        set { autoSignIn = value; Store(RepositoryKeys.AutoSignIn, Encode(value)); }
+    }
+
+    /// <exception cref="InvalidOperationException">read while holding no value; the repair at start-up rules this out</exception>
+    public bool FirstTime
+    {
+        get => firstTime ?? throw new InvalidOperationException("FirstTime holds no value.");
+        set { firstTime = value; Store(RepositoryKeys.FirstTime, Encode(value)); }
+    }
+
+    /// <exception cref="InvalidOperationException">read while holding no value; the repair at start-up rules this out</exception>
+    public bool FirstTimeFeedback
+    {
+        get => firstTimeFeedback ?? throw new InvalidOperationException("FirstTimeFeedback holds no value.");
+        set { firstTimeFeedback = value; Store(RepositoryKeys.FirstTimeFeedback, Encode(value)); }
+    }
+
+    /// <summary>The tag of the menu screen last shown; memory only.</summary>
+    public string? CurretMenuNav { get; set; }
+
+    public IReadOnlyDictionary<LevelName, float> PersonalBests => personalBest;
+    public IReadOnlyDictionary<LevelName, float> RaceProgress => raceProgress;
+    public IReadOnlyList<LevelName> UnlockedLevels => unlockedLevels;
+
+    public float? getRaceProgress(LevelInfo? levelInfo) =>
+        levelInfo is not null && raceProgress.TryGetValue(levelInfo.LevelName, out var t) ? t : null;
+
+    public void setRaceProgress(LevelInfo levelInfo, float time)
+    {
+        ArgumentNullException.ThrowIfNull(levelInfo);
+        RequireDefined(levelInfo.LevelName);
+        raceProgress[levelInfo.LevelName] = time;
+        Store(RepositoryKeys.RaceProgress, Encode(raceProgress));
+    }
+
+    public void removeRaceProgress(LevelInfo levelInfo)
+    {
+        ArgumentNullException.ThrowIfNull(levelInfo);
+        raceProgress.Remove(levelInfo.LevelName);
+        Store(RepositoryKeys.RaceProgress, Encode(raceProgress));
+    }
+
+    public bool getUnlockedLevel(LevelName levelName) => unlockedLevels.Contains(levelName);
+
+    /// <summary>Adds the level if absent; the list is saved either way.</summary>
+    public void setUnlockedLevel(LevelName levelName)
+    {
+        RequireDefined(levelName);
+        if (!unlockedLevels.Contains(levelName)) unlockedLevels.Add(levelName);
+        Store(RepositoryKeys.UnlockedLevels, Encode(unlockedLevels));
+    }
+
+    public float? getPersonalBest(LevelName levelName) =>
+        personalBest.TryGetValue(levelName, out var t) ? t : null;
+
+    /// <summary>Sets the best unconditionally; only <c>ScoreManager</c> decides what counts as better.</summary>
+    public void setPersonalBest(LevelName levelName, float time)
+    {
+        RequireDefined(levelName);
+        personalBest[levelName] = time;
+        Store(RepositoryKeys.PersonalBest, Encode(personalBest));
+    }
+}

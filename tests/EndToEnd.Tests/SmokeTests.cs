@@ -1,7 +1,0 @@
-namespace Rollway.EndToEnd.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void AssemblyLoads() => Assert.True(true);
-}

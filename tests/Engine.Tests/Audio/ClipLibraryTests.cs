@@ -1,0 +1,84 @@
+using Rollway.Engine.Audio;
+using Rollway.Engine.Audio.Clips;
+
+namespace Rollway.Engine.Tests.Audio;
+
+public class ClipLibraryTests
+{
+    public static TheoryData<string> Names() => new(ClipLibrary.Names);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EveryClipIsAudibleCleanAndSurvivesWav(string name)
+    {
+        var clip = ClipLibrary.Get(name);
+        Assert.Equal(name, clip.Name);
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
+        Assert.True(Rms(clip.Samples) > 0.01, "clip is practically silent");
+
+        string? dir = Environment.GetEnvironmentVariable("ROLLWAY_WAV_OUT");
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllBytes(Path.Combine(dir, name + ".wav"), WavFile.Encode(clip));
+        }
+
+        var back = WavFile.Decode(name, WavFile.Encode(clip));
+        Assert.Equal((clip.SampleRate, clip.Channels, clip.Samples.Length), (back.SampleRate, back.Channels, back.Samples.Length));
+        for (int i = 0; i < clip.Samples.Length; i += 97)
+            Assert.InRange(back.Samples[i] - clip.Samples[i], -1.5f / 32767, 1.5f / 32767);
+    }
+
+    [Theory]
+    [InlineData("rolling")]
+    [InlineData("music")]
+    public void LoopsHaveNoClickAtTheSeam(string name)
+    {
+        // Played round, the step from the last frame to the first must be no bigger than
+        // the steps the clip takes anyway (a note's onset is the biggest there is).
+        var clip = ClipLibrary.Get(name);
+        var s = clip.Samples;
+        int ch = clip.Channels, frames = s.Length / ch;
+        for (int c = 0; c < ch; c++)
+        {
+            float largest = 0;
+            for (int f = 1; f < frames; f++) largest = MathF.Max(largest, MathF.Abs(s[f * ch + c] - s[(f - 1) * ch + c]));
+            Assert.True(MathF.Abs(s[c] - s[(frames - 1) * ch + c]) <= largest * 0.5f, $"seam jump on channel {c}");
+        }
+    }
+
+    [Fact]
+    public void OneShotsEndInSilence()
+    {
+        foreach (var name in ClipLibrary.Names.Where(n => n is not ("rolling" or "music")))
+        {
+            var s = ClipLibrary.Get(name).Samples;
+            Assert.True(MathF.Abs(s[^1]) < 0.01f, $"{name} ends on {s[^1]}");
+        }
+    }
+
+    [Fact]
+    public void ClipsAreMadeOnceAndAreTheSameEveryRun()
+    {
+        Assert.Same(ClipLibrary.Get("bumper"), ClipLibrary.Get("bumper"));
+        Assert.Equal(SoundEffects.Bumper().Samples, ClipLibrary.Get("bumper").Samples);
+    }
+
+    [Fact]
+    public void MusicLoopLastsItsSixteenBars()
+    {
+        var music = ClipLibrary.Get("music");
+        Assert.Equal(2, music.Channels);
+        Assert.Equal(38.4f, music.Length, 2);
+    }
+
+    [Fact]
+    public void UnknownNameSaysWhatIsKnown()
+    {
+        Assert.False(ClipLibrary.TryGet("fanfare", out _));
+        var e = Assert.Throws<KeyNotFoundException>(() => ClipLibrary.Get("fanfare"));
+        Assert.Contains("finish", e.Message);
+    }
+
+    private static double Rms(float[] s) => Math.Sqrt(s.Sum(x => (double)x * x) / s.Length);
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Tests.Core;
+
+namespace Rollway.Engine.Tests.Rendering;
+
+public class RenderModuleTests : IDisposable
+{
+    private readonly TestHost t = new();
+    private readonly NullRenderBackend backend = new(1600, 900);
+    private readonly RenderModule module;
+
+    public RenderModuleTests()
+    {
+        module = t.Host.Module<RenderModule>();
+        module.Backend = backend;
+    }
+
+    public void Dispose() => t.Dispose();
+
+    private static Camera MakeCamera(string tag = Camera.MainCameraTag, Vector3? at = null)
+    {
+        var o = new SceneObject("Camera") { Tag = tag };
+        o.Transform.Position = at ?? new Vector3(0, 1, -10);
+        return o.AddComponent<Camera>();
+    }
+
+    private static MeshRenderer MakeRenderer(string name, Vector3 at, Material? material = null, Transform? parent = null)
+    {
+        var o = new SceneObject(name);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Box();
+        r.SharedMaterial = material ?? new Material(name);
+        return r;
+    }
+
+    private List<Vector3> DrawnPositions() => module.LastFrame.Commands.Select(c => c.World.Translation).ToList();
+
+    [Fact]
+    public void Only_enabled_active_renderers_in_view_are_drawn()
+    {
+        MakeCamera();
+        MakeRenderer("visible", new Vector3(0, 0, 5));
+        MakeRenderer("disabled", new Vector3(1, 0, 5)).Enabled = false;
+        MakeRenderer("inactive", new Vector3(2, 0, 5)).SceneObject.SetActive(false);
+        MakeRenderer("behind", new Vector3(0, 0, -30));
+        MakeRenderer("far left", new Vector3(-500, 0, 5));
+        var noMesh = MakeRenderer("no mesh", new Vector3(0, 1, 5));
+        noMesh.Mesh = null;
+        t.Frame();
+        Assert.Equal([new Vector3(0, 0, 5)], DrawnPositions());
+        Assert.Equal(2, module.CulledCount);
+        Assert.Equal(1, backend.FramesDrawn);
+    }
+
+    [Fact]
+    public void Re_enabled_renderer_is_drawn_again_once()
+    {
+        MakeCamera();
+        var r = MakeRenderer("box", new Vector3(0, 0, 5));
+        r.SceneObject.SetActive(false);
+        t.Frame();
+        Assert.Empty(DrawnPositions());
+        r.SceneObject.SetActive(true);
+        r.Enabled = false;
+        r.Enabled = true;
+        t.Frame();
+        Assert.Single(DrawnPositions());
+    }
+
+    [Fact]
+    public void Transparent_surfaces_come_after_opaque_ones_from_far_to_near()
+    {
+        MakeCamera(at: Vector3.Zero);
+        var glass = new Material("glass") { Color = new Color(1, 1, 1, 0.5f) };
+        MakeRenderer("near glass", new Vector3(0, 0, 4), glass);
+        MakeRenderer("solid", new Vector3(0, 0, 8));
+        MakeRenderer("far glass", new Vector3(0, 0, 12), glass);
+        t.Frame();
+        Assert.Equal([new Vector3(0, 0, 8), new Vector3(0, 0, 12), new Vector3(0, 0, 4)], DrawnPositions());
+        Assert.Equal(1, module.LastFrame.OpaqueCount);
+        Assert.False(module.LastFrame.Commands[1].Surface.CastShadows);
+    }
+
+    [Fact]
+    public void Main_camera_is_the_tagged_one_and_takes_the_window_aspect()
+    {
+        var other = MakeCamera(tag: "Untagged");
+        Assert.Null(Camera.Main);
+        var main = MakeCamera();
+        main.fieldOfView = 50;
+        Assert.Same(main, Camera.Main);
+        Assert.Equal(16f / 9f, main.Aspect, 4);
+        main.Enabled = false;
+        Assert.Null(Camera.Main);
+        Assert.NotSame(other, Camera.Main);
+    }
+
+    [Fact]
+    public void Fog_follows_the_camera_background_unless_set_and_resets_with_the_scene()
+    {
+        var cam = MakeCamera();
+        cam.backgroundColor = new Color(0.2f, 0.4f, 0.6f);
+        t.Frame();
+        Assert.Equal(new Vector4(0.2f, 0.4f, 0.6f, 1), module.LastFrame.FogColor);
+        Assert.Equal(cam.backgroundColor, RenderSettings.FogColor);
+
+        RenderSettings.FogColor = new Color(1, 0, 0);
+        RenderSettings.FogEndDistance = 12;
+        t.Frame();
+        Assert.Equal(new Vector4(1, 0, 0, 1), module.LastFrame.FogColor);
+        Assert.Equal(12f, module.LastFrame.FogEnd);
+
+        t.Host.Scenes.NewScene("Next");
+        Assert.Equal(new RenderSettingsState().FogEndDistance, RenderSettings.FogEndDistance);
+    }
+
+    [Fact]
+    public void Tinting_a_shared_material_recolours_every_user_but_an_instance_stays_apart()
+    {
+        MakeCamera();
+        var dark = module.Materials.Get("Dark");
+        var a = MakeRenderer("a", new Vector3(-1, 0, 5), dark);
+        var b = MakeRenderer("b", new Vector3(1, 0, 5), dark);
+        var own = b.Material;
+        own.Color = new Color(0, 1, 0);
+        dark.Color = new Color(1, 0, 0);
+        t.Frame();
+        var colours = module.LastFrame.Commands.Select(c => c.Surface.Color).ToList();
+        Assert.Equal([new Vector4(1, 0, 0, 1), new Vector4(0, 1, 0, 1)], colours);
+        Assert.Same(own, b.Material);
+        Assert.Same(dark, a.SharedMaterial);
+    }
+
+    [Fact]
+    public void Copies_share_shared_materials_but_not_instanced_ones()
+    {
+        var shared = new Material("shared");
+        var r = MakeRenderer("box", Vector3.Zero, shared);
+        var copy = SceneObject.Instantiate(r.SceneObject, Vector3.One, Quaternion.Identity).GetComponent<MeshRenderer>()!;
+        Assert.Same(shared, copy.SharedMaterial);
+
+        var own = r.Material;
+        var copy2 = SceneObject.Instantiate(r.SceneObject, Vector3.One, Quaternion.Identity).GetComponent<MeshRenderer>()!;
+        copy2.Material.Color = Color.Blue;
+        Assert.NotSame(own, copy2.SharedMaterial);
+        Assert.Equal(Color.White, own.Color);
+    }
+
+    private sealed class SmoothedBody : Behaviour, IRenderPose
+    {
+        public Vector3 drawAt;
+        public bool available = true;
+
+        public bool TryGetRenderPose(out Vector3 position, out Quaternion rotation)
+        {
+            position = drawAt;
+            rotation = Quaternion.Identity;
+            return available;
+        }
+    }
+
+    [Fact]
+    public void Bodies_and_their_children_are_drawn_at_the_smoothed_pose()
+    {
+        MakeCamera();
+        var body = MakeRenderer("body", new Vector3(0, 0, 5));
+        var child = MakeRenderer("child", new Vector3(0, 1, 0), parent: body.Transform);
+        var smooth = body.SceneObject.AddComponent<SmoothedBody>();
+        smooth.drawAt = new Vector3(0.5f, 0, 5);
+        t.Frame();
+        Assert.Equal([new Vector3(0.5f, 0, 5), new Vector3(0.5f, 1, 5)], DrawnPositions());
+
+        smooth.available = false;
+        t.Frame();
+        Assert.Equal([new Vector3(0, 0, 5), new Vector3(0, 1, 5)], DrawnPositions());
+        Assert.Equal(new Vector3(0, 1, 5), child.Bounds.Center);
+    }
+
+    [Fact]
+    public void World_bounds_follow_position_rotation_and_scale()
+    {
+        var r = MakeRenderer("box", new Vector3(3, 0, 0));
+        r.Transform.LocalScale = new Vector3(2, 1, 4);
+        r.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var b = r.Bounds;
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 0), b.Center) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(4, 1, 2), b.Size) < 1e-5f, b.ToString());
+    }
+
+    [Fact]
+    public void Skipping_drawing_still_builds_the_frame()
+    {
+        MakeCamera();
+        MakeRenderer("box", new Vector3(0, 0, 5));
+        module.SkipDrawing = true;
+        t.Frames(3);
+        Assert.Equal(0, backend.FramesDrawn);
+        Assert.Single(module.LastFrame.Commands);
+    }
+
+    [Fact]
+    public void Without_a_camera_the_frame_is_empty_and_black()
+    {
+        MakeRenderer("box", Vector3.Zero);
+        t.Frame();
+        Assert.Empty(module.LastFrame.Commands);
+        Assert.Equal(new Vector4(0, 0, 0, 1), module.LastFrame.Background);
+    }
+
+    [Fact]
+    public void Screen_points_and_rays_agree()
+    {
+        var cam = MakeCamera(at: new Vector3(1, 2, -3));
+        cam.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0);
+        var target = new Vector3(2, 1, 6);
+        var screen = cam.WorldToScreenPoint(target);
+        Assert.InRange(screen.X, 0, 1600);
+        Assert.InRange(screen.Y, 0, 900);
+        var (origin, dir) = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var toTarget = Vector3.Normalize(target - origin);
+        Assert.True(Vector3.Dot(dir, toTarget) > 0.99999f);
+    }
+}
