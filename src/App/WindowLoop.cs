@@ -52,7 +52,9 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
-        var frameTimes = new List<double>();
+        var frameTimes = new List<double>(options.BenchFrames ?? 0);
+        long allocatedAtWarmup = 0;
+        int collectionsAtWarmup = 0;
         double last = 0;
         int drawn = 0;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested)
@@ -71,6 +73,11 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             double now = clock.Elapsed.TotalMilliseconds;
             if (drawn == 1 && options.ReportFirstFrame)
                 Console.WriteLine($"first-frame-ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0}");
+            if (drawn == BenchWarmupFrames)
+            {
+                allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+                collectionsAtWarmup = GC.CollectionCount(0);
+            }
             if (drawn > BenchWarmupFrames) frameTimes.Add(now - last);
             last = now;
 
@@ -82,7 +89,9 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             if (options.Frames is { } max && drawn >= max) break;
             if (options.BenchFrames is { } bench && frameTimes.Count >= bench) break;
         }
-        if (options.BenchFrames is not null) PrintBench(frameTimes);
+        if (options.BenchFrames is not null)
+            PrintBench(frameTimes, (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(1, frameTimes.Count),
+                GC.CollectionCount(0) - collectionsAtWarmup);
         if (options.Screenshot is not null && !File.Exists(options.Screenshot))
         {
             Console.Error.WriteLine($"rollway: the run ended before the screenshot time ({options.ScreenshotAt} s)");
@@ -106,12 +115,12 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
     }
 
-    private void PrintBench(List<double> ms)
+    private void PrintBench(List<double> ms, double bytesPerFrame, int collections)
     {
         if (ms.Count == 0) return;
         ms.Sort();
         double median = ms[ms.Count / 2], p99 = ms[Math.Min(ms.Count - 1, (int)Math.Ceiling(ms.Count * 0.99) - 1)];
         Console.WriteLine(FormattableString.Invariant(
-            $"bench {options.Scene} {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} drawing={(options.NoDraw ? "skipped" : "on")} frames={ms.Count} median-ms={median:0.00} p99-ms={p99:0.00} fps={1000 / median:0.0}"));
+            $"bench {options.Scene} {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} drawing={(options.NoDraw ? "skipped" : "on")} frames={ms.Count} median-ms={median:0.00} p99-ms={p99:0.00} fps={1000 / median:0.0} bytes-per-frame={bytesPerFrame:0} gen0-collections={collections}"));
     }
 }

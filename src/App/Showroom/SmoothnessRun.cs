@@ -34,8 +34,8 @@ internal static class SmoothnessRun
             foreach (var c in f.Commands)
                 if (ReferenceEquals(c.Mesh, player.Mesh)) { drawn.Add(c.World.Translation); break; }
         };
-        // Settle first: the first frames start components and fill the step accumulator.
-        host.RunFrames(10, 1f / displayHz);
+        // Settle first: components start and the ball gets up to speed.
+        host.RunFrames((int)(displayHz * 2), 1f / displayHz);
         drawn.Clear();
         stepped.Clear();
         host.RunFrames(frames, 1f / displayHz);
