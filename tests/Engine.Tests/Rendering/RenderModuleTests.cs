@@ -137,6 +137,21 @@ public class RenderModuleTests : IDisposable
     }
 
     [Fact]
+    public void Animating_a_renderer_colour_fades_that_piece_only()
+    {
+        MakeCamera();
+        var shared = new Material("piece");
+        var a = MakeRenderer("a", new Vector3(0, 0, 5), shared);
+        var b = MakeRenderer("b", new Vector3(0, 0, 9), shared);
+        ((Rollway.Engine.Animation.IAnimatableColor)a).Color = new Color(1, 1, 1, 0.25f);
+        t.Frame();
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Same(shared, b.SharedMaterial);
+        Assert.Equal(1, module.LastFrame.OpaqueCount);
+        Assert.Equal(0.25f, module.LastFrame.Commands[1].Surface.Color.W);
+    }
+
+    [Fact]
     public void Copies_share_shared_materials_but_not_instanced_ones()
     {
         var shared = new Material("shared");
