@@ -41,7 +41,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             if (SoundDevice.MayBeAvailable()) host.Module<AudioModule>().UseDeviceOrSilence();
             else host.Log.WriteLine("rollway: no sound device here; the game plays silently.");
             var render = host.Module<RenderModule>();
-            render.Backend = new RaylibRenderBackend(Path.Combine(host.Assets.Root, "Shaders"));
+            render.Backend = CreateBackend();
             render.SkipDrawing = options.NoDraw;
             Launcher.LoadFirstScene(host, options);
             return Loop();
@@ -51,6 +51,18 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             // GPU resources go before the context that owns them.
             host.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private RaylibRenderBackend CreateBackend()
+    {
+        try
+        {
+            return new RaylibRenderBackend(Path.Combine(host.Assets.Root, "Shaders"));
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            throw new Launcher.LaunchException("cannot start drawing: " + e.Message);
         }
     }
 
