@@ -218,6 +218,27 @@ public class RenderModuleTests : IDisposable
         Assert.Single(module.LastFrame.Commands);
     }
 
+    [Theory]
+    [InlineData(0, 0, 60f, 0.3f, 1000f)]
+    [InlineData(1280, 0, 60f, 0.3f, 1000f)]
+    [InlineData(0, 720, 60f, 0.3f, 1000f)]
+    [InlineData(1280, 720, float.NaN, 0.3f, 1000f)]
+    [InlineData(1280, 720, 500f, -1f, 50f)]
+    [InlineData(1280, 720, 60f, float.PositiveInfinity, float.NaN)]
+    public void Odd_window_sizes_and_camera_values_still_give_a_frame(int w, int h, float fov, float near, float far)
+    {
+        backend.ViewportSize = (w, h);
+        var cam = MakeCamera();
+        cam.fieldOfView = fov;
+        cam.nearClipPlane = near;
+        cam.farClipPlane = far;
+        MakeRenderer("box", new Vector3(0, 1, 0));
+        t.Frame();
+        var m = module.LastFrame.Projection;
+        Assert.True(float.IsFinite(m.M11 + m.M22 + m.M33 + m.M43), m.ToString());
+        Assert.Single(module.LastFrame.Commands);
+    }
+
     [Fact]
     public void Without_a_camera_the_frame_is_empty_and_black()
     {
