@@ -26,6 +26,15 @@ public sealed class AudioSource : Behaviour
     public float MinDistance { get; set; } = 2f;
     public float MaxDistance { get; set; } = 80f;
 
+    // A copy made by Instantiate starts silent, whatever the original was playing.
+    private protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        voice = 0;
+        pausedByUser = false;
+        sent = default;
+    }
+
     private AudioModule Module => Host.Module<AudioModule>();
 
     public bool IsPlaying => voice != 0 && !pausedByUser && Module.IsVoicePlaying(voice);

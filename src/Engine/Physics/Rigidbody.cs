@@ -11,7 +11,7 @@ namespace Rollway.Engine.Physics;
 /// After each step the body's pose is written back to the transform; draw it with
 /// <see cref="RenderModule.DrawMatrix"/>, which blends the last two steps.
 /// </summary>
-public sealed partial class Rigidbody : Behaviour, IDrawPose
+public sealed partial class Rigidbody : Behaviour, IRenderPose
 {
     public float mass = 1f;
 
@@ -175,7 +175,7 @@ public sealed partial class Rigidbody : Behaviour, IDrawPose
         else Teleport(Position, rotation);
     }
 
-    bool IDrawPose.TryGetDrawPose(out Vector3 position, out Quaternion rotation)
+    bool IRenderPose.TryGetRenderPose(out Vector3 position, out Quaternion rotation)
     {
         if (body == null || body.Kind == BodyKind.Static)
         {

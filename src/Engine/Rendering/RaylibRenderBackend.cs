@@ -13,7 +13,9 @@ namespace Rollway.Engine.Rendering;
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
-    public const int ShadowMapSize = 2048;
+    // 1024 texels over the shadow distance: soft enough with the PCF kernel, and a quarter
+    // of the depth-pass fill of 2048 (about 4 ms a frame less in software rendering).
+    public const int ShadowMapSize = 1024;
     private const int ShadowSlot = 10;
     // rlgl's cull modes.
     private const int CullFront = 0, CullBack = 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
 
 namespace Rollway.Engine.Rendering;
 
@@ -51,7 +52,8 @@ public sealed class RenderModule : IFrameModule
         {
             foreach (var c in cameras)
                 if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(Camera.MainCameraTag)) return c;
-            return null;
+            // While a scene is being woken, its camera may not have been enabled yet.
+            return SceneObject.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is { Enabled: true } waking ? waking : null;
         }
     }
 
@@ -156,26 +158,10 @@ public sealed class RenderModule : IFrameModule
     }
 
     /// <summary>
-    /// Where to draw a transform: at the smoothed pose of the nearest object up the
-    /// hierarchy that has one (<see cref="IDrawPose"/>), else where the transform is.
+    /// Where to draw a transform: moved with the smoothed pose of the nearest object up the
+    /// hierarchy that has one (a rigid body between physics steps), else where it is.
     /// </summary>
-    public static Matrix4x4 DrawMatrix(Transform t)
-    {
-        for (var at = t; at is not null; at = at.Parent)
-        {
-            var comps = at.SceneObject.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not IDrawPose source || comps[i] is Behaviour { Enabled: false }) continue;
-                if (!source.TryGetDrawPose(out var position, out var rotation)) return t.LocalToWorldMatrix;
-                var pose = Matrix4x4.CreateScale(at.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-                if (at == t) return pose;
-                // Children keep their place relative to the smoothed body.
-                return t.LocalToWorldMatrix * at.WorldToLocalMatrix * pose;
-            }
-        }
-        return t.LocalToWorldMatrix;
-    }
+    public static Matrix4x4 DrawMatrix(Transform t) => RenderPose.WorldMatrix(t);
 
     private readonly struct FarToNear(Vector3 eye) : IComparer<DrawCommand>
     {

@@ -89,6 +89,20 @@ public sealed class Texture
         }
     }
 
+    /// <summary>Three bytes (R, G, B) a pixel, rows from the bottom; alpha becomes opaque.</summary>
+    public void SetPixelsRgb(ReadOnlySpan<byte> rgb)
+    {
+        if (rgb.Length != Width * Height * 3)
+            throw new ArgumentException($"Expected {Width * Height * 3} bytes for {Width}×{Height} RGB, got {rgb.Length}.", nameof(rgb));
+        for (int i = 0, n = Width * Height; i < n; i++)
+        {
+            pixels[4 * i] = rgb[3 * i];
+            pixels[4 * i + 1] = rgb[3 * i + 1];
+            pixels[4 * i + 2] = rgb[3 * i + 2];
+            pixels[4 * i + 3] = 255;
+        }
+    }
+
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f);
 
     /// <summary>Marks the pixels changed so the next draw uploads them.</summary>

@@ -222,4 +222,25 @@ public class AnimatorTests : IDisposable
         t.Frame();
         Assert.False(a.GetTrigger("Show"));
     }
+
+    [Fact]
+    public void ACopyAnimatesItselfNotTheOriginal()
+    {
+        var (a, p) = Make(Controller(PopClip(new AnimationEvent(0.1f, "playSound"))));
+        a.SetTrigger("Show");
+        t.Frames(60); // played, and back in the resting state
+        var copy = SceneObject.Instantiate(a.SceneObject, new Vector3(5, 0, 0), Quaternion.Identity);
+        copy.Transform.LocalScale = Vector3.Zero;
+        copy.GetComponent<Panel>()!.calls.Clear(); // the copy starts with the original's record
+        var ca = copy.GetComponent<Animator>()!;
+        t.Frame();
+        ca.SetTrigger("Show");
+        a.Transform.LocalScale = new Vector3(7);
+        t.Frames(15);
+        Assert.Equal(("Show", true), (ca.CurrentState, ca.IsActiveAndEnabled));
+        Assert.Equal(0.5f, copy.Transform.LocalScale.X, 2);
+        Assert.Equal(7f, a.Transform.LocalScale.X);
+        Assert.Equal(["playSound"], p.calls);
+        Assert.Equal(["playSound"], copy.GetComponent<Panel>()!.calls);
+    }
 }

@@ -231,4 +231,18 @@ public class AudioSourceTests : IDisposable
         s.Pitch = pitch;
         Assert.Equal(expected, s.Pitch);
     }
+
+    [Fact]
+    public void ACopyOfAPlayingSourceStartsSilent()
+    {
+        var s = Source(Loop);
+        s.Loop = true;
+        s.Play();
+        var copy = SceneObject.Instantiate(s.SceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
+        Assert.False(copy.IsPlaying);
+        copy.Stop();
+        Assert.True(s.IsPlaying);
+        copy.Play();
+        Assert.Equal(2, backend.Playing);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Tests.Core;
 
@@ -150,12 +151,12 @@ public class RenderModuleTests : IDisposable
         Assert.Equal(Color.White, own.Color);
     }
 
-    private sealed class SmoothedBody : Behaviour, IDrawPose
+    private sealed class SmoothedBody : Behaviour, IRenderPose
     {
         public Vector3 drawAt;
         public bool available = true;
 
-        public bool TryGetDrawPose(out Vector3 position, out Quaternion rotation)
+        public bool TryGetRenderPose(out Vector3 position, out Quaternion rotation)
         {
             position = drawAt;
             rotation = Quaternion.Identity;

@@ -178,12 +178,12 @@ public class PrefsSerializerTests
         Assert.Throws<ArgumentException>(() => PrefsSerializer.Save(store, "k", new Uri("http://x")));
         Assert.Throws<ArgumentException>(() => PrefsSerializer.Save(store, "k", new Dictionary<string, float>()));
         Assert.Throws<ArgumentException>(() => PrefsSerializer.Save(store, "k", 1.5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrefsSerializer.Save(store, "k", (LevelMode)5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrefsSerializer.Save(store, "k", new List<LevelName> { (LevelName)9 }));
         Assert.False(store.HasKey("k"));
     }
 
-    private object? LoadAs(Type t, string key) =>
-        typeof(PrefsSerializer).GetMethod(nameof(PrefsSerializer.Load))!.MakeGenericMethod(t)
-            .Invoke(null, System.Reflection.BindingFlags.DoNotWrapExceptions, null, [store, key], null);
+    private object? LoadAs(Type t, string key) => StoredSamples.LoadAs(store, t, key);
 
     private static List<string> ReadAllTexts(byte[] bytes)
     {

@@ -45,6 +45,12 @@ internal static class StoredSamples
         yield return (RepositoryKeys.FirstTimeFeedback, false, typeof(bool?));
     }
 
+    /// <summary>PrefsSerializer.Load&lt;T&gt; with T chosen at run time; its exceptions are not wrapped.</summary>
+    public static object? LoadAs(Rollway.Engine.Storage.IStoredSettings store, Type t, string key) =>
+        typeof(PrefsSerializer).GetMethods().Single(m => m.Name == nameof(PrefsSerializer.Load) && m.GetParameters().Length == 2)
+            .MakeGenericMethod(t)
+            .Invoke(null, System.Reflection.BindingFlags.DoNotWrapExceptions, null, [store, key], null);
+
     /// <summary>Type and value of everything reachable, so two graphs compare equal only when they are.</summary>
     public static string Describe(object? v)
     {

@@ -20,8 +20,8 @@ public static class ClipLibrary
         ["music"] = CourseMusic.Render,
     };
 
-    private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
-    private static readonly Lock Gate = new();
+    private static readonly Dictionary<string, Lazy<AudioClip>> Made = Makers.ToDictionary(
+        kv => kv.Key, kv => new Lazy<AudioClip>(kv.Value, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Names => Makers.Keys;
 
@@ -31,16 +31,21 @@ public static class ClipLibrary
     public static bool TryGet(string name, out AudioClip clip)
     {
         clip = null!;
-        if (name is null || !Makers.TryGetValue(name, out var make)) return false;
-        lock (Gate)
-        {
-            if (!Made.TryGetValue(name, out var made)) Made[name] = made = make();
-            clip = made;
-            return true;
-        }
+        if (name is null || !Made.TryGetValue(name, out var lazy)) return false;
+        clip = lazy.Value;
+        return true;
     }
 
     public static AudioClip Get(string name) =>
         TryGet(name, out var clip) ? clip
             : throw new KeyNotFoundException($"No sound called '{name}'. Known sounds: {string.Join(", ", Makers.Keys)}.");
+
+    /// <summary>
+    /// Makes every clip on a worker thread (the music takes most of a second), so the first
+    /// course does not wait for it. A clip asked for meanwhile is made at once or waited for.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(() =>
+    {
+        foreach (var lazy in Made.Values) _ = lazy.Value;
+    });
 }

@@ -30,10 +30,19 @@ public sealed class SynthBuffer
     {
         if ((uint)frame >= (uint)Frames) return;
         if (Channels == 1) { Samples[frame] += value; return; }
-        double angle = (Math.Clamp(pan, -1f, 1f) + 1) * Math.PI / 4;
-        Samples[frame * 2] += value * (float)Math.Cos(angle) * 1.41421356f;
-        Samples[frame * 2 + 1] += value * (float)Math.Sin(angle) * 1.41421356f;
+        if (pan != lastPan)
+        {
+            // A voice keeps its pan for its whole note: remember the gains instead of two trig calls a sample.
+            double angle = (Math.Clamp(pan, -1f, 1f) + 1) * Math.PI / 4;
+            lastPan = pan;
+            leftGain = (float)Math.Cos(angle) * 1.41421356f;
+            rightGain = (float)Math.Sin(angle) * 1.41421356f;
+        }
+        Samples[frame * 2] += value * leftGain;
+        Samples[frame * 2 + 1] += value * rightGain;
     }
+
+    private float lastPan, leftGain = 1f, rightGain = 1f;
 
     public void AddToChannel(int frame, int channel, float value)
     {

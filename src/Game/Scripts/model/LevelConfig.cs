@@ -7,7 +7,7 @@ namespace Rollway.Game.Scripts.Model;
 /// <see cref="Config"/>, and the checkered floor in the light colour. Handing the colours and
 /// the floor pixels to the course's materials, camera and fog is the renderer's side.
 /// </summary>
-public class LevelConfig : Behaviour
+public partial class LevelConfig : Behaviour
 {
     public LevelName LevelName;
 
@@ -36,7 +36,14 @@ public class LevelConfig : Behaviour
         dark = Color.FromRgb(c.Dark);
         light = Color.FromRgb(c.Light);
         FloorPixels = FloorTexture.Build(light);
+        OnColorsApplied();
     }
+
+    /// <summary>The drawing side: materials, floor texture, camera background and fog (LevelConfig.Rendering.cs).</summary>
+    partial void OnColorsApplied();
+
+    /// <summary>The drawing side of <see cref="repaint"/>: the course's meshes get the course materials.</summary>
+    partial void OnRepainting();
 
     /// <summary>
     /// Authoring: applies the theme again and writes the colours in use back to the theme file.
@@ -45,6 +52,7 @@ public class LevelConfig : Behaviour
     public void repaint()
     {
         ApplyColors();
+        OnRepainting();
         config!.SetLevelColors(LevelName, new LevelColors(Pack(background), Pack(dark), Pack(light)));
     }
 

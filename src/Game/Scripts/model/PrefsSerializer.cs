@@ -1,3 +1,4 @@
+using Rollway.Engine.Core;
 using Rollway.Engine.Storage;
 
 namespace Rollway.Game.Scripts.Model;
@@ -36,6 +37,13 @@ public static class PrefsSerializer
         if (!settings.HasKey(prefKey)) return default;
         return Cast<T>(Decode(settings.GetString(prefKey)), prefKey);
     }
+
+    /// <summary>Stores into the running game's stored settings.</summary>
+    public static void Save(string prefKey, object? serializableObject) =>
+        Save(GameHost.Current.Settings, prefKey, serializableObject);
+
+    /// <summary>Loads from the running game's stored settings.</summary>
+    public static T? Load<T>(string prefKey) => Load<T>(GameHost.Current.Settings, prefKey);
 
     /// <summary>The Base64 text stored for <paramref name="value"/>.</summary>
     public static string Encode(object? value) => Convert.ToBase64String(Codec.Serialize(value));

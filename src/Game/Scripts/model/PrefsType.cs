@@ -85,8 +85,12 @@ internal sealed class StringPrefsType() : PrefsType("String", typeof(string))
 /// <summary>An enumeration: its name, then the 32-bit number. Numbers the enumeration does not define are refused.</summary>
 internal sealed class EnumPrefsType<TEnum>(string name) : PrefsType(name, typeof(TEnum)) where TEnum : struct, Enum
 {
-    public override void WritePayload(CborWriter w, object value, PrefsCodec codec) =>
+    public override void WritePayload(CborWriter w, object value, PrefsCodec codec)
+    {
+        // Never write what reading would refuse.
+        if (!Enum.IsDefined((TEnum)value)) throw new ArgumentOutOfRangeException(nameof(value), $"{Name}: {value} is not one of its values.");
         w.WriteInt32(Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+    }
 
     public override object ReadPayload(CborReader r, PrefsCodec codec)
     {

@@ -6,13 +6,13 @@ public sealed partial class RepositoryCore
     public LevelInfo? CurrentLevel
     {
         get => currentLevel;
-        set { currentLevel = value; Save(RepositoryKeys.CurrentLevel, value); }
+        set { var text = Encode(value); currentLevel = value; Store(RepositoryKeys.CurrentLevel, text); }
     }
 
     public LevelMode Mode
     {
         get => mode;
-        set { mode = value; Save(RepositoryKeys.Mode, value); }
+        set { var text = Encode(value); mode = value; Store(RepositoryKeys.Mode, text); }
     }
 
     public InputSettings InputSettings
@@ -20,29 +20,31 @@ public sealed partial class RepositoryCore
         get => inputSettings;
         set
         {
-            inputSettings = value ?? throw new ArgumentNullException(nameof(value));
-            Save(RepositoryKeys.InputSettings, value);
+            ArgumentNullException.ThrowIfNull(value);
+            var text = Encode(value);
+            inputSettings = value;
+            Store(RepositoryKeys.InputSettings, text);
         }
     }
 
     public bool AutoSignIn
     {
         get => autoSignIn;
-        set { autoSignIn = value; Save(RepositoryKeys.AutoSignIn, value); }
+        set { autoSignIn = value; Store(RepositoryKeys.AutoSignIn, Encode(value)); }
     }
 
     /// <exception cref="InvalidOperationException">read while holding no value; the repair at start-up rules this out</exception>
     public bool FirstTime
     {
         get => firstTime ?? throw new InvalidOperationException("FirstTime holds no value.");
-        set { firstTime = value; Save(RepositoryKeys.FirstTime, value); }
+        set { firstTime = value; Store(RepositoryKeys.FirstTime, Encode(value)); }
     }
 
     /// <exception cref="InvalidOperationException">read while holding no value; the repair at start-up rules this out</exception>
     public bool FirstTimeFeedback
     {
         get => firstTimeFeedback ?? throw new InvalidOperationException("FirstTimeFeedback holds no value.");
-        set { firstTimeFeedback = value; Save(RepositoryKeys.FirstTimeFeedback, value); }
+        set { firstTimeFeedback = value; Store(RepositoryKeys.FirstTimeFeedback, Encode(value)); }
     }
 
     /// <summary>The tag of the menu screen last shown; memory only.</summary>
@@ -58,15 +60,16 @@ public sealed partial class RepositoryCore
     public void setRaceProgress(LevelInfo levelInfo, float time)
     {
         ArgumentNullException.ThrowIfNull(levelInfo);
+        RequireDefined(levelInfo.LevelName);
         raceProgress[levelInfo.LevelName] = time;
-        Save(RepositoryKeys.RaceProgress, raceProgress);
+        Store(RepositoryKeys.RaceProgress, Encode(raceProgress));
     }
 
     public void removeRaceProgress(LevelInfo levelInfo)
     {
         ArgumentNullException.ThrowIfNull(levelInfo);
         raceProgress.Remove(levelInfo.LevelName);
-        Save(RepositoryKeys.RaceProgress, raceProgress);
+        Store(RepositoryKeys.RaceProgress, Encode(raceProgress));
     }
 
     public bool getUnlockedLevel(LevelName levelName) => unlockedLevels.Contains(levelName);
@@ -74,8 +77,9 @@ public sealed partial class RepositoryCore
     /// <summary>Adds the level if absent; the list is saved either way.</summary>
     public void setUnlockedLevel(LevelName levelName)
     {
+        RequireDefined(levelName);
         if (!unlockedLevels.Contains(levelName)) unlockedLevels.Add(levelName);
-        Save(RepositoryKeys.UnlockedLevels, unlockedLevels);
+        Store(RepositoryKeys.UnlockedLevels, Encode(unlockedLevels));
     }
 
     public float? getPersonalBest(LevelName levelName) =>
@@ -84,7 +88,8 @@ public sealed partial class RepositoryCore
     /// <summary>Sets the best unconditionally; only <c>ScoreManager</c> decides what counts as better.</summary>
     public void setPersonalBest(LevelName levelName, float time)
     {
+        RequireDefined(levelName);
         personalBest[levelName] = time;
-        Save(RepositoryKeys.PersonalBest, personalBest);
+        Store(RepositoryKeys.PersonalBest, Encode(personalBest));
     }
 }

@@ -1,0 +1,75 @@
+using System.CommandLine;
+
+namespace Rollway.App;
+
+/// <summary>The command line: System.CommandLine gives us --help and the usual conventions.</summary>
+internal static class AppCommandLine
+{
+    public static RootCommand Build(Func<LaunchOptions, int> run, Func<string, int> checkImage)
+    {
+        var check = new Option<string?>("--check-image") { Description = "Check that a PNG is a real picture (not blank or one flat colour), then exit" };
+        var scene = new Option<string>("--scene") { Description = "Scene to start in (a name from assets/Scenes)", DefaultValueFactory = _ => "Menu" };
+        var mode = new Option<string?>("--mode") { Description = "Game mode to start in: challenge or practice" };
+        mode.AcceptOnlyFromAmong("challenge", "practice");
+        var dev = new Option<bool>("--dev") { Description = "Development build: debug tools on" };
+        var mobile = new Option<bool>("--mobile") { Description = "Behave as on a phone (tilt steering, touch controls)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings and progress (default: $XDG_DATA_HOME/rollway)" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, at a fixed 60 frames per second" };
+        var frames = new Option<int?>("--frames") { Description = "Exit after this many frames" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to this path, then exit" };
+        var screenshotAt = new Option<float>("--screenshot-at") { Description = "Seconds after start to take the screenshot", DefaultValueFactory = _ => 3f };
+        var size = new Option<string>("--size") { Description = "Window size, WIDTHxHEIGHT", DefaultValueFactory = _ => "1280x720" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
+        var bench = new Option<int?>("--bench-frames") { Description = "Time this many frames and print median and 99th percentile" };
+        var noDraw = new Option<bool>("--no-draw") { Description = "With --bench-frames: build the 3D drawing but do not draw it" };
+        var smooth = new Option<float?>("--smoothness") { Description = "Headless: play at this display rate (Hz) and print how evenly the ball is drawn from frame to frame" };
+        var firstFrame = new Option<bool>("--report-first-frame") { Description = "Print the time from launch to the first drawn frame" };
+
+        var root = new RootCommand("Rollway: roll the ball through the courses against the clock.")
+        {
+            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, smooth,
+        };
+        root.SetAction(r =>
+        {
+            if (r.GetValue(check) is { } picture) return checkImage(picture);
+            if (!TryParseSize(r.GetValue(size)!, out var w, out var h))
+            {
+                Console.Error.WriteLine("rollway: --size is WIDTHxHEIGHT, for example 1920x1080");
+                return 1;
+            }
+            if (r.GetValue(frames) is < 1 || r.GetValue(bench) is < 1)
+            {
+                Console.Error.WriteLine("rollway: --frames and --bench-frames need a positive number");
+                return 1;
+            }
+            return run(new LaunchOptions
+            {
+                Scene = r.GetValue(scene)!,
+                Mode = r.GetValue(mode) switch { "challenge" => LaunchMode.Challenge, "practice" => LaunchMode.Practice, _ => null },
+                Dev = r.GetValue(dev),
+                Mobile = r.GetValue(mobile),
+                DataDir = r.GetValue(dataDir),
+                Headless = r.GetValue(headless),
+                Frames = r.GetValue(frames),
+                Screenshot = r.GetValue(screenshot),
+                ScreenshotAt = MathF.Max(0, r.GetValue(screenshotAt)),
+                Width = w,
+                Height = h,
+                Fullscreen = r.GetValue(fullscreen),
+                BenchFrames = r.GetValue(bench),
+                NoDraw = r.GetValue(noDraw),
+                ReportFirstFrame = r.GetValue(firstFrame),
+                SmoothnessHz = r.GetValue(smooth),
+            });
+        });
+        return root;
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
+            && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
+    }
+}

@@ -1,0 +1,29 @@
+namespace Rollway.App;
+
+public enum LaunchMode { Challenge, Practice }
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string Scene { get; init; } = "Menu";
+    public LaunchMode? Mode { get; init; }
+    public bool Dev { get; init; }
+    public bool Mobile { get; init; }
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Frames to run before exiting; none: until the window closes (600 headless).</summary>
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public float ScreenshotAt { get; init; } = 3f;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    /// <summary>Time this many frames and print the median and 99th percentile.</summary>
+    public int? BenchFrames { get; init; }
+    /// <summary>Build each frame's drawing but skip handing it to the GPU.</summary>
+    public bool NoDraw { get; init; }
+    /// <summary>Print the time from process start to the first drawn frame.</summary>
+    public bool ReportFirstFrame { get; init; }
+    /// <summary>Headless smoothness measurement at this display rate.</summary>
+    public float? SmoothnessHz { get; init; }
+}

@@ -1,0 +1,85 @@
+using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Scenes;
+using Rollway.Engine.Storage;
+
+namespace Rollway.App;
+
+/// <summary>Builds the host for the options, loads the first scene and runs it.</summary>
+internal static class Launcher
+{
+    public const int HeadlessDefaultFrames = 600;
+
+#if ROLLWAY_DEBUG_BUILD
+    private const bool DebugBuild = true;
+#else
+    private const bool DebugBuild = false;
+#endif
+
+    public static int Run(LaunchOptions o)
+    {
+        if (o.SmoothnessHz is { } hz)
+        {
+            // A measurement: no stored settings are touched.
+            using var probe = new GameHost();
+            var (drawn, stepped) = Showroom.SmoothnessRun.Measure(probe, o.Scene, Math.Clamp(hz, 10f, 1000f), o.Frames ?? 720);
+            Console.WriteLine(FormattableString.Invariant($"smoothness {o.Scene} display={hz:0}Hz physics=50Hz drawn: {drawn}"));
+            Console.WriteLine(FormattableString.Invariant($"smoothness {o.Scene} display={hz:0}Hz physics=50Hz transform only: {stepped}"));
+            return 0;
+        }
+        if (!o.Headless && !Display.IsAvailable())
+        {
+            Console.Error.WriteLine("rollway: no display found; run it in a desktop session, under `xvfb-run -a dotnet run --project src/App`, or with --headless");
+            return 2;
+        }
+        try
+        {
+            using var host = CreateHost(o);
+            return o.Headless ? RunHeadless(host, o) : new WindowLoop(host, o).Run();
+        }
+        catch (Exception e) when (e is SceneLoadException or LaunchException)
+        {
+            Console.Error.WriteLine("rollway: " + e.Message);
+            return 1;
+        }
+    }
+
+    internal static GameHost CreateHost(LaunchOptions o)
+    {
+        SqliteStoredSettings settings;
+        try
+        {
+            settings = SqliteStoredSettings.OpenIn(DataFolder.Resolve(o.DataDir));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            throw new LaunchException("cannot open the stored settings: " + e.Message);
+        }
+        return new GameHost(new HostOptions
+        {
+            IsDevelopmentBuild = DebugBuild || o.Dev,
+            IsMobilePlatform = o.Mobile,
+            Settings = settings,
+        });
+    }
+
+    /// <summary>Loads the starting scene; a bad name or file is reported by the caller as one line.</summary>
+    internal static void LoadFirstScene(GameHost host, LaunchOptions o)
+    {
+        if (!AssetNames.IsIdentifier(o.Scene))
+            throw new LaunchException($"'{o.Scene}' is not a scene name (letters, digits, '_' and '-' only)");
+        host.Scenes.LoadSceneNow(o.Scene);
+    }
+
+    /// <summary>A start-up problem with a message for the player.</summary>
+    internal sealed class LaunchException(string message) : Exception(message);
+
+    private static int RunHeadless(GameHost host, LaunchOptions o)
+    {
+        // Headless is the null backend: everything is built, nothing is drawn.
+        host.Module<RenderModule>().Backend = new NullRenderBackend(o.Width, o.Height);
+        LoadFirstScene(host, o);
+        host.RunFrames(o.Frames ?? HeadlessDefaultFrames, 1f / 60f);
+        return 0;
+    }
+}

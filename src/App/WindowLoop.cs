@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
+
+namespace Rollway.App;
+
+/// <summary>
+/// The windowed game: opens the window (resizable, vsync, 4× MSAA), runs one host frame
+/// per drawn frame between BeginDrawing and EndDrawing (EndDrawing also polls the
+/// devices for the next frame), toggles fullscreen on F11 and Alt+Enter, reports focus
+/// changes to the behaviours, and shuts down in order: scene and GPU data first, the
+/// window last.
+/// </summary>
+internal sealed class WindowLoop(GameHost host, LaunchOptions options)
+{
+    private const int BenchWarmupFrames = 30;
+
+    private int appliedFrameRate = int.MinValue;
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        // Timing runs measure our frame, not the display's refresh.
+        if (options.BenchFrames is null) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Rollway");
+        try
+        {
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine("rollway: the window could not be opened (no OpenGL 3.3 driver?)");
+                return 2;
+            }
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            var render = host.Module<RenderModule>();
+            render.Backend = new RaylibRenderBackend(Path.Combine(host.Assets.Root, "Shaders"));
+            render.SkipDrawing = options.NoDraw;
+            Launcher.LoadFirstScene(host, options);
+            return Loop();
+        }
+        finally
+        {
+            // GPU resources go before the context that owns them.
+            host.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        var frameTimes = new List<double>(options.BenchFrames ?? 0);
+        long allocatedAtWarmup = 0;
+        int collectionsAtWarmup = 0;
+        double last = 0;
+        int drawn = 0;
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        {
+            HandleWindowKeys();
+            host.SetFocus(Raylib.IsWindowFocused());
+            ApplyTargetFrameRate();
+
+            Raylib.BeginDrawing();
+            host.RunFrame(drawn == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            bool shot = options.Screenshot is { } path && host.Time.UnscaledTime >= options.ScreenshotAt;
+            if (shot) RaylibRenderBackend.SaveScreenshot(options.Screenshot!);
+            Raylib.EndDrawing();
+            drawn++;
+
+            double now = clock.Elapsed.TotalMilliseconds;
+            if (drawn == 1 && options.ReportFirstFrame)
+                Console.WriteLine($"first-frame-ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0}");
+            if (drawn == BenchWarmupFrames)
+            {
+                allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+                collectionsAtWarmup = GC.CollectionCount(0);
+            }
+            if (drawn > BenchWarmupFrames) frameTimes.Add(now - last);
+            last = now;
+
+            if (shot)
+            {
+                Console.Error.WriteLine($"rollway: screenshot saved to {options.Screenshot}");
+                if (options.Frames is null) break;
+            }
+            if (options.Frames is { } max && drawn >= max) break;
+            if (options.BenchFrames is { } bench && frameTimes.Count >= bench) break;
+        }
+        if (options.BenchFrames is not null)
+            PrintBench(frameTimes, (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(1, frameTimes.Count),
+                GC.CollectionCount(0) - collectionsAtWarmup);
+        if (options.Screenshot is not null && !File.Exists(options.Screenshot))
+        {
+            Console.Error.WriteLine($"rollway: the run ended before the screenshot time ({options.ScreenshotAt} s)");
+            return 1;
+        }
+        return 0;
+    }
+
+    private static void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        int wanted = host.TargetFrameRate;
+        if (wanted == appliedFrameRate) return;
+        appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
+    }
+
+    private void PrintBench(List<double> ms, double bytesPerFrame, int collections)
+    {
+        if (ms.Count == 0) return;
+        ms.Sort();
+        double median = ms[ms.Count / 2], p99 = ms[Math.Min(ms.Count - 1, (int)Math.Ceiling(ms.Count * 0.99) - 1)];
+        Console.WriteLine(FormattableString.Invariant(
+            $"bench {options.Scene} {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} drawing={(options.NoDraw ? "skipped" : "on")} frames={ms.Count} median-ms={median:0.00} p99-ms={p99:0.00} fps={1000 / median:0.0} bytes-per-frame={bytesPerFrame:0} gen0-collections={collections}"));
+    }
+}

@@ -1,0 +1,124 @@
+using Raylib_cs;
+using Rollway.App;
+using Rollway.App.Showroom;
+using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
+
+namespace Rollway.EndToEnd.Tests;
+
+public class AppTests
+{
+    [Theory]
+    [InlineData(144f)]
+    [InlineData(60f)]
+    [InlineData(240f)]
+    public void The_ball_is_drawn_a_steady_step_further_every_frame(float hz)
+    {
+        using var host = new GameHost(new HostOptions { RethrowFaults = true });
+        var (drawn, stepped) = SmoothnessRun.Measure(host, "Showroom", hz, 600);
+        Assert.Equal(0, drawn.Repeats);
+        Assert.Equal(0, drawn.DoubleJumps);
+        Assert.True(drawn.Deviation < 0.05f * drawn.MeanStep, drawn.ToString());
+        // 3 m/s shared out over the frames of one second.
+        Assert.InRange(drawn.MeanStep, 0.98f * 3f / hz, 1.02f * 3f / hz);
+        // Without interpolation the same run stutters: the check can tell the difference.
+        if (hz > 50) Assert.True(stepped.Repeats > 0, stepped.ToString());
+    }
+
+    [Fact]
+    public void The_showroom_loads_headless_and_draws_its_objects()
+    {
+        using var host = new GameHost(new HostOptions { RethrowFaults = true });
+        var backend = new NullRenderBackend();
+        host.Module<RenderModule>().Backend = backend;
+        host.Scenes.LoadSceneNow("Showroom");
+        host.RunFrames(30);
+        Assert.Equal(30, backend.FramesDrawn);
+        Assert.InRange(backend.LastCommandCount, 6, 100);
+        Assert.Empty(host.Faults);
+        Assert.NotNull(Camera.Main);
+    }
+
+    private static string TempPng(Action<string> write)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "rollway-check-" + Guid.NewGuid().ToString("N") + ".png");
+        write(path);
+        return path;
+    }
+
+    public static TheoryData<string, bool> Pictures => new()
+    {
+        { "flat", false },
+        { "two colours", false },
+        { "gradient and checks", true },
+        { "missing", false },
+        { "not a png", false },
+    };
+
+    [Theory, MemberData(nameof(Pictures))]
+    public void The_image_check_tells_a_picture_from_a_blank(string kind, bool ok)
+    {
+        var path = TempPng(p =>
+        {
+            switch (kind)
+            {
+                case "flat": Export(Raylib.GenImageColor(320, 200, new Raylib_cs.Color(40, 60, 90, 255)), p); break;
+                case "two colours": Export(Raylib.GenImageChecked(320, 200, 160, 200, Raylib_cs.Color.Black, Raylib_cs.Color.White), p); break;
+                case "gradient and checks":
+                    var img = Raylib.GenImageGradientLinear(320, 200, 45, Raylib_cs.Color.SkyBlue, Raylib_cs.Color.DarkBlue);
+                    Raylib.ImageDrawRectangle(ref img, 40, 40, 80, 60, Raylib_cs.Color.Orange);
+                    Export(img, p);
+                    break;
+                case "not a png": File.WriteAllText(p, "hello"); break;
+            }
+        });
+        try
+        {
+            var (result, message) = ImageCheck.Check(path);
+            Assert.True(result == ok, message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static void Export(Image img, string path)
+    {
+        Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+    }
+
+    [Theory]
+    [InlineData("1920x1080", true)]
+    [InlineData("1280X720", true)]
+    [InlineData("12", false)]
+    [InlineData("0x0", false)]
+    [InlineData("99999x720", false)]
+    [InlineData("axb", false)]
+    public void Window_sizes_are_read_and_bounded(string text, bool ok) =>
+        Assert.Equal(ok, AppCommandLine.TryParseSize(text, out _, out _));
+
+    [Theory]
+    [InlineData("--mode", "sideways")]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "many")]
+    [InlineData("--size", "12")]
+    public void Bad_command_lines_end_with_one_line_and_an_error_code(params string[] args)
+    {
+        var (code, _, err) = AppProcess.Run(null, args);
+        Assert.NotEqual(0, code);
+        var lines = err.Trim().Split('\n');
+        Assert.Single(lines);
+        Assert.StartsWith("rollway: ", lines[0]);
+    }
+
+    [Fact]
+    public void Help_lists_the_options()
+    {
+        var (code, output, _) = AppProcess.Run(null, "--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--scene", "--mode", "--dev", "--mobile", "--data-dir", "--headless", "--frames", "--screenshot" })
+            Assert.Contains(option, output);
+    }
+}
