@@ -81,6 +81,20 @@ public sealed partial class Animator : Behaviour
 
     protected internal override void OnDisable() => Host.Module<AnimationModule>().Unregister(this);
 
+    // A copy made by Instantiate must not share the original's bindings (they point at the
+    // original's objects) nor its parameter table.
+    private protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        parameterIndex = new Dictionary<string, int>(parameterIndex, StringComparer.Ordinal);
+        values = (bool[])values.Clone();
+        kinds = (AnimatorParameterKind[])kinds.Clone();
+        bound = controller == null ? [] : new BoundTarget[]?[controller.States.Length];
+        receivers = null;
+        warned = null;
+        state = -1;
+    }
+
     private void Bind()
     {
         parameterIndex = new Dictionary<string, int>(StringComparer.Ordinal);

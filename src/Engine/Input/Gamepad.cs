@@ -12,5 +12,5 @@ public enum GamepadButton
 
 public enum TouchPhase { Began, Moved, Stationary, Ended }
 
-/// <summary>One finger on the screen; positions in window pixels, origin top left, y down.</summary>
+/// <summary>One finger on the screen; positions in window pixels from the bottom left, y up.</summary>
 public readonly record struct Touch(int FingerId, System.Numerics.Vector2 Position, System.Numerics.Vector2 DeltaPosition, TouchPhase Phase);

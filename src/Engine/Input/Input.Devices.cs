@@ -8,7 +8,7 @@ public static partial class Input
     public static float GetAxis(string axisName) => S.GetAxis(axisName);
     public static float GetAxisRaw(string axisName) => S.GetAxisRaw(axisName);
 
-    /// <summary>Window pixels, origin top left, y down.</summary>
+    /// <summary>Window pixels from the bottom left, y up (as the camera takes screen points).</summary>
     public static Vector2 MousePosition => S.MousePosition;
     public static Vector2 MouseDelta => S.MouseDelta;
     public static Vector2 MouseScrollDelta => S.MouseScrollDelta;

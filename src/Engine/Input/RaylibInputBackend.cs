@@ -47,13 +47,20 @@ public sealed class RaylibInputBackend : IInputBackend
         foreach (var k in Keys) state.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
         state.SetKey(KeyCode.Back, Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Back));
 
-        state.SetMousePosition(Raylib.GetMousePosition());
+        // Ours are measured from the bottom left, y up (like the camera's screen points); raylib's from the top left.
+        float height = Raylib.GetScreenHeight();
+        var mouse = Raylib.GetMousePosition();
+        state.SetMousePosition(new Vector2(mouse.X, height - mouse.Y));
         for (int b = 0; b < 3; b++) state.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));
         state.AddScroll(Raylib.GetMouseWheelMoveV());
 
         // On the desktop raylib mirrors the mouse as touch 0 but counts no touches: only real ones pass.
         int count = Math.Min(Raylib.GetTouchPointCount(), fingers.Length);
-        for (int i = 0; i < count; i++) fingers[i] = (Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            fingers[i] = (Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y));
+        }
         state.SetTouches(fingers.AsSpan(0, count));
 
         bool pad = Raylib.IsGamepadAvailable(0);

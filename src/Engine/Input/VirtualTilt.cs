@@ -29,9 +29,9 @@ public sealed class VirtualTilt : IAccelerometerSource
     {
         if (s.GetMouseButton(DragButton))
         {
-            // Screen y grows downward; pushing the mouse away (up) tilts the top edge away.
+            // Pushing the mouse away (up the screen) tilts the top edge away.
             var d = s.MouseDelta * DegreesPerPixel;
-            dragDegrees = Vector2.Clamp(dragDegrees + new Vector2(d.X, -d.Y), new Vector2(-MaxTiltDegrees), new Vector2(MaxTiltDegrees));
+            dragDegrees = Vector2.Clamp(dragDegrees + d, new Vector2(-MaxTiltDegrees), new Vector2(MaxTiltDegrees));
         }
         else if (dt > 0f)
         {

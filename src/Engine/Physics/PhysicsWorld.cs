@@ -55,19 +55,7 @@ public sealed partial class PhysicsWorld : IFrameModule
         for (int i = 0; i < rigidbodies.Count; i++)
         {
             var rb = rigidbodies[i];
-            var b = rb.body!;
-            var t = rb.Transform;
-            if (t.Version == rb.seenVersion) continue;
-            if (b.Kind == BodyKind.Kinematic)
-            {
-                b.KinematicTargetPosition ??= t.Position;
-                b.KinematicTargetRotation ??= t.Rotation;
-            }
-            else
-            {
-                b.Teleport(t.Position, t.Rotation);
-            }
-            rb.seenVersion = t.Version;
+            if (rb.Transform.Version != rb.seenVersion) rb.TakeCodeMove(rb.body!);
         }
         for (int i = 0; i < staticColliders.Count; i++)
         {

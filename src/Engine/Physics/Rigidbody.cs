@@ -37,8 +37,25 @@ public sealed partial class Rigidbody : Behaviour, IRenderPose
         get
         {
             if (body == null && IsActiveAndEnabled) World.EnsureBuilt();
+            if (body != null && Transform.Version != seenVersion) TakeCodeMove(body);
             return body;
         }
+    }
+
+    /// <summary>The transform was moved by code since the body last saw it: a teleport, or a kinematic target.</summary>
+    internal void TakeCodeMove(BodyProxy b)
+    {
+        var t = Transform;
+        if (b.Kind == BodyKind.Kinematic)
+        {
+            b.KinematicTargetPosition = t.Position;
+            b.KinematicTargetRotation = t.Rotation;
+        }
+        else
+        {
+            b.Teleport(t.Position, t.Rotation);
+        }
+        seenVersion = t.Version;
     }
 
     public Vector3 Velocity

@@ -14,13 +14,19 @@ public interface IAndroidBridge
     void RunOnUiThread(IAndroidObject activity, Action task);
 }
 
-public interface IAndroidObject
+/// <summary>
+/// A handle to an Android-side object or class. Disposing releases the handle (the Java
+/// reference behind it); the default does nothing, for handles that own no native reference.
+/// </summary>
+public interface IAndroidObject : IDisposable
 {
     T? GetStatic<T>(string field);
     T? CallStatic<T>(string method, params object?[] args);
     void CallStatic(string method, params object?[] args);
     T? Call<T>(string method, params object?[] args);
     void Call(string method, params object?[] args);
+
+    void IDisposable.Dispose() { }
 }
 
 public sealed class DesktopAndroidBridge : IAndroidBridge

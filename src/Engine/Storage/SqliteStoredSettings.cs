@@ -61,7 +61,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             hasKey.Parameters["$key"].Value = key;
-            return hasKey.ExecuteScalar() is not null;
+            return Read(hasKey, key) is not null;
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             getValue.Parameters["$key"].Value = key;
-            return getValue.ExecuteScalar() as string ?? fallback;
+            return Read(getValue, key) as string ?? fallback;
         }
     }
 
@@ -113,6 +113,20 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
             getValue.Dispose();
             setValue.Dispose();
             connection.Dispose();
+        }
+    }
+
+    // A file damaged while the game runs, or held locked past the timeout, surfaces as an
+    // I/O error naming the key, like a failed write.
+    private object? Read(SqliteCommand cmd, string key)
+    {
+        try
+        {
+            return cmd.ExecuteScalar();
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"Could not read \"{key}\" from '{Path}': {e.Message}", e);
         }
     }
 

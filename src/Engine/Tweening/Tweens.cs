@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rollway.Engine.Animation;
 using Rollway.Engine.Core;
 
 namespace Rollway.Engine.Tweening;
@@ -51,6 +52,14 @@ public static class Tweens
 
     public static Tweener<Quaternion> TweenLocalRotation(this Transform t, Quaternion to, float duration) =>
         Targeted(Module.To(() => t.LocalRotation, q => t.LocalRotation = q, to, duration), t);
+
+    /// <summary>Colour of an image, label or renderer tint; targeted at it, so its destruction stops the tween.</summary>
+    public static Tweener<Color> TweenColor(this IAnimatableColor target, Color to, float duration) =>
+        Targeted(Module.To(() => target.Color, c => target.Color = c, to, duration), target);
+
+    /// <summary>Opacity of a canvas group or anything else with an alpha.</summary>
+    public static Tweener<float> TweenAlpha(this IAnimatableAlpha target, float to, float duration) =>
+        Targeted(Module.To(() => target.Alpha, a => target.Alpha = a, to, duration), target);
 
     public static int KillTweens(this Transform t, bool complete = false) => Module.Kill(t, complete);
 

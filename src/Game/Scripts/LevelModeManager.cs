@@ -21,7 +21,7 @@ public class LevelModeManager : Behaviour
     public int TimeFlow { get; set; }
 
     /// <summary>The course these numbers are for.</summary>
-    public LevelInfo Level => level;
+    public LevelInfo PlayedLevel => level;
 
     public float TimerStartPosition => ModeOrThrow() switch
     {

@@ -98,7 +98,7 @@ public class DeviceTests
         t.Frame();
         s.SetMouseButton(VirtualTilt.DragButton, true);
         t.Frame();
-        s.SetMousePosition(new Vector2(460, 240)); // right and away: 30° each
+        s.SetMousePosition(new Vector2(460, 360)); // right and up the screen: 30° each
         t.Frame();
         Assert.Equal(new Vector2(30, 30), tilt.TiltDegrees);
         Assert.True(s.Acceleration.X > 0.45f && s.Acceleration.Y > 0.45f);

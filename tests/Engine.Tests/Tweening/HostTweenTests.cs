@@ -1,5 +1,7 @@
 using System.Numerics;
+using Rollway.Engine.Animation;
 using Rollway.Engine.Core;
+using Rollway.Engine.Tests.Animation;
 using Rollway.Engine.Tests.Core;
 using Rollway.Engine.Tweening;
 
@@ -65,5 +67,23 @@ public class HostTweenTests
         t.Frames(6);
         Assert.Contains(t.Host.Faults, f => f.Exception.Message == "boom" && f.Component == a);
         Assert.Equal(0.2f, b.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void ColourAndAlphaTweensGoThroughTheirInterfaces()
+    {
+        using var t = new TestHost();
+        var panel = new SceneObject("Panel").AddComponent<Panel>();
+        panel.Color = new Color(0, 0, 0, 1);
+        panel.TweenColor(new Color(1, 0.5f, 0, 1), 1f).SetEase(Ease.Linear);
+        panel.TweenAlpha(0f, 0.5f).SetEase(Ease.Linear).SetUnscaled();
+        Time.TimeScale = 0.5f;
+        t.Frames(30);
+        Assert.Equal(0.25f, panel.Color.r, 3);
+        Assert.Equal(0.125f, panel.Color.g, 3);
+        Assert.Equal(0f, panel.Alpha, 4);
+        SceneObject.Destroy(panel);
+        t.Frames(2);
+        Assert.Equal(0, Tweens.Module.Count);
     }
 }

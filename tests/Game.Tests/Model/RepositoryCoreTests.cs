@@ -176,6 +176,27 @@ public class RepositoryCoreTests
         Assert.Contains("\"PersonalBest\"", log[0]);
     }
 
+    [Fact]
+    public void AKeyTheStoreCannotReadStartsFreshAndTheOthersLoad()
+    {
+        var inner = new MemoryStoredSettings();
+        PrefsSerializer.Save(inner, RepositoryKeys.Mode, LevelMode.Practice);
+        PrefsSerializer.Save(inner, RepositoryKeys.RaceProgress, StoredSamples.RaceProgress());
+        var repo = Open(new UnreadableKeyStore(inner, RepositoryKeys.RaceProgress));
+
+        Assert.Equal(LevelMode.Practice, repo.Mode);
+        Assert.Empty(repo.RaceProgress);
+        Assert.Single(log);
+        Assert.Contains("\"RaceProgress\"", log[0]);
+    }
+
+    private sealed class UnreadableKeyStore(IStoredSettings inner, string unreadable) : IStoredSettings
+    {
+        public bool HasKey(string key) => key == unreadable ? throw new IOException("locked") : inner.HasKey(key);
+        public string GetString(string key, string fallback = "") => key == unreadable ? throw new IOException("locked") : inner.GetString(key, fallback);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+    }
+
     private sealed class FailingStore : IStoredSettings
     {
         public bool HasKey(string key) => false;

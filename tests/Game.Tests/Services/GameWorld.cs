@@ -11,7 +11,7 @@ internal sealed class GameWorld : IDisposable
 {
     private static readonly string RealAssets = new Assets().Root;
 
-    public GameWorld(IStoredSettings? settings = null, bool development = false, bool mobile = false)
+    public GameWorld(IStoredSettings? settings = null, bool development = false, bool mobile = false, bool rethrow = true)
     {
         Root = Directory.CreateTempSubdirectory("rollway-game-").FullName;
         foreach (var dir in new[] { "Scenes", "Templates", "Resources/Config" })
@@ -22,7 +22,7 @@ internal sealed class GameWorld : IDisposable
         Settings = settings ?? new MemoryStoredSettings();
         Host = new GameHost(new HostOptions
         {
-            Settings = Settings, AssetsRoot = Root, RethrowFaults = true, Log = Log,
+            Settings = Settings, AssetsRoot = Root, RethrowFaults = rethrow, Log = Log,
             IsDevelopmentBuild = development, IsMobilePlatform = mobile,
         });
     }

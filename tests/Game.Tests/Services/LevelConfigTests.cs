@@ -1,11 +1,31 @@
 using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
 using Rollway.Game.Scripts.Model;
 
 namespace Rollway.Game.Tests.Services;
 
 public class LevelConfigTests
 {
-    private static byte[] Floor(int light) => FloorTexture.Build(Color.FromRgb(light));
+    private const string Course = """
+        { "name": "Course", "components": [ { "type": "LevelConfig",
+            "fields": { "LevelName": "Tower", "Dark": "Dark", "Floor": "Floor", "Light": "Light" } } ],
+          "children": [
+            { "name": "Wall", "components": [ { "type": "MeshRenderer", "fields": { "Mesh": "box", "SharedMaterials": ["Light"] } } ] },
+            { "name": "Off", "active": false, "components": [ { "type": "MeshRenderer", "fields": { "Mesh": "box", "SharedMaterials": ["Light"] } } ] } ] },
+        { "name": "Camera", "tag": "MainCamera", "components": [ { "type": "Camera" } ] }
+        """;
+
+    private static GameWorld TowerIn(string colorsJson)
+    {
+        var w = new GameWorld().Scene("Tower", Course);
+        File.WriteAllText(w.ColorsPath, colorsJson);
+        w.Load("Tower");
+        return w;
+    }
+
+    private const string TowerTheme = """{ "Tower": { "Background": 0, "Dark": 1193046, "Light": 3227306 } }""";
+
+    private static LevelConfig Config() => SceneObject.FindObjectOfType<LevelConfig>()!;
 
     public static TheoryData<int, int, bool> Pixels => new()
     {
@@ -25,50 +45,55 @@ public class LevelConfigTests
     [Theory, MemberData(nameof(Pixels))]
     public void TheFloorIsACheckerOfWhiteAndTheLightColour(int x, int y, bool white)
     {
-        var pixels = Floor(3227306);
-        Assert.Equal(512 * 512 * 3, pixels.Length);
-        Assert.Equal(white ? 0xFFFFFF : 3227306, FloorTexture.PixelAt(pixels, x, y));
+        using var w = TowerIn(TowerTheme);
+        var floor = Config().FloorTextureInUse!;
+        Assert.Equal((512, 512), (floor.Width, floor.Height));
+        Assert.Equal(white ? ((byte)255, (byte)255, (byte)255, (byte)255) : ((byte)49, (byte)62, (byte)170, (byte)255), floor.GetPixel(x, y));
     }
 
     [Fact]
-    public void TheFirstHalvesAre257PixelsWide()
+    public void TheFloorIsMipmappedAndTrilinear()
     {
-        var pixels = Floor(0x123456);
-        var whiteInRow0 = Enumerable.Range(0, 512).Count(x => FloorTexture.PixelAt(pixels, x, 0) == 0xFFFFFF);
-        var whiteInRow511 = Enumerable.Range(0, 512).Count(x => FloorTexture.PixelAt(pixels, x, 511) == 0xFFFFFF);
+        using var w = TowerIn(TowerTheme);
+        var floor = Config().FloorTextureInUse!;
+        Assert.True(floor.Mipmaps);
+        Assert.Equal(FilterMode.Trilinear, floor.FilterMode);
+        var whiteInRow0 = Enumerable.Range(0, 512).Count(x => floor.GetPixel(x, 0).R == 255);
+        var whiteInRow511 = Enumerable.Range(0, 512).Count(x => floor.GetPixel(x, 511).R == 255);
         Assert.Equal((257, 255), (whiteInRow0, whiteInRow511));
     }
 
-    [Theory]
-    [InlineData(3227306, 49, 62, 170)]
-    [InlineData(0, 0, 0, 0)]
-    [InlineData(0xFFFFFF, 255, 255, 255)]
-    public void PackedColoursBecomeOpaqueFloatColours(int packed, int r, int g, int b)
-    {
-        Assert.Equal(new Color(r / 255f, g / 255f, b / 255f, 1f), Color.FromRgb(packed));
-    }
-
     [Fact]
-    public void ACourseTakesItsThemeAtCreation()
+    public void TheThemesIntegersBecomeOpaqueColours()
     {
-        using var w = new GameWorld().Scene("Tower", """{ "name": "Config", "components": [ { "type": "LevelConfig", "fields": { "LevelName": "Tower" } } ] }""");
-        File.WriteAllText(w.ColorsPath, """{ "Tower": { "Background": 0, "Dark": 1193046, "Light": 3227306 } }""");
-        w.Load("Tower");
-
-        var lc = SceneObject.FindObjectOfType<LevelConfig>()!;
+        using var w = TowerIn(TowerTheme);
+        var lc = Config();
         Assert.Equal(new Color(0, 0, 0, 1), lc.background);
-        Assert.Equal(Color.FromRgb(0x123456), lc.dark);
-        Assert.Equal(Color.FromRgb(3227306), lc.light);
-        Assert.Equal(3227306, FloorTexture.PixelAt(lc.FloorPixels!, 300, 0));
+        Assert.Equal(new Color(0x12 / 255f, 0x34 / 255f, 0x56 / 255f), lc.dark);
+        Assert.Equal(new Color(49 / 255f, 62 / 255f, 170 / 255f), lc.light);
     }
 
     [Fact]
-    public void RepaintWritesBackTheSameIntegersForEveryCourse()
+    public void ALevelMissingFromTheThemesStopsBeforeAnyColourIsApplied()
     {
-        using var w = new GameWorld().Scene("Tower", """{ "name": "Config", "components": [ { "type": "LevelConfig", "fields": { "LevelName": "Tower" } } ] }""");
+        var w = new GameWorld(rethrow: false).Scene("Tower", Course);
+        using var _ = w;
+        File.WriteAllText(w.ColorsPath, """{ "Sand": { "Background": 0, "Dark": 1, "Light": 2 } }""");
         w.Load("Tower");
-        var before = w.Services<Config>().Load();
-        var lc = SceneObject.FindObjectOfType<LevelConfig>()!;
+
+        var lc = Config();
+        Assert.Null(lc.FloorTextureInUse);
+        Assert.Equal(default, lc.light);
+        Assert.Contains("KeyNotFoundException", w.Log.ToString());
+    }
+
+    [Fact]
+    public void RepaintWritesBackTheSameIntegersForEveryCourseAndHandsOutTheMaterials()
+    {
+        using var w = new GameWorld().Scene("Tower", Course);
+        w.Load("Tower");
+        var before = File.ReadAllText(w.ColorsPath);
+        var lc = Config();
 
         foreach (var level in LevelInfo.Levels)
         {
@@ -76,17 +101,23 @@ public class LevelConfigTests
             lc.repaint();
         }
 
-        var after = w.Services<Config>().Load();
-        foreach (var (name, c) in before)
-            Assert.Equal((c.Background, c.Dark, c.Light), (after[name].Background, after[name].Dark, after[name].Light));
+        Assert.Equal(before, File.ReadAllText(w.ColorsPath));
+        var renderers = SceneObject.FindObjectsOfType<MeshRenderer>(includeInactive: true);
+        var active = renderers.Single(r => r.SceneObject.Name == "Wall");
+        var inactive = renderers.Single(r => r.SceneObject.Name == "Off");
+        Assert.Equal([lc.Dark, lc.Floor, lc.Light], active.SharedMaterials);
+        Assert.Equal([lc.Light], inactive.SharedMaterials);
     }
 
-    [Fact]
-    public void EveryByteSurvivesTheTripThroughAFloatColour()
+    [Theory]
+    [InlineData(3227306)]
+    [InlineData(0)]
+    [InlineData(0xFFFFFF)]
+    public void EveryByteSurvivesTheTripThroughAFloatColour(int start)
     {
         for (var v = 0; v < 256; v++)
         {
-            var packed = (v << 16) | ((255 - v) << 8) | v;
+            var packed = start ^ ((v << 16) | ((255 - v) << 8) | v);
             Assert.Equal(packed, LevelConfig.Pack(Color.FromRgb(packed)));
         }
     }

@@ -81,4 +81,19 @@ public class PersistTests
         Assert.Equal(LevelMode.Practice, PrefsSerializer.Load<LevelMode>(w.Settings, RepositoryKeys.Mode));
         Assert.Equal(LevelName.Windmill, PrefsSerializer.Load<LevelInfo>(w.Settings, RepositoryKeys.CurrentLevel)!.LevelName);
     }
+
+    [Fact]
+    public void TheServicesObjectCarriesEveryServiceAndTheSharedClips()
+    {
+        using var w = new GameWorld().Scene("Menu");
+        w.Load("Menu");
+        var services = w.ServiceObjects().Single();
+        Assert.NotNull(services.GetComponent<Repository>());
+        Assert.NotNull(services.GetComponent<ScoreManager>());
+        Assert.NotNull(services.GetComponent<Analytics>());
+        Assert.NotNull(services.GetComponent<Config>());
+        var audio = services.GetComponent<AudioManager>()!;
+        Assert.True(audio.ballBreaksClip is { Length: > 0 });
+        Assert.True(audio.finishRace is { Length: > 0 });
+    }
 }

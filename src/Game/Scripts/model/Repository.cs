@@ -32,6 +32,7 @@ public sealed class Repository : Behaviour
     public bool FirstTimeFeedback { get => Core.FirstTimeFeedback; set => Core.FirstTimeFeedback = value; }
     public string? CurretMenuNav { get => Core.CurretMenuNav; set => Core.CurretMenuNav = value; }
 
+    public IReadOnlyDictionary<LevelName, float> PersonalBests => Core.PersonalBests;
     public IReadOnlyDictionary<LevelName, float> RaceProgress => Core.RaceProgress;
     public IReadOnlyList<LevelName> UnlockedLevels => Core.UnlockedLevels;
 

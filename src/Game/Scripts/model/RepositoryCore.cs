@@ -32,7 +32,8 @@ public sealed partial class RepositoryCore
     {
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         this.environment = environment;
-        this.warn = warn ?? (line => Console.Error.WriteLine("rollway: warning: " + line));
+        var sink = warn ?? (line => Console.Error.WriteLine("rollway: warning: " + line));
+        this.warn = line => sink(line.ReplaceLineEndings(" "));
 
         currentLevel = Load<LevelInfo>(RepositoryKeys.CurrentLevel, noneIsValid: true);
         mode = Load<LevelMode>(RepositoryKeys.Mode, noneIsValid: false);
@@ -81,7 +82,7 @@ public sealed partial class RepositoryCore
         : environment.HasMotionSensor ? InputManager.Type.Gyro
         : InputManager.Type.Joystick;
 
-    private bool Has(string key) => store.HasKey(key) && !damagedKeys.Contains(key);
+    private bool Has(string key) => !damagedKeys.Contains(key) && store.HasKey(key);
 
     private void AddUnlocked(LevelName name)
     {
@@ -96,15 +97,15 @@ public sealed partial class RepositoryCore
 
     private T? Load<T>(string key, bool noneIsValid)
     {
-        if (!store.HasKey(key)) return default;
         try
         {
+            if (!store.HasKey(key)) return default;
             var value = PrefsSerializer.Load<T>(store, key);
             if (value is null && !noneIsValid)
                 throw new InvalidCastException($"The value stored under \"{key}\" is none.");
             return value;
         }
-        catch (Exception e) when (e is PrefsFormatException or InvalidCastException)
+        catch (Exception e) when (e is PrefsFormatException or InvalidCastException or IOException)
         {
             damagedKeys.Add(key);
             warn($"the stored value of \"{key}\" cannot be read ({e.Message}); using a fresh one, the stored text is kept until it is next saved.");

@@ -1,0 +1,29 @@
+using Rollway.Engine.Core;
+
+namespace Rollway.Game.Scripts.DebugTools;
+
+/// <summary>
+/// The statistics overlay, on the label tagged "Stats": each frame every source adds its lines
+/// to a fresh <see cref="Feed"/>, and the label shows them. Without sources the label keeps its text.
+/// </summary>
+public sealed class Stats : Behaviour
+{
+    public delegate void FeedHandler(Feed feed);
+
+    public event FeedHandler? FeedEvent;
+
+    /// <summary>Receives the text each frame: the label's text setter, once the interface is built.</summary>
+    public Action<string>? label;
+
+    /// <summary>What the overlay shows now.</summary>
+    public string Text { get; private set; } = "";
+
+    protected override void Update()
+    {
+        if (FeedEvent == null) return;
+        var feed = new Feed();
+        FeedEvent(feed);
+        Text = feed.ToString();
+        label?.Invoke(Text);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
+
+namespace Rollway.Game.Scripts.Players;
+
+/// <summary>
+/// Chases a target with a fixed offset and keeps looking at it; on the main camera it follows
+/// the ball (and, while a lost ball is away, the marker of where it was). It follows the drawn
+/// pose of the target, blended between physics steps, so the view stays smooth at any refresh rate.
+/// </summary>
+/// <remarks>
+/// The blend per frame is 1 − e^(−FollowSpeed × dt): the same as FollowSpeed × dt for short frames,
+/// but a camera at 30 Hz and one at 240 Hz end up in the same place after the same time.
+/// </remarks>
+public class Follow : Behaviour
+{
+    public Transform? Following;
+    public float FollowSpeed;
+    public bool LockX;
+    public bool LockY;
+    public bool LockZ;
+    public Vector3 Offset;
+    public bool SmoothFollow = true;
+
+    protected override void LateUpdate()
+    {
+        if (Following is not { IsAlive: true } target) return;
+        float t = SmoothFollow ? 1f - MathF.Exp(-FollowSpeed * Time.DeltaTime) : 1f;
+        var p = Transform.Position;
+        var q = RenderModule.DrawMatrix(target).Translation;
+        var goal = FollowMath.Goal(p, q, LockX, LockY, LockZ, Offset);
+        var position = FollowMath.Slerp(p, goal, t);
+        Transform.Position = position;
+        var look = position - Offset;
+        if (Vector3.DistanceSquared(look, position) > 1e-12f) Transform.LookAt(look, Vector3.UnitY);
+    }
+}

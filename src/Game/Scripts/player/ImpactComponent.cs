@@ -1,0 +1,42 @@
+using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
+
+namespace Rollway.Game.Scripts.Players;
+
+/// <summary>
+/// Turns the contact reports of its body into "touching ground": any solid contact counts, a
+/// floor, a wall or another ball; trigger volumes do not. The flag changes before the event
+/// that announces it, so a listener reads the new value.
+/// </summary>
+public sealed class ImpactComponent : Behaviour
+{
+    public delegate void GroundHandler(Collision collision);
+
+    /// <summary>Contacts begun and not yet ended, in the order they began.</summary>
+    public readonly LinkedList<Collision> collisions = new();
+
+    public bool TouchingGround { get; private set; }
+
+    public event GroundHandler? OnGroundEnter;
+    public event GroundHandler? OnGroundStay;
+    public event GroundHandler? OnGroundExit;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        collisions.AddLast(collision);
+        TouchingGround = true;
+        OnGroundEnter?.Invoke(collision);
+    }
+
+    protected override void OnCollisionStay(Collision collision) => OnGroundStay?.Invoke(collision);
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        // A contact is known by its pair of colliders, so the report at the end equals the one kept at the start.
+        var entry = collisions.Find(collision);
+        if (entry != null) collisions.Remove(entry);
+        if (collisions.Count > 0) return;
+        TouchingGround = false;
+        OnGroundExit?.Invoke(collision);
+    }
+}

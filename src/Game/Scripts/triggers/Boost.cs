@@ -1,0 +1,24 @@
+using System.Numerics;
+using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
+
+namespace Rollway.Game.Scripts.Triggers;
+
+/// <summary>A surface that gives the player's ball a set velocity every step it touches it.</summary>
+public sealed class Boost : Behaviour
+{
+    public const string PLAYER_TAG = "Player";
+
+    public Vector3 boost;
+
+    protected override void OnCollisionEnter(Collision collision) => Push(collision);
+
+    protected override void OnCollisionStay(Collision collision) => Push(collision);
+
+    private void Push(Collision collision)
+    {
+        var other = collision.SceneObject;
+        if (other.Tag != PLAYER_TAG) return;
+        if (other.GetComponent<Rigidbody>() is { } body) body.Velocity = boost;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Rollway.Game.Scripts.Utils;
+
+/// <summary>Android-only conveniences; on this build they do nothing.</summary>
+public static class AndroidUtils
+{
+    public static void ShowDebugToastNotification(string text) { }
+}

@@ -1,0 +1,132 @@
+using Rollway.Engine.Input;
+using Rollway.Game.Scripts.Utils;
+using Rollway.Game.Shared.Scripts;
+using Rollway.Game.Shared.Scripts.InputHelpers;
+
+namespace Rollway.Game.Tests.Shared;
+
+public class KeyPressedTests
+{
+    public sealed class Menu : Rollway.Engine.Core.Behaviour
+    {
+        public int opened;
+        public void open() => opened++;
+    }
+
+    [Fact]
+    public void RaisesOnlyInTheFrameTheKeyWentDown()
+    {
+        using var h = new HostFixture();
+        var k = h.Add<KeyPressed>();
+        k.keyCode = KeyCode.Escape;
+        var count = 0;
+        k.onKeyPressed.AddListener(() => count++);
+
+        h.Host.Input.SetKey(KeyCode.Escape, true);
+        h.Frames(5);               // held for five frames: one press
+        Assert.Equal(1, count);
+        h.Host.Input.SetKey(KeyCode.Escape, false);
+        h.Frame();
+        h.Host.Input.SetKey(KeyCode.A, true); // another key
+        h.Frame();
+        h.Host.Input.SetKey(KeyCode.Escape, true);
+        h.Frame();
+        Assert.Equal(2, count);
+    }
+
+    [Fact]
+    public void WiredCallsReachTheNamedMethodAndABadNameIsReportedOnce()
+    {
+        using var h = new HostFixture();
+        var k = h.Add<KeyPressed>();
+        k.keyCode = KeyCode.Enter;
+        var menu = h.Add<Menu>("menu");
+        var order = new List<string>();
+        k.onKeyPressed.AddListener(() => order.Add("code:" + menu.opened));
+        k.onKeyPressed.calls.Add(new KeyPressed.WiredCall { target = menu.SceneObject, method = "open" });
+        k.onKeyPressed.calls.Add(new KeyPressed.WiredCall { target = menu.SceneObject, method = "missing" });
+
+        for (var i = 0; i < 2; i++)
+        {
+            h.Host.Input.SetKey(KeyCode.Enter, true);
+            h.Frame();
+            h.Host.Input.SetKey(KeyCode.Enter, false);
+            h.Frame();
+        }
+        Assert.Equal(2, menu.opened);
+        Assert.Equal(["code:1", "code:2"], order); // wired calls first
+        Assert.Single(h.Log.ToString().Split('\n'), l => l.Contains("'missing()'"));
+    }
+}
+
+public class UtilsTests
+{
+    private enum Signed { Zero = 0, MinusTwo = -2, Five = 5, MinusOne = -1, Three = 3 }
+
+    private enum Bytes : byte { High = 200, Low = 1, Mid = 100 }
+
+    [Fact]
+    public void EnumValuesComeInAscendingOrderOfValue()
+    {
+        Assert.Equal([Signed.MinusTwo, Signed.MinusOne, Signed.Zero, Signed.Three, Signed.Five], Utils.getEnumValues<Signed>());
+        Assert.Equal([Bytes.Low, Bytes.Mid, Bytes.High], Utils.getEnumValues<Bytes>());
+    }
+
+    [Fact]
+    public void ResourcesLoadAFreshCopyEachTime()
+    {
+        var root = Directory.CreateTempSubdirectory("rollway-res-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "Resources", "Config"));
+            File.WriteAllText(Path.Combine(root.FullName, "Resources", "Config", "Note.txt"), "hello");
+            File.WriteAllText(Path.Combine(root.FullName, "Resources", "Data.json"), "{}");
+            using var host = new Rollway.Engine.Core.GameHost(new() { AssetsRoot = root.FullName, Log = TextWriter.Null });
+            Utils.RegisterResourceLoader<List<string>>((assets, name) =>
+                File.Exists(assets.ResolveResource(name, ".txt")) ? [File.ReadAllText(assets.ResolveResource(name, ".txt"))] : null);
+
+            Assert.Equal("hello", Utils.loadResource<string>("Config/Note"));
+            Assert.Equal("{}", Utils.loadResource<string>("Data"));
+            var a = Utils.loadResource<List<string>>("Config/Note")!;
+            a.Add("changed");
+            Assert.Equal(["hello"], Utils.loadResource<List<string>>("Config/Note"));
+            Assert.Null(Utils.loadResource<string>("Config/Missing"));
+        }
+        finally
+        {
+            root.Delete(true);
+        }
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Config\\Colors")]
+    [InlineData("")]
+    public void NamesThatAreNotIdentifiersAreRefused(string name)
+    {
+        using var h = new HostFixture();
+        Assert.Throws<ArgumentException>(() => Utils.loadResource<string>(name));
+    }
+
+    [Fact]
+    public void ATypeWithoutALoaderIsAClearError()
+    {
+        using var h = new HostFixture();
+        var e = Assert.Throws<InvalidOperationException>(() => Utils.loadResource<Uri>("Anything"));
+        Assert.Contains("Uri", e.Message);
+    }
+}
+
+public class DimensionTests
+{
+    [Fact]
+    public void ADimensionIsCopiedOnAssignment()
+    {
+        var a = new Dimension(3, 4);
+        var b = a;
+        b.x = 10;
+        Assert.Equal((3, 4), (a.x, a.y));
+        Assert.Equal((10, 4), (b.x, b.y));
+    }
+}
