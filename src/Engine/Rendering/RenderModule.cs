@@ -24,8 +24,8 @@ public sealed class RenderModule : IFrameModule
     private readonly RenderFrame frame = new();
     private IRenderBackend backend = new NullRenderBackend();
 
-    /// <summary>Drawing comes before the interface (which draws on top).</summary>
-    public int Order => 100;
+    /// <summary>The 3D view clears the window, so it draws before the interface (Order 100) whatever joined first.</summary>
+    public int Order => 50;
 
     public IRenderBackend Backend
     {
