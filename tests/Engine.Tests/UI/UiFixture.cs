@@ -10,9 +10,9 @@ internal sealed class UiFixture : IDisposable
 {
     private readonly TestHost test;
 
-    public UiFixture(float screenW = 1920f, float screenH = 1080f)
+    public UiFixture(float screenW = 1920f, float screenH = 1080f, bool rethrow = true)
     {
-        test = new TestHost();
+        test = new TestHost(rethrow);
         Ui = Host.Module<UiModule>();
         Ui.ScreenSize = new Vector2(screenW, screenH);
         Events = Host.Module<EventSystem>();
