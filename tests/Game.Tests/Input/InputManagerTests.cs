@@ -156,10 +156,12 @@ public class InputManagerTests
     {
         using var r = new Rig(InputManager.Type.Joystick);
         var place = r.Joystick.place;
+        var stored = r.Repository.InputSettings;
         var settings = r.Settings(InputManager.Type.External, (Corner)9);
         Assert.Throws<ArgumentOutOfRangeException>(() => r.Manager.configure(settings));
         Assert.IsType<DefaultInput>(r.Manager.Input);
-        Assert.Same(settings, r.Repository.InputSettings);
+        // The store never takes a value it could not read back: the old settings stay.
+        Assert.Same(stored, r.Repository.InputSettings);
         Assert.Equal(place, r.Joystick.place);
     }
 

@@ -178,8 +178,8 @@ public class PrefsSerializerTests
         Assert.Throws<ArgumentException>(() => PrefsSerializer.Save(store, "k", new Uri("http://x")));
         Assert.Throws<ArgumentException>(() => PrefsSerializer.Save(store, "k", new Dictionary<string, float>()));
         Assert.Throws<ArgumentException>(() => PrefsSerializer.Save(store, "k", 1.5));
-        Assert.Throws<ArgumentException>(() => PrefsSerializer.Save(store, "k", (LevelMode)5));
-        Assert.Throws<ArgumentException>(() => PrefsSerializer.Save(store, "k", new List<LevelName> { (LevelName)9 }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrefsSerializer.Save(store, "k", (LevelMode)5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrefsSerializer.Save(store, "k", new List<LevelName> { (LevelName)9 }));
         Assert.False(store.HasKey("k"));
     }
 

@@ -88,7 +88,7 @@ internal sealed class EnumPrefsType<TEnum>(string name) : PrefsType(name, typeof
     public override void WritePayload(CborWriter w, object value, PrefsCodec codec)
     {
         // Never write what reading would refuse.
-        if (!Enum.IsDefined((TEnum)value)) throw new ArgumentException($"{Name}: {value} is not one of its values.", nameof(value));
+        if (!Enum.IsDefined((TEnum)value)) throw new ArgumentOutOfRangeException(nameof(value), $"{Name}: {value} is not one of its values.");
         w.WriteInt32(Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
     }
 
