@@ -13,6 +13,13 @@ public sealed class KeyPressed : Behaviour
     public KeyCode keyCode;
     public OnKeyPressed onKeyPressed = new();
 
+    // A copied object starts with its original's event object; it takes its own, with the
+    // same wired calls and none of the listeners code added to the original.
+    protected override void Awake()
+    {
+        if (onKeyPressed.owner != this) onKeyPressed = onKeyPressed.CopyFor(this);
+    }
+
     protected override void Update()
     {
         if (Host.Input.GetKeyDown(keyCode)) onKeyPressed.Invoke();
@@ -29,6 +36,19 @@ public sealed class KeyPressed : Behaviour
     {
         public List<WiredCall> calls = [];
         private Action? listeners;
+        internal KeyPressed? owner;
+
+        internal OnKeyPressed CopyFor(KeyPressed newOwner)
+        {
+            if (owner == null)
+            {
+                owner = newOwner;
+                return this;
+            }
+            var copy = new OnKeyPressed { owner = newOwner };
+            foreach (var c in calls) copy.calls.Add(new WiredCall { target = c.target, method = c.method });
+            return copy;
+        }
 
         public void AddListener(Action listener) => listeners += listener;
 
