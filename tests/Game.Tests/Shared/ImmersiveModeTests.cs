@@ -1,6 +1,6 @@
 using Rollway.Engine.Core;
 using Rollway.Engine.Platform;
-using Rollway.Game.Scripts.Utils;
+using Rollway.Game.Scripts.Utilities;
 
 namespace Rollway.Game.Tests.Shared;
 

@@ -1,5 +1,5 @@
 using Rollway.Engine.Input;
-using Rollway.Game.Scripts.Utils;
+using Rollway.Game.Scripts.Utilities;
 using Rollway.Game.Shared.Scripts;
 using Rollway.Game.Shared.Scripts.InputHelpers;
 

@@ -1,7 +1,7 @@
 using Rollway.Engine.Core;
 using Rollway.Engine.Platform;
 
-namespace Rollway.Game.Scripts.Utils;
+namespace Rollway.Game.Scripts.Utilities;
 
 /// <summary>
 /// Hides the Android navigation and status bars through the immersive-mode plugin, and brings

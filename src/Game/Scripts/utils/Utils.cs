@@ -1,14 +1,15 @@
 using System.Collections.Concurrent;
 using Rollway.Engine.Core;
 
-namespace Rollway.Game.Scripts.Utils;
+namespace Rollway.Game.Scripts.Utilities;
 
 /// <summary>
 /// Small helpers: resources by name and the values of an enumeration.
 /// Resources are files under the assets' Resources folder; each resource type has a loader
 /// registered for it (the rendering and UI modules register pictures; text is built in).
 /// Every call reads the file anew, so the caller owns what it gets and the stored resource
-/// is never touched.
+/// is never touched. (The namespace is Utilities, not Utils, so that "Utils" names this class
+/// everywhere in the game rather than a namespace.)
 /// </summary>
 public class Utils
 {
