@@ -43,8 +43,8 @@ public class KeyPressedTests
         var menu = h.Add<KeyProbeTarget>("menu");
         var order = new List<string>();
         k.onKeyPressed.AddListener(() => order.Add("code:" + menu.opened));
-        k.onKeyPressed.calls.Add(new KeyPressed.WiredCall { target = menu.SceneObject, method = "open" });
-        k.onKeyPressed.calls.Add(new KeyPressed.WiredCall { target = menu.SceneObject, method = "missing" });
+        k.onKeyPressed.calls.Add(new Rollway.Engine.UI.PersistentCall { target = menu.SceneObject, method = "open" });
+        k.onKeyPressed.calls.Add(new Rollway.Engine.UI.PersistentCall { target = menu.SceneObject, method = "missing" });
 
         for (var i = 0; i < 2; i++)
         {
@@ -55,7 +55,7 @@ public class KeyPressedTests
         }
         Assert.Equal(2, menu.opened);
         Assert.Equal(["code:1", "code:2"], order); // wired calls first
-        Assert.Single(h.Log.ToString().Split('\n'), l => l.Contains("'missing()'"));
+        Assert.Single(h.Log.ToString().Split('\n'), l => l.Contains("'missing' is skipped"));
     }
 }
 
@@ -68,7 +68,7 @@ public class KeyPressedCopyTests
         var menu = h.Add<KeyPressedTests.KeyProbeTarget>("menu");
         var original = h.Add<KeyPressed>("watcher");
         original.keyCode = KeyCode.Space;
-        original.onKeyPressed.calls.Add(new KeyPressed.WiredCall { target = menu.SceneObject, method = "open" });
+        original.onKeyPressed.calls.Add(new Rollway.Engine.UI.PersistentCall { target = menu.SceneObject, method = "open" });
         var originalCount = 0;
         original.onKeyPressed.AddListener(() => originalCount++);
 
