@@ -145,6 +145,16 @@ public class UtilsTests
             a.Add("changed");
             Assert.Equal(["hello"], Utils.loadResource<List<string>>("Config/Note"));
             Assert.Null(Utils.loadResource<string>("Config/Missing"));
+
+            // A one-pixel picture: each load is its own sprite over the same picture.
+            Directory.CreateDirectory(Path.Combine(root.FullName, "Resources", "Previews"));
+            File.WriteAllBytes(Path.Combine(root.FullName, "Resources", "Previews", "Tower.png"), Convert.FromBase64String(
+                "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNkYPhfDwAChwGA60e6kgAAAABJRU5ErkJggg=="));
+            var p1 = Utils.loadResource<Rollway.Engine.UI.Sprite>("Previews/Tower")!;
+            var p2 = Utils.loadResource<Rollway.Engine.UI.Sprite>("Previews/Tower")!;
+            Assert.NotSame(p1, p2);
+            Assert.Equal((1, 1), (p1.texture.width, p1.texture.height));
+            Assert.Null(Utils.loadResource<Rollway.Engine.UI.Sprite>("Previews/Missing"));
         }
         finally
         {
