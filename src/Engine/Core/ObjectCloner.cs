@@ -50,6 +50,11 @@ internal static class ObjectCloner
             var v = f.GetValue(c);
             if (v == null) continue;
             if (v is Delegate) { f.SetValue(c, null); continue; }
+            if (v is IInstantiateCopy copyable)
+            {
+                f.SetValue(c, copyable.CopyFor(o => map.TryGetValue(o, out var m) ? m : null));
+                continue;
+            }
             if (map.TryGetValue(v, out var mapped)) { f.SetValue(c, mapped); continue; }
             if (v is Array arr)
             {

@@ -91,9 +91,12 @@ public sealed class RenderModule : IFrameModule
 
         var camMatrix = DrawMatrix(camera.Transform);
         Matrix4x4.Decompose(camMatrix, out _, out var camRotation, out var camPosition);
-        float near = MathF.Max(camera.nearClipPlane, 0.001f), far = MathF.Max(camera.farClipPlane, near + 0.01f);
+        // A minimised window or a nonsense value from code must not stop the frame.
+        float near = Finite(camera.nearClipPlane, 0.3f, 0.001f, 1e4f);
+        float far = Finite(camera.farClipPlane, 1000f, near + 0.01f, 1e7f);
+        float aspect = w > 0 && h > 0 ? w / (float)h : 1f;
         frame.View = ViewMath.View(camPosition, camRotation);
-        frame.Projection = ViewMath.Perspective(Math.Clamp(camera.fieldOfView, 1f, 179f), h > 0 ? w / (float)h : 1f, near, far);
+        frame.Projection = ViewMath.Perspective(Finite(camera.fieldOfView, 60f, 1f, 179f), aspect, near, far);
         frame.CameraPosition = camPosition;
         frame.CameraForward = Vector3.Transform(Vector3.UnitZ, camRotation);
         frame.FarClip = far;
@@ -149,6 +152,9 @@ public sealed class RenderModule : IFrameModule
         frame.FogStart = s.FogStartDistance;
         frame.FogEnd = s.FogEndDistance;
     }
+
+    private static float Finite(float v, float fallback, float min, float max) =>
+        float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
 
     private static T? FirstEnabled<T>(List<T> list) where T : Behaviour
     {

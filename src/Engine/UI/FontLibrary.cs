@@ -1,0 +1,66 @@
+using System.Collections.Concurrent;
+using Rollway.Engine.Core;
+
+namespace Rollway.Engine.UI;
+
+/// <summary>
+/// Fonts by resource name ("DejaVuSans", "DejaVuSans-Bold") from assets/Resources/Fonts.
+/// A missing or unreadable font is reported once and replaced by a measuring stand-in, so
+/// a bad name never stops the interface.
+/// </summary>
+public static class FontLibrary
+{
+    public const string DefaultName = "DejaVuSans";
+
+    private static readonly ConcurrentDictionary<string, Font> cache = new(StringComparer.Ordinal);
+
+    /// <summary>The font <paramref name="name"/> of the current host's assets.</summary>
+    public static Font Load(string name) => Load(GameHost.Current.Assets, name);
+
+    public static Font Load(Assets assets, string name)
+    {
+        string file;
+        try { file = assets.ResolveResource("Fonts/" + name, ".ttf"); }
+        catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
+        {
+            Debug.LogWarning($"font '{name}' cannot be used ({e.Message}); text is measured with a stand-in");
+            return cache.GetOrAdd("?" + name, n => Font.Fallback(n[1..]));
+        }
+        return cache.GetOrAdd(file, f => Read(name, f));
+    }
+
+    /// <summary>The default font, or the stand-in when there is no host or assets folder.</summary>
+    public static Font Default
+    {
+        get
+        {
+            var host = GameHost.CurrentOrNull;
+            if (host == null) return cache.GetOrAdd("?" + DefaultName, n => Font.Fallback(n[1..]));
+            return Load(host.Assets, DefaultName);
+        }
+    }
+
+    private static Font Read(string name, string file)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            var advances = RaylibFontData.MeasureAdvances(bytes, Font.Codepoints);
+            if (advances.Count > 0) return new Font(name, file, advances);
+            Debug.LogWarning($"font file '{file}' holds no usable glyphs; text is measured with a stand-in");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException)
+        {
+            Debug.LogWarning($"font file '{file}' could not be read ({e.Message}); text is measured with a stand-in");
+        }
+        var fallback = Font.Fallback(name);
+        return new Font(name, file, CopyAdvances(fallback));
+    }
+
+    private static Dictionary<int, float> CopyAdvances(Font f)
+    {
+        var d = new Dictionary<int, float>();
+        foreach (var cp in Font.Codepoints) d[cp] = f.AdvancePerEm(cp);
+        return d;
+    }
+}

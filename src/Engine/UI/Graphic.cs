@@ -1,0 +1,34 @@
+using Rollway.Engine.Core;
+
+namespace Rollway.Engine.UI;
+
+/// <summary>
+/// Something a canvas draws and the pointer can hit: an image or a text. The colour's alpha
+/// multiplies with the canvas groups above it.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    private RectTransform? rt;
+
+    public Color color = Color.White;
+
+    /// <summary>Whether the pointer can hit this graphic (and so the controls above it).</summary>
+    public bool raycastTarget = true;
+
+    /// <summary>The look a control lays over its graphic (hover, pressed, disabled); multiplies <see cref="color"/>.</summary>
+    internal Color tint = Color.White;
+
+    /// <summary>The colour as drawn before canvas groups: <see cref="color"/> times the control's tint.</summary>
+    public Color drawColor => color * tint;
+
+    public RectTransform rectTransform => rt is { IsAlive: true } ? rt : rt = RectTransform.Of(SceneObject);
+
+    /// <summary>Adds this graphic's drawing to the frame's list.</summary>
+    internal abstract void Populate(UiDrawList list, in UiDrawContext ctx);
+
+    /// <summary>The canvas this graphic belongs to, or null.</summary>
+    public Canvas? canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>True when <paramref name="screenPoint"/> (pixels, y up) is inside this graphic's rect.</summary>
+    public virtual bool HitTest(System.Numerics.Vector2 screenPoint) => rectTransform.WorldRect.Contains(screenPoint);
+}

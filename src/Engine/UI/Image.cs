@@ -1,0 +1,71 @@
+using System.Numerics;
+using Rollway.Engine.Core;
+
+namespace Rollway.Engine.UI;
+
+public enum ImageType { Simple, Sliced, Filled }
+
+public enum FillMethod { Horizontal, Vertical }
+
+/// <summary>
+/// A rectangle of colour or a sprite tinted by <see cref="Graphic.color"/>. Sliced images keep
+/// the sprite's borders at their size and stretch the rest (rounded panels of any size);
+/// filled images show <see cref="fillAmount"/> of the sprite from the left or the bottom.
+/// </summary>
+public sealed class Image : Graphic
+{
+    public Sprite? sprite;
+    public ImageType type = ImageType.Simple;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    public bool preserveAspect;
+    /// <summary>Canvas units per sprite pixel of the borders are 1 / this.</summary>
+    public float pixelsPerUnitMultiplier = 1f;
+    /// <summary>Null draws with the plain UI shader.</summary>
+    public UiMaterial? material;
+
+    private float fillAmountValue = 1f;
+
+    public float fillAmount
+    {
+        get => fillAmountValue;
+        set => fillAmountValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    internal override void Populate(UiDrawList list, in UiDrawContext ctx)
+    {
+        var col = drawColor;
+        var a = col.a * ctx.Alpha;
+        if (a <= 0f) return;
+        var rt = rectTransform;
+        var screen = rt.WorldRect;
+        if (screen.width <= 0 || screen.height <= 0) return;
+        var s = sprite;
+        if (s != null && preserveAspect && type == ImageType.Simple) screen = FitAspect(screen, s.rect.width / MathF.Max(1f, s.rect.height));
+        var kind = s != null && type == ImageType.Sliced && s.border != Vector4.Zero ? UiDrawKind.Sliced : UiDrawKind.Quad;
+        ref var c = ref list.Add(kind, ctx);
+        c.Screen = screen;
+        c.Color = col.WithAlpha(a);
+        c.Sprite = s;
+        c.Saturation = material?.Saturation ?? 1f;
+        var scale = MathF.Abs(rt.Transform.LossyScale.X);
+        c.Scale = scale;
+        c.BorderScale = pixelsPerUnitMultiplier > 0f && scale > 0f ? pixelsPerUnitMultiplier / scale : 1f;
+        if (type == ImageType.Filled)
+        {
+            c.Fill = fillAmountValue;
+            c.FillVertical = fillMethod == FillMethod.Vertical;
+        }
+    }
+
+    private static Rect FitAspect(Rect r, float aspect)
+    {
+        if (aspect <= 0f) return r;
+        if (r.width / r.height > aspect)
+        {
+            var w = r.height * aspect;
+            return new Rect(r.x + (r.width - w) * 0.5f, r.y, w, r.height);
+        }
+        var h = r.width / aspect;
+        return new Rect(r.x, r.y + (r.height - h) * 0.5f, r.width, h);
+    }
+}

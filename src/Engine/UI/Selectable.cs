@@ -1,0 +1,168 @@
+using System.Numerics;
+using Rollway.Engine.Core;
+
+namespace Rollway.Engine.UI;
+
+public enum NavigationMode { None, Automatic }
+
+/// <summary>
+/// The base of every control: it can be switched off (<see cref="interactable"/>, or a canvas
+/// group above it), takes the keyboard selection, and tints its target graphic for the
+/// normal, hovered, pressed, selected and disabled looks, fading between them in real time.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler,
+    IPointerUpHandler, ISelectHandler, IDeselectHandler, IMoveHandler
+{
+    private bool interactableValue = true;
+
+    public Graphic? targetGraphic;
+    public NavigationMode navigation = NavigationMode.Automatic;
+    public Color normalColor = Color.White;
+    public Color highlightedColor = new(0.92f, 0.92f, 0.92f);
+    public Color pressedColor = new(0.75f, 0.75f, 0.75f);
+    public Color selectedColor = new(0.92f, 0.92f, 0.92f);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>Seconds for a look to fade into the next; 0 switches at once.</summary>
+    public float fadeDuration = 0.1f;
+    /// <summary>Scale of the control while pressed (1: no change); a small squeeze reads as a press.</summary>
+    public float pressedScale = 1f;
+
+    private UiModule? module;
+    private Vector3 restScale = Vector3.One;
+    private bool scaled;
+
+    public bool isPointerInside { get; private set; }
+    public bool isPointerDown { get; private set; }
+    public bool hasSelection { get; private set; }
+
+    public bool interactable
+    {
+        get => interactableValue;
+        set
+        {
+            if (interactableValue == value) return;
+            interactableValue = value;
+            if (!value && hasSelection && module?.Events.currentSelectedGameObject == SceneObject)
+                module.Events.SetSelectedGameObject(null);
+        }
+    }
+
+    public RectTransform rectTransform => RectTransform.Of(SceneObject);
+
+    public bool IsInteractable() => interactableValue && CanvasGroup.AllowsInteraction(SceneObject);
+
+    public bool IsActive() => IsActiveAndEnabled;
+
+    public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+
+    public SelectionState currentSelectionState =>
+        !IsInteractable() ? SelectionState.Disabled
+        : isPointerDown ? SelectionState.Pressed
+        : hasSelection ? SelectionState.Selected
+        : isPointerInside ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
+
+    protected internal override void OnEnable()
+    {
+        module = Host.Module<UiModule>();
+        module.Register(this);
+        ApplyLook(instant: true, 0f);
+    }
+
+    protected internal override void OnDisable()
+    {
+        module?.Unregister(this);
+        isPointerDown = isPointerInside = false;
+        if (hasSelection && module?.Events.currentSelectedGameObject == SceneObject) module.Events.SetSelectedGameObject(null);
+        hasSelection = false;
+        if (targetGraphic != null) targetGraphic.tint = Color.White;
+        RestoreScale();
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData) => isPointerInside = true;
+    public virtual void OnPointerExit(PointerEventData eventData) => isPointerInside = false;
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.button != PointerButton.Left || !IsInteractable()) return;
+        if (navigation != NavigationMode.None) eventData.eventSystem?.SetSelectedGameObject(SceneObject, eventData);
+        isPointerDown = true;
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        if (eventData.button == PointerButton.Left) isPointerDown = false;
+    }
+
+    public virtual void OnSelect(BaseEventData eventData) => hasSelection = true;
+    public virtual void OnDeselect(BaseEventData eventData) => hasSelection = false;
+
+    public virtual void OnMove(AxisEventData eventData)
+    {
+        var next = FindSelectable(eventData.moveDir);
+        if (next != null && eventData.eventSystem != null)
+        {
+            eventData.eventSystem.SetSelectedGameObject(next.SceneObject, eventData);
+            eventData.Use();
+        }
+    }
+
+    /// <summary>The nearest interactable control in a direction, by screen position.</summary>
+    public Selectable? FindSelectable(MoveDirection dir)
+    {
+        if (navigation == NavigationMode.None || module == null || dir == MoveDirection.None) return null;
+        var axis = dir switch { MoveDirection.Left => -Vector2.UnitX, MoveDirection.Right => Vector2.UnitX, MoveDirection.Up => Vector2.UnitY, _ => -Vector2.UnitY };
+        var from = rectTransform.WorldRect.center;
+        Selectable? best = null;
+        var bestScore = float.NegativeInfinity;
+        foreach (var s in module.Selectables)
+        {
+            if (s == this || !s.IsActiveAndEnabled || !s.IsInteractable() || s.navigation == NavigationMode.None) continue;
+            var d = s.rectTransform.WorldRect.center - from;
+            var along = Vector2.Dot(axis, d);
+            if (along <= 0.5f) continue;
+            // Prefer what lies straight ahead: the score falls with distance and with sideways offset.
+            var score = along / d.LengthSquared();
+            if (score > bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    internal void AnimateLook(float unscaledDt) => ApplyLook(false, unscaledDt);
+
+    private void ApplyLook(bool instant, float dt)
+    {
+        var state = currentSelectionState;
+        if (targetGraphic is { IsAlive: true } g)
+        {
+            var want = state switch
+            {
+                SelectionState.Highlighted => highlightedColor,
+                SelectionState.Pressed => pressedColor,
+                SelectionState.Selected => selectedColor,
+                SelectionState.Disabled => disabledColor,
+                _ => normalColor,
+            };
+            g.tint = instant || fadeDuration <= 0f ? want : Color.Lerp(g.tint, want, Math.Clamp(dt / fadeDuration * 2.5f, 0f, 1f));
+        }
+        if (pressedScale != 1f)
+        {
+            if (state == SelectionState.Pressed && !scaled)
+            {
+                restScale = Transform.LocalScale;
+                Transform.LocalScale = restScale * pressedScale;
+                scaled = true;
+            }
+            else if (state != SelectionState.Pressed) RestoreScale();
+        }
+    }
+
+    private void RestoreScale()
+    {
+        if (!scaled) return;
+        scaled = false;
+        if (IsAlive) Transform.LocalScale = restScale;
+    }
+}

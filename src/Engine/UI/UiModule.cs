@@ -1,0 +1,170 @@
+using System.Numerics;
+using Rollway.Engine.Core;
+
+namespace Rollway.Engine.UI;
+
+/// <summary>
+/// The UI's place in the frame. In the input slot the event system asks it to lay the
+/// canvases out and collect what the pointer can hit; in the animate slot it fades the
+/// controls' looks; in the render slot (after the 3D view: Order 100) it lays out again,
+/// builds the frame's drawing list and hands it to the backend. The list is rebuilt in
+/// place, so a frame in which nothing changes allocates nothing.
+/// </summary>
+public sealed class UiModule : IFrameModule
+{
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Selectable> selectables = [];
+    private readonly List<(Graphic graphic, bool clipped, Rect clip)> hits = [];
+    private GameHost? host;
+    private IUiBackend backend = new NullUiBackend();
+
+    public int Order => 100;
+
+    public EventSystem Events { get; private set; } = null!;
+
+    /// <summary>Screen size in pixels when the backend has no window to ask (headless: 1920x1080).</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920f, 1080f);
+
+    public IUiBackend Backend
+    {
+        get => backend;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value == backend) return;
+            backend.Dispose();
+            backend = value;
+        }
+    }
+
+    public UiDrawList DrawList { get; } = new();
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+    public IReadOnlyList<Selectable> Selectables => selectables;
+
+    public void Attach(GameHost h)
+    {
+        host = h;
+        Events = h.Module<EventSystem>();
+        UiSceneValues.EnsureRegistered();
+    }
+
+    internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Register(Selectable s) { if (!selectables.Contains(s)) selectables.Add(s); }
+    internal void Unregister(Selectable s) => selectables.Remove(s);
+
+    public void Animate(float dt, float unscaledDt)
+    {
+        for (var i = 0; i < selectables.Count; i++)
+            if (selectables[i].IsAlive) selectables[i].AnimateLook(unscaledDt);
+    }
+
+    public void Render()
+    {
+        Prepare(draw: true);
+        backend.Draw(DrawList);
+    }
+
+    /// <summary>The topmost object under a screen point (pixels, y up) whose graphic takes the pointer.</summary>
+    public SceneObject? Raycast(Vector2 screenPoint)
+    {
+        for (var i = hits.Count - 1; i >= 0; i--)
+        {
+            var (g, clipped, clip) = hits[i];
+            if (!g.IsAlive) continue;
+            if (clipped && !clip.Contains(screenPoint)) continue;
+            if (g.HitTest(screenPoint)) return g.SceneObject;
+        }
+        return null;
+    }
+
+    /// <summary>Lays every canvas out and rebuilds either the drawing list or the pointer targets.</summary>
+    internal void Prepare(bool draw)
+    {
+        var screen = backend.ScreenSize ?? ScreenSize;
+        SortCanvases();
+        if (draw) DrawList.Clear();
+        else hits.Clear();
+        var udt = host?.Time.UnscaledDeltaTime ?? 0f;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled || !c.isRootCanvas) continue;
+            c.Fit(screen);
+            Layout(c.Transform, draw ? udt : 0f);
+            Walk(c.Transform, 1f, true, false, default, draw);
+        }
+    }
+
+    /// <summary>The first control in drawing order that keyboard navigation can select.</summary>
+    internal Selectable? FirstNavigable()
+    {
+        foreach (var s in selectables)
+            if (s.IsActiveAndEnabled && s.IsInteractable() && s.navigation != NavigationMode.None) return s;
+        return null;
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, in place, and nearly free when the order did not change.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private static void Layout(Transform t, float udt)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveSelf) return;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is ContentSizeFitter { Enabled: true } f) f.Fit();
+            else if (comps[i] is LayoutGroup { Enabled: true } g) g.Arrange();
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Layout(children[i], udt);
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is ScrollRect { Enabled: true } s) s.LateLayout(udt);
+    }
+
+    private void Walk(Transform t, float alpha, bool raycasts, bool clipped, Rect clip, bool draw)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveSelf) return;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case CanvasGroup { Enabled: true, IsAlive: true } g:
+                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    raycasts = g.ignoreParentGroups ? g.blocksRaycasts : raycasts && g.blocksRaycasts;
+                    break;
+                case RectMask2D { Enabled: true } m:
+                    var r = RectTransform.Of(o).WorldRect;
+                    clip = clipped ? clip.Intersect(r) : r;
+                    clipped = true;
+                    break;
+            }
+        }
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic { Enabled: true, IsAlive: true } g) continue;
+            if (draw)
+            {
+                if (alpha > 0f) g.Populate(DrawList, new UiDrawContext(alpha, clipped, clip));
+            }
+            else if (raycasts && g.raycastTarget) hits.Add((g, clipped, clip));
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], alpha, raycasts, clipped, clip, draw);
+    }
+
+    public void Dispose() => backend.Dispose();
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+using Rollway.Engine.Audio;
+using Rollway.Engine.Core;
+using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Players;
+using Rollway.Game.Scripts.Triggers;
+using Rollway.Game.Scripts.Ui.Imgame;
+
+namespace Rollway.Game.Scripts;
+
+/// <summary>
+/// Runs one course: <see cref="State.Countdown"/> (steering off, intro, 3-2-1-GO) →
+/// <see cref="State.Timer"/> (steering on, clock running) → <see cref="State.Finish"/>.
+/// The clock running out ends the run through <see cref="gameOver"/> without a state change.
+/// Collaborators are found by tag at creation; <see cref="LevelModeManager"/> must have started
+/// before <see cref="Start"/> reads it (it runs earlier by execution order).
+/// All waits are game time, so the in-game menu's slow motion stretches them 200-fold.
+/// Respawn routines run on this component, so <see cref="stopLevel"/> ends them too.
+/// </summary>
+public class Level : Behaviour
+{
+    public enum State
+    {
+        Countdown = 0,
+        Timer = 1,
+        Finish = 2,
+    }
+
+    public const float RESPAWN_TIME = 1.0f;
+
+    // How long the clock label counts from the carried-over time to the start value.
+    private const float INTRO_COUNT_TIME = 3.0f;
+    private const int COUNTDOWN_SECONDS = 4;
+
+    private AudioManager audioManager = null!;
+    private ScoreManager scoreManager = null!;
+    private Analytics analytics = null!;
+    private Repository repo = null!;
+    private Follow followCamera = null!;
+    private UiManager uiManager = null!;
+    private CountdownUi countdownUi = null!;
+    private Timer timer = null!;
+    private LevelModeManager levelMode = null!;
+    private State currentState;
+    private List<Ball> allBalls = [];
+
+    public State CurrentState => currentState;
+
+    /// <summary>The level clock this controller added to its object.</summary>
+    public Timer Clock => timer;
+
+    protected override void Awake()
+    {
+        var services = SceneObject.FindWithTag("Services")!;
+        audioManager = services.GetComponent<AudioManager>()!;
+        scoreManager = services.GetComponent<ScoreManager>()!;
+        analytics = services.GetComponent<Analytics>()!;
+        repo = services.GetComponent<Repository>()!;
+
+        followCamera = SceneObject.FindWithTag("MainCamera")!.GetComponent<Follow>()!;
+        uiManager = SceneObject.FindWithTag("UiManager")!.GetComponent<UiManager>()!;
+        countdownUi = SceneObject.FindWithTag("Countdown")!.GetComponent<CountdownUi>()!;
+
+        timer = AddComponent<Timer>();
+        levelMode = GetComponent<LevelModeManager>()!;
+        allBalls = [.. SceneObject.FindObjectsOfType<Ball>()];
+        GetComponent<TimeManager>()!.Reallife();
+    }
+
+    protected override void Start()
+    {
+        setupTimer();
+        processState(State.Countdown);
+        uiManager.OnLevelFinish += () => SceneManager.LoadScene("Menu");
+    }
+
+    private void setupTimer()
+    {
+        timer.OnTimeEnd += gameOver;
+        timer.Sign = levelMode.TimeFlow;
+        timer.Time = levelMode.InitialTime;
+    }
+
+    private LevelInfo CurrentLevel => repo.CurrentLevel ?? levelMode.PlayedLevel;
+
+    public void processState(State state)
+    {
+        currentState = state;
+        switch (state)
+        {
+            case State.Countdown:
+                foreach (var ball in allBalls) ball.DisableHandling();
+                uiManager.timer.startAnimation(levelMode.TimerStartPosition, levelMode.InitialTime, INTRO_COUNT_TIME);
+                uiManager.showIntro(CurrentLevel);
+                StartCoroutine(countdown(COUNTDOWN_SECONDS));
+                break;
+            case State.Timer:
+                foreach (var ball in allBalls) ball.EnableHandling();
+                timer.Active = true;
+                break;
+            case State.Finish:
+                stopLevel();
+                var level = CurrentLevel;
+                var raceTime = levelMode.getRaceTime(timer.Time);
+                // Read before storing, so the results show the best as it was before this run.
+                var previousBest = scoreManager.getPersonalBest(level);
+                analytics.logLevelTime(level.LevelName, (int)(raceTime * 1000f));
+                scoreManager.setPersonalBest(level, raceTime);
+                uiManager.showOutro(level, raceTime, previousBest, repo.Mode == LevelMode.Challenge);
+                levelMode.saveStats(timer.Time);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException("Supplied state [" + (int)state + "] does not exist.");
+        }
+    }
+
+    internal IEnumerator countdown(int seconds)
+    {
+        while (seconds-- > 0)
+        {
+            yield return new WaitForSeconds(1f);
+            countdownUi.showCountdown(seconds);
+        }
+        countdownUi.showGo();
+        processState(State.Timer);
+    }
+
+    public void finishLevel(Player player)
+    {
+        if (currentState == State.Finish) return;
+        SceneObject.FindWithTag("MainCamera")?.GetComponent<AudioSource>()?.Stop();
+        AudioSource.PlayClipAtPoint(audioManager.finishRace, player.Transform.Position, 1f);
+        processState(State.Finish);
+    }
+
+    private void gameOver()
+    {
+        stopLevel();
+        var level = CurrentLevel;
+        var previousBest = scoreManager.getPersonalBest(level);
+        uiManager.showOutro(level, null, previousBest, false);
+    }
+
+    private void stopLevel()
+    {
+        foreach (var ball in allBalls) ball.DisableHandling();
+        StopAllCoroutines();
+        timer.Active = false;
+    }
+
+    public void restartPlayer(Player player) => StartCoroutine(restartPlayerRoutine(player));
+
+    /// <summary>
+    /// Puts the player back at its checkpoint after <see cref="RESPAWN_TIME"/>; meanwhile the
+    /// camera holds on a marker at the place of the loss and the ball cannot break.
+    /// Two at once are not guarded against: the second sees the camera on the marker and
+    /// leaves it alone.
+    /// </summary>
+    public IEnumerator restartPlayerRoutine(Player player)
+    {
+        var marker = player.PlayerLastPosition!;
+        marker.Transform.Position = player.Transform.Position;
+        var switched = false;
+        if (followCamera.Following == player.Transform)
+        {
+            followCamera.Following = marker.Transform;
+            switched = true;
+        }
+        var ball = player.GetComponent<Ball>()!;
+        ball.Invincible = true;
+
+        yield return new WaitForSeconds(RESPAWN_TIME);
+
+        if (switched) followCamera.Following = player.Transform;
+        player.restart(player.GetComponent<CheckpointManager>()!.position);
+        ball.Invincible = false;
+    }
+
+    public void PauseGame()
+    {
+        GetComponent<TimeManager>()!.Slowmotion();
+        foreach (var ball in allBalls) ball.DisableHandling();
+    }
+
+    public void ResumeGame()
+    {
+        GetComponent<TimeManager>()!.Reallife();
+        foreach (var ball in allBalls) ball.EnableHandling();
+    }
+}

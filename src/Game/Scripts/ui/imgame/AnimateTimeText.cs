@@ -1,0 +1,113 @@
+using System.Globalization;
+using Rollway.Engine.Core;
+using Rollway.Engine.UI;
+using Rollway.Game.Scripts.Ai;
+
+namespace Rollway.Game.Scripts.Ui.Imgame;
+
+/// <summary>
+/// A label that shows a time as whole seconds or as seconds with tenths, and counts smoothly
+/// between two times driven by the <see cref="Tween"/> of its object: the tween's curve value,
+/// not its raw progress, shapes the count, and the end is always written exactly.
+/// Digits are cut, never rounded, in single precision: 12.7 (12.6999998) shows "12.6".
+/// </summary>
+public class AnimateTimeText : Behaviour
+{
+    public enum TimeType
+    {
+        Seconds = 0,
+        SecondsMillis = 1,
+    }
+
+    private float fromTime;
+    private Text? text;
+    private float toTime;
+    private Tween? tween;
+    public TimeType type;
+
+    // The last numbers written, so an unchanged time builds no new string.
+    private int shownWhole = int.MinValue, shownTenths = int.MinValue;
+    private TimeType shownType;
+
+    public Text Label => text ??= GetComponent<Text>() ?? throw new InvalidOperationException($"{SceneObject.Name} has no text label for its time.");
+
+    public string Text
+    {
+        get => Label.text;
+        set
+        {
+            Label.text = value;
+            shownWhole = int.MinValue;
+        }
+    }
+
+    protected override void Awake()
+    {
+        text = GetComponent<Text>();
+        tween = GetComponent<Tween>();
+        if (tween == null) return;
+        tween.OnStart += onAnimationStart;
+        tween.OnTween += onAnimation;
+        tween.OnFinish += onAnimationFinish;
+    }
+
+    public void startAnimation(float fromTime, float toTime, float animationTime)
+    {
+        this.fromTime = fromTime;
+        startAnimation(toTime, animationTime);
+    }
+
+    public void startAnimation(float toTime, float animationTime)
+    {
+        this.toTime = toTime;
+        if (tween == null) Awake();
+        if (tween != null) tween.startTween(animationTime);
+        else setTime(toTime); // no tween on the label: show the end at once
+    }
+
+    private void onAnimationStart() => setTime(fromTime);
+
+    private void onAnimation(float progress, float tweenValue) => setTime(fromTime + (toTime - fromTime) * tweenValue);
+
+    private void onAnimationFinish() => setTime(toTime);
+
+    public void setTime(float time)
+    {
+        var whole = (int)time;
+        int tenths;
+        switch (type)
+        {
+            case TimeType.Seconds:
+                tenths = 0;
+                break;
+            case TimeType.SecondsMillis:
+                tenths = Tenths(time, whole);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException();
+        }
+        if (whole == shownWhole && tenths == shownTenths && type == shownType && text != null) return;
+        Label.text = format(time, type);
+        (shownWhole, shownTenths, shownType) = (whole, tenths, type);
+    }
+
+    /// <summary>The text <see cref="setTime"/> writes for <paramref name="time"/>.</summary>
+    public static string format(float time, TimeType type)
+    {
+        var whole = (int)time;
+        return type switch
+        {
+            TimeType.Seconds => string.Format(CultureInfo.InvariantCulture, "{0:0}", whole),
+            TimeType.SecondsMillis => string.Format(CultureInfo.InvariantCulture, "{0:0}.{1:0}", whole, Tenths(time, whole)),
+            _ => throw new ArgumentOutOfRangeException(),
+        };
+    }
+
+    // Kept in float on purpose: the cut happens on the single-precision value.
+    private static int Tenths(float time, int whole)
+    {
+        float fraction = time - whole;
+        float scaled = fraction * 10f;
+        return (int)scaled;
+    }
+}
