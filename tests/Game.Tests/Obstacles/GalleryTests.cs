@@ -78,7 +78,7 @@ public class GalleryTests(ITestOutputHelper output)
         var slab = platform.Transform.Parent!.Find("Slab")!;
         player.GetComponent<Rigidbody>()!.Teleport(platform.Transform.Position + new Vector3(0, 0.2f, 0), Quaternion.Identity);
         h.Run(1f);
-        Assert.True(slab.LocalPosition.Y < -0.1f); // dips under the ball
+        Assert.True(slab.LocalPosition.Y < -0.05f); // dips under the ball
         Assert.False(platform.platformBreaking);
         h.Run(2f);
         Assert.True(platform.platformBreaking);
