@@ -76,6 +76,8 @@ public class GalleryTests(ITestOutputHelper output)
         var player = SceneObject.FindWithTag("Player")!;
         var platform = SceneObject.FindObjectOfType<BreakingPlatform>()!;
         var slab = platform.Transform.Parent!.Find("Slab")!;
+        // The enemy would follow the ball on, and any entry restarts the stay clock.
+        SceneObject.FindObjectsOfType<Ball>().Single(b => b.SceneObject != player).SceneObject.SetActive(false);
         player.GetComponent<Rigidbody>()!.Teleport(platform.Transform.Position + new Vector3(0, 0.2f, 0), Quaternion.Identity);
         h.Run(1f);
         Assert.True(slab.LocalPosition.Y < -0.05f); // dips under the ball
