@@ -21,6 +21,22 @@ internal static class Bodies
         return rb;
     }
 
+    /// <summary>A ball as a course has it: body, sphere, contact tracker, steering, ball.</summary>
+    public static (Ball Ball, Moveable Mover) SteeredBall(string name, Vector3 position, float acceleration = 12f, float maxSpeed = 6f)
+    {
+        var rb = Ball(name, position, isBall: false);
+        var o = rb.SceneObject;
+        o.AddComponent<ImpactComponent>();
+        var mover = o.AddComponent<Moveable>();
+        var ball = o.AddComponent<Ball>();
+        ball.acceleration = acceleration;
+        ball.maxSpeed = maxSpeed;
+        ball.maximumImpactVelocity = 100;
+        return (ball, mover);
+    }
+
+    public static BoxCollider Floor(float size = 60f) => Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(size, 1, size));
+
     public static BoxCollider Box(string name, Vector3 position, Vector3 size, bool trigger = false)
     {
         var o = new SceneObject(name);

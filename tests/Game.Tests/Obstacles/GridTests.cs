@@ -90,7 +90,7 @@ public class GridTests
         var (cc, _) = MakeGrid(2f, "XXX\nXXX\nXXX", "XXX\nXOX\nXXX");
         h.Frame();
         h.Run(1.9f);
-        var tweensAtRest = h.Host.Module<TweenModule>().Count;
+        var tweensAtRest = StepTweens.Of(h.Host).Count;
         Assert.Equal(0, tweensAtRest);
         var before = Heights(cc.grid!);
         h.Run(0.6f); // through the switch at 2 s
@@ -102,7 +102,7 @@ public class GridTests
             if (x == 1 && z == 1) Assert.True(after[x, z] < before[x, z] - 0.1f);
             else Assert.Equal(before[x, z], after[x, z]);
         }
-        Assert.Equal(1, h.Host.Module<TweenModule>().Count);
+        Assert.Equal(1, StepTweens.Of(h.Host).Count);
     }
 
     [Fact]

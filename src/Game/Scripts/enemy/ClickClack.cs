@@ -22,8 +22,9 @@ public class ClickClack : Behaviour
     {
         if (this.state == state) return;
         float target = state ? 0f : -(GetComponent<MeshRenderer>()?.Bounds.Size.Y ?? 0f);
-        // A tween still running from an earlier switch is left alone.
-        Transform.TweenLocalMoveY(target, SwitchTime).SetEase(Ease.InOutExpo);
+        // A tween still running from an earlier switch is left alone. Advanced per physics step
+        // (see StepTweens) so that a ball riding the tile is carried at the eased speed.
+        StepTweens.Of(Host).LocalMoveY(Transform, target, SwitchTime).SetEase(Ease.InOutExpo);
         this.state = state;
     }
 
