@@ -7,7 +7,7 @@ namespace Rollway.Game.Tests.Shared;
 
 public class KeyPressedTests
 {
-    public sealed class Menu : Rollway.Engine.Core.Behaviour
+    public sealed class OpenCounter : Rollway.Engine.Core.Behaviour
     {
         public int opened;
         public void open() => opened++;
@@ -40,7 +40,7 @@ public class KeyPressedTests
         using var h = new HostFixture();
         var k = h.Add<KeyPressed>();
         k.keyCode = KeyCode.Enter;
-        var menu = h.Add<Menu>("menu");
+        var menu = h.Add<OpenCounter>("menu");
         var order = new List<string>();
         k.onKeyPressed.AddListener(() => order.Add("code:" + menu.opened));
         k.onKeyPressed.calls.Add(new KeyPressed.WiredCall { target = menu.SceneObject, method = "open" });
