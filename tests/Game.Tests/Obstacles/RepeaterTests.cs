@@ -157,3 +157,40 @@ public class RepeaterTests
         return list;
     }
 }
+
+public class ColliderScaleTests
+{
+    [Fact]
+    public void AGrowingPinPushesABallBesideItAway()
+    {
+        using var h = new ObstacleHost();
+        Bodies.Floor();
+        var o = new SceneObject("Pin");
+        o.Transform.Position = new Vector3(0, 0.5f, 0);
+        o.AddComponent<Rollway.Engine.Physics.BoxCollider>().size = new Vector3(0.6f, 1, 0.6f);
+        o.AddComponent<ColliderScaleFollower>().Tolerance = 0.05f;
+        var pin = o.AddComponent<Pin>();
+        pin.delay = 1f;
+        pin.scale = new Vector3(4f, 1f, 4f);
+        var ball = Bodies.Ball("Ball", new Vector3(1.2f, 0.5f, 0));
+        h.Run(1.2f, 0.02f);
+        // Grown to 2.4 m across, the pin's side is at x = 1.2: the ball is pushed out past it.
+        Assert.True(ball.Position.X > 1.6f, $"ball at {ball.Position}");
+    }
+
+    [Fact]
+    public void WithoutTheFollowerTheColliderKeepsItsBuiltSize()
+    {
+        using var h = new ObstacleHost();
+        Bodies.Floor();
+        var o = new SceneObject("Pin");
+        o.Transform.Position = new Vector3(0, 0.5f, 0);
+        o.AddComponent<Rollway.Engine.Physics.BoxCollider>().size = new Vector3(0.6f, 1, 0.6f);
+        var pin = o.AddComponent<Pin>();
+        pin.delay = 1f;
+        pin.scale = new Vector3(4f, 1f, 4f);
+        var ball = Bodies.Ball("Ball", new Vector3(1.2f, 0.5f, 0));
+        h.Run(1.2f, 0.02f);
+        Assert.Equal(1.2f, ball.Position.X, 0.01f);
+    }
+}
