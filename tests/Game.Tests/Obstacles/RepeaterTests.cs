@@ -194,3 +194,40 @@ public class ColliderScaleTests
         Assert.Equal(1.2f, ball.Position.X, 0.01f);
     }
 }
+
+public class MoveTests
+{
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void AFlyingBodyKeepsAnEvenSpeedWhateverTheFrameRate(float fps)
+    {
+        using var h = new ObstacleHost();
+        var o = new SceneObject("Boulder");
+        o.AddComponent<Rollway.Engine.Physics.SphereCollider>();
+        var body = o.AddComponent<Rollway.Engine.Physics.Rigidbody>();
+        body.isKinematic = true;
+        o.AddComponent<Move>().direction = new Vector3(0, 0, 3);
+        h.Run(0.1f, 1f / fps);
+        var z = o.Transform.Position.Z;
+        for (int i = 0; i < (int)fps; i++)
+        {
+            h.Frame(1f / fps);
+            Assert.Equal(3f, body.Velocity.Z, 1e-3f);
+        }
+        // One second of frames holds 50 steps, give or take the one the accumulator carries over.
+        Assert.Equal(z + 3f, o.Transform.Position.Z, 0.061f);
+    }
+
+    [Fact]
+    public void APlainObjectMovesEachFrameByTheFramesTime()
+    {
+        using var h = new ObstacleHost();
+        var move = new SceneObject("Marker").AddComponent<Move>();
+        move.direction = new Vector3(2, 0, 0);
+        h.Frame(0.1f);
+        var x = move.Transform.Position.X;
+        h.Frame(0.05f);
+        Assert.Equal(x + 0.1f, move.Transform.Position.X, 1e-5f);
+    }
+}
