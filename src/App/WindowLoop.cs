@@ -4,6 +4,7 @@ using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
 using Rollway.Engine.Input;
 using Rollway.Engine.Rendering;
+using Rollway.Engine.UI;
 
 namespace Rollway.App;
 
@@ -43,6 +44,8 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             var render = host.Module<RenderModule>();
             render.Backend = CreateBackend();
             render.SkipDrawing = options.NoDraw;
+            var ui = host.Module<UiModule>();
+            ui.Backend = new RaylibUiBackend();
             Launcher.LoadFirstScene(host, options);
             return Loop();
         }

@@ -24,8 +24,8 @@ public sealed class RenderModule : IFrameModule
     private readonly RenderFrame frame = new();
     private IRenderBackend backend = new NullRenderBackend();
 
-    /// <summary>Drawing comes before the interface (which draws on top).</summary>
-    public int Order => 100;
+    /// <summary>The 3D view clears the window, so it draws before the interface (Order 100) whatever joined first.</summary>
+    public int Order => 50;
 
     public IRenderBackend Backend
     {
@@ -76,11 +76,25 @@ public sealed class RenderModule : IFrameModule
         if (!SkipDrawing) backend.Draw(frame);
     }
 
-    private void Build(Camera? camera)
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees into a PNG (a course preview, a title
+    /// picture), whatever the window shows. False when the backend cannot draw (headless).
+    /// The next frame rebuilds the window's picture as usual.
+    /// </summary>
+    public bool RenderToImage(Camera camera, int width, int height, string path)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), "The picture needs a size.");
+        Build(camera, (width, height));
+        return backend.DrawToImage(frame, width, height, path);
+    }
+
+    private void Build(Camera? camera, (int Width, int Height)? size = null)
     {
         frame.Clear();
         CulledCount = 0;
-        var (w, h) = backend.ViewportSize;
+        var (w, h) = size ?? backend.ViewportSize;
         if (camera is null)
         {
             frame.Background = new Vector4(0, 0, 0, 1);

@@ -240,6 +240,20 @@ public class RenderModuleTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_from_another_camera_uses_its_own_view_and_size()
+    {
+        MakeCamera(at: new Vector3(0, 1, -10));
+        var preview = MakeCamera(tag: "Untagged", at: new Vector3(0, 1, 20));
+        preview.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        MakeRenderer("front", new Vector3(0, 0, 0));
+        MakeRenderer("behind the preview camera", new Vector3(0, 0, 40));
+        Assert.False(module.RenderToImage(preview, 400, 100, "/tmp/never-written.png"));
+        Assert.Equal([("/tmp/never-written.png", 400, 100, 1)], backend.Pictures);
+        Assert.Equal(4f, module.LastFrame.Projection.M22 / module.LastFrame.Projection.M11, 4);
+        Assert.Equal(new Vector3(0, 1, 20), module.LastFrame.CameraPosition);
+    }
+
+    [Fact]
     public void Without_a_camera_the_frame_is_empty_and_black()
     {
         MakeRenderer("box", Vector3.Zero);
