@@ -179,6 +179,24 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void Body_added_to_a_static_collider_makes_it_move()
+    {
+        using var t = new TestHost();
+        Floor();
+        var crate = Box("crate", new Vector3(0, 3, 0), Vector3.One);
+        t.Frames(5);
+        Assert.Equal(3f, crate.Transform.Position.Y);
+        crate.AddComponent<Rigidbody>();
+        t.Frames(90);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.51f);
+        SceneObject.Destroy(crate.GetComponent<Rigidbody>());
+        t.Frames(2);
+        crate.Transform.Position = new Vector3(0, 5, 0);
+        t.Frames(30);
+        Assert.Equal(5f, crate.Transform.Position.Y); // static again: it stays where it is put
+    }
+
+    [Fact]
     public void Raycast_hits_the_nearest_collider_of_the_scene()
     {
         using var t = new TestHost();
