@@ -2,6 +2,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
+using Rollway.Game.Scripts.Model;
 
 namespace Rollway.App;
 
@@ -68,7 +69,20 @@ internal static class Launcher
     {
         if (!AssetNames.IsIdentifier(o.Scene))
             throw new LaunchException($"'{o.Scene}' is not a scene name (letters, digits, '_' and '-' only)");
+        if (o.Mode is { } mode) StoreMode(host, mode);
         host.Scenes.LoadSceneNow(o.Scene);
+    }
+
+    /// <summary>
+    /// --mode is stored like a choice made in the menu, before the scene wakes, so the
+    /// course's components read it as they start.
+    /// </summary>
+    private static void StoreMode(GameHost host, LaunchMode mode)
+    {
+        var o = host.Options;
+        var repository = new RepositoryCore(host.Settings, new RepositoryEnvironment(o.IsDevelopmentBuild, o.IsMobilePlatform, o.IsMobilePlatform),
+            line => host.Log.WriteLine("rollway: " + line));
+        repository.Mode = mode == LaunchMode.Challenge ? LevelMode.Challenge : LevelMode.Practice;
     }
 
     /// <summary>A start-up problem with a message for the player.</summary>

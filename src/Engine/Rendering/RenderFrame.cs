@@ -71,4 +71,7 @@ public interface IRenderBackend : IDisposable
     (int Width, int Height) ViewportSize { get; }
 
     void Draw(RenderFrame frame);
+
+    /// <summary>Draws a frame off screen into a PNG file; false when this backend cannot (headless).</summary>
+    bool DrawToImage(RenderFrame frame, int width, int height, string path, int supersample = 2);
 }

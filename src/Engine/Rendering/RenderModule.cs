@@ -24,8 +24,8 @@ public sealed class RenderModule : IFrameModule
     private readonly RenderFrame frame = new();
     private IRenderBackend backend = new NullRenderBackend();
 
-    /// <summary>Drawing comes before the interface (which draws on top).</summary>
-    public int Order => 100;
+    /// <summary>The 3D view clears the window, so it draws before the interface (Order 100) whatever joined first.</summary>
+    public int Order => 50;
 
     public IRenderBackend Backend
     {
@@ -76,11 +76,25 @@ public sealed class RenderModule : IFrameModule
         if (!SkipDrawing) backend.Draw(frame);
     }
 
-    private void Build(Camera? camera)
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees into a PNG (a course preview, a title
+    /// picture), whatever the window shows. False when the backend cannot draw (headless).
+    /// The next frame rebuilds the window's picture as usual.
+    /// </summary>
+    public bool RenderToImage(Camera camera, int width, int height, string path)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), "The picture needs a size.");
+        Build(camera, (width, height));
+        return backend.DrawToImage(frame, width, height, path);
+    }
+
+    private void Build(Camera? camera, (int Width, int Height)? size = null)
     {
         frame.Clear();
         CulledCount = 0;
-        var (w, h) = backend.ViewportSize;
+        var (w, h) = size ?? backend.ViewportSize;
         if (camera is null)
         {
             frame.Background = new Vector4(0, 0, 0, 1);
@@ -91,9 +105,12 @@ public sealed class RenderModule : IFrameModule
 
         var camMatrix = DrawMatrix(camera.Transform);
         Matrix4x4.Decompose(camMatrix, out _, out var camRotation, out var camPosition);
-        float near = MathF.Max(camera.nearClipPlane, 0.001f), far = MathF.Max(camera.farClipPlane, near + 0.01f);
+        // A minimised window or a nonsense value from code must not stop the frame.
+        float near = Finite(camera.nearClipPlane, 0.3f, 0.001f, 1e4f);
+        float far = Finite(camera.farClipPlane, 1000f, near + 0.01f, 1e7f);
+        float aspect = w > 0 && h > 0 ? w / (float)h : 1f;
         frame.View = ViewMath.View(camPosition, camRotation);
-        frame.Projection = ViewMath.Perspective(Math.Clamp(camera.fieldOfView, 1f, 179f), h > 0 ? w / (float)h : 1f, near, far);
+        frame.Projection = ViewMath.Perspective(Finite(camera.fieldOfView, 60f, 1f, 179f), aspect, near, far);
         frame.CameraPosition = camPosition;
         frame.CameraForward = Vector3.Transform(Vector3.UnitZ, camRotation);
         frame.FarClip = far;
@@ -149,6 +166,9 @@ public sealed class RenderModule : IFrameModule
         frame.FogStart = s.FogStartDistance;
         frame.FogEnd = s.FogEndDistance;
     }
+
+    private static float Finite(float v, float fallback, float min, float max) =>
+        float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
 
     private static T? FirstEnabled<T>(List<T> list) where T : Behaviour
     {
