@@ -197,6 +197,26 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void Copy_of_a_live_body_is_a_body_of_its_own()
+    {
+        using var t = new TestHost();
+        Floor();
+        var (ball, rb) = Ball("ball", new Vector3(0, 0.49f, 0));
+        t.Frames(5);
+        var copy = SceneObject.Instantiate(ball, new Vector3(5, 3, 0), Quaternion.Identity);
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        t.Frames(60);
+        Assert.InRange(copy.Transform.Position.Y, 0.48f, 0.5f);
+        Assert.InRange(copy.Transform.Position.X, 4.99f, 5.01f);
+        Assert.InRange(ball.Transform.Position.X, -0.01f, 0.01f);
+        copyBody.Velocity = new Vector3(0, 0, 3);
+        t.Frames(10);
+        Assert.InRange(ball.Transform.Position.Z, -0.01f, 0.01f);
+        Assert.True(copy.Transform.Position.Z > 0.3f);
+        Assert.Same(copyBody, copy.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
     public void Raycast_hits_the_nearest_collider_of_the_scene()
     {
         using var t = new TestHost();
