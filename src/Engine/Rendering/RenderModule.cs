@@ -20,9 +20,9 @@ public sealed class RenderModule : IFrameModule
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
+    private readonly List<DrawCommand> opaque = [];
     private readonly List<DrawCommand> transparent = [];
     private readonly RenderFrame frame = new();
-    private readonly List<DrawCommand> opaque = [];
     private float[] sortKeys = new float[64];
     private int[] sortOrder = new int[64];
     private IRenderBackend backend = new NullRenderBackend();
@@ -30,11 +30,17 @@ public sealed class RenderModule : IFrameModule
     /// <summary>The 3D view clears the window, so it draws before the interface (Order 100) whatever joined first.</summary>
     public int Order => 50;
 
-
+    /// <summary>Replacing the backend frees the old one (and what it holds on the GPU).</summary>
     public IRenderBackend Backend
     {
         get => backend;
-        set => backend = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, backend)) return;
+            backend.Dispose();
+            backend = value;
+        }
     }
 
     /// <summary>Builds each frame but does not draw it (for timing the rest of the frame).</summary>
