@@ -9,6 +9,8 @@ namespace Rollway.Bench;
 /// One tick of 50 enemy-like trees: a dynamic selector over "chase while near" (a distance
 /// condition guarding a steering action that never ends), a cooled-down idle and a repeated
 /// wait. A target circles through the crowd, so trees keep switching branches and interrupting.
+/// The tick alone, and a whole headless frame in which the trees tick themselves (game time
+/// moves, so waits and cooldowns end).
 /// </summary>
 [MemoryDiagnoser]
 public class BehaviourTreeBench
@@ -59,7 +61,7 @@ public class BehaviourTreeBench
         target = new SceneObject("Player") { Tag = "Player" };
         for (var i = 0; i < Trees; i++) trees.Add(Enemy(i));
         host.RunFrames(3); // start and build every tree
-        for (var i = 0; i < 200; i++) OneTickOfFiftyTrees();
+        for (var i = 0; i < 200; i++) OneFrameWithFiftyTrees();
     }
 
     private static SceneObject Child(SceneObject parent, string name)
@@ -75,7 +77,6 @@ public class BehaviourTreeBench
         agent.Transform.Position = new Vector3(i % 10 * 3f, 0, i / 10 * 3f);
         agent.AddComponent<Blackboard>().tagged["Player"] = "Player";
         var tree = agent.AddComponent<BehaviourTree>();
-        tree.Enabled = false; // ticked by the benchmark itself
 
         var root = Child(agent, "Brain").AddComponent<Selector>();
         root.dynamic = true;
@@ -90,17 +91,28 @@ public class BehaviourTreeBench
         Child(cool.SceneObject, "Rest").AddComponent<Rest>().Direction.bind = "Direction";
         var loop = Child(root.SceneObject, "Loop").AddComponent<Repeater>();
         Child(loop.SceneObject, "Nap").AddComponent<Wait>().seconds = 0.5f;
-        tree.Build();
         return tree;
+    }
+
+    private void MoveTarget()
+    {
+        step++;
+        var a = step * 0.05f;
+        target.Transform.Position = new Vector3(13.5f + 12f * MathF.Cos(a), 0, 6f + 6f * MathF.Sin(a));
     }
 
     [Benchmark]
     public void OneTickOfFiftyTrees()
     {
-        step++;
-        var a = step * 0.05f;
-        target.Transform.Position = new Vector3(13.5f + 12f * MathF.Cos(a), 0, 6f + 6f * MathF.Sin(a));
+        MoveTarget();
         for (var i = 0; i < trees.Count; i++) trees[i].Tick();
+    }
+
+    [Benchmark]
+    public void OneFrameWithFiftyTrees()
+    {
+        MoveTarget();
+        host.RunFrame(1f / 60f);
     }
 
     [GlobalCleanup]

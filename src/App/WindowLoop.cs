@@ -46,7 +46,6 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             render.SkipDrawing = options.NoDraw;
             var ui = host.Module<UiModule>();
             ui.Backend = new RaylibUiBackend();
-            ui.Events.Source = new RaylibUiInput();
             Launcher.LoadFirstScene(host, options);
             return Loop();
         }

@@ -1,3 +1,5 @@
+using Rollway.Engine.Core;
+
 namespace Rollway.Engine.BehaviourTrees;
 
 internal interface IBlackboardBinding
@@ -13,7 +15,7 @@ internal interface IBlackboardBinding
 /// <c>{ "bind": "Target" }</c> or <c>{ "value": 30 }</c>. The tree binds it when it is built;
 /// an entry that does not exist yet is created with this field's type.
 /// </summary>
-public sealed class BlackboardVariable<T> : IBlackboardBinding
+public sealed class BlackboardVariable<T> : IBlackboardBinding, IInstantiateCopy
 {
     public string bind = "";
     public T value = default!;
@@ -40,8 +42,16 @@ public sealed class BlackboardVariable<T> : IBlackboardBinding
 
     public string Name => bind;
 
-    // Copies of a scene object share this instance; the tree gives each task its own before binding.
+    // The tree gives each task its own instance before binding, so that no two fields ever
+    // share one, whoever assigned them.
     IBlackboardBinding IBlackboardBinding.Fresh() => new BlackboardVariable<T> { bind = bind, value = value };
+
+    // A copied tree gets unbound copies; a value pointing into the copied objects follows them.
+    object IInstantiateCopy.CopyFor(Func<object, object?> remap) => new BlackboardVariable<T>
+    {
+        bind = bind,
+        value = value is not null && remap(value) is T moved ? moved : value,
+    };
 
     void IBlackboardBinding.BindTo(Blackboard blackboard) =>
         variable = string.IsNullOrEmpty(bind) ? null : blackboard.GetVariable<T>(bind);

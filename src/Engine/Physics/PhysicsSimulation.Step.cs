@@ -16,23 +16,29 @@ internal sealed partial class PhysicsSimulation
         TriggerEvents.Clear();
         contactTracker.BeginStep();
 
-        for (int i = 0; i < bodies.Count; i++)
+        if (movingDirty)
         {
-            var b = bodies[i];
+            moving.Clear();
+            foreach (var b in bodies)
+                if (b.Kind != BodyKind.Static) moving.Add(b);
+            movingDirty = false;
+        }
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var b = moving[i];
             if (b.Kind == BodyKind.Dynamic) PrepareDynamic(b, dt);
         }
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var b = bodies[i];
+            var b = moving[i];
             if (b.Kind == BodyKind.Kinematic) DriveKinematic(b, dt);
         }
 
         World.Step(dt, multiThread: false);
 
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var b = bodies[i];
-            if (b.Kind == BodyKind.Static) continue;
+            var b = moving[i];
             if (b.Kind == BodyKind.Dynamic) LimitAngular(b);
             b.RecordPose();
         }

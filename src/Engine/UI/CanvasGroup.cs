@@ -1,3 +1,4 @@
+using Rollway.Engine.Animation;
 using Rollway.Engine.Core;
 
 namespace Rollway.Engine.UI;
@@ -6,7 +7,7 @@ namespace Rollway.Engine.UI;
 /// Fades a whole subtree (<see cref="alpha"/> multiplies down the tree) and can make it
 /// ignore the pointer (<see cref="blocksRaycasts"/>) or switch its controls off (<see cref="interactable"/>).
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAnimatableAlpha
 {
     private float alphaValue = 1f;
 
@@ -19,6 +20,9 @@ public sealed class CanvasGroup : Behaviour
         get => alphaValue;
         set => alphaValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>The alpha animations drive.</summary>
+    public float Alpha { get => alpha; set => alpha = value; }
 
     /// <summary>The product of the alphas of the groups on this object and its ancestors.</summary>
     public static float EffectiveAlpha(SceneObject o)

@@ -65,9 +65,10 @@ public sealed partial class EventSystem
         {
             ExecuteEvents.Execute(data.pointerDrag, data, ExecuteEvents.beginDragHandler);
             data.dragging = true;
+            data.eligibleForClick = false;
         }
         if (!data.dragging) return;
-        // Once a drag starts, the press no longer becomes a click.
+        // Once a drag starts, the press no longer becomes a click, and a pressed look elsewhere lets go.
         if (data.pointerPress != data.pointerDrag && data.pointerPress != null)
         {
             ExecuteEvents.Execute(data.pointerPress, data, ExecuteEvents.pointerUpHandler);

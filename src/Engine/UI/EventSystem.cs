@@ -29,7 +29,10 @@ public sealed partial class EventSystem : IFrameModule
     /// <summary>The event system of the host running on this thread (created on first use).</summary>
     public static EventSystem current => GameHost.Current.Module<EventSystem>();
 
+    /// <summary>Where pointers come from; the host's device input unless set.</summary>
     public IUiInputSource? Source { get; set; }
+
+    private IUiInputSource? hostSource;
     public int pixelDragThreshold { get; set; } = 10;
     public bool sendNavigationEvents { get; set; } = true;
     public float repeatDelay { get; set; } = 0.45f;
@@ -70,7 +73,8 @@ public sealed partial class EventSystem : IFrameModule
         if (host == null || ui == null) return;
         ui.Prepare(draw: false);
         samples.Clear();
-        Source?.ReadPointers(samples);
+        var source = Source ?? (hostSource ??= new InputStateUiSource(host.Input));
+        source.ReadPointers(samples);
         var now = host.Time.UnscaledTime;
         foreach (var s in samples) ProcessPointer(s, (float)now);
         vanished.Clear();
@@ -78,7 +82,7 @@ public sealed partial class EventSystem : IFrameModule
             if (!Contains(samples, id)) vanished.Add(id);
         foreach (var id in vanished) Vanish(pointers[id], (float)now);
         foreach (var id in vanished) pointers.Remove(id);
-        if (sendNavigationEvents) ProcessNavigation(Source?.ReadNavigation() ?? default, host.Input, host.Time.UnscaledDeltaTime);
+        if (sendNavigationEvents) ProcessNavigation(source.ReadNavigation(), host.Input, host.Time.UnscaledDeltaTime);
     }
 
     private static bool Contains(List<PointerSample> list, int id)

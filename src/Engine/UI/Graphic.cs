@@ -1,3 +1,4 @@
+using Rollway.Engine.Animation;
 using Rollway.Engine.Core;
 
 namespace Rollway.Engine.UI;
@@ -6,7 +7,7 @@ namespace Rollway.Engine.UI;
 /// Something a canvas draws and the pointer can hit: an image or a text. The colour's alpha
 /// multiplies with the canvas groups above it.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IAnimatableColor
 {
     private RectTransform? rt;
 
@@ -20,6 +21,9 @@ public abstract class Graphic : Behaviour
 
     /// <summary>The colour as drawn before canvas groups: <see cref="color"/> times the control's tint.</summary>
     public Color drawColor => color * tint;
+
+    /// <summary>The colour animations drive.</summary>
+    public Color Color { get => color; set => color = value; }
 
     public RectTransform rectTransform => rt is { IsAlive: true } ? rt : rt = RectTransform.Of(SceneObject);
 

@@ -172,6 +172,13 @@ public sealed class RectTransform : Component
         Place();
     }
 
+    /// <summary>Brings this transform up to date, its parent being up to date already (walks from the root down).</summary>
+    internal void SyncSelf()
+    {
+        Sync();
+        Place();
+    }
+
     /// <summary>Takes over a local position written straight into the transform.</summary>
     private void Sync()
     {

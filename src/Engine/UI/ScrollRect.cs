@@ -160,5 +160,4 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         if (cMax < vMax) return vMax - cMax;
         return 0f;
     }
-
 }

@@ -14,7 +14,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     private ToggleGroup? groupValue;
 
     /// <summary>Shown while on (the check mark), hidden while off.</summary>
-    public Graphic? graphic;
+    public Graphic? graphic
+    {
+        get => graphicValue;
+        set { graphicValue = value; ShowGraphic(); }
+    }
+
+    private Graphic? graphicValue;
     public UiEvent<bool> onValueChanged = new();
 
     public bool isOn
@@ -87,7 +93,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     private void ShowGraphic()
     {
-        if (graphic is { IsAlive: true } g) g.Enabled = isOnValue;
+        if (graphicValue is { IsAlive: true } g) g.Enabled = isOnValue;
     }
-
 }

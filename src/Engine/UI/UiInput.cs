@@ -48,6 +48,14 @@ public sealed class SimulatedUiInput : IUiInputSource
         pointers.Add(new PointerSample { Id = id, Position = position, Down = down, Button = button });
     }
 
+    /// <summary>Presses or releases pointer <paramref name="id"/> where it is.</summary>
+    public void SetDown(int id, bool down)
+    {
+        for (var i = 0; i < pointers.Count; i++)
+            if (pointers[i].Id == id) { pointers[i] = pointers[i] with { Down = down }; return; }
+        pointers.Add(new PointerSample { Id = id, Down = down });
+    }
+
     public void Move(int id, Vector2 position)
     {
         var down = false;

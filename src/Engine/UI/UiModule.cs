@@ -6,7 +6,7 @@ namespace Rollway.Engine.UI;
 /// <summary>
 /// The UI's place in the frame. In the input slot the event system asks it to lay the
 /// canvases out and collect what the pointer can hit; in the animate slot it fades the
-/// controls' looks; in the render slot (after the 3D view: Order 100) it lays out again,
+/// controls' looks; in the render slot (after the 3D view) it lays out again,
 /// builds the frame's drawing list and hands it to the backend. The list is rebuilt in
 /// place, so a frame in which nothing changes allocates nothing.
 /// </summary>
@@ -17,8 +17,10 @@ public sealed class UiModule : IFrameModule
     private readonly List<(Graphic graphic, bool clipped, Rect clip)> hits = [];
     private GameHost? host;
     private IUiBackend backend = new NullUiBackend();
+    private bool backendChosen;
 
-    public int Order => 100;
+    /// <summary>After the 3D view, which draws at 100 too but joins the frame first; 200 keeps the UI on top whatever the order of creation.</summary>
+    public int Order => 200;
 
     public EventSystem Events { get; private set; } = null!;
 
@@ -31,6 +33,7 @@ public sealed class UiModule : IFrameModule
         set
         {
             ArgumentNullException.ThrowIfNull(value);
+            backendChosen = true;
             if (value == backend) return;
             backend.Dispose();
             backend = value;
@@ -62,6 +65,12 @@ public sealed class UiModule : IFrameModule
 
     public void Render()
     {
+        if (!backendChosen)
+        {
+            // A window opened by the app: draw into it. Asking is safe without one.
+            backendChosen = true;
+            if (Raylib_cs.Raylib.IsWindowReady()) backend = new RaylibUiBackend();
+        }
         Prepare(draw: true);
         backend.Draw(DrawList);
     }
@@ -142,6 +151,10 @@ public sealed class UiModule : IFrameModule
         {
             switch (comps[i])
             {
+                case RectTransform rt:
+                    // Parents were placed first, so each rect only needs its own update.
+                    rt.SyncSelf();
+                    break;
                 case CanvasGroup { Enabled: true, IsAlive: true } g:
                     alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
                     raycasts = g.ignoreParentGroups ? g.blocksRaycasts : raycasts && g.blocksRaycasts;

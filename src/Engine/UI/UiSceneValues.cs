@@ -45,6 +45,7 @@ public static class UiSceneValues
         var name = e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new FormatException("a sprite is written as its resource name");
         if (name.StartsWith(BuiltinSprites.Prefix, StringComparison.Ordinal) && BuiltinSprites.Get(name) == null)
             throw new FormatException($"there is no built-in sprite '{name}' ({string.Join(", ", BuiltinSprites.Names)})");
+        if (!name.Split('/').All(AssetNames.IsIdentifier)) throw new FormatException($"'{name}' is not a resource name (identifiers joined by '/')");
         return SpriteLibrary.Load(ctx.Host.Assets, name) ?? throw new FormatException($"the sprite '{name}' was not found");
     }
 

@@ -153,3 +153,26 @@ public class TreeSceneFileTests
         Assert.Equal(6, enemy.Nodes.Count);
     }
 }
+
+public class BlackboardVariableCopyTests
+{
+    [Fact]
+    public void AnOwnValuePointingIntoTheCopiedTreeFollowsTheCopy()
+    {
+        using var t = new TestHost();
+        var agent = new SceneObject("Agent");
+        agent.AddComponent<BehaviourTree>();
+        var mark = TreeBuilder.Child(agent, "mark").AddComponent<MarkSelf>();
+        var outside = new SceneObject("outside");
+        mark.Found.value = agent;
+        var other = TreeBuilder.Child(agent, "other").AddComponent<MarkSelf>();
+        other.Found.value = outside;
+
+        var copy = SceneObject.Instantiate(agent);
+        var copied = copy.Transform.Find("mark")!.GetComponent<MarkSelf>()!;
+        var copiedOther = copy.Transform.Find("other")!.GetComponent<MarkSelf>()!;
+        Assert.NotSame(mark.Found, copied.Found);
+        Assert.Same(copy, copied.Found.value);
+        Assert.Same(outside, copiedOther.Found.value);
+    }
+}

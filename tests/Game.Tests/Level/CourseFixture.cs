@@ -28,7 +28,8 @@ internal sealed class CourseFixture : IDisposable
 
     private readonly HostFixture fixture;
 
-    public CourseFixture(LevelMode mode, LevelName course = LevelName.Square, float? earlierBest = null, float? carriedOver = null)
+    public CourseFixture(LevelMode mode, LevelName course = LevelName.Square, float? earlierBest = null, float? carriedOver = null,
+        Action<SceneObject>? addToInterface = null)
     {
         fixture = new HostFixture();
         var services = new SceneObject("Services") { Tag = "Services" };
@@ -49,7 +50,7 @@ internal sealed class CourseFixture : IDisposable
         Music.Clip = Clip("music", 10f);
         Music.Loop = true;
 
-        BuildInterface();
+        BuildInterface(addToInterface);
         BuildPlayer();
 
         var level = new SceneObject("Level") { Tag = "Level" };
@@ -98,7 +99,7 @@ internal sealed class CourseFixture : IDisposable
 
     private static AudioClip Clip(string name, float seconds = 0.5f) => new(name, new float[(int)(44100 * seconds)]);
 
-    private void BuildInterface()
+    private void BuildInterface(Action<SceneObject>? addToInterface)
     {
         var root = new SceneObject("InLevelUi") { Tag = "UiManager" };
         root.AddComponent<Canvas>();
@@ -133,6 +134,7 @@ internal sealed class CourseFixture : IDisposable
         countdown.AddComponent<Animator>();
         countdown.AddComponent<CountdownUi>();
 
+        addToInterface?.Invoke(root);
         Ui = root.AddComponent<UiManager>();
         Ui.timer = clockTime;
         Ui.ribbon = ribbon;

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Rollway.Engine.Core;
+using Rollway.Engine.UI;
+
+namespace Rollway.Engine.Tests.UI;
+
+public class CanvasGroupTests
+{
+    [Theory]
+    [InlineData(0.5f, 0.5f, false, 0.25f)]
+    [InlineData(1f, 0.3f, false, 0.3f)]
+    [InlineData(0.2f, 0.6f, true, 0.6f)]   // a group that ignores its parents starts afresh
+    [InlineData(0f, 1f, false, 0f)]
+    public void AlphaMultipliesDownTheTree(float outer, float inner, bool ignoreParents, float drawn)
+    {
+        using var ui = new UiFixture();
+        var a = ui.Box("A", Vector2.Zero, new(300, 300));
+        ui.Add<CanvasGroup>(a).alpha = outer;
+        var b = ui.Box("B", Vector2.Zero, new(100, 100), a.Transform);
+        var g = ui.Add<CanvasGroup>(b);
+        g.alpha = inner;
+        g.ignoreParentGroups = ignoreParents;
+        var img = ui.Add<Image>(b);
+        img.color = new Color(1, 0, 0, 0.8f);
+        ui.Frame();
+
+        Assert.Equal(drawn, CanvasGroup.EffectiveAlpha(b.SceneObject), 4);
+        var cmds = ui.Ui.DrawList.Commands.ToArray();
+        if (drawn == 0f) Assert.Empty(cmds);
+        else Assert.Equal(0.8f * drawn, Assert.Single(cmds).Color.a, 4);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(2f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0.35f, 0.35f)]
+    public void AlphaIsKeptBetweenZeroAndOne(float set, float read)
+    {
+        using var ui = new UiFixture();
+        var g = ui.Add<CanvasGroup>(ui.Box("A", Vector2.Zero, new(10, 10)));
+        g.alpha = set;
+        Assert.Equal(read, g.alpha);
+    }
+
+    [Fact]
+    public void ARemovedGroupNoLongerFadesOnceTheDestroyIsDone()
+    {
+        using var ui = new UiFixture();
+        var a = ui.Box("Medal", Vector2.Zero, new(100, 100));
+        var g = ui.Add<CanvasGroup>(a);
+        g.alpha = 0.3f;
+        var img = ui.Add<Image>(a);
+        ui.Frame();
+        SceneObject.Destroy(g);
+        ui.Frame(); // the destroy is carried out at the end of this frame
+        ui.Frame();
+        Assert.Equal(1f, CanvasGroup.EffectiveAlpha(a.SceneObject));
+        Assert.Equal(1f, Assert.Single(ui.Ui.DrawList.Commands.ToArray()).Color.a);
+    }
+
+    [Fact]
+    public void InactiveObjectsAndDisabledGraphicsAreNotDrawn()
+    {
+        using var ui = new UiFixture();
+        var shown = ui.Add<Image>(ui.Box("Shown", Vector2.Zero, new(10, 10)));
+        var hidden = ui.Box("Hidden", Vector2.Zero, new(10, 10));
+        ui.Add<Image>(ui.Box("Child", Vector2.Zero, new(10, 10), hidden.Transform));
+        hidden.SceneObject.SetActive(false);
+        ui.Add<Image>(ui.Box("Off", Vector2.Zero, new(10, 10))).Enabled = false;
+        ui.Frame();
+        var cmd = Assert.Single(ui.Ui.DrawList.Commands.ToArray());
+        Assert.Equal(shown.rectTransform.WorldRect, cmd.Screen);
+    }
+
+    [Fact]
+    public void ClippedDrawingCarriesTheMaskRectangle()
+    {
+        using var ui = new UiFixture();
+        var mask = ui.Box("Mask", Vector2.Zero, new(100, 100));
+        ui.Add<RectMask2D>(mask);
+        ui.Add<Image>(ui.Box("Wide", Vector2.Zero, new(400, 50), mask.Transform));
+        ui.Frame();
+        var cmd = Assert.Single(ui.Ui.DrawList.Commands.ToArray());
+        Assert.True(cmd.Clipped);
+        Assert.Equal(new Rect(910, 490, 100, 100), cmd.Clip);
+    }
+}
