@@ -80,9 +80,6 @@ void main()
     else if (fogParams.x > 1.5) fog = exp(-fogParams.y * dist);
     else if (fogParams.x > 0.5) fog = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
     color = mix(fogColor.rgb, color, fog);
-    // Half a step of noise hides the banding of long, smooth fog gradients.
-    float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
-    color += (noise - 0.5) / 255.0;
 
     finalColor = vec4(color, texel.a);
 }
