@@ -20,8 +20,17 @@ public sealed class Image : Graphic
     public bool preserveAspect;
     /// <summary>Canvas units per sprite pixel of the borders are 1 / this.</summary>
     public float pixelsPerUnitMultiplier = 1f;
-    /// <summary>Null draws with the plain UI shader.</summary>
-    public UiMaterial? material;
+    private UiMaterial? materialValue;
+
+    /// <summary>
+    /// What the image is drawn with. An image has its own until given one to share (a scene
+    /// naming a material shares it among every image that names it).
+    /// </summary>
+    public UiMaterial material
+    {
+        get => materialValue ??= new UiMaterial();
+        set => materialValue = value;
+    }
 
     private float fillAmountValue = 1f;
 
@@ -46,7 +55,7 @@ public sealed class Image : Graphic
         c.Screen = screen;
         c.Color = col.WithAlpha(a);
         c.Sprite = s;
-        c.Saturation = material?.Saturation ?? 1f;
+        c.Saturation = materialValue?.Saturation ?? 1f;
         var scale = MathF.Abs(rt.Transform.LossyScale.X);
         c.Scale = scale;
         c.BorderScale = pixelsPerUnitMultiplier > 0f && scale > 0f ? pixelsPerUnitMultiplier / scale : 1f;
