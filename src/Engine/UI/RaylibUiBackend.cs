@@ -134,8 +134,17 @@ public sealed class RaylibUiBackend : IUiBackend
             }
         }
         var dst = new Rectangle(r.x, h - r.yMax, r.width, r.height);
-        if (c.Sprite != null && tex.Id != 0) Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, ToRl(c.Color));
-        else Raylib.DrawRectangleRec(dst, ToRl(c.Color));
+        var origin = Vector2.Zero;
+        var turn = 0f;
+        if (c.Rotation != 0f)
+        {
+            // Raylib turns clockwise on a y-down screen about an origin inside the rectangle.
+            origin = new Vector2(c.Pivot.X - r.x, r.yMax - c.Pivot.Y);
+            dst = new Rectangle(c.Pivot.X, h - c.Pivot.Y, r.width, r.height);
+            turn = -c.Rotation;
+        }
+        if (c.Sprite != null && tex.Id != 0) Raylib.DrawTexturePro(tex, src, dst, origin, turn, ToRl(c.Color));
+        else Raylib.DrawRectanglePro(dst, origin, turn, ToRl(c.Color));
     }
 
     private void DrawSliced(ref UiDrawCommand c, float h)
