@@ -67,6 +67,9 @@ void main()
     // which meet the eye at a grazing angle everywhere in the distance).
     float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22 * (1.0 - max(n.y, 0.0));
     vec3 color = albedo * (ambient + lightColor * ndl * lit) + lightColor * specular * lit + ambientSky * rim * albedo;
+    // A soft shoulder instead of clipping: sunlit white keeps a little shading.
+    vec3 over = max(color - 0.75, 0.0);
+    color = min(color, 0.75) + 0.25 * (1.0 - exp(-over / 0.25));
     color = pow(color, vec3(1.0 / 2.2));
     float grey = dot(color, vec3(0.299, 0.587, 0.114));
     color = mix(vec3(grey), color, saturation.x);
@@ -77,9 +80,6 @@ void main()
     else if (fogParams.x > 1.5) fog = exp(-fogParams.y * dist);
     else if (fogParams.x > 0.5) fog = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
     color = mix(fogColor.rgb, color, fog);
-    // Half a step of noise hides the banding of long, smooth fog gradients.
-    float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
-    color += (noise - 0.5) / 255.0;
 
     finalColor = vec4(color, texel.a);
 }

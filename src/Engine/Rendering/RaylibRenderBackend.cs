@@ -108,7 +108,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         {
             var c = commands[i];
             if (!c.Surface.CastShadows) continue;
+            bool mirrored = c.World.GetDeterminant() < 0;
+            if (mirrored) Rlgl.SetCullFace(CullFront);
             Raylib.DrawMesh(gpu.Get(c.Mesh), depthMaterial, Matrix4x4.Transpose(c.World));
+            if (mirrored) Rlgl.SetCullFace(CullBack);
             DrawCalls++;
         }
         Raylib.EndTextureMode();
@@ -144,7 +147,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Raylib.SetShaderValue(shaders.Lit, shaders.Saturation, &sat, ShaderUniformDataType.Vec2);
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture is null ? white : gpu.Get(surface.Texture);
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.Color);
+        // A negative scale turns the winding round: cull the other side for this mesh.
+        bool mirrored = c.World.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(CullBack);
         Raylib.DrawMesh(gpu.Get(c.Mesh), litMaterial, Matrix4x4.Transpose(c.World));
+        if (mirrored) Rlgl.SetCullFace(CullFront);
         DrawCalls++;
     }
 

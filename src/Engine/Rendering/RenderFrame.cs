@@ -20,6 +20,7 @@ public struct DrawCommand
     public Mesh Mesh;
     public Surface Surface;
     public Matrix4x4 World;      // row-vector convention
+    public float Distance;       // from the eye to the bounds' centre, plus their half-diagonal
 }
 
 public enum FogMode { Off, Linear, Exponential, ExponentialSquared }
