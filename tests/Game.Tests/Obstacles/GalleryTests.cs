@@ -56,6 +56,22 @@ public class GalleryTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void TwoRunsOfTheGalleryEndInTheSameWorld()
+    {
+        static List<Vector3> Run()
+        {
+            using var h = Load();
+            h.Host.Input.SetKey(Rollway.Engine.Input.KeyCode.RightArrow, true);
+            h.Run(6f);
+            return SceneObject.FindObjectsOfType<Transform>().Select(t => t.Position).ToList();
+        }
+        var first = Run();
+        var second = Run();
+        Assert.True(first.Count > 50);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
     public void ThePlayerRollsForwardOnTheUpKey()
     {
         using var h = Load();

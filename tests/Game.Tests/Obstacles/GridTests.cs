@@ -158,6 +158,20 @@ public class GridTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void ANonPositiveIntervalIsReportedAndTheTilesStayLaidOut(float interval)
+    {
+        using var h = new ObstacleHost(rethrow: false);
+        var (cc, _) = MakeGrid(interval, "XO");
+        h.Run(1f);
+        var fault = Assert.Single(h.Host.Faults);
+        Assert.IsType<ArgumentOutOfRangeException>(fault.Exception);
+        Assert.Equal(0, cc.currentState);
+        Assert.All(cc.grid!.Elements.Cast<Transform>(), t => Assert.Equal(-0.5f, t.LocalPosition.Y));
+    }
+
+    [Theory]
     [InlineData(0, 0, "A")]
     [InlineData(1, 0, "B")]
     [InlineData(0, 1, "B")]

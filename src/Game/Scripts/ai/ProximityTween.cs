@@ -31,6 +31,8 @@ public abstract class ProximityTween : Proximity
     public Tweener? tweener;
 
     private Action? restart;
+    private Func<float>? read;
+    private Action<float>? write;
 
     public abstract float Value { get; set; }
 
@@ -68,10 +70,12 @@ public abstract class ProximityTween : Proximity
     private Tweener Begin(float end, Ease ease)
     {
         restart ??= Restart;
+        read ??= () => Value;
+        write ??= v => Value = v;
         bool physical = MovedObject != null && (MovedObject.GetComponentInParent<Rigidbody>() ?? MovedObject.GetComponentInChildren<Rigidbody>()) != null;
         var tween = physical
-            ? StepTweens.Of(Host).To(() => Value, v => Value = v, end, Time)
-            : Tweens.To(() => Value, v => Value = v, end, Time);
+            ? StepTweens.Of(Host).To(read, write, end, Time)
+            : Tweens.To(read, write, end, Time);
         return tween
             .SetTarget(this)
             .SetEase(ease)
