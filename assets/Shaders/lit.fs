@@ -63,7 +63,13 @@ void main()
     vec3 h = normalize(l + v);
     float specular = surface.x * pow(max(dot(n, h), 0.0), max(surface.y, 1.0)) * ndl;
 
-    vec3 color = albedo * (ambient + lightColor * ndl * lit) + lightColor * specular * lit;
+    // A faint sky-coloured rim lifts silhouettes off the floor and the fog (not on floors,
+    // which meet the eye at a grazing angle everywhere in the distance).
+    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22 * (1.0 - max(n.y, 0.0));
+    vec3 color = albedo * (ambient + lightColor * ndl * lit) + lightColor * specular * lit + ambientSky * rim * albedo;
+    // A soft shoulder instead of clipping: sunlit white keeps a little shading.
+    vec3 over = max(color - 0.75, 0.0);
+    color = min(color, 0.75) + 0.25 * (1.0 - exp(-over / 0.25));
     color = pow(color, vec3(1.0 / 2.2));
     float grey = dot(color, vec3(0.299, 0.587, 0.114));
     color = mix(vec3(grey), color, saturation.x);

@@ -2,6 +2,8 @@ using Rollway.Engine.Core;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
+using Rollway.Game.Scripts.Autopilot;
+using Rollway.Game.Scripts.Model;
 
 namespace Rollway.App;
 
@@ -55,12 +57,14 @@ internal static class Launcher
         {
             throw new LaunchException("cannot open the stored settings: " + e.Message);
         }
-        return new GameHost(new HostOptions
+        var host = new GameHost(new HostOptions
         {
             IsDevelopmentBuild = DebugBuild || o.Dev,
             IsMobilePlatform = o.Mobile,
             Settings = settings,
         });
+        if (o.Autopilot is { } route) host.Module<AutopilotDriver>().RouteName = route;
+        return host;
     }
 
     /// <summary>Loads the starting scene; a bad name or file is reported by the caller as one line.</summary>
@@ -68,7 +72,20 @@ internal static class Launcher
     {
         if (!AssetNames.IsIdentifier(o.Scene))
             throw new LaunchException($"'{o.Scene}' is not a scene name (letters, digits, '_' and '-' only)");
+        if (o.Mode is { } mode) StoreMode(host, mode);
         host.Scenes.LoadSceneNow(o.Scene);
+    }
+
+    /// <summary>
+    /// --mode is stored like a choice made in the menu, before the scene wakes, so the
+    /// course's components read it as they start.
+    /// </summary>
+    private static void StoreMode(GameHost host, LaunchMode mode)
+    {
+        var o = host.Options;
+        var repository = new RepositoryCore(host.Settings, new RepositoryEnvironment(o.IsDevelopmentBuild, o.IsMobilePlatform, o.IsMobilePlatform),
+            line => host.Log.WriteLine("rollway: " + line));
+        repository.Mode = mode == LaunchMode.Challenge ? LevelMode.Challenge : LevelMode.Practice;
     }
 
     /// <summary>A start-up problem with a message for the player.</summary>

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
+using Rollway.Engine.Input;
 using Rollway.Engine.Rendering;
+using Rollway.Engine.UI;
 
 namespace Rollway.App;
 
@@ -35,9 +38,14 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            host.Input.Backend = new RaylibInputBackend();
+            if (SoundDevice.MayBeAvailable()) host.Module<AudioModule>().UseDeviceOrSilence();
+            else host.Log.WriteLine("rollway: no sound device here; the game plays silently.");
             var render = host.Module<RenderModule>();
-            render.Backend = new RaylibRenderBackend(Path.Combine(host.Assets.Root, "Shaders"));
+            render.Backend = CreateBackend();
             render.SkipDrawing = options.NoDraw;
+            var ui = host.Module<UiModule>();
+            ui.Backend = new RaylibUiBackend();
             Launcher.LoadFirstScene(host, options);
             return Loop();
         }
@@ -46,6 +54,18 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             // GPU resources go before the context that owns them.
             host.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private RaylibRenderBackend CreateBackend()
+    {
+        try
+        {
+            return new RaylibRenderBackend(Path.Combine(host.Assets.Root, "Shaders"));
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            throw new Launcher.LaunchException("cannot start drawing: " + e.Message);
         }
     }
 

@@ -51,6 +51,7 @@ public class AppTests
         { "flat", false },
         { "two colours", false },
         { "gradient and checks", true },
+        { "one colour and a speck", false },
         { "missing", false },
         { "not a png", false },
     };
@@ -68,6 +69,11 @@ public class AppTests
                     var img = Raylib.GenImageGradientLinear(320, 200, 45, Raylib_cs.Color.SkyBlue, Raylib_cs.Color.DarkBlue);
                     Raylib.ImageDrawRectangle(ref img, 40, 40, 80, 60, Raylib_cs.Color.Orange);
                     Export(img, p);
+                    break;
+                case "one colour and a speck":
+                    var flat = Raylib.GenImageColor(320, 200, Raylib_cs.Color.Black);
+                    Raylib.ImageDrawRectangle(ref flat, 10, 10, 12, 8, Raylib_cs.Color.White);
+                    Export(flat, p);
                     break;
                 case "not a png": File.WriteAllText(p, "hello"); break;
             }

@@ -32,6 +32,12 @@ public sealed class AudioModule : IFrameModule
 
     public IAudioBackend Backend { get; private set; } = new NullAudioBackend();
 
+    /// <summary>
+    /// One-shots sounding at once; a new one beyond this stops the oldest. A pile-up of
+    /// contacts would otherwise only add mud (and raylib aliases) without being heard.
+    /// </summary>
+    public int MaxOneShots { get; set; } = 24;
+
     /// <summary>Default 3D range of <see cref="AudioSource.PlayClipAtPoint"/> sounds.</summary>
     public float PointMinDistance { get; set; } = 2f;
     public float PointMaxDistance { get; set; } = 80f;
@@ -153,6 +159,7 @@ public sealed class AudioModule : IFrameModule
 
     private void StartOneShot(OneShot o, AudioClip clip, bool mute)
     {
+        while (oneShots.Count >= Math.Max(1, MaxOneShots)) EndOneShot(0, stop: true);
         var settings = OneShotSettings(o, mute);
         o.Voice = Backend.Start(clip, settings);
         oneShots.Add(o);

@@ -17,12 +17,12 @@ public sealed class AudioSource : Behaviour
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
-    public float Volume { get; set => field = Math.Clamp(value, 0f, 1f); } = 1f;
+    public float Volume { get; set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; } = 1f;
     public float Pitch { get; set => field = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 4f) : 1f; } = 1f;
     public bool Mute { get; set; }
     public bool PlayOnAwake { get; set; }
     /// <summary>0 plays flat (music, interface); 1 places the sound at this object for the listener.</summary>
-    public float SpatialBlend { get; set; }
+    public float SpatialBlend { get; set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
     public float MinDistance { get; set; } = 2f;
     public float MaxDistance { get; set; } = 80f;
 

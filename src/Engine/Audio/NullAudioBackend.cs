@@ -19,6 +19,7 @@ public sealed class NullAudioBackend : IAudioBackend
     }
 
     private readonly Dictionary<int, Voice> voices = [];
+    private readonly Stack<Voice> spare = new();
     private readonly List<int> ended = [];
     private int nextId;
 
@@ -26,8 +27,11 @@ public sealed class NullAudioBackend : IAudioBackend
     public bool IsAudible => false;
     public float MasterVolume { get; set; } = 1f;
 
-    /// <summary>Every voice started, in order.</summary>
+    /// <summary>Every voice started, in order (while <see cref="Record"/>).</summary>
     public List<PlayedSound> Played { get; } = [];
+
+    /// <summary>Keep <see cref="Played"/>; off for long runs such as benchmarks.</summary>
+    public bool Record { get; init; } = true;
 
     public int Playing => voices.Count;
 
@@ -39,8 +43,13 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(clip);
         int id = ++nextId;
-        voices[id] = new Voice { Clip = clip, Settings = settings };
-        Played.Add(new PlayedSound(clip.Name, settings.Volume, settings.Pitch, settings.Pan, settings.Loop));
+        var v = spare.Count > 0 ? spare.Pop() : new Voice { Clip = clip };
+        v.Clip = clip;
+        v.Settings = settings;
+        v.Position = 0;
+        v.Paused = false;
+        voices[id] = v;
+        if (Record) Played.Add(new PlayedSound(clip.Name, settings.Volume, settings.Pitch, settings.Pan, settings.Loop));
         return id;
     }
 
@@ -54,7 +63,10 @@ public sealed class NullAudioBackend : IAudioBackend
         if (voices.TryGetValue(voice, out var v)) v.Paused = paused;
     }
 
-    public void Stop(int voice) => voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (voices.Remove(voice, out var v)) spare.Push(v);
+    }
 
     public bool IsPlaying(int voice) => voices.ContainsKey(voice);
 
@@ -66,7 +78,7 @@ public sealed class NullAudioBackend : IAudioBackend
             v.Position += unscaledDt * Math.Max(0f, v.Settings.Pitch);
             if (!v.Settings.Loop && v.Position >= v.Clip.Length) ended.Add(id);
         }
-        foreach (var id in ended) voices.Remove(id);
+        foreach (var id in ended) Stop(id);
         ended.Clear();
     }
 

@@ -51,7 +51,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 Raylib.InitAudioDevice();
             }
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                // Stream buffers of 4096 frames (93 ms) ride out a slow frame without a gap.
+                Raylib.SetAudioStreamBufferSizeDefault(4096);
+                return new RaylibAudioBackend();
+            }
             problem = "no sound device could be opened";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

@@ -38,7 +38,10 @@ public static class Spatial
         blend = Math.Clamp(blend, 0f, 1f);
         if (blend == 0f || listener is not { } l) return (1f, 0f);
         float g = Attenuation(Vector3.Distance(source, l.Position), minDistance, maxDistance);
-        return (1f + (g - 1f) * blend, Pan(source, l.Position, l.Right) * blend);
+        float p = Pan(source, l.Position, l.Right);
+        // A position gone to NaN somewhere else must not reach the mixer.
+        if (!float.IsFinite(g) || !float.IsFinite(p)) return (0f, 0f);
+        return (1f + (g - 1f) * blend, p * blend);
     }
 }
 

@@ -19,7 +19,6 @@ public abstract class Collider : Behaviour
     internal ColliderProxy? proxy;
     internal BodyProxy? ownStaticBody;
     internal int seenVersion;
-    internal Collision? pendingReport;
 
     /// <summary>The body this collider moves with, if any.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
@@ -50,9 +49,55 @@ public abstract class Collider : Behaviour
         world.Register(this);
     }
 
+    // A copy made by Instantiate gets shapes of its own when it is enabled.
+    private protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        proxy = null;
+        ownStaticBody = null;
+        AttachedRigidbody = null;
+        listenCount = listenBodyCount = -1;
+        listenLast = listenBodyLast = null;
+        listenBody = null;
+    }
+
     protected internal override void OnEnable() => Host.Module<PhysicsWorld>().Register(this);
 
     protected internal override void OnDisable() => Host.FindModule<PhysicsWorld>()?.Unregister(this);
+
+    // Which report callbacks the behaviours here (and on the body's object) listen for, kept
+    // until a component is added or removed; most colliders of a course (floors, walls) have none.
+    private int listenCount = -1, listenBodyCount = -1;
+    private Component? listenLast, listenBodyLast;
+    private SceneObject? listenBody;
+    private Callbacks listenMask;
+
+    internal Callbacks ListeningMask()
+    {
+        var o = owner;
+        if (o == null) return Callbacks.None;
+        var b = AttachedRigidbody?.owner;
+        if (b == o) b = null;
+        var own = o.Components;
+        bool same = own.Count == listenCount && ReferenceEquals(own[^1], listenLast) && b == listenBody &&
+            (b == null || (b.Components.Count == listenBodyCount && ReferenceEquals(b.Components[^1], listenBodyLast)));
+        if (same) return listenMask;
+        listenCount = own.Count;
+        listenLast = own[^1];
+        listenBody = b;
+        listenBodyCount = b?.Components.Count ?? -1;
+        listenBodyLast = b?.Components[^1];
+        listenMask = MaskOf(o) | (b == null ? Callbacks.None : MaskOf(b));
+        return listenMask;
+    }
+
+    private static Callbacks MaskOf(SceneObject o)
+    {
+        var m = Callbacks.None;
+        foreach (var c in o.Components)
+            if (c is Behaviour) m |= CallbackMask.Of(c.GetType());
+        return m;
+    }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

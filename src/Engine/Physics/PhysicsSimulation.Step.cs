@@ -16,23 +16,29 @@ internal sealed partial class PhysicsSimulation
         TriggerEvents.Clear();
         contactTracker.BeginStep();
 
-        for (int i = 0; i < bodies.Count; i++)
+        if (movingDirty)
         {
-            var b = bodies[i];
+            moving.Clear();
+            foreach (var b in bodies)
+                if (b.Kind != BodyKind.Static) moving.Add(b);
+            movingDirty = false;
+        }
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var b = moving[i];
             if (b.Kind == BodyKind.Dynamic) PrepareDynamic(b, dt);
         }
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var b = bodies[i];
+            var b = moving[i];
             if (b.Kind == BodyKind.Kinematic) DriveKinematic(b, dt);
         }
 
         World.Step(dt, multiThread: false);
 
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var b = bodies[i];
-            if (b.Kind == BodyKind.Static) continue;
+            var b = moving[i];
             if (b.Kind == BodyKind.Dynamic) LimitAngular(b);
             b.RecordPose();
         }
@@ -83,15 +89,20 @@ internal sealed partial class PhysicsSimulation
         b.KinematicTargetRotation = null;
 
         var change = velocity - b.LastKinematicVelocity;
+        var turnChange = angular - b.LastKinematicAngularVelocity;
         b.LastKinematicVelocity = velocity;
+        b.LastKinematicAngularVelocity = angular;
         body.Velocity = velocity.ToJ();
         body.AngularVelocity = angular.ToJ();
         if (velocity != Vector3.Zero || angular != Vector3.Zero) body.SetActivationState(true);
-        if (change != Vector3.Zero) Carry(b, change);
+        if (change != Vector3.Zero || turnChange != Vector3.Zero) Carry(b, change, turnChange);
     }
 
-    private void Carry(BodyProxy platform, Vector3 change)
+    // A rider gets the change of the platform's velocity at the point where it rides: the
+    // platform's own change plus the change of its spin times the rider's arm.
+    private void Carry(BodyProxy platform, Vector3 change, Vector3 turnChange)
     {
+        var centre = platform.Body.Position.ToN();
         carryStamp++;
         foreach (var arbiter in platform.Body.Contacts)
         {
@@ -99,7 +110,8 @@ internal sealed partial class PhysicsSimulation
             if (other.Tag is not BodyProxy rider || rider.Kind != BodyKind.Dynamic) continue;
             if (rider.CarryStamp == carryStamp) continue;
             rider.CarryStamp = carryStamp;
-            other.Velocity += change.ToJ();
+            var arm = other.Position.ToN() - centre;
+            other.Velocity += (change + Vector3.Cross(turnChange, arm)).ToJ();
             other.SetActivationState(true);
         }
     }

@@ -21,6 +21,9 @@ internal sealed partial class PhysicsSimulation : IDisposable
 
     private readonly Dictionary<ulong, ColliderProxy> owners = new();
     private readonly List<BodyProxy> bodies = new();
+    // The non-static bodies, in creation order: the step's own loops skip the (many) static ones.
+    private readonly List<BodyProxy> moving = new();
+    private bool movingDirty;
     private readonly List<ColliderProxy> triggers = new();
     private readonly ContactTracker contactTracker;
     private readonly TriggerTracker triggerTracker;
@@ -63,6 +66,7 @@ internal sealed partial class PhysicsSimulation : IDisposable
         ApplyKind(proxy, kind);
         body.BeginCollide += onBegin;
         bodies.Add(proxy);
+        movingDirty = true;
         return proxy;
     }
 
@@ -71,6 +75,7 @@ internal sealed partial class PhysicsSimulation : IDisposable
         if (body.Kind == kind) return;
         body.Kind = kind;
         ApplyKind(body, kind);
+        movingDirty = true;
     }
 
     private static void ApplyKind(BodyProxy proxy, BodyKind kind)
@@ -81,7 +86,7 @@ internal sealed partial class PhysicsSimulation : IDisposable
             BodyKind.Kinematic => MotionType.Kinematic,
             _ => MotionType.Dynamic,
         };
-        if (kind != BodyKind.Kinematic) proxy.LastKinematicVelocity = Vector3.Zero;
+        if (kind != BodyKind.Kinematic) proxy.LastKinematicVelocity = proxy.LastKinematicAngularVelocity = Vector3.Zero;
     }
 
     /// <summary>Adds a collider made of <paramref name="shapes"/> (in the body's frame) to a body.</summary>
@@ -120,6 +125,7 @@ internal sealed partial class PhysicsSimulation : IDisposable
         World.Remove(body.Body);
         body.Removed = true;
         bodies.Remove(body);
+        movingDirty = true;
     }
 
     /// <summary>Mass from the shapes' volumes, scaled to <paramref name="mass"/>.</summary>
@@ -152,6 +158,7 @@ internal sealed partial class PhysicsSimulation : IDisposable
         triggerTracker.Clear();
         owners.Clear();
         bodies.Clear();
+        moving.Clear();
         World.Dispose();
     }
 }

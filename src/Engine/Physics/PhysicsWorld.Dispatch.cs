@@ -13,10 +13,10 @@ public sealed partial class PhysicsWorld
             var pair = e.Pair;
             if (pair.A.Owner is not Collider a || pair.B.Owner is not Collider b) continue;
             if (a.isTrigger || b.isTrigger) continue;
-            var forA = Report(pair, a, b, forA: true);
-            var forB = Report(pair, b, a, forA: false);
-            SendCollision(a, e.Phase, forA);
-            SendCollision(b, e.Phase, forB);
+            var which = CollisionFlag(e.Phase);
+            // Reports are filled only for a side that listens.
+            if ((a.ListeningMask() & which) != 0) Send(a, which, e.Phase, Report(pair, a, b, forA: true), null);
+            if ((b.ListeningMask() & which) != 0) Send(b, which, e.Phase, Report(pair, b, a, forA: false), null);
         }
 
         var triggers = Simulation.TriggerEvents;
@@ -24,8 +24,9 @@ public sealed partial class PhysicsWorld
         {
             var e = triggers[i];
             if (e.Pair.Trigger.Owner is not Collider trigger || e.Pair.Other.Owner is not Collider other) continue;
-            SendTrigger(trigger, e.Phase, other);
-            SendTrigger(other, e.Phase, trigger);
+            var which = TriggerFlag(e.Phase);
+            if ((trigger.ListeningMask() & which) != 0) Send(trigger, which, e.Phase, null, other);
+            if ((other.ListeningMask() & which) != 0) Send(other, which, e.Phase, null, trigger);
         }
     }
 
@@ -49,27 +50,19 @@ public sealed partial class PhysicsWorld
         return report;
     }
 
-    private void SendCollision(Collider receiver, ContactPhase phase, Collision report)
+    private static Callbacks CollisionFlag(ContactPhase phase) => phase switch
     {
-        var which = phase switch
-        {
-            ContactPhase.Enter => Callbacks.CollisionEnter,
-            ContactPhase.Stay => Callbacks.CollisionStay,
-            _ => Callbacks.CollisionExit,
-        };
-        Send(receiver, which, phase, report, null);
-    }
+        ContactPhase.Enter => Callbacks.CollisionEnter,
+        ContactPhase.Stay => Callbacks.CollisionStay,
+        _ => Callbacks.CollisionExit,
+    };
 
-    private void SendTrigger(Collider receiver, ContactPhase phase, Collider other)
+    private static Callbacks TriggerFlag(ContactPhase phase) => phase switch
     {
-        var which = phase switch
-        {
-            ContactPhase.Enter => Callbacks.TriggerEnter,
-            ContactPhase.Stay => Callbacks.TriggerStay,
-            _ => Callbacks.TriggerExit,
-        };
-        Send(receiver, which, phase, null, other);
-    }
+        ContactPhase.Enter => Callbacks.TriggerEnter,
+        ContactPhase.Stay => Callbacks.TriggerStay,
+        _ => Callbacks.TriggerExit,
+    };
 
     private void Send(Collider receiver, Callbacks which, ContactPhase phase, Collision? report, Collider? other)
     {

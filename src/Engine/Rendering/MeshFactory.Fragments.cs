@@ -36,15 +36,14 @@ public static partial class MeshFactory
             var (sp, cp) = MathF.SinCos(phi0 + i * dPhi);
             return new Vector3(st * sp, ct, st * cp);
         }
+        // Same layout as the whole sphere's, so the pieces keep the ball's pattern.
+        Vector2 Uv(int i, int j) => new((slice * n + i) / (float)(slices * n), 1f - (stack * n + j) / (float)(stacks * n));
 
         // Outer patch of the sphere.
         int first = b.VertexCount;
         for (int j = 0; j <= n; j++)
             for (int i = 0; i <= n; i++)
-            {
-                float u = (slice * n + i) / (float)(slices * n), v = 1f - (stack * n + j) / (float)(stacks * n);
-                b.Vertex(Dir(i, j) * radius, Dir(i, j), new Vector2(u, v));
-            }
+                b.Vertex(Dir(i, j) * radius, Dir(i, j), Uv(i, j));
         for (int j = 0; j < n; j++)
             for (int i = 0; i < n; i++)
             {
@@ -52,29 +51,33 @@ public static partial class MeshFactory
                 b.Quad(a, a + 1, a + n + 2, a + n + 1);
             }
 
-        // Walls from the four borders of the patch down to the centre, flat-shaded.
+        // Walls from the four borders of the patch down to the centre, flat-shaded. They take
+        // the texture of the surface just above them, so a broken edge keeps the ball's colour.
         var mid = Dir(n / 2, n / 2);
-        void Wall(Func<int, Vector3> edge)
+        void Wall(Func<int, (int I, int J)> edge)
         {
             for (int k = 0; k < n; k++)
             {
-                var p = edge(k) * radius;
-                var q = edge(k + 1) * radius;
+                var (ia, ja) = edge(k);
+                var (ib, jb) = edge(k + 1);
+                var p = Dir(ia, ja) * radius;
+                var q = Dir(ib, jb) * radius;
                 var normal = Vector3.Cross(p, q);
                 if (normal.LengthSquared() < 1e-12f) continue;
                 // Outward for this piece: away from its own middle.
                 if (Vector3.Dot(normal, (p + q) * 0.5f - mid * radius * 0.5f) < 0) normal = -normal;
                 normal = Vector3.Normalize(normal);
-                int c = b.Vertex(Vector3.Zero, normal, new Vector2(0.5f, 0.5f));
-                int ia = b.Vertex(p, normal, new Vector2(0, 1));
-                int ib = b.Vertex(q, normal, new Vector2(1, 1));
-                b.Triangle(c, ia, ib, normal);
+                Vector2 uvA = Uv(ia, ja), uvB = Uv(ib, jb);
+                int c = b.Vertex(Vector3.Zero, normal, (uvA + uvB) * 0.5f);
+                int va = b.Vertex(p, normal, uvA);
+                int vb = b.Vertex(q, normal, uvB);
+                b.Triangle(c, va, vb, normal);
             }
         }
-        Wall(k => Dir(k, 0));
-        Wall(k => Dir(k, n));
-        Wall(k => Dir(0, k));
-        Wall(k => Dir(n, k));
+        Wall(k => (k, 0));
+        Wall(k => (k, n));
+        Wall(k => (0, k));
+        Wall(k => (n, k));
         return b.Build($"BallFragment{stack * slices + slice}");
     }
 }

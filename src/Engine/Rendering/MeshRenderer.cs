@@ -1,3 +1,4 @@
+using Rollway.Engine.Animation;
 using Rollway.Engine.Core;
 
 namespace Rollway.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace Rollway.Engine.Rendering;
 /// renderer's own copy, made on first use, so recolouring it changes this mesh only.
 /// Only the first material is drawn: our meshes have a single part.
 /// </summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, IAnimatableColor
 {
     private Mesh? mesh;
     private Material?[] materials = [];
@@ -53,6 +54,16 @@ public sealed class MeshRenderer : Behaviour
             return copy;
         }
         set => SharedMaterial = value;
+    }
+
+    /// <summary>
+    /// The tint animations and tweens drive (a piece fading out): reading gives the shared
+    /// colour, writing recolours this renderer's own material only.
+    /// </summary>
+    Color IAnimatableColor.Color
+    {
+        get => SharedMaterial?.Color ?? Color.White;
+        set => Material.Color = value;
     }
 
     /// <summary>World box of the mesh at the transform's pose; empty at the position without a mesh.</summary>

@@ -23,5 +23,14 @@ public sealed class NullRenderBackend(int width = 1280, int height = 720) : IRen
         Drawn?.Invoke(frame);
     }
 
+    /// <summary>Pictures asked for; none is written.</summary>
+    public List<(string Path, int Width, int Height, int Commands)> Pictures { get; } = [];
+
+    public bool DrawToImage(RenderFrame frame, int width, int height, string path, int supersample = 2)
+    {
+        Pictures.Add((path, width, height, frame.Commands.Count));
+        return false;
+    }
+
     public void Dispose() { }
 }

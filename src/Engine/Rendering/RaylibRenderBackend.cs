@@ -11,7 +11,7 @@ namespace Rollway.Engine.Rendering;
 /// call between BeginDrawing and EndDrawing. Leaves raylib's 2D state as it found it,
 /// so the interface can be drawn on top in the same frame.
 /// </summary>
-public sealed unsafe class RaylibRenderBackend : IRenderBackend
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 {
     // 1024 texels over the shadow distance: soft enough with the PCF kernel, and a quarter
     // of the depth-pass fill of 2048 (about 4 ms a frame less in software rendering).
@@ -43,7 +43,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public int DrawCalls { get; private set; }
 
-    public void Draw(RenderFrame frame)
+    public void Draw(RenderFrame frame) => DrawScene(frame, null);
+
+    // Into the window, or into an off-screen target (which must come after the shadow
+    // pass: raylib's texture modes do not nest).
+    private void DrawScene(RenderFrame frame, RenderTexture2D? target)
     {
         DrawCalls = 0;
         Rlgl.DrawRenderBatchActive();
@@ -54,6 +58,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         bool shadows = frame.ShadowStrength > 0 && frame.OpaqueCount > 0;
         if (shadows) lightVP = DrawShadowMap(frame);
 
+        if (target is { } t) Raylib.BeginTextureMode(t);
         Raylib.ClearBackground(ToColor(frame.Background));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.View));
@@ -79,6 +84,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.ActiveTextureSlot(0);
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+        if (target is not null) Raylib.EndTextureMode();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
 
@@ -102,7 +108,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             var c = commands[i];
             if (!c.Surface.CastShadows) continue;
+            bool mirrored = c.World.GetDeterminant() < 0;
+            if (mirrored) Rlgl.SetCullFace(CullFront);
             Raylib.DrawMesh(gpu.Get(c.Mesh), depthMaterial, Matrix4x4.Transpose(c.World));
+            if (mirrored) Rlgl.SetCullFace(CullBack);
             DrawCalls++;
         }
         Raylib.EndTextureMode();
@@ -138,7 +147,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib.SetShaderValue(shaders.Lit, shaders.Saturation, &sat, ShaderUniformDataType.Vec2);
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture is null ? white : gpu.Get(surface.Texture);
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.Color);
+        // A negative scale turns the winding round: cull the other side for this mesh.
+        bool mirrored = c.World.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(CullBack);
         Raylib.DrawMesh(gpu.Get(c.Mesh), litMaterial, Matrix4x4.Transpose(c.World));
+        if (mirrored) Rlgl.SetCullFace(CullFront);
         DrawCalls++;
     }
 

@@ -20,6 +20,7 @@ public struct DrawCommand
     public Mesh Mesh;
     public Surface Surface;
     public Matrix4x4 World;      // row-vector convention
+    public float Distance;       // from the eye to the bounds' centre, plus their half-diagonal
 }
 
 public enum FogMode { Off, Linear, Exponential, ExponentialSquared }
@@ -71,4 +72,7 @@ public interface IRenderBackend : IDisposable
     (int Width, int Height) ViewportSize { get; }
 
     void Draw(RenderFrame frame);
+
+    /// <summary>Draws a frame off screen into a PNG file; false when this backend cannot (headless).</summary>
+    bool DrawToImage(RenderFrame frame, int width, int height, string path, int supersample = 2);
 }

@@ -20,17 +20,27 @@ public sealed class RenderModule : IFrameModule
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
+    private readonly List<DrawCommand> opaque = [];
     private readonly List<DrawCommand> transparent = [];
     private readonly RenderFrame frame = new();
+    private float[] sortKeys = new float[64];
+    private int[] sortOrder = new int[64];
     private IRenderBackend backend = new NullRenderBackend();
 
-    /// <summary>Drawing comes before the interface (which draws on top).</summary>
-    public int Order => 100;
+    /// <summary>The 3D view clears the window, so it draws before the interface (Order 100) whatever joined first.</summary>
+    public int Order => 50;
 
+    /// <summary>Replacing the backend frees the old one (and what it holds on the GPU).</summary>
     public IRenderBackend Backend
     {
         get => backend;
-        set => backend = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, backend)) return;
+            backend.Dispose();
+            backend = value;
+        }
     }
 
     /// <summary>Builds each frame but does not draw it (for timing the rest of the frame).</summary>
@@ -76,11 +86,25 @@ public sealed class RenderModule : IFrameModule
         if (!SkipDrawing) backend.Draw(frame);
     }
 
-    private void Build(Camera? camera)
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees into a PNG (a course preview, a title
+    /// picture), whatever the window shows. False when the backend cannot draw (headless).
+    /// The next frame rebuilds the window's picture as usual.
+    /// </summary>
+    public bool RenderToImage(Camera camera, int width, int height, string path)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), "The picture needs a size.");
+        Build(camera, (width, height));
+        return backend.DrawToImage(frame, width, height, path);
+    }
+
+    private void Build(Camera? camera, (int Width, int Height)? size = null)
     {
         frame.Clear();
         CulledCount = 0;
-        var (w, h) = backend.ViewportSize;
+        var (w, h) = size ?? backend.ViewportSize;
         if (camera is null)
         {
             frame.Background = new Vector4(0, 0, 0, 1);
@@ -91,9 +115,12 @@ public sealed class RenderModule : IFrameModule
 
         var camMatrix = DrawMatrix(camera.Transform);
         Matrix4x4.Decompose(camMatrix, out _, out var camRotation, out var camPosition);
-        float near = MathF.Max(camera.nearClipPlane, 0.001f), far = MathF.Max(camera.farClipPlane, near + 0.01f);
+        // A minimised window or a nonsense value from code must not stop the frame.
+        float near = Finite(camera.nearClipPlane, 0.3f, 0.001f, 1e4f);
+        float far = Finite(camera.farClipPlane, 1000f, near + 0.01f, 1e7f);
+        float aspect = w > 0 && h > 0 ? w / (float)h : 1f;
         frame.View = ViewMath.View(camPosition, camRotation);
-        frame.Projection = ViewMath.Perspective(Math.Clamp(camera.fieldOfView, 1f, 179f), h > 0 ? w / (float)h : 1f, near, far);
+        frame.Projection = ViewMath.Perspective(Finite(camera.fieldOfView, 60f, 1f, 179f), aspect, near, far);
         frame.CameraPosition = camPosition;
         frame.CameraForward = Vector3.Transform(Vector3.UnitZ, camRotation);
         frame.FarClip = far;
@@ -101,6 +128,7 @@ public sealed class RenderModule : IFrameModule
         ApplySettings(camera);
 
         var frustum = new Frustum(frame.View * frame.Projection);
+        opaque.Clear();
         transparent.Clear();
         foreach (var r in renderers)
         {
@@ -110,16 +138,32 @@ public sealed class RenderModule : IFrameModule
             if (!frustum.Intersects(bounds)) { CulledCount++; continue; }
             var surface = material.ToSurface();
             surface.CastShadows &= r.CastShadows;
-            var command = new DrawCommand { Mesh = mesh, Surface = surface, World = world };
-            if (surface.Transparent) transparent.Add(command);
-            else frame.Commands.Add(command);
+            var command = new DrawCommand { Mesh = mesh, Surface = surface, World = world, Distance = Vector3.Distance(camPosition, bounds.Center) + bounds.Extents.Length() };
+            (surface.Transparent ? transparent : opaque).Add(command);
         }
+        // Near, small things first: the depth test then skips the hidden parts of what
+        // comes after (the floor behind them), which matters most in software rendering.
+        // Sorting keys with indices is far cheaper than moving the big commands around.
+        AddSorted(opaque, farFirst: false);
         frame.OpaqueCount = frame.Commands.Count;
-        if (transparent.Count > 0)
+        AddSorted(transparent, farFirst: true);
+    }
+
+    private void AddSorted(List<DrawCommand> commands, bool farFirst)
+    {
+        int n = commands.Count;
+        if (sortKeys.Length < n)
         {
-            transparent.Sort(new FarToNear(camPosition));
-            frame.Commands.AddRange(transparent);
+            sortKeys = new float[Math.Max(n, sortKeys.Length * 2)];
+            sortOrder = new int[sortKeys.Length];
         }
+        for (int i = 0; i < n; i++)
+        {
+            sortKeys[i] = farFirst ? -commands[i].Distance : commands[i].Distance;
+            sortOrder[i] = i;
+        }
+        Array.Sort(sortKeys, sortOrder, 0, n);
+        for (int i = 0; i < n; i++) frame.Commands.Add(commands[sortOrder[i]]);
     }
 
     private void ApplySettings(Camera camera)
@@ -150,6 +194,9 @@ public sealed class RenderModule : IFrameModule
         frame.FogEnd = s.FogEndDistance;
     }
 
+    private static float Finite(float v, float fallback, float min, float max) =>
+        float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
+
     private static T? FirstEnabled<T>(List<T> list) where T : Behaviour
     {
         foreach (var x in list)
@@ -162,12 +209,6 @@ public sealed class RenderModule : IFrameModule
     /// hierarchy that has one (a rigid body between physics steps), else where it is.
     /// </summary>
     public static Matrix4x4 DrawMatrix(Transform t) => RenderPose.WorldMatrix(t);
-
-    private readonly struct FarToNear(Vector3 eye) : IComparer<DrawCommand>
-    {
-        public int Compare(DrawCommand a, DrawCommand b) =>
-            Vector3.DistanceSquared(eye, b.World.Translation).CompareTo(Vector3.DistanceSquared(eye, a.World.Translation));
-    }
 
     public void Dispose() => backend.Dispose();
 }

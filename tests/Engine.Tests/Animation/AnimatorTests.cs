@@ -17,6 +17,9 @@ public sealed class Panel : Behaviour, IAnimatableColor, IAnimatableAlpha
     public void count(int n) => calls.Add($"count({n})");
     public void say(string s) => calls.Add($"say({s})");
     public void boom() => throw new InvalidOperationException("boom");
+    // Overloads as the results panel has them: the event picks the one it can call.
+    public void showMedals(string level, int medals) => calls.Add("wrong overload");
+    public void showMedals(float delay) => calls.Add($"showMedals({delay})");
 }
 
 public class AnimatorTests : IDisposable
@@ -87,11 +90,11 @@ public class AnimatorTests : IDisposable
     [Fact]
     public void EventArgumentsFollowTheMethodsParameter()
     {
-        var clip = PopClip(new(0.1f, "count", Int: 3), new(0.2f, "say", String: "GO"), new(0.3f, "playSound", Float: 9f));
+        var clip = PopClip(new(0.1f, "count", Int: 3), new(0.2f, "say", String: "GO"), new(0.3f, "playSound", Float: 9f), new(0.4f, "showMedals", Float: 0.5f));
         var (a, p) = Make(Controller(clip));
         a.SetTrigger("Show");
         t.Frames(30);
-        Assert.Equal(["count(3)", "say(GO)", "playSound"], p.calls);
+        Assert.Equal(["count(3)", "say(GO)", "playSound", "showMedals(0.5)"], p.calls);
     }
 
     [Fact]

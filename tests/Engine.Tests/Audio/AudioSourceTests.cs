@@ -245,4 +245,33 @@ public class AudioSourceTests : IDisposable
         copy.Play();
         Assert.Equal(2, backend.Playing);
     }
+
+    [Fact]
+    public void APileUpOfOneShotsKeepsTheNewest()
+    {
+        var module = t.Host.Module<Rollway.Engine.Audio.AudioModule>();
+        module.MaxOneShots = 4;
+        var s = Source();
+        for (int i = 0; i < 10; i++) s.PlayOneShot(new AudioClip("hit" + i, new float[44100]));
+        Assert.Equal(["hit6", "hit7", "hit8", "hit9"], backend.Voices.Select(v => v.Clip).Order());
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(2f, 1f)]
+    public void BadVolumeIsKeptInRange(float volume, float expected)
+    {
+        var s = Source(Short);
+        s.Volume = volume;
+        Assert.Equal(expected, s.Volume);
+    }
+
+    [Fact]
+    public void ASourceAtANaNPositionIsSilentNotBroken()
+    {
+        new SceneObject("Camera").AddComponent<AudioListener>();
+        AudioSource.PlayClipAtPoint(Short, new Vector3(float.NaN, 0, 0));
+        Assert.Equal((0f, 0f), (backend.Played[0].Volume, backend.Played[0].Pan));
+    }
 }

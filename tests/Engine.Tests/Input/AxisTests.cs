@@ -67,6 +67,8 @@ public class AxisTests
     [InlineData(1f, 1f)]
     [InlineData(-1f, -1f)]
     [InlineData(0.595f, 0.5f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(7f, 1f)]
     public void Stick_beyond_its_dead_zone_drives_the_axis_directly(float stick, float expected)
     {
         using var t = new TestHost();

@@ -40,6 +40,10 @@ public class RenderModuleTests : IDisposable
 
     private List<Vector3> DrawnPositions() => module.LastFrame.Commands.Select(c => c.World.Translation).ToList();
 
+    // Opaque surfaces are drawn near first, so compare those as a set.
+    private List<Vector3> DrawnOpaqueByHeight() =>
+        module.LastFrame.Commands.Take(module.LastFrame.OpaqueCount).Select(c => c.World.Translation).OrderBy(p => p.Y).ToList();
+
     [Fact]
     public void Only_enabled_active_renderers_in_view_are_drawn()
     {
@@ -70,6 +74,18 @@ public class RenderModuleTests : IDisposable
         r.Enabled = true;
         t.Frame();
         Assert.Single(DrawnPositions());
+    }
+
+    [Fact]
+    public void Opaque_surfaces_go_near_and_small_first_and_a_big_floor_last()
+    {
+        MakeCamera(at: new Vector3(0, 2, -10));
+        var floor = MakeRenderer("floor", new Vector3(0, -0.5f, 0));
+        floor.Transform.LocalScale = new Vector3(80, 1, 80);
+        MakeRenderer("far", new Vector3(0, 0, 12));
+        MakeRenderer("near", new Vector3(0, 0, -4));
+        t.Frame();
+        Assert.Equal([new Vector3(0, 0, -4), new Vector3(0, 0, 12), new Vector3(0, -0.5f, 0)], DrawnPositions());
     }
 
     [Fact]
@@ -130,10 +146,25 @@ public class RenderModuleTests : IDisposable
         own.Color = new Color(0, 1, 0);
         dark.Color = new Color(1, 0, 0);
         t.Frame();
-        var colours = module.LastFrame.Commands.Select(c => c.Surface.Color).ToList();
+        var colours = module.LastFrame.Commands.OrderBy(c => c.World.Translation.X).Select(c => c.Surface.Color).ToList();
         Assert.Equal([new Vector4(1, 0, 0, 1), new Vector4(0, 1, 0, 1)], colours);
         Assert.Same(own, b.Material);
         Assert.Same(dark, a.SharedMaterial);
+    }
+
+    [Fact]
+    public void Animating_a_renderer_colour_fades_that_piece_only()
+    {
+        MakeCamera();
+        var shared = new Material("piece");
+        var a = MakeRenderer("a", new Vector3(0, 0, 5), shared);
+        var b = MakeRenderer("b", new Vector3(0, 0, 9), shared);
+        ((Rollway.Engine.Animation.IAnimatableColor)a).Color = new Color(1, 1, 1, 0.25f);
+        t.Frame();
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Same(shared, b.SharedMaterial);
+        Assert.Equal(1, module.LastFrame.OpaqueCount);
+        Assert.Equal(0.25f, module.LastFrame.Commands[1].Surface.Color.W);
     }
 
     [Fact]
@@ -173,11 +204,11 @@ public class RenderModuleTests : IDisposable
         var smooth = body.SceneObject.AddComponent<SmoothedBody>();
         smooth.drawAt = new Vector3(0.5f, 0, 5);
         t.Frame();
-        Assert.Equal([new Vector3(0.5f, 0, 5), new Vector3(0.5f, 1, 5)], DrawnPositions());
+        Assert.Equal([new Vector3(0.5f, 0, 5), new Vector3(0.5f, 1, 5)], DrawnOpaqueByHeight());
 
         smooth.available = false;
         t.Frame();
-        Assert.Equal([new Vector3(0, 0, 5), new Vector3(0, 1, 5)], DrawnPositions());
+        Assert.Equal([new Vector3(0, 0, 5), new Vector3(0, 1, 5)], DrawnOpaqueByHeight());
         Assert.Equal(new Vector3(0, 1, 5), child.Bounds.Center);
     }
 
@@ -201,6 +232,41 @@ public class RenderModuleTests : IDisposable
         t.Frames(3);
         Assert.Equal(0, backend.FramesDrawn);
         Assert.Single(module.LastFrame.Commands);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 60f, 0.3f, 1000f)]
+    [InlineData(1280, 0, 60f, 0.3f, 1000f)]
+    [InlineData(0, 720, 60f, 0.3f, 1000f)]
+    [InlineData(1280, 720, float.NaN, 0.3f, 1000f)]
+    [InlineData(1280, 720, 500f, -1f, 50f)]
+    [InlineData(1280, 720, 60f, float.PositiveInfinity, float.NaN)]
+    public void Odd_window_sizes_and_camera_values_still_give_a_frame(int w, int h, float fov, float near, float far)
+    {
+        backend.ViewportSize = (w, h);
+        var cam = MakeCamera();
+        cam.fieldOfView = fov;
+        cam.nearClipPlane = near;
+        cam.farClipPlane = far;
+        MakeRenderer("box", new Vector3(0, 1, 0));
+        t.Frame();
+        var m = module.LastFrame.Projection;
+        Assert.True(float.IsFinite(m.M11 + m.M22 + m.M33 + m.M43), m.ToString());
+        Assert.Single(module.LastFrame.Commands);
+    }
+
+    [Fact]
+    public void A_picture_from_another_camera_uses_its_own_view_and_size()
+    {
+        MakeCamera(at: new Vector3(0, 1, -10));
+        var preview = MakeCamera(tag: "Untagged", at: new Vector3(0, 1, 20));
+        preview.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        MakeRenderer("front", new Vector3(0, 0, 0));
+        MakeRenderer("behind the preview camera", new Vector3(0, 0, 40));
+        Assert.False(module.RenderToImage(preview, 400, 100, "/tmp/never-written.png"));
+        Assert.Equal([("/tmp/never-written.png", 400, 100, 1)], backend.Pictures);
+        Assert.Equal(4f, module.LastFrame.Projection.M22 / module.LastFrame.Projection.M11, 4);
+        Assert.Equal(new Vector3(0, 1, 20), module.LastFrame.CameraPosition);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Rollway.Engine.Core;
 using Rollway.Engine.Platform;
-using Rollway.Game.Scripts.Utils;
+using Rollway.Game.Scripts.Utilities;
 
 namespace Rollway.Game.Tests.Shared;
 
@@ -62,7 +62,6 @@ internal sealed class FakeObject(RecordingBridge bridge, string name) : IAndroid
     public override string ToString() => name;
 }
 
-[Collection(nameof(ImmersiveModeTests))] // the one-enabler flag is process-wide
 public class ImmersiveModeTests
 {
     private const string Player = PlatformServices.AndroidPlayerClass;
@@ -70,7 +69,6 @@ public class ImmersiveModeTests
 
     private static (HostFixture host, RecordingBridge bridge) Phone(bool activity = true, bool plugin = true)
     {
-        ImmersiveModeEnabler.ForgetCreated();
         var h = new HostFixture();
         var bridge = new RecordingBridge();
         h.Host.Module<PlatformServices>().AndroidBridge = bridge;
@@ -115,7 +113,6 @@ public class ImmersiveModeTests
     [Fact]
     public void OnTheDesktopNothingIsFoundAndNothingFails()
     {
-        ImmersiveModeEnabler.ForgetCreated();
         using var h = new HostFixture();
         var e = h.Add<ImmersiveModeEnabler>();
         Assert.Null(e.activity);
@@ -139,6 +136,20 @@ public class ImmersiveModeTests
         h.Frame();
         Assert.True(first.SceneObject.IsAlive);
         Assert.False(second.SceneObject.IsAlive);
+    }
+
+    [Fact]
+    public void EachRunningGameHasItsOwnFirstEnabler()
+    {
+        using var a = new HostFixture();
+        var first = a.Add<ImmersiveModeEnabler>();
+        using var b = new HostFixture(); // another game in the same process
+        var other = b.Add<ImmersiveModeEnabler>();
+        b.Frame();
+        Assert.True(other.SceneObject.IsAlive);
+        a.Host.MakeCurrent();
+        a.Frame();
+        Assert.True(first.SceneObject.IsAlive);
     }
 
     [Fact]

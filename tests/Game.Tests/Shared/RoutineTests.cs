@@ -4,7 +4,7 @@ using Rollway.Game.Shared.Scripts;
 namespace Rollway.Game.Tests.Shared;
 
 /// <summary>A component that runs routines and keeps the game times of its callbacks.</summary>
-internal sealed class Runner : Behaviour
+internal sealed class RoutineRunner : Behaviour
 {
     public readonly List<float> calls = [];
     public void Note() => calls.Add(Host.Time.GameTime);
@@ -19,7 +19,7 @@ public class RepeatRoutineTests
     public void DelayThenRepeatCallsAtEachPeriodThenEnds()
     {
         using var h = new HostFixture();
-        var r = h.Add<Runner>();
+        var r = h.Add<RoutineRunner>();
         var routine = r.StartCoroutine(RepeatRoutine.Start(0.5f, 1f, 3, r.Note));
         h.Frames(40, Dt);
         Assert.Equal([1.5f, 2.5f, 3.5f], r.calls);
@@ -32,7 +32,7 @@ public class RepeatRoutineTests
     public void ANonPositiveRepeatNeverCalls(int repeat)
     {
         using var h = new HostFixture();
-        var r = h.Add<Runner>();
+        var r = h.Add<RoutineRunner>();
         var routine = r.StartCoroutine(RepeatRoutine.Start(0.25f, 0.25f, repeat, r.Note));
         h.Frames(10, Dt);
         Assert.Empty(r.calls);
@@ -45,7 +45,7 @@ public class RepeatRoutineTests
     public void StartOnceOrForEver(bool repeat, float[] expected)
     {
         using var h = new HostFixture();
-        var r = h.Add<Runner>();
+        var r = h.Add<RoutineRunner>();
         r.StartCoroutine(RepeatRoutine.Start(0.75f, repeat, r.Note));
         h.Frames(12, Dt);
         Assert.Equal(expected, r.calls);
@@ -55,7 +55,7 @@ public class RepeatRoutineTests
     public void TheTwoArgumentFormCallsOnce()
     {
         using var h = new HostFixture();
-        var r = h.Add<Runner>();
+        var r = h.Add<RoutineRunner>();
         r.StartCoroutine(RepeatRoutine.Start(0.5f, r.Note));
         h.Frames(12, Dt);
         Assert.Equal([0.5f], r.calls);
@@ -65,7 +65,7 @@ public class RepeatRoutineTests
     public void WaitsFollowTheTimeScaleAndStopAtZero()
     {
         using var h = new HostFixture();
-        var r = h.Add<Runner>();
+        var r = h.Add<RoutineRunner>();
         h.Host.Time.TimeScale = 0f;
         r.StartCoroutine(RepeatRoutine.Start(0.1f, true, r.Note));
         h.Frames(100, Dt);
@@ -79,7 +79,7 @@ public class RepeatRoutineTests
     public void AMissingCallbackIsSkipped()
     {
         using var h = new HostFixture();
-        var r = h.Add<Runner>();
+        var r = h.Add<RoutineRunner>();
         var a = r.StartCoroutine(RepeatRoutine.Start(0.25f, 0.25f, 2, null));
         var b = r.StartCoroutine(RepeatRoutine.StartRealtime(0f, null));
         var c = r.StartCoroutine(RepeatRoutine.NextFrame(null));
@@ -91,7 +91,7 @@ public class RepeatRoutineTests
     public void RealtimeZeroCallsInsideTheStartingCall()
     {
         using var h = new HostFixture();
-        var r = h.Add<Runner>();
+        var r = h.Add<RoutineRunner>();
         var called = false;
         r.StartCoroutine(RepeatRoutine.StartRealtime(0f, () => called = true));
         Assert.True(called);
@@ -101,7 +101,7 @@ public class RepeatRoutineTests
     public void RealtimeIgnoresATimeScaleOfZero()
     {
         using var h = new HostFixture();
-        var r = h.Add<Runner>();
+        var r = h.Add<RoutineRunner>();
         h.Host.Time.TimeScale = 0f;
         float? at = null;
         r.StartCoroutine(RepeatRoutine.StartRealtime(1f, () => at = h.Host.Time.RealtimeSinceStartup));
@@ -115,14 +115,14 @@ public class RepeatRoutineTests
     public void RealtimeCountsStallsBeyondTheFrameCap()
     {
         using var h = new HostFixture();
-        var r = h.Add<Runner>();
+        var r = h.Add<RoutineRunner>();
         var called = false;
         r.StartCoroutine(RepeatRoutine.StartRealtime(1.5f, () => called = true));
         h.Frame(2f); // one stalled frame: game time moves 0.333 s, real time 2 s
         Assert.True(called);
     }
 
-    private sealed class Recorder : Behaviour
+    private sealed class EndOfFrameRecorder : Behaviour
     {
         public readonly List<string> journal = [];
         protected override void Update()
@@ -137,7 +137,7 @@ public class RepeatRoutineTests
     public void NextFrameCallsAfterTheFramesUpdatesInTheSameFrame()
     {
         using var h = new HostFixture();
-        var r = h.Add<Recorder>();
+        var r = h.Add<EndOfFrameRecorder>();
         h.Frames(3);
         Assert.Equal(["Update", "LateUpdate", "Update", "LateUpdate", "EndOfFrame", "Update", "LateUpdate"], r.journal);
     }
@@ -148,7 +148,7 @@ public class RepeatRoutineTests
     public void RoutinesStopWithTheirObject(bool destroy, float[] expected)
     {
         using var h = new HostFixture();
-        var r = h.Add<Runner>();
+        var r = h.Add<RoutineRunner>();
         r.StartCoroutine(RepeatRoutine.Start(0.25f, true, r.Note));
         h.Frames(2, Dt);
         if (destroy) SceneObject.Destroy(r.SceneObject);

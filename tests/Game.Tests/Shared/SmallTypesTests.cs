@@ -1,5 +1,5 @@
 using Rollway.Engine.Input;
-using Rollway.Game.Scripts.Utils;
+using Rollway.Game.Scripts.Utilities;
 using Rollway.Game.Shared.Scripts;
 using Rollway.Game.Shared.Scripts.InputHelpers;
 
@@ -7,7 +7,7 @@ namespace Rollway.Game.Tests.Shared;
 
 public class KeyPressedTests
 {
-    public sealed class OpenCounter : Rollway.Engine.Core.Behaviour
+    public sealed class KeyProbeTarget : Rollway.Engine.Core.Behaviour
     {
         public int opened;
         public void open() => opened++;
@@ -40,11 +40,11 @@ public class KeyPressedTests
         using var h = new HostFixture();
         var k = h.Add<KeyPressed>();
         k.keyCode = KeyCode.Enter;
-        var menu = h.Add<OpenCounter>("menu");
+        var menu = h.Add<KeyProbeTarget>("menu");
         var order = new List<string>();
         k.onKeyPressed.AddListener(() => order.Add("code:" + menu.opened));
-        k.onKeyPressed.calls.Add(new KeyPressed.WiredCall { target = menu.SceneObject, method = "open" });
-        k.onKeyPressed.calls.Add(new KeyPressed.WiredCall { target = menu.SceneObject, method = "missing" });
+        k.onKeyPressed.calls.Add(new Rollway.Engine.UI.PersistentCall { target = menu.SceneObject, method = "open" });
+        k.onKeyPressed.calls.Add(new Rollway.Engine.UI.PersistentCall { target = menu.SceneObject, method = "missing" });
 
         for (var i = 0; i < 2; i++)
         {
@@ -55,7 +55,61 @@ public class KeyPressedTests
         }
         Assert.Equal(2, menu.opened);
         Assert.Equal(["code:1", "code:2"], order); // wired calls first
-        Assert.Single(h.Log.ToString().Split('\n'), l => l.Contains("'missing()'"));
+        Assert.Single(h.Log.ToString().Split('\n'), l => l.Contains("'missing' is skipped"));
+    }
+}
+
+public class KeyPressedCopyTests
+{
+    [Fact]
+    public void ACopyHasItsOwnEventWithTheSameWiredCalls()
+    {
+        using var h = new HostFixture();
+        var menu = h.Add<KeyPressedTests.KeyProbeTarget>("menu");
+        var original = h.Add<KeyPressed>("watcher");
+        original.keyCode = KeyCode.Space;
+        original.onKeyPressed.calls.Add(new Rollway.Engine.UI.PersistentCall { target = menu.SceneObject, method = "open" });
+        var originalCount = 0;
+        original.onKeyPressed.AddListener(() => originalCount++);
+
+        var copy = Rollway.Engine.Core.SceneObject.Instantiate(original.SceneObject).GetComponent<KeyPressed>()!;
+        var copyCount = 0;
+        copy.onKeyPressed.AddListener(() => copyCount++);
+        Assert.NotSame(original.onKeyPressed, copy.onKeyPressed);
+
+        h.Host.Input.SetKey(KeyCode.Space, true);
+        h.Frame();
+        Assert.Equal((1, 1), (originalCount, copyCount));
+        Assert.Equal(2, menu.opened); // both watchers kept the wired call
+    }
+}
+
+public class KeyPressedSceneTests
+{
+    [Fact]
+    public void WiredCallsAreReadFromASceneFile()
+    {
+        var root = Directory.CreateTempSubdirectory("rollway-keys-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "Scenes"));
+            File.WriteAllText(Path.Combine(root.FullName, "Scenes", "Keys.scene.json"), """
+                { "objects": [
+                  { "name": "Menu", "components": [ { "type": "KeyProbeTarget" } ] },
+                  { "name": "Back", "components": [ { "type": "KeyPressed", "fields": {
+                      "keyCode": "Escape",
+                      "onKeyPressed": { "calls": [ { "target": { "ref": "Menu" }, "method": "open" } ] } } } ] } ] }
+                """);
+            using var host = new Rollway.Engine.Core.GameHost(new() { AssetsRoot = root.FullName, RethrowFaults = true, Log = TextWriter.Null });
+            host.Scenes.LoadSceneNow("Keys");
+            host.Input.SetKey(KeyCode.Escape, true);
+            host.RunFrames(2);
+            Assert.Equal(1, Rollway.Engine.Core.SceneObject.FindObjectOfType<KeyPressedTests.KeyProbeTarget>()!.opened);
+        }
+        finally
+        {
+            root.Delete(true);
+        }
     }
 }
 
@@ -91,6 +145,16 @@ public class UtilsTests
             a.Add("changed");
             Assert.Equal(["hello"], Utils.loadResource<List<string>>("Config/Note"));
             Assert.Null(Utils.loadResource<string>("Config/Missing"));
+
+            // A one-pixel picture: each load is its own sprite over the same picture.
+            Directory.CreateDirectory(Path.Combine(root.FullName, "Resources", "Previews"));
+            File.WriteAllBytes(Path.Combine(root.FullName, "Resources", "Previews", "Tower.png"), Convert.FromBase64String(
+                "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNkYPhfDwAChwGA60e6kgAAAABJRU5ErkJggg=="));
+            var p1 = Utils.loadResource<Rollway.Engine.UI.Sprite>("Previews/Tower")!;
+            var p2 = Utils.loadResource<Rollway.Engine.UI.Sprite>("Previews/Tower")!;
+            Assert.NotSame(p1, p2);
+            Assert.Equal((1, 1), (p1.texture.width, p1.texture.height));
+            Assert.Null(Utils.loadResource<Rollway.Engine.UI.Sprite>("Previews/Missing"));
         }
         finally
         {

@@ -1,4 +1,4 @@
-namespace Rollway.Game.Scripts.Utils;
+namespace Rollway.Game.Scripts.Utilities;
 
 /// <summary>Android-only conveniences; on this build they do nothing.</summary>
 public static class AndroidUtils

@@ -1,12 +1,15 @@
+using System.Runtime.CompilerServices;
 using Rollway.Engine.Core;
 using Rollway.Engine.Platform;
 
-namespace Rollway.Game.Scripts.Utils;
+namespace Rollway.Game.Scripts.Utilities;
 
 /// <summary>
 /// Hides the Android navigation and status bars through the immersive-mode plugin, and brings
 /// the mode back when the game regains focus (after a system dialog, say). One enabler lives
-/// for the whole process: a later copy, brought by another scene, destroys its own object.
+/// for the whole game: a later copy, brought by another scene, destroys its own object. The
+/// "already created" mark is shared by all enablers of one running game (one host), so test
+/// processes that run many games one after another each get their own first enabler.
 /// Main thread, except the plugin calls handed to the activity's user-interface thread.
 /// On the desktop the bridge finds no activity, so <see cref="HideNavigationBar"/> stops at once.
 /// </summary>
@@ -18,14 +21,21 @@ public sealed class ImmersiveModeEnabler : Behaviour
     public IAndroidObject? javaObj;
     public IAndroidObject? javaClass;
     public bool paused;
-    private static bool created;
+    private static readonly ConditionalWeakTable<GameHost, object> createdIn = [];
+
+    private bool created
+    {
+        get => createdIn.TryGetValue(Host, out _);
+        set
+        {
+            if (value) createdIn.AddOrUpdate(Host, this);
+            else createdIn.Remove(Host);
+        }
+    }
 
     private readonly Lock gate = new();
 
     private IAndroidBridge Bridge => Host.Module<PlatformServices>().AndroidBridge;
-
-    /// <summary>Tests start from a process in which no enabler was created yet.</summary>
-    internal static void ForgetCreated() => created = false;
 
     protected override void Awake()
     {

@@ -1,0 +1,30 @@
+using Rollway.Engine.Physics;
+using Rollway.Game.Scripts.Players;
+using Rollway.Game.Shared.Scripts;
+
+namespace Rollway.Game.Scripts.Enemy;
+
+using Rollway.Game.Shared.Scripts.Tuples;
+
+/// <summary>
+/// A solid bumper: a ball that hits it gets <see cref="BumperBase.bumperForce"/> as an impulse
+/// straight back along each contact normal (masked by <see cref="BumperBase.lockAxis"/>).
+/// Anything that is not a ball is ignored.
+/// </summary>
+public class Bumper : BumperBase
+{
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.collider;
+        if (other == null || other.SceneObject.GetComponent<Ball>() == null) return;
+        var body = other.SceneObject.GetComponent<Rigidbody>();
+        if (body == null) return;
+        // Normals point from the ball into the bumper; the push goes the other way. Several
+        // points in one report add several pushes.
+        foreach (var contact in collision.Contacts)
+        {
+            var d = contact.Normal.Multiply(lockAxis).Normalized();
+            bumps.Add(Tuple.Create(body, d * -bumperForce));
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using Rollway.Engine.Core;
+using Rollway.Game.Scripts.Enemy;
+
+namespace Rollway.Game.Tests.Obstacles;
+
+/// <summary>Lets a test play the trigger reports the physics would send.</summary>
+public class ScriptedPlatform : BreakingPlatform
+{
+    public void Enter() => OnTriggerEnter(null!);
+    public void Stay() => OnTriggerStay(null!);
+    public void Exit() => OnTriggerExit(null!);
+}
+
+public class BreakingPlatformTests
+{
+    // Quarter-second frames keep game time exact in binary, so "exactly the break time" is exact.
+    private const float Dt = 0.25f;
+
+    private static (ScriptedPlatform Platform, RecordingProximity News) Make(float breakTime)
+    {
+        var o = new SceneObject("Platform");
+        var news = o.AddComponent<RecordingProximity>();
+        var p = o.AddComponent<ScriptedPlatform>();
+        p.proximity = news;
+        p.PlatformBreakTime = breakTime;
+        return (p, news);
+    }
+
+    [Fact]
+    public void AStayOfExactlyTheBreakTimeHoldsAndTheNextReportBreaksOnce()
+    {
+        using var h = new ObstacleHost();
+        var (p, _) = Make(0.5f);
+        h.Frame(Dt);
+        p.Enter();
+        h.Frames(2, Dt);
+        p.Stay(); // exactly 0.5 s
+        Assert.False(p.platformBreaking);
+        h.Frame(Dt);
+        var e = Assert.Throws<NotImplementedException>(p.Stay);
+        Assert.True(p.platformBreaking);
+        p.Stay();
+        p.BreakPlatform();
+        Assert.True(p.platformBreaking);
+        Assert.NotEmpty(e.Message);
+    }
+
+    [Fact]
+    public void AnyEntryRestartsTheStayClock()
+    {
+        using var h = new ObstacleHost();
+        var (p, news) = Make(0.5f);
+        h.Frame(Dt);
+        p.Enter();
+        h.Frames(2, Dt);
+        p.Enter(); // a second body while the first is still on
+        h.Frame(Dt);
+        p.Stay();
+        h.Frame(Dt);
+        p.Stay();
+        Assert.False(p.platformBreaking);
+        Assert.Equal(["near", "near"], news.news);
+    }
+
+    [Fact]
+    public void SteppingOnAndOffTellsTheMover()
+    {
+        using var h = new ObstacleHost();
+        var (p, news) = Make(10f);
+        h.Frame(Dt);
+        p.Enter();
+        p.Stay();
+        p.Exit();
+        Assert.Equal(["near", "far"], news.news);
+    }
+
+    [Fact]
+    public void InTheFrameTheBreakIsReportedOnceAndTheGameGoesOn()
+    {
+        using var h = new ObstacleHost(rethrow: false);
+        var (p, _) = Make(0f);
+        var staying = p.SceneObject.AddComponent<StayEveryFrame>();
+        staying.platform = p;
+        h.Frame(Dt);
+        p.Enter();
+        h.Frames(4, Dt);
+        var fault = Assert.Single(h.Host.Faults);
+        Assert.IsType<NotImplementedException>(fault.Exception);
+        Assert.True(staying.frames >= 4);
+    }
+}
+
+/// <summary>Plays a stay report every frame, as a ball resting in the volume would cause.</summary>
+public class StayEveryFrame : Behaviour
+{
+    public ScriptedPlatform? platform;
+    public int frames;
+
+    protected override void Update()
+    {
+        frames++;
+        platform!.Stay();
+    }
+}
