@@ -3,6 +3,8 @@ using Rollway.App;
 using Rollway.App.Showroom;
 using Rollway.Engine.Core;
 using Rollway.Engine.Rendering;
+using Rollway.Game.Scripts.Model;
+using Color = Rollway.Engine.Core.Color;
 
 namespace Rollway.EndToEnd.Tests;
 
@@ -37,6 +39,15 @@ public class AppTests
         Assert.InRange(backend.LastCommandCount, 6, 100);
         Assert.Empty(host.Faults);
         Assert.NotNull(Camera.Main);
+
+        // The course theme reached the drawing: materials, floor, background and fog.
+        var theme = SceneObject.FindWithTag("Services")!.GetComponent<Config>()!.GetLevelColors(LevelName.Square);
+        var materials = host.Module<RenderModule>().Materials;
+        Assert.Equal(Color.FromRgb(theme.Dark), materials.Get("Dark").Color);
+        Assert.Equal(Color.FromRgb(theme.Light), materials.Get("Light").Color);
+        Assert.NotNull(materials.Get("Floor").MainTexture);
+        Assert.Equal(Color.FromRgb(theme.Background), Camera.Main!.backgroundColor);
+        Assert.Equal(Color.FromRgb(theme.Background).ToVector4(), host.Module<RenderModule>().LastFrame.FogColor);
     }
 
     private static string TempPng(Action<string> write)
