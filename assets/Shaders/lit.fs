@@ -21,32 +21,49 @@ uniform vec2 surface;         // x specular strength, y shininess
 
 uniform sampler2D shadowMap;
 uniform vec4 shadowParams;    // x strength, y texel size, z kernel radius in texels, w bias
+uniform sampler2D shadowMapFar;
+uniform mat4 lightVPFar;
+uniform vec4 shadowParamsFar; // x on, y texel size, z bias
 uniform vec4 fogColor;        // sRGB
 uniform vec4 fogParams;       // x mode (0 off, 1 linear, 2 exp, 3 exp2), y density, z start, w end
 uniform vec2 saturation;      // x amount (1 = full colour), y unused
 
 out vec4 finalColor;
 
-float shadowLight(vec3 n, vec3 l)
+// Percentage-closer filtering of one map; -1 when the point is outside it.
+float sampleShadow(sampler2D map, vec4 lightPos, float texel, float bias, float margin)
 {
-    if (shadowParams.x <= 0.0) return 1.0;
-    vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-    if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
-    float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
-    float bias = shadowParams.w * (1.0 + 3.0 * slope);
+    vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
+    if (p.z >= 1.0 || p.x <= margin || p.x >= 1.0 - margin || p.y <= margin || p.y >= 1.0 - margin) return -1.0;
     float r = shadowParams.z;
     float lit = 0.0;
-    float taps = 0.0;
     // Rotated-grid 4x4 kernel spread over r texels: soft edges without visible steps.
     for (float y = -1.5; y <= 1.5; y += 1.0)
         for (float x = -1.5; x <= 1.5; x += 1.0)
         {
-            vec2 o = vec2(x * 0.9 + y * 0.3, y * 0.9 - x * 0.3) * (r / 1.5) * shadowParams.y;
-            float d = texture(shadowMap, p.xy + o).r;
-            lit += (p.z - bias > d) ? 0.0 : 1.0;
-            taps += 1.0;
+            vec2 o = vec2(x * 0.9 + y * 0.3, y * 0.9 - x * 0.3) * (r / 1.5) * texel;
+            lit += (p.z - bias > texture(map, p.xy + o).r) ? 0.0 : 1.0;
         }
-    return mix(1.0, lit / taps, shadowParams.x);
+    return lit / 16.0;
+}
+
+// The near map where it reaches, the coarse far map beyond it, blended across the
+// near map's border so the change of sharpness does not show as a line.
+float shadowLight(vec3 n, vec3 l)
+{
+    if (shadowParams.x <= 0.0) return 1.0;
+    float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
+    float nearLit = sampleShadow(shadowMap, fragLightPos, shadowParams.y, shadowParams.w * (1.0 + 3.0 * slope), 0.0);
+    vec3 pn = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+    float edge = min(min(pn.x, 1.0 - pn.x), min(pn.y, 1.0 - pn.y));
+    float toFar = nearLit < 0.0 ? 1.0 : 1.0 - smoothstep(0.0, 0.1, edge);
+    float lit = nearLit < 0.0 ? 1.0 : nearLit;
+    if (toFar > 0.0 && shadowParamsFar.x > 0.0)
+    {
+        float farLit = sampleShadow(shadowMapFar, lightVPFar * vec4(fragPosition, 1.0), shadowParamsFar.y, shadowParamsFar.z * (1.0 + 3.0 * slope), 0.0);
+        if (farLit >= 0.0) lit = mix(lit, farLit, toFar);
+    }
+    return mix(1.0, lit, shadowParams.x);
 }
 
 void main()
