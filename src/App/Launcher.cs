@@ -2,6 +2,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
+using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
 
 namespace Rollway.App;
@@ -56,12 +57,14 @@ internal static class Launcher
         {
             throw new LaunchException("cannot open the stored settings: " + e.Message);
         }
-        return new GameHost(new HostOptions
+        var host = new GameHost(new HostOptions
         {
             IsDevelopmentBuild = DebugBuild || o.Dev,
             IsMobilePlatform = o.Mobile,
             Settings = settings,
         });
+        if (o.Autopilot is { } route) host.Module<AutopilotDriver>().RouteName = route;
+        return host;
     }
 
     /// <summary>Loads the starting scene; a bad name or file is reported by the caller as one line.</summary>

@@ -86,3 +86,22 @@ public class CanvasGroupTests
         Assert.Equal(new Rect(910, 490, 100, 100), cmd.Clip);
     }
 }
+
+public class TurnedImageTests
+{
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-90f)]
+    public void ATurnedImageIsDrawnUnturnedAroundItsPivotWithItsAngle(float degrees)
+    {
+        using var ui = new UiFixture();
+        var rt = ui.Rect("Bar", new(0.5f), new(0.5f), new(0.25f, 0.5f), new(100, 50), new(200, 40));
+        rt.Transform.LocalEulerAngles = new Vector3(0, 0, degrees);
+        ui.Add<Image>(rt);
+        ui.Frame();
+        var c = Assert.Single(ui.Ui.DrawList.Commands.ToArray());
+        Assert.Equal(degrees, c.Rotation, 2);
+        Assert.Equal(new Vector2(1060, 590), c.Pivot);
+        RectTransformTests.AssertRect(new Rect(1060 - 50, 590 - 20, 200, 40), c.Screen);
+    }
+}

@@ -56,6 +56,22 @@ public class GalleryTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void ThePlayerRollsForwardOnTheUpKey()
+    {
+        using var h = Load();
+        var player = SceneObject.FindWithTag("Player")!;
+        // Keep the hunter out of the way.
+        SceneObject.FindObjectsOfType<Ball>().Single(b => b.SceneObject != player).SceneObject.SetActive(false);
+        h.Run(0.5f);
+        var start = player.Transform.Position;
+        h.Host.Input.SetKey(Rollway.Engine.Input.KeyCode.UpArrow, true);
+        h.Run(1.5f);
+        var moved = player.Transform.Position - start;
+        Assert.True(moved.Z > 1.5f, $"moved {moved}");
+        Assert.True(MathF.Abs(moved.X) < 0.3f, $"moved {moved}");
+    }
+
+    [Fact]
     public void TheGridSwitchesItsTilesInTheScene()
     {
         using var h = Load();
