@@ -27,6 +27,23 @@ public class AppTests
         if (hz > 50) Assert.True(stepped.Repeats > 0, stepped.ToString());
     }
 
+    public static TheoryData<float[], int, int> StepPatterns => new()
+    {
+        // positions along x, expected repeats, expected double jumps
+        { [0f, 1f, 2f, 3f, 4f, 5f], 0, 0 },
+        { [0f, 1f, 1f, 2f, 3f, 4f], 1, 0 },
+        { [0f, 1f, 2f, 4f, 5f, 6f], 0, 1 },
+        { [0f, 0f, 3f, 3f, 6f, 6f], 3, 2 },
+        { [0f, 1.1f, 2f, 3.2f, 4f, 5.1f], 0, 0 },
+    };
+
+    [Theory, MemberData(nameof(StepPatterns))]
+    public void Repeated_frames_and_double_jumps_are_counted(float[] xs, int repeats, int doubles)
+    {
+        var r = SmoothnessRun.Analyse(xs.Select(x => new System.Numerics.Vector3(x, 0, 0)).ToList());
+        Assert.Equal((repeats, doubles), (r.Repeats, r.DoubleJumps));
+    }
+
     [Fact]
     public void The_showroom_loads_headless_and_draws_its_objects()
     {
