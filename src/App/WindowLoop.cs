@@ -4,6 +4,7 @@ using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
 using Rollway.Engine.Input;
 using Rollway.Engine.Rendering;
+using Rollway.Game.Scripts.Autopilot;
 using Rollway.Engine.UI;
 
 namespace Rollway.App;
@@ -46,6 +47,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             render.SkipDrawing = options.NoDraw;
             var ui = host.Module<UiModule>();
             ui.Backend = new RaylibUiBackend();
+            if (options.Autopilot is not null) host.Module<AutopilotDriver>().OnOutcome += outcome => Console.WriteLine(outcome);
             Launcher.LoadFirstScene(host, options);
             return Loop();
         }
