@@ -103,8 +103,8 @@ public sealed partial class GameHost : IDisposable
     public void RunFrame(float unscaledDt)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (unscaledDt < 0f || float.IsNaN(unscaledDt))
-            throw new ArgumentOutOfRangeException(nameof(unscaledDt), "A frame time cannot be negative.");
+        if (unscaledDt < 0f || !float.IsFinite(unscaledDt))
+            throw new ArgumentOutOfRangeException(nameof(unscaledDt), "A frame time must be a finite number of seconds, not negative.");
         MakeCurrent();
 
         var step = MathF.Min(unscaledDt, Time.MaximumDeltaTime);

@@ -192,4 +192,20 @@ public class FrameOrderTests
         t.Frame();
         Assert.Equal(0.5f, t.Host.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void AStepLengthThatIsNotPositiveIsRefusedAndTheClockKeepsItsOwn(float bad)
+    {
+        using var t = new TestHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Host.Time.FixedDeltaTime = bad);
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Host.Time.MaximumDeltaTime = bad);
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Host.RunFrame(bad == 0f ? -1f : bad));
+        var r = new SceneObject("a").AddComponent<Recorder>();
+        t.Frames(50, 0.02f);
+        Assert.Equal(50, r.journal.Count(s => s == "r.FixedUpdate"));
+    }
 }
