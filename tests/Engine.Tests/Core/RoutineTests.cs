@@ -135,4 +135,35 @@ public class RoutineTests
         var e = Assert.Throws<ArgumentException>(() => k.Invoke("Tock", 1f));
         Assert.Contains("Tock", e.Message);
     }
+
+    private sealed class Farewell : Behaviour
+    {
+        public Coroutine? last;
+        public int resumed;
+
+        protected internal override void OnDestroy() => last = StartCoroutine(Forever());
+
+        private IEnumerator Forever()
+        {
+            while (true)
+            {
+                yield return null;
+                resumed++;
+            }
+        }
+    }
+
+    [Fact]
+    public void ARoutineStartedFromOnDestroyEndsWithItsOwner()
+    {
+        using var t = new TestHost();
+        var whole = new SceneObject("whole").AddComponent<Farewell>();
+        var alone = new SceneObject("alone").AddComponent<Farewell>();
+        SceneObject.Destroy(whole.SceneObject);
+        SceneObject.Destroy(alone);
+        t.Frames(3);
+        Assert.True(whole.last!.IsDone);
+        Assert.True(alone.last!.IsDone);
+        Assert.Equal(0, whole.resumed + alone.resumed);
+    }
 }
