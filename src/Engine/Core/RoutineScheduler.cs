@@ -43,7 +43,16 @@ internal sealed class RoutineScheduler(GameHost host)
             // A routine started from OnDestroy outlives the stop its owner's destroy made.
             if (!c.Owner.IsAlive) { c.Stop(); hasDone = true; continue; }
             if (!c.Owner.SceneObject.ActiveInHierarchy) continue;
-            if (!Ready(c)) continue;
+            bool ready;
+            try { ready = Ready(c); }
+            catch (Exception e)
+            {
+                c.Stop();
+                hasDone = true;
+                host.Fault(c.Owner, "routine", e);
+                continue;
+            }
+            if (!ready) continue;
             Advance(c);
             if (c.IsDone) hasDone = true;
         }

@@ -166,4 +166,33 @@ public class RoutineTests
         Assert.True(alone.last!.IsDone);
         Assert.Equal(0, whole.resumed + alone.resumed);
     }
+
+    private sealed class Condition : Behaviour
+    {
+        public bool passed;
+
+        public IEnumerator Broken()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("no condition"));
+            passed = true;
+        }
+    }
+
+    [Fact]
+    public void AWaitConditionThatThrowsIsReportedAndEndsOnlyItsRoutine()
+    {
+        using var t = new TestHost(rethrow: false);
+        var broken = new SceneObject("broken").AddComponent<Condition>();
+        var healthy = new SceneObject("healthy").AddComponent<Waiter>();
+        healthy.seconds = 0.5f;
+        var routine = broken.StartCoroutine(broken.Broken());
+        healthy.StartCoroutine(healthy.Wait());
+        t.Frames(60);
+        Assert.True(routine.IsDone);
+        Assert.False(broken.passed);
+        Assert.NotNull(healthy.doneAtReal);
+        var fault = Assert.Single(t.Host.Faults);
+        Assert.Same(broken, fault.Component);
+        Assert.Contains("no condition", t.Log.ToString());
+    }
 }
