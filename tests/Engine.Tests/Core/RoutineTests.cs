@@ -195,4 +195,24 @@ public class RoutineTests
         Assert.Same(broken, fault.Component);
         Assert.Contains("no condition", t.Log.ToString());
     }
+
+    [Fact]
+    public void ARepeatingCallOnASleepingObjectDoesNotCatchUpInABurstWhenItWakes()
+    {
+        using var t = new TestHost();
+        var k = new SceneObject("k").AddComponent<Ticker>();
+        k.InvokeRepeating("Tick", 0.05f, 0.1f);
+        t.Frames(60, 1f / 60f);                  // calls at 0.05, 0.15 ... 0.95
+        Assert.Equal(10, k.calls.Count);
+        k.SceneObject.SetActive(false);
+        t.Frames(600, 1f / 60f);                 // ten seconds asleep
+        Assert.Equal(10, k.calls.Count);
+        k.SceneObject.SetActive(true);
+        t.Frame(1f / 60f);
+        Assert.Equal(11, k.calls.Count);         // the one call owed, not a hundred
+        t.Frames(60, 1f / 60f);
+        Assert.Equal(21, k.calls.Count);         // and then the period as before
+        var gaps = k.calls.Skip(11).Zip(k.calls.Skip(12), (a, b) => b - a);
+        Assert.All(gaps, g => Assert.InRange(g, 0.09f, 0.11f));
+    }
 }
