@@ -190,4 +190,35 @@ public class SceneFileTests
         Assert.True(copy.ActiveInHierarchy);
         Assert.NotSame(original.GetComponent<Mover>()!.others, m.others);
     }
+
+    private sealed class LeavesAMark : Behaviour
+    {
+        public Recorder? mark;
+
+        protected internal override void OnDestroy() => mark = new SceneObject("mark").AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void AnObjectMadeWhileASceneUnloadsBelongsToTheNextSceneAndLivesThere()
+    {
+        using var assets = new AssetsFolder()
+            .Scene("One", """{ "objects": [ { "name": "Here" } ] }""")
+            .Scene("Two", """{ "objects": [ { "name": "There" } ] }""");
+        using var t = new TestHost(assets: assets.Root);
+        t.Host.Scenes.LoadSceneNow("One");
+        var leaver = new SceneObject("leaver").AddComponent<LeavesAMark>();
+        t.Frame();
+
+        t.Host.Scenes.LoadScene("Two");
+        t.Frame();
+        t.Frame();
+        var mark = leaver.mark!;
+        Assert.Equal("Two", mark.SceneObject.Scene!.Name);
+        Assert.True(mark.SceneObject.ActiveInHierarchy);
+        Assert.Contains("r.Start", mark.journal);
+        Assert.Same(mark, SceneObject.FindObjectOfType<Recorder>());
+
+        t.Host.Scenes.NewScene("Three");
+        Assert.False(mark.IsAlive); // it went with the scene it belonged to
+    }
 }
