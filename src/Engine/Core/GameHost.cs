@@ -103,8 +103,8 @@ public sealed partial class GameHost : IDisposable
     public void RunFrame(float unscaledDt)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (unscaledDt < 0f || float.IsNaN(unscaledDt))
-            throw new ArgumentOutOfRangeException(nameof(unscaledDt), "A frame time cannot be negative.");
+        if (unscaledDt < 0f || !float.IsFinite(unscaledDt))
+            throw new ArgumentOutOfRangeException(nameof(unscaledDt), "A frame time must be a finite number of seconds, not negative.");
         MakeCurrent();
 
         var step = MathF.Min(unscaledDt, Time.MaximumDeltaTime);
@@ -150,10 +150,12 @@ public sealed partial class GameHost : IDisposable
     {
         var dt = Time.FixedDeltaTime;
         Time.accumulator += Time.DeltaTime;
-        // A hair of slack so that 0.02 s frames step once each despite rounding.
+        // A hair of slack so that 0.02 s frames step once each despite rounding. The step
+        // may leave the accumulator a hair below zero: that debt is kept, or frames just
+        // under 0.02 s would step every time and physics would run ahead of game time.
         while (Time.accumulator >= dt - 1e-7)
         {
-            Time.accumulator = Math.Max(0.0, Time.accumulator - dt);
+            Time.accumulator -= dt;
             Time.fixedTime += dt;
             Time.InFixedStep = true;
             try
