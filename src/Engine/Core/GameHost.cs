@@ -179,7 +179,7 @@ public sealed partial class GameHost : IDisposable
     {
         var n = startQueue.Count;
         if (n == 0) return;
-        startQueue.Sort(0, n, StartOrder.Instance);
+        SortStartQueue(n);
         startKeep.Clear();
         for (var i = 0; i < n; i++)
         {
@@ -204,15 +204,27 @@ public sealed partial class GameHost : IDisposable
         startKeep.Clear();
     }
 
-    private sealed class StartOrder : IComparer<Behaviour>
+    // Insertion sort: the queue is short and mostly in order already (what waits from earlier
+    // frames is sorted), and List.Sort with a comparer allocates a delegate on every call.
+    private void SortStartQueue(int n)
     {
-        public static readonly StartOrder Instance = new();
-
-        public int Compare(Behaviour? x, Behaviour? y)
+        for (var i = 1; i < n; i++)
         {
-            var byOrder = CallbackMask.ExecutionOrder(x!.GetType()).CompareTo(CallbackMask.ExecutionOrder(y!.GetType()));
-            return byOrder != 0 ? byOrder : x.sequence.CompareTo(y.sequence);
+            var item = startQueue[i];
+            var j = i - 1;
+            while (j >= 0 && StartsAfter(startQueue[j], item))
+            {
+                startQueue[j + 1] = startQueue[j];
+                j--;
+            }
+            startQueue[j + 1] = item;
         }
+    }
+
+    private static bool StartsAfter(Behaviour x, Behaviour y)
+    {
+        var byOrder = CallbackMask.ExecutionOrder(x.GetType()).CompareTo(CallbackMask.ExecutionOrder(y.GetType()));
+        return byOrder != 0 ? byOrder > 0 : x.sequence > y.sequence;
     }
 
     // ---- Lifecycle calls ----
