@@ -30,14 +30,16 @@ internal static class AppCommandLine
             Arity = ArgumentArity.ZeroOrOne,
         };
         autopilot.AcceptOnlyFromAmong("careful", "expert");
+        var previews = new Option<bool>("--render-previews") { Description = "Draw every course's menu pictures into assets/Resources (needs a display), then exit" };
 
         var root = new RootCommand("Rollway: roll the ball through the courses against the clock.")
         {
-            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, smooth, autopilot,
+            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, smooth, autopilot, previews,
         };
         root.SetAction(r =>
         {
             if (r.GetValue(check) is { } picture) return checkImage(picture);
+            if (r.GetValue(previews)) return Previews.PreviewRenderer.Run();
             if (!TryParseSize(r.GetValue(size)!, out var w, out var h))
             {
                 Console.Error.WriteLine("rollway: --size is WIDTHxHEIGHT, for example 1920x1080");

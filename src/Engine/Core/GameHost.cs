@@ -103,8 +103,8 @@ public sealed partial class GameHost : IDisposable
     public void RunFrame(float unscaledDt)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (unscaledDt < 0f || float.IsNaN(unscaledDt))
-            throw new ArgumentOutOfRangeException(nameof(unscaledDt), "A frame time cannot be negative.");
+        if (unscaledDt < 0f || !float.IsFinite(unscaledDt))
+            throw new ArgumentOutOfRangeException(nameof(unscaledDt), "A frame time must be a finite number of seconds, not negative.");
         MakeCurrent();
 
         var step = MathF.Min(unscaledDt, Time.MaximumDeltaTime);
@@ -150,10 +150,12 @@ public sealed partial class GameHost : IDisposable
     {
         var dt = Time.FixedDeltaTime;
         Time.accumulator += Time.DeltaTime;
-        // A hair of slack so that 0.02 s frames step once each despite rounding.
+        // A hair of slack so that 0.02 s frames step once each despite rounding. The step
+        // may leave the accumulator a hair below zero: that debt is kept, or frames just
+        // under 0.02 s would step every time and physics would run ahead of game time.
         while (Time.accumulator >= dt - 1e-7)
         {
-            Time.accumulator = Math.Max(0.0, Time.accumulator - dt);
+            Time.accumulator -= dt;
             Time.fixedTime += dt;
             Time.InFixedStep = true;
             try
@@ -177,7 +179,7 @@ public sealed partial class GameHost : IDisposable
     {
         var n = startQueue.Count;
         if (n == 0) return;
-        startQueue.Sort(0, n, StartOrder.Instance);
+        SortStartQueue(n);
         startKeep.Clear();
         for (var i = 0; i < n; i++)
         {
@@ -202,15 +204,27 @@ public sealed partial class GameHost : IDisposable
         startKeep.Clear();
     }
 
-    private sealed class StartOrder : IComparer<Behaviour>
+    // Insertion sort: the queue is short and mostly in order already (what waits from earlier
+    // frames is sorted), and List.Sort with a comparer allocates a delegate on every call.
+    private void SortStartQueue(int n)
     {
-        public static readonly StartOrder Instance = new();
-
-        public int Compare(Behaviour? x, Behaviour? y)
+        for (var i = 1; i < n; i++)
         {
-            var byOrder = CallbackMask.ExecutionOrder(x!.GetType()).CompareTo(CallbackMask.ExecutionOrder(y!.GetType()));
-            return byOrder != 0 ? byOrder : x.sequence.CompareTo(y.sequence);
+            var item = startQueue[i];
+            var j = i - 1;
+            while (j >= 0 && StartsAfter(startQueue[j], item))
+            {
+                startQueue[j + 1] = startQueue[j];
+                j--;
+            }
+            startQueue[j + 1] = item;
         }
+    }
+
+    private static bool StartsAfter(Behaviour x, Behaviour y)
+    {
+        var byOrder = CallbackMask.ExecutionOrder(x.GetType()).CompareTo(CallbackMask.ExecutionOrder(y.GetType()));
+        return byOrder != 0 ? byOrder > 0 : x.sequence > y.sequence;
     }
 
     // ---- Lifecycle calls ----

@@ -14,8 +14,12 @@ namespace Rollway.Engine.Rendering;
 public sealed class RenderModule : IFrameModule
 {
     // Shadows cover a square in front of the camera; its centre sits this share of the
-    // shadow distance ahead, so the ground near the camera is covered too.
+    // shadow distance ahead, so the ground near the camera is covered too. A second,
+    // coarser square reaches further, so far objects do not lose their shadows while
+    // they are still clear of the fog.
     private const float ShadowCentreAhead = 0.35f;
+    private const float FarShadowScale = 2.5f;
+    private const float FarShadowCentreAhead = 0.4f;
 
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Camera> cameras = [];
@@ -187,6 +191,8 @@ public sealed class RenderModule : IFrameModule
         frame.AmbientGround = new Vector3(s.AmbientGroundColor.r, s.AmbientGroundColor.g, s.AmbientGroundColor.b);
         frame.ShadowDistance = s.ShadowDistance;
         frame.ShadowCenter = frame.CameraPosition + frame.CameraForward * (s.ShadowDistance * ShadowCentreAhead);
+        frame.FarShadowDistance = s.ShadowDistance * FarShadowScale;
+        frame.FarShadowCenter = frame.CameraPosition + frame.CameraForward * (frame.FarShadowDistance * FarShadowCentreAhead);
         frame.FogMode = s.Fog ? s.FogMode : FogMode.Off;
         frame.FogColor = (s.FogColor ?? camera.backgroundColor).WithAlpha(1).ToVector4();
         frame.FogDensity = s.FogDensity;

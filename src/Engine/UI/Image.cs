@@ -47,7 +47,8 @@ public sealed class Image : Graphic
         if (a <= 0f) return;
         var rt = rectTransform;
         var screen = rt.WorldRect;
-        if (screen.width <= 0 || screen.height <= 0) return;
+        // Empty, or broken by a NaN or infinity from code: nothing sensible to draw.
+        if (!(screen.width > 0 && screen.height > 0) || !float.IsFinite(screen.x + screen.y + screen.width + screen.height)) return;
         var s = sprite;
         if (s != null && preserveAspect && type == ImageType.Simple) screen = FitAspect(screen, s.rect.width / MathF.Max(1f, s.rect.height));
         var m = rt.Transform.LocalToWorldMatrix;

@@ -170,6 +170,8 @@ public class FrameOrderTests
     [InlineData(1f / 144f, 144, 50)]
     [InlineData(0.02f, 50, 50)]
     [InlineData(5f, 3, 49)] // each stalled frame counts as 0.333 s: 0.999 s in all
+    [InlineData(0.0199999f, 10000, 9999)] // 199.999 s: frames a hair short must not all step
+    [InlineData(0.0200001f, 10000, 10000)]
     public void FixedStepsFollowGameTime(float dt, int frames, int expectedSteps)
     {
         using var t = new TestHost();
@@ -189,5 +191,21 @@ public class FrameOrderTests
         t.Host.Scenes.NewScene("Other");
         t.Frame();
         Assert.Equal(0.5f, t.Host.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void AStepLengthThatIsNotPositiveIsRefusedAndTheClockKeepsItsOwn(float bad)
+    {
+        using var t = new TestHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Host.Time.FixedDeltaTime = bad);
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Host.Time.MaximumDeltaTime = bad);
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Host.RunFrame(bad == 0f ? -1f : bad));
+        var r = new SceneObject("a").AddComponent<Recorder>();
+        t.Frames(50, 0.02f);
+        Assert.Equal(50, r.journal.Count(s => s == "r.FixedUpdate"));
     }
 }

@@ -106,3 +106,51 @@ public class SelectableTests
         Assert.Equal([0f, 0.5f], ui.Ui.DrawList.Commands.ToArray().Select(c => c.Saturation));
     }
 }
+
+public class FocusRingTests
+{
+    [Fact]
+    public void TheFocusRingShowsOnlyOnTheSelectedControl()
+    {
+        using var ui = new UiFixture();
+        var a = ui.Button("A", new(-200, 0), new(100, 60));
+        var b = ui.Button("B", new(200, 0), new(100, 60));
+        var ringA = ui.Add<Image>(ui.Box("RingA", Vector2.Zero, new(110, 70), a.Transform));
+        var ringB = ui.Add<Image>(ui.Box("RingB", Vector2.Zero, new(110, 70), b.Transform));
+        a.selectionGraphic = ringA;
+        b.selectionGraphic = ringB;
+        a.fadeDuration = b.fadeDuration = 0f;
+        ui.Frame();
+        Assert.Equal((0f, 0f), (ringA.drawColor.a, ringB.drawColor.a));
+
+        ui.Events.SetSelectedGameObject(a.SceneObject);
+        ui.Frame();
+        Assert.Equal((1f, 0f), (ringA.drawColor.a, ringB.drawColor.a));
+
+        ui.Events.SetSelectedGameObject(b.SceneObject);
+        ui.Frame();
+        Assert.Equal((0f, 1f), (ringA.drawColor.a, ringB.drawColor.a));
+    }
+}
+
+public class FirstSelectionTests
+{
+    [Fact]
+    public void AControlMarkedToSelectOnEnableTakesTheSelectionOnlyWhenNoneIsHeld()
+    {
+        using var ui = new UiFixture();
+        var a = ui.Button("A", new(-200, 0), new(100, 60));
+        Assert.Null(ui.Events.currentSelectedGameObject);
+        var panel = ui.Box("Panel", Vector2.Zero, new(10, 10));
+        panel.SceneObject.SetActive(false);
+        var b = ui.Button("B", new(200, 0), new(100, 60), panel.Transform);
+        b.selectOnEnable = true;
+        panel.SceneObject.SetActive(true);
+        Assert.Equal(b.SceneObject, ui.Events.currentSelectedGameObject);
+
+        ui.Events.SetSelectedGameObject(a.SceneObject);
+        panel.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(true);
+        Assert.Equal(a.SceneObject, ui.Events.currentSelectedGameObject);
+    }
+}
