@@ -24,14 +24,22 @@ internal static class AppCommandLine
         var noDraw = new Option<bool>("--no-draw") { Description = "With --bench-frames: build the 3D drawing but do not draw it" };
         var smooth = new Option<float?>("--smoothness") { Description = "Headless: play at this display rate (Hz) and print how evenly the ball is drawn from frame to frame" };
         var firstFrame = new Option<bool>("--report-first-frame") { Description = "Print the time from launch to the first drawn frame" };
+        var autopilot = new Option<string?>("--autopilot")
+        {
+            Description = "Let the autopilot roll the ball along the course's careful or expert route; headless, print the result",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        autopilot.AcceptOnlyFromAmong("careful", "expert");
+        var previews = new Option<bool>("--render-previews") { Description = "Draw every course's menu pictures into assets/Resources (needs a display), then exit" };
 
         var root = new RootCommand("Rollway: roll the ball through the courses against the clock.")
         {
-            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, smooth,
+            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, smooth, autopilot, previews,
         };
         root.SetAction(r =>
         {
             if (r.GetValue(check) is { } picture) return checkImage(picture);
+            if (r.GetValue(previews)) return Previews.PreviewRenderer.Run();
             if (!TryParseSize(r.GetValue(size)!, out var w, out var h))
             {
                 Console.Error.WriteLine("rollway: --size is WIDTHxHEIGHT, for example 1920x1080");
@@ -60,6 +68,7 @@ internal static class AppCommandLine
                 NoDraw = r.GetValue(noDraw),
                 ReportFirstFrame = r.GetValue(firstFrame),
                 SmoothnessHz = r.GetValue(smooth),
+                Autopilot = r.GetResult(autopilot) is null ? null : r.GetValue(autopilot) ?? "careful",
             });
         });
         return root;

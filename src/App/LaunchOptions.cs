@@ -26,4 +26,6 @@ public sealed record LaunchOptions
     public bool ReportFirstFrame { get; init; }
     /// <summary>Headless smoothness measurement at this display rate.</summary>
     public float? SmoothnessHz { get; init; }
+    /// <summary>The autopilot's route ("careful" or "expert"); null: the player steers.</summary>
+    public string? Autopilot { get; init; }
 }

@@ -2,6 +2,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
+using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
 
 namespace Rollway.App;
@@ -56,12 +57,14 @@ internal static class Launcher
         {
             throw new LaunchException("cannot open the stored settings: " + e.Message);
         }
-        return new GameHost(new HostOptions
+        var host = new GameHost(new HostOptions
         {
             IsDevelopmentBuild = DebugBuild || o.Dev,
             IsMobilePlatform = o.Mobile,
             Settings = settings,
         });
+        if (o.Autopilot is { } route) host.Module<AutopilotDriver>().RouteName = route;
+        return host;
     }
 
     /// <summary>Loads the starting scene; a bad name or file is reported by the caller as one line.</summary>
@@ -70,6 +73,7 @@ internal static class Launcher
         if (!AssetNames.IsIdentifier(o.Scene))
             throw new LaunchException($"'{o.Scene}' is not a scene name (letters, digits, '_' and '-' only)");
         if (o.Mode is { } mode) StoreMode(host, mode);
+        if (Enum.TryParse<LevelName>(o.Scene, ignoreCase: false, out var course) && Enum.IsDefined(course)) StoreCourse(host, course);
         host.Scenes.LoadSceneNow(o.Scene);
     }
 
@@ -85,6 +89,18 @@ internal static class Launcher
         repository.Mode = mode == LaunchMode.Challenge ? LevelMode.Challenge : LevelMode.Practice;
     }
 
+    /// <summary>
+    /// A course started from the command line is the course played, as if chosen in the menu:
+    /// otherwise the stored current level (the next course of a race) would decide.
+    /// </summary>
+    private static void StoreCourse(GameHost host, LevelName course)
+    {
+        var o = host.Options;
+        var repository = new RepositoryCore(host.Settings, new RepositoryEnvironment(o.IsDevelopmentBuild, o.IsMobilePlatform, o.IsMobilePlatform),
+            line => host.Log.WriteLine("rollway: " + line));
+        repository.CurrentLevel = LevelInfo.get(course);
+    }
+
     /// <summary>A start-up problem with a message for the player.</summary>
     internal sealed class LaunchException(string message) : Exception(message);
 
@@ -92,8 +108,28 @@ internal static class Launcher
     {
         // Headless is the null backend: everything is built, nothing is drawn.
         host.Module<RenderModule>().Backend = new NullRenderBackend(o.Width, o.Height);
+        if (o.Autopilot is not null) return RunAutopilot(host, o);
         LoadFirstScene(host, o);
         host.RunFrames(o.Frames ?? HeadlessDefaultFrames, 1f / 60f);
         return 0;
     }
+
+    /// <summary>Plays until the course ends and prints how it ended: exit 0 for a finish, 3 otherwise.</summary>
+    private static int RunAutopilot(GameHost host, LaunchOptions o)
+    {
+        var driver = host.Module<AutopilotDriver>();
+        LoadFirstScene(host, o);
+        int limit = o.Frames ?? AutopilotFrameLimit;
+        for (int frame = 0; frame < limit && driver.Outcome is null; frame++) host.RunFrame(1f / 60f);
+        if (driver.Outcome is not { } outcome)
+        {
+            Console.WriteLine($"autopilot scene={o.Scene} route={o.Autopilot} result=no-end after {limit} frames");
+            return 3;
+        }
+        Console.WriteLine(outcome);
+        return outcome.Finished ? 0 : 3;
+    }
+
+    // Longer than any course's allowance plus what a whole race can carry over.
+    private const int AutopilotFrameLimit = 60 * 60 * 5;
 }

@@ -39,6 +39,7 @@ internal sealed class BodyProxy
     internal Vector3? KinematicTargetPosition;
     internal Quaternion? KinematicTargetRotation;
     internal Vector3 LastKinematicVelocity;
+    internal Vector3 LastKinematicAngularVelocity;
     internal int CarryStamp;
 
     internal Vector3 PreviousPosition, CurrentPosition;

@@ -19,7 +19,6 @@ public abstract class Collider : Behaviour
     internal ColliderProxy? proxy;
     internal BodyProxy? ownStaticBody;
     internal int seenVersion;
-    internal Collision? pendingReport;
 
     /// <summary>The body this collider moves with, if any.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
@@ -48,6 +47,18 @@ public abstract class Collider : Behaviour
         var world = Host.Module<PhysicsWorld>();
         world.Unregister(this);
         world.Register(this);
+    }
+
+    // A copy made by Instantiate gets shapes of its own when it is enabled.
+    private protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        proxy = null;
+        ownStaticBody = null;
+        AttachedRigidbody = null;
+        listenCount = listenBodyCount = -1;
+        listenLast = listenBodyLast = null;
+        listenBody = null;
     }
 
     protected internal override void OnEnable() => Host.Module<PhysicsWorld>().Register(this);

@@ -7,6 +7,8 @@ namespace Rollway.Game.Scripts.Ui.Imgame;
 /// red seconds with tenths once a count-down falls below 10. While the clock is stopped the
 /// label keeps what it shows (the intro count, or the last running value).
 /// </summary>
+// Starts, and so updates, after the clock of the same frame: the label never lags a frame behind.
+[ExecutionOrder(100)]
 public class LevelTimer : Behaviour
 {
     private const float WARNING_TIME = 10.0f;

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Storage;
+using Rollway.Game.Scripts.Autopilot;
+using Rollway.Game.Scripts.Triggers;
+
+namespace Rollway.EndToEnd.Tests;
+
+/// <summary>What the first course must hold, read from the loaded scene rather than its file.</summary>
+public sealed class SquareCourseTests : IDisposable
+{
+    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
+
+    public SquareCourseTests() => host.Scenes.LoadSceneNow("Square");
+
+    private static List<T> All<T>() where T : Component => [.. SceneObject.FindObjectsOfType<T>(includeInactive: true)];
+
+    [Fact]
+    public void Every_floor_has_a_death_zone_under_it()
+    {
+        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
+        Assert.NotEmpty(zones);
+        var floors = All<MeshCollider>().Select(c => c.Bounds).ToList();
+        Assert.True(floors.Count >= 6, "the course has its floors");
+        foreach (var f in floors)
+        {
+            // Under every edge: the floor's whole footprint lies over some zone, below the floor.
+            Assert.Contains(zones, z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y);
+        }
+    }
+
+    [Fact]
+    public void The_course_has_its_pieces()
+    {
+        Assert.True(All<Checkpoint>().Count >= 2);
+        Assert.NotEmpty(All<Boost>());
+        Assert.NotEmpty(All<Invincible>());
+        Assert.NotEmpty(All<Rollway.Game.Scripts.Enemy.Bumper>());
+        var finish = Assert.Single(All<Finish>());
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat(All<Invincible>()).Concat([finish]))
+            Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
+    }
+
+    [Fact]
+    public void The_soft_landing_covers_a_drop_that_would_break_the_ball()
+    {
+        var ball = SceneObject.FindWithTag("Player")!.GetComponent<Rollway.Game.Scripts.Players.Ball>()!;
+        var zone = Assert.Single(All<Invincible>()).GetComponent<BoxCollider>()!.Bounds;
+        var floorTops = All<MeshCollider>().Select(c => c.Bounds).Where(b => b.Max.X > zone.Min.X && b.Min.X < zone.Max.X && b.Max.Z > zone.Min.Z && b.Min.Z < zone.Max.Z)
+            .Select(b => b.Max.Y).Distinct().OrderBy(y => y).ToList();
+        Assert.True(floorTops.Count >= 2, "the zone spans a ledge and the ground below it");
+        float drop = floorTops[^1] - floorTops[0];
+        float landing = MathF.Sqrt(2f * 9.81f * drop);
+        Assert.True(landing > ball.maximumImpactVelocity, $"a drop of {drop} lands at {landing}, which must break a ball without the zone");
+    }
+
+    [Theory]
+    [InlineData(AutopilotRoute.CAREFUL)]
+    [InlineData(AutopilotRoute.EXPERT)]
+    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name)
+    {
+        var route = AutopilotRoute.Find(name);
+        Assert.NotNull(route);
+        var line = route.ToLine();
+        var start = SceneObject.FindWithTag("Player")!.Transform.Position;
+        Assert.True(Vector2.Distance(line[0], new Vector2(start.X, start.Z)) < 1f);
+        var finish = Assert.Single(All<Finish>()).GetComponent<BoxCollider>()!.Bounds;
+        Assert.True(Inside(finish, line[line.Count - 1]), "the last waypoint is in the finish");
+        foreach (var cp in All<Checkpoint>())
+        {
+            var b = cp.GetComponent<BoxCollider>()!.Bounds;
+            bool crossed = Enumerable.Range(0, line.Count - 1).Any(s => Enumerable.Range(0, 21).Any(k => Inside(b, Vector2.Lerp(line[s], line[s + 1], k / 20f))));
+            Assert.True(crossed, $"route {name} misses {cp.SceneObject.Name}");
+        }
+    }
+
+    private static bool Inside(Bounds b, Vector2 p) => p.X >= b.Min.X && p.X <= b.Max.X && p.Y >= b.Min.Z && p.Y <= b.Max.Z;
+
+    public void Dispose() => host.Dispose();
+}
