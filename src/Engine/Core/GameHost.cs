@@ -185,7 +185,9 @@ public sealed partial class GameHost : IDisposable
         {
             var b = startQueue[i];
             if (b.destroyed || b.started) continue;
-            if (!b.IsActiveAndEnabled)
+            // Destroyed before its first frame (a duplicate that removes itself in Awake):
+            // it never starts, so it never updates either; it waits here for the destroy.
+            if (!b.IsActiveAndEnabled || DestroyRequested(b))
             {
                 startKeep.Add(b);
                 continue;
@@ -202,6 +204,14 @@ public sealed partial class GameHost : IDisposable
         startQueue.Clear();
         startQueue.AddRange(startKeep);
         startKeep.Clear();
+    }
+
+    private static bool DestroyRequested(Behaviour b)
+    {
+        if (b.destroyPending) return true;
+        for (var t = b.owner?.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.destroyPending) return true;
+        return false;
     }
 
     private sealed class StartOrder : IComparer<Behaviour>
