@@ -20,6 +20,7 @@ public sealed partial class GameHost : IDisposable
     [ThreadStatic] private static GameHost? current;
 
     private readonly List<Behaviour> startQueue = [];
+    private bool startQueueUnsorted;
     private readonly List<Behaviour> startKeep = [];
     private readonly List<Behaviour> updaters = [];
     private readonly List<Behaviour> fixedUpdaters = [];
@@ -179,7 +180,13 @@ public sealed partial class GameHost : IDisposable
     {
         var n = startQueue.Count;
         if (n == 0) return;
-        startQueue.Sort(0, n, StartOrder.Instance);
+        // Components left waiting (switched off before their first frame) stay in order; only
+        // new arrivals need a sort. (A List sort with an IComparer also allocates a delegate.)
+        if (startQueueUnsorted)
+        {
+            startQueueUnsorted = false;
+            startQueue.Sort(StartOrder.Compare);
+        }
         startKeep.Clear();
         for (var i = 0; i < n; i++)
         {
@@ -214,15 +221,13 @@ public sealed partial class GameHost : IDisposable
         return false;
     }
 
-    private sealed class StartOrder : IComparer<Behaviour>
+    private static class StartOrder
     {
-        public static readonly StartOrder Instance = new();
-
-        public int Compare(Behaviour? x, Behaviour? y)
+        public static readonly Comparison<Behaviour> Compare = static (x, y) =>
         {
-            var byOrder = CallbackMask.ExecutionOrder(x!.GetType()).CompareTo(CallbackMask.ExecutionOrder(y!.GetType()));
+            var byOrder = CallbackMask.ExecutionOrder(x.GetType()).CompareTo(CallbackMask.ExecutionOrder(y.GetType()));
             return byOrder != 0 ? byOrder : x.sequence.CompareTo(y.sequence);
-        }
+        };
     }
 
     // ---- Lifecycle calls ----
@@ -237,6 +242,7 @@ public sealed partial class GameHost : IDisposable
             {
                 try { ab.Awake(); } catch (Exception e) { Fault(ab, nameof(Behaviour.Awake), e); }
                 startQueue.Add(ab);
+                startQueueUnsorted = true;
             }
         }
         if (c is Behaviour b && b.Enabled && !b.enableCalled && !b.destroyed && b.owner is { ActiveInHierarchy: true })

@@ -243,4 +243,27 @@ public class FrameOrderTests
             Assert.False(r.IsAlive);
         }
     }
+
+    [Fact]
+    public void AComponentWaitingSwitchedOffStillStartsInExecutionOrderWithLaterArrivals()
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        var waiting = new SceneObject("a").AddComponent<Later>();
+        var plain = new SceneObject("b").AddComponent<Early>();
+        waiting.Enabled = false;
+        plain.Enabled = false;
+        t.Frames(3);
+
+        var earlier = new SceneObject("c").AddComponent<Earlier>();
+        foreach (var (r, name) in new Recorder[] { waiting, plain, earlier }.Zip(["later", "plain", "earlier"]))
+        {
+            r.journal = journal;
+            r.label = name;
+        }
+        waiting.Enabled = true;
+        plain.Enabled = true;
+        t.Frame();
+        Assert.Equal(["earlier.Start", "plain.Start", "later.Start"], journal.Where(s => s.EndsWith(".Start")));
+    }
 }
