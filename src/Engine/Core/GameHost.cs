@@ -20,6 +20,7 @@ public sealed partial class GameHost : IDisposable
     [ThreadStatic] private static GameHost? current;
 
     private readonly List<Behaviour> startQueue = [];
+    private bool startQueueUnsorted;
     private readonly List<Behaviour> startKeep = [];
     private readonly List<Behaviour> updaters = [];
     private readonly List<Behaviour> fixedUpdaters = [];
@@ -179,13 +180,21 @@ public sealed partial class GameHost : IDisposable
     {
         var n = startQueue.Count;
         if (n == 0) return;
-        SortStartQueue(n);
+        // Components left waiting (switched off before their first frame) stay in order; only
+        // new arrivals need a sort. (A List sort with an IComparer also allocates a delegate.)
+        if (startQueueUnsorted)
+        {
+            startQueueUnsorted = false;
+            startQueue.Sort(StartOrder.Compare);
+        }
         startKeep.Clear();
         for (var i = 0; i < n; i++)
         {
             var b = startQueue[i];
             if (b.destroyed || b.started) continue;
-            if (!b.IsActiveAndEnabled)
+            // Destroyed before its first frame (a duplicate that removes itself in Awake):
+            // it never starts, so it never updates either; it waits here for the destroy.
+            if (!b.IsActiveAndEnabled || DestroyRequested(b))
             {
                 startKeep.Add(b);
                 continue;
@@ -204,27 +213,21 @@ public sealed partial class GameHost : IDisposable
         startKeep.Clear();
     }
 
-    // Insertion sort: the queue is short and mostly in order already (what waits from earlier
-    // frames is sorted), and List.Sort with a comparer allocates a delegate on every call.
-    private void SortStartQueue(int n)
+    private static bool DestroyRequested(Behaviour b)
     {
-        for (var i = 1; i < n; i++)
-        {
-            var item = startQueue[i];
-            var j = i - 1;
-            while (j >= 0 && StartsAfter(startQueue[j], item))
-            {
-                startQueue[j + 1] = startQueue[j];
-                j--;
-            }
-            startQueue[j + 1] = item;
-        }
+        if (b.destroyPending) return true;
+        for (var t = b.owner?.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.destroyPending) return true;
+        return false;
     }
 
-    private static bool StartsAfter(Behaviour x, Behaviour y)
+    private static class StartOrder
     {
-        var byOrder = CallbackMask.ExecutionOrder(x.GetType()).CompareTo(CallbackMask.ExecutionOrder(y.GetType()));
-        return byOrder != 0 ? byOrder > 0 : x.sequence > y.sequence;
+        public static readonly Comparison<Behaviour> Compare = static (x, y) =>
+        {
+            var byOrder = CallbackMask.ExecutionOrder(x.GetType()).CompareTo(CallbackMask.ExecutionOrder(y.GetType()));
+            return byOrder != 0 ? byOrder : x.sequence.CompareTo(y.sequence);
+        };
     }
 
     // ---- Lifecycle calls ----
@@ -239,6 +242,7 @@ public sealed partial class GameHost : IDisposable
             {
                 try { ab.Awake(); } catch (Exception e) { Fault(ab, nameof(Behaviour.Awake), e); }
                 startQueue.Add(ab);
+                startQueueUnsorted = true;
             }
         }
         if (c is Behaviour b && b.Enabled && !b.enableCalled && !b.destroyed && b.owner is { ActiveInHierarchy: true })

@@ -208,4 +208,62 @@ public class FrameOrderTests
         t.Frames(50, 0.02f);
         Assert.Equal(50, r.journal.Count(s => s == "r.FixedUpdate"));
     }
+
+    private sealed class Duplicate : Recorder
+    {
+        protected internal override void Awake()
+        {
+            base.Awake();
+            SceneObject.Destroy(SceneObject);
+        }
+    }
+
+    [Fact]
+    public void AnObjectDestroyedInAwakeNeverStartsNorUpdatesNorItsChildren()
+    {
+        using var t = new TestHost();
+        var parent = new SceneObject("services");
+        parent.SetActive(false);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var inner = child.AddComponent<Recorder>();
+        var dup = parent.AddComponent<Duplicate>();
+        var plain = parent.AddComponent<Recorder>();
+        var loose = new SceneObject("loose").AddComponent<Recorder>();
+        SceneObject.Destroy(loose);
+        parent.SetActive(true); // as a scene load wakes it
+
+        t.Frames(2, 0.02f);
+        foreach (var r in new[] { dup, plain, inner, loose })
+        {
+            Assert.DoesNotContain("r.Start", r.journal);
+            Assert.DoesNotContain("r.Update", r.journal);
+            Assert.DoesNotContain("r.FixedUpdate", r.journal);
+            Assert.Equal("r.OnDestroy", r.journal[^1]);
+            Assert.False(r.IsAlive);
+        }
+    }
+
+    [Fact]
+    public void AComponentWaitingSwitchedOffStillStartsInExecutionOrderWithLaterArrivals()
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        var waiting = new SceneObject("a").AddComponent<Later>();
+        var plain = new SceneObject("b").AddComponent<Early>();
+        waiting.Enabled = false;
+        plain.Enabled = false;
+        t.Frames(3);
+
+        var earlier = new SceneObject("c").AddComponent<Earlier>();
+        foreach (var (r, name) in new Recorder[] { waiting, plain, earlier }.Zip(["later", "plain", "earlier"]))
+        {
+            r.journal = journal;
+            r.label = name;
+        }
+        waiting.Enabled = true;
+        plain.Enabled = true;
+        t.Frame();
+        Assert.Equal(["earlier.Start", "plain.Start", "later.Start"], journal.Where(s => s.EndsWith(".Start")));
+    }
 }

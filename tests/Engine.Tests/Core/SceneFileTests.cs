@@ -140,13 +140,17 @@ public class SceneFileTests
     [InlineData("""{ "objects": [ { "name": "X", "template": "Missing" } ] }""", "", "", "does not exist")]
     [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "prefab": { "template": "../etc" } } } ] } ] }""", "X", "Mover.prefab", "not a template name")]
     [InlineData("""{ "objects": [ { "name": "X" ] }""", "", "", "invalid JSON")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "partner": { "ref": "B" } } } ] }, { "name": "B", "components": [ { "type": "Mover" } ] }, { "name": "B", "components": [ { "type": "Mover" } ] } ] }""", "X", "Mover.partner", "more than one object in the file's top level is called 'B'")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "anchor": { "ref": "./Pad" } } } ], "children": [ { "name": "Pad" }, { "name": "Pad" } ] } ] }""", "X", "Mover.anchor", "more than one object in 'X' is called 'Pad'")]
+    [InlineData("""{ "objects": [ { "template": "Twins", "name": "T", "overrides": { "Pad:Mover": { "speed": 1 } } } ] }""", "T", "overrides", "is called 'Pad'")]
     [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "Level": -1 } } ] } ] }""", "X", "Mover.Level", "a level cannot be negative")]
     [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "pair": { "a": 1 } } } ] } ] }""", "X", "Mover.pair", "no constructor without arguments")]
     [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "odd": 3 } } ] } ] }""", "X", "Mover.odd", "could not be read")]
     public void EveryProblemInASceneFileNamesFileObjectAndFieldAndLoadsNothing(string json, string objectPath, string field, string problem)
     {
         Odd.Touch();
-        using var assets = new AssetsFolder().Scene("Broken", json).Scene("Fine", """{ "objects": [ { "name": "Keep", "tag": "Level" } ] }""");
+        using var assets = new AssetsFolder().Scene("Broken", json).Scene("Fine", """{ "objects": [ { "name": "Keep", "tag": "Level" } ] }""")
+            .Template("Twins", """{ "object": { "name": "Twins", "children": [ { "name": "Pad", "components": [ { "type": "Mover" } ] }, { "name": "Pad", "components": [ { "type": "Mover" } ] } ] } }""");
         using var t = new TestHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("Fine");
 
