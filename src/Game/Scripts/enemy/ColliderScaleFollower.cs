@@ -24,7 +24,7 @@ public class ColliderScaleFollower : Behaviour
 
     private Vector3 builtScale;
     private Collider[] colliders = [];
-    private Ball[] balls = [];
+    private readonly List<Ball> balls = [];
     private float nextLookup;
 
     protected override void Start()
@@ -47,7 +47,7 @@ public class ColliderScaleFollower : Behaviour
     {
         if (Time.GameTime >= nextLookup)
         {
-            balls = SceneObject.FindObjectsOfType<Ball>();
+            Host.Module<BallRoster>().CopyActive(balls);
             nextLookup = Time.GameTime + LookupPeriod;
         }
         foreach (var c in colliders)
