@@ -16,6 +16,7 @@ namespace Rollway.Bench;
 /// <see cref="BareJitterStep"/> the same bodies in a bare Jitter world, for the ratio.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBench
 {
     private const float Dt = 0.02f;

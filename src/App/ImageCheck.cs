@@ -11,7 +11,8 @@ internal static class ImageCheck
     // A real 3D view has many colours and its brightness varies across the picture.
     private const int MinDistinctColours = 64;
     private const double MinLuminanceDeviation = 6.0;
-    private const double MaxShareOfOneColour = 0.9;
+    // A menu may have a large plain background; a blank frame is all but one colour.
+    private const double MaxShareOfOneColour = 0.98;
 
     public static int Run(string path)
     {

@@ -81,6 +81,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         int collectionsAtWarmup = 0;
         double last = 0;
         int drawn = 0;
+        bool shotTaken = false;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
             HandleWindowKeys();
@@ -89,8 +90,12 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
 
             Raylib.BeginDrawing();
             host.RunFrame(drawn == 0 ? 1f / 60f : Raylib.GetFrameTime());
-            bool shot = options.Screenshot is { } path && host.Time.UnscaledTime >= options.ScreenshotAt;
-            if (shot) RaylibRenderBackend.SaveScreenshot(options.Screenshot!);
+            bool shot = !shotTaken && options.Screenshot is not null && host.Time.UnscaledTime >= options.ScreenshotAt;
+            if (shot)
+            {
+                RaylibRenderBackend.SaveScreenshot(options.Screenshot!);
+                shotTaken = true;
+            }
             while (seriesTaken < options.Screenshots.Count && host.Time.UnscaledTime >= options.Screenshots[seriesTaken].At)
             {
                 RaylibRenderBackend.SaveScreenshot(options.Screenshots[seriesTaken].Path);
@@ -123,7 +128,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         if (options.BenchFrames is not null)
             PrintBench(frameTimes, (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(1, frameTimes.Count),
                 GC.CollectionCount(0) - collectionsAtWarmup);
-        if (options.Screenshot is not null && !File.Exists(options.Screenshot))
+        if (options.Screenshot is not null && !shotTaken)
         {
             Console.Error.WriteLine($"rollway: the run ended before the screenshot time ({options.ScreenshotAt} s)");
             return 1;
@@ -150,7 +155,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
     {
         if (ms.Count == 0) return;
         ms.Sort();
-        double median = ms[ms.Count / 2], p99 = ms[Math.Min(ms.Count - 1, (int)Math.Ceiling(ms.Count * 0.99) - 1)];
+        double median = FrameStats.Percentile(ms, 0.5), p99 = FrameStats.Percentile(ms, 0.99);
         Console.WriteLine(FormattableString.Invariant(
             $"bench {options.Scene} {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} drawing={(options.NoDraw ? "skipped" : "on")} frames={ms.Count} median-ms={median:0.00} p99-ms={p99:0.00} fps={1000 / median:0.0} bytes-per-frame={bytesPerFrame:0} gen0-collections={collections}"));
     }

@@ -3,6 +3,8 @@ using Rollway.App;
 using Rollway.App.Showroom;
 using Rollway.Engine.Core;
 using Rollway.Engine.Rendering;
+using Rollway.Game.Scripts.Model;
+using Color = Rollway.Engine.Core.Color;
 
 namespace Rollway.EndToEnd.Tests;
 
@@ -25,6 +27,23 @@ public class AppTests
         if (hz > 50) Assert.True(stepped.Repeats > 0, stepped.ToString());
     }
 
+    public static TheoryData<float[], int, int> StepPatterns => new()
+    {
+        // positions along x, expected repeats, expected double jumps
+        { [0f, 1f, 2f, 3f, 4f, 5f], 0, 0 },
+        { [0f, 1f, 1f, 2f, 3f, 4f], 1, 0 },
+        { [0f, 1f, 2f, 4f, 5f, 6f], 0, 1 },
+        { [0f, 0f, 3f, 3f, 6f, 6f], 3, 2 },
+        { [0f, 1.1f, 2f, 3.2f, 4f, 5.1f], 0, 0 },
+    };
+
+    [Theory, MemberData(nameof(StepPatterns))]
+    public void Repeated_frames_and_double_jumps_are_counted(float[] xs, int repeats, int doubles)
+    {
+        var r = SmoothnessRun.Analyse(xs.Select(x => new System.Numerics.Vector3(x, 0, 0)).ToList());
+        Assert.Equal((repeats, doubles), (r.Repeats, r.DoubleJumps));
+    }
+
     [Fact]
     public void The_showroom_loads_headless_and_draws_its_objects()
     {
@@ -37,6 +56,15 @@ public class AppTests
         Assert.InRange(backend.LastCommandCount, 6, 100);
         Assert.Empty(host.Faults);
         Assert.NotNull(Camera.Main);
+
+        // The course theme reached the drawing: materials, floor, background and fog.
+        var theme = SceneObject.FindWithTag("Services")!.GetComponent<Config>()!.GetLevelColors(LevelName.Square);
+        var materials = host.Module<RenderModule>().Materials;
+        Assert.Equal(Color.FromRgb(theme.Dark), materials.Get("Dark").Color);
+        Assert.Equal(Color.FromRgb(theme.Light), materials.Get("Light").Color);
+        Assert.NotNull(materials.Get("Floor").MainTexture);
+        Assert.Equal(Color.FromRgb(theme.Background), Camera.Main!.backgroundColor);
+        Assert.Equal(Color.FromRgb(theme.Background).ToVector4(), host.Module<RenderModule>().LastFrame.FogColor);
     }
 
     private static string TempPng(Action<string> write)
@@ -51,6 +79,7 @@ public class AppTests
         { "flat", false },
         { "two colours", false },
         { "gradient and checks", true },
+        { "one colour and a speck", false },
         { "missing", false },
         { "not a png", false },
     };
@@ -68,6 +97,11 @@ public class AppTests
                     var img = Raylib.GenImageGradientLinear(320, 200, 45, Raylib_cs.Color.SkyBlue, Raylib_cs.Color.DarkBlue);
                     Raylib.ImageDrawRectangle(ref img, 40, 40, 80, 60, Raylib_cs.Color.Orange);
                     Export(img, p);
+                    break;
+                case "one colour and a speck":
+                    var flat = Raylib.GenImageColor(320, 200, Raylib_cs.Color.Black);
+                    Raylib.ImageDrawRectangle(ref flat, 10, 10, 12, 8, Raylib_cs.Color.White);
+                    Export(flat, p);
                     break;
                 case "not a png": File.WriteAllText(p, "hello"); break;
             }

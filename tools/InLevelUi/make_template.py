@@ -21,7 +21,7 @@ PANEL = "#0E1522E6"
 PANEL_SOLID = "#0E1522F7"
 BUTTON = "#223049"
 GOLD_CTA = "#F5C542"
-SHADOW = "#00000099"
+SHADOW = "#0000005C"
 BOLD = "DejaVuSans-Bold"
 REGULAR = "DejaVuSans"
 
@@ -83,7 +83,7 @@ def ref(path):
     return {"ref": path}
 
 
-def shadow(size, pos=(0, -8), spread=70):
+def shadow(size, pos=(0, -6), spread=36):
     return node("Shadow", rect(size=(size[0] + spread, size[1] + spread), pos=pos), image(SHADOW, "UI/Shadow", True))
 
 
@@ -158,14 +158,14 @@ def clock_badge():
 def joystick():
     size = (300, 300)
     return node("Joystick", rect((0, 0), None, (0.5, 0.5), size, (200, 150)),
-                image("#FFFFFF1F", "UI/Circle", raycast=True),
+                image("#0E152233", "UI/Circle", raycast=True),
                 comp("Joystick", _joystickGraphic=ref("./Knob")),
                 children=[
-                    node("Ring", stretch(), image("#FFFFFF73", "UI/Ring")),
+                    node("Ring", stretch(), image("#FFFFFF99", "UI/Ring")),
                     node("Cross", rect(size=(6, 150)), image("#FFFFFF33")),
                     node("CrossH", rect(size=(150, 6)), image("#FFFFFF33")),
                     node("Knob", rect(size=(128, 128)), children=[
-                        node("KnobShadow", rect(size=(168, 168), pos=(0, -6)), image("#00000080", "UI/Shadow", True)),
+                        node("KnobShadow", rect(size=(140, 140), pos=(0, -5)), image("#0000004D", "UI/Circle")),
                         node("KnobFace", stretch(), image("#F5F7FAEB", "UI/Circle")),
                         node("KnobDot", rect(size=(46, 46)), image("#0E152255", "UI/Circle")),
                     ]),
@@ -175,10 +175,11 @@ def joystick():
 def ribbon():
     clip = {"length": 3.0, "tracks": [
         track("", "alpha", [[0, 0], [0.3, 1], [2.4, 1], [2.9, 0]], "linear"),
-        track("Band", "position.x", [[0, -520], [0.45, 0], [2.4, 0], [2.9, 520]]),
+        # Explicit flat tangents where the band rests, so it never overshoots the centre.
+        track("Band", "position.x", [[0, -520, 0, 2600], [0.45, 0, 0, 0], [2.4, 0, 0, 0], [2.9, 520, 2000, 0]]),
         track("Band", "scale.y", [[0, 0.4], [0.35, 1.08], [0.55, 1]]),
     ]}
-    return node("Ribbon", rect((0, 0.5), (1, 0.5), (0.5, 0.5), (0, 170), (0, 190)),
+    return node("Ribbon", rect((0, 0.5), (1, 0.5), (0.5, 0.5), (0, 170), (0, 250)),
                 comp("CanvasGroup", alpha=0, interactable=False, blocksRaycasts=False),
                 comp("Animator", Controller=show_only(clip)),
                 children=[node("Band", rect((0, 0.5), (1, 0.5), (0.5, 0.5), (0, 170), (0, 0)), children=[
@@ -194,8 +195,12 @@ def countdown():
         track("", "scale", [[0, 1.7], [0.22, 0.94], [0.34, 1.0]]),
         track("", "alpha", [[0, 0], [0.08, 1], [0.62, 1], [0.95, 0]], "linear"),
     ]}
-    return node("Countdown", rect(size=(700, 400), pos=(0, 40)),
-                text("", 250, INK, "MiddleCenter", True, 7),
+    # The disc is drawn first (components draw in order), so the number reads on any background.
+    return node("Countdown", rect(size=(380, 380), pos=(0, 20)),
+                image("#0E1522B3", "UI/Circle"),
+                {"type": "Text", "fields": {"text": "", "fontSize": 230, "color": INK, "alignment": "MiddleCenter",
+                                            "font": BOLD, "shadowDistance": 6, "shadowColor": "#000000AA",
+                                            "horizontalOverflow": "Overflow", "verticalOverflow": "Overflow"}},
                 comp("CanvasGroup", alpha=0, interactable=False, blocksRaycasts=False),
                 comp("Animator", Controller=show_only(clip)),
                 comp("CountdownUi"), tag="Countdown")
@@ -224,7 +229,6 @@ def medal(index, name, face, rim):
                 comp("AudioSource", Clip="medal", Volume=0.9),
                 comp("Medal"),
                 children=[node("Face", stretch(), comp("CanvasGroup", alpha=0.22, interactable=False, blocksRaycasts=False), children=[
-                    node("Glow", rect((0.5, 1), None, (0.5, 1), (190, 190), (0, 10)), image("#00000066", "UI/Shadow", True)),
                     node("Rim", rect((0.5, 1), None, (0.5, 1), (150, 150), (0, 0)), image(rim, "UI/Circle")),
                     node("Disc", rect((0.5, 1), None, (0.5, 1), (126, 126), (0, -12)), image(face, "UI/Circle")),
                     node("Shine", rect((0.5, 1), None, (0.5, 1), (126, 126), (0, -12)), image("#FFFFFF30", "UI/Ring")),
@@ -246,7 +250,7 @@ def results():
                       brozneMedal=ref("./Bronze"), silverMedal=ref("./Silver"),
                       goldMedal=ref("./Gold"), platinumMedal=ref("./Platinum")),
                  children=[
-                     shadow(size, spread=110),
+                     shadow(size, spread=60),
                      panel(PANEL_SOLID),
                      node("Header", rect((0, 1), (1, 1), (0.5, 1), (0, 110), (0, 0)), children=[
                          label("Title", "RESULTS", 40, (0.5, 0.5), (0.5, 0.5), (700, 70), (0, 0), INK),
@@ -299,7 +303,7 @@ def slider(name, y):
                     node("Fill Area", rect((0, 0.5), (1, 0.5), (0.5, 0.5), (0, 14), (0, 0)), children=[
                         node("Fill", rect((0, 0), (0, 1), (0, 0.5), (0, 0), (0, 0)), image(THEME))]),
                     node("Handle Area", rect((0, 0), (1, 1), (0.5, 0.5), (-40, 0), (0, 0)), children=[
-                        node("Handle", rect((0, 0.5), (0, 0.5), (0.5, 0.5), (48, 48), (0, 0)), children=[
+                        node("Handle", rect((0, 0), (0, 1), (0.5, 0.5), (48, -8), (0, 0)), children=[
                             node("Knob", stretch(), image(INK, "UI/Circle", raycast=True)),
                             node("Dot", rect(size=(16, 16)), image(THEME))])]),
                 ])
@@ -324,7 +328,7 @@ def gyro_panel():
         button("Reset", (215, 84), (-50, -256), "Reset", amin=(1, 1), pivot=(1, 1), font=26),
         node("TiltControl", rect(size=(10, 10)),
              comp("CalibrateDeviceTilt", calibrate=ref("../Calibrate"), reset=ref("../Reset"), value=ref("../TiltValue"))),
-        node("Wizard", rect((0.5, 1), None, (0.5, 1), (240, 240), (0, -372)), comp("CalibrateGyroWizard", pointer=ref("./Pointer")), children=[
+        node("Wizard", rect((0.5, 1), None, (0.5, 0.5), (240, 240), (0, -492)), comp("CalibrateGyroWizard", pointer=ref("./Pointer")), children=[
             node("Back", stretch(), image("#FFFFFF14", "UI/Rounded", True, 3)),
             node("Ring", rect(size=(160, 160)), image("#FFFFFF2E", "UI/Ring")),
             node("AxisV", rect(size=(3, 220)), image("#FFFFFF38")),
@@ -388,7 +392,7 @@ def tab_template():
 
 
 def options_panel():
-    return node("Options", rect((0, 0), (1, 1), (0.5, 1), (0, -150), (0, -150)), active=False, children=[
+    return node("Options", rect((0, 0), (1, 1), (0.5, 1), (0, -168), (0, -168)), active=False, children=[
         node("Cover", stretch(), image(PAINT, raycast=True)),
         section("Input", -4),
         button("Back", (150, 60), (-40, 0), "Back", "\u25c0", amin=(1, 1), pivot=(1, 1), font=22,
@@ -422,11 +426,11 @@ def drawer():
                 comp("Menu", width=width, menuButton=ref("InLevelUi/MenuButton")),
                 children=[
                     node("Back", stretch(), image(PAINT, raycast=True)),
-                    node("Edge", rect((1, 0), (1, 1), (1, 0.5), (6, 0), (0, 0)), image(THEME)),
                     label("Title", "Paused", 48, (0, 1), (0, 1), (320, 80), (160, -42), INK, "MiddleLeft"),
                     label("Hint", "Esc steps back", 22, (0, 1), (0, 1), (320, 36), (162, -112), MUTED, "MiddleLeft", False),
                     *buttons,
                     options_panel(),
+                    node("Edge", rect((1, 0), (1, 1), (1, 0.5), (6, 0), (0, 0)), image(THEME)),
                 ])
 
 
@@ -449,7 +453,7 @@ def menu_button():
                 {"type": "Button", "fields": {"targetGraphic": ref("./Face"), "pressedColor": "#B8C0CC",
                                               "highlightedColor": "#E8ECF2", "pressedScale": 0.94}},
                 comp("MenuButton", pauseImage=ref("./Face"), resumeImage=ref("./Face")),
-                children=[shadow(size, spread=50),
+                children=[shadow(size, spread=30),
                           node("Face", stretch(), image(PANEL, "UI/Rounded", True, 1.6, raycast=True)),
                           label("Icon", "\u2630", 52, (0.5, 0.5), (0.5, 0.5), size, (0, 2), INK, bold=False)])
 

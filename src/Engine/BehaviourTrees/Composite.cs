@@ -51,7 +51,8 @@ public sealed class Sequence : Composite
 /// Tries its children in order of priority: succeeds at the first success, fails when all
 /// failed, and resumes a running child on the next tick. Dynamic: on every tick it tries the
 /// higher-priority children again first, and one that now succeeds or runs wins: the running
-/// lower-priority child is interrupted.
+/// lower-priority child is interrupted. The winner has been ticked by then (it has to be, to
+/// know that it wins), so its start step runs before the loser's stop step.
 /// </summary>
 public sealed class Selector : Composite
 {

@@ -50,6 +50,8 @@ public abstract class TreeNode : Behaviour
 
     internal NodeStatus Tick()
     {
+        // A node destroyed while its tree runs counts as failing; the tree drops it when rebuilt.
+        if (destroyed) return LastStatus = NodeStatus.Failure;
         if (!running)
         {
             running = true;

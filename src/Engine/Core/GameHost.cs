@@ -20,6 +20,7 @@ public sealed partial class GameHost : IDisposable
     [ThreadStatic] private static GameHost? current;
 
     private readonly List<Behaviour> startQueue = [];
+    private bool startQueueUnsorted;
     private readonly List<Behaviour> startKeep = [];
     private readonly List<Behaviour> updaters = [];
     private readonly List<Behaviour> fixedUpdaters = [];
@@ -103,8 +104,8 @@ public sealed partial class GameHost : IDisposable
     public void RunFrame(float unscaledDt)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (unscaledDt < 0f || float.IsNaN(unscaledDt))
-            throw new ArgumentOutOfRangeException(nameof(unscaledDt), "A frame time cannot be negative.");
+        if (unscaledDt < 0f || !float.IsFinite(unscaledDt))
+            throw new ArgumentOutOfRangeException(nameof(unscaledDt), "A frame time must be a finite number of seconds, not negative.");
         MakeCurrent();
 
         var step = MathF.Min(unscaledDt, Time.MaximumDeltaTime);
@@ -150,10 +151,12 @@ public sealed partial class GameHost : IDisposable
     {
         var dt = Time.FixedDeltaTime;
         Time.accumulator += Time.DeltaTime;
-        // A hair of slack so that 0.02 s frames step once each despite rounding.
+        // A hair of slack so that 0.02 s frames step once each despite rounding. The step
+        // may leave the accumulator a hair below zero: that debt is kept, or frames just
+        // under 0.02 s would step every time and physics would run ahead of game time.
         while (Time.accumulator >= dt - 1e-7)
         {
-            Time.accumulator = Math.Max(0.0, Time.accumulator - dt);
+            Time.accumulator -= dt;
             Time.fixedTime += dt;
             Time.InFixedStep = true;
             try
@@ -177,13 +180,21 @@ public sealed partial class GameHost : IDisposable
     {
         var n = startQueue.Count;
         if (n == 0) return;
-        startQueue.Sort(0, n, StartOrder.Instance);
+        // Components left waiting (switched off before their first frame) stay in order; only
+        // new arrivals need a sort. (A List sort with an IComparer also allocates a delegate.)
+        if (startQueueUnsorted)
+        {
+            startQueueUnsorted = false;
+            startQueue.Sort(StartOrder.Compare);
+        }
         startKeep.Clear();
         for (var i = 0; i < n; i++)
         {
             var b = startQueue[i];
             if (b.destroyed || b.started) continue;
-            if (!b.IsActiveAndEnabled)
+            // Destroyed before its first frame (a duplicate that removes itself in Awake):
+            // it never starts, so it never updates either; it waits here for the destroy.
+            if (!b.IsActiveAndEnabled || DestroyRequested(b))
             {
                 startKeep.Add(b);
                 continue;
@@ -202,15 +213,21 @@ public sealed partial class GameHost : IDisposable
         startKeep.Clear();
     }
 
-    private sealed class StartOrder : IComparer<Behaviour>
+    private static bool DestroyRequested(Behaviour b)
     {
-        public static readonly StartOrder Instance = new();
+        if (b.destroyPending) return true;
+        for (var t = b.owner?.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.destroyPending) return true;
+        return false;
+    }
 
-        public int Compare(Behaviour? x, Behaviour? y)
+    private static class StartOrder
+    {
+        public static readonly Comparison<Behaviour> Compare = static (x, y) =>
         {
-            var byOrder = CallbackMask.ExecutionOrder(x!.GetType()).CompareTo(CallbackMask.ExecutionOrder(y!.GetType()));
+            var byOrder = CallbackMask.ExecutionOrder(x.GetType()).CompareTo(CallbackMask.ExecutionOrder(y.GetType()));
             return byOrder != 0 ? byOrder : x.sequence.CompareTo(y.sequence);
-        }
+        };
     }
 
     // ---- Lifecycle calls ----
@@ -225,6 +242,7 @@ public sealed partial class GameHost : IDisposable
             {
                 try { ab.Awake(); } catch (Exception e) { Fault(ab, nameof(Behaviour.Awake), e); }
                 startQueue.Add(ab);
+                startQueueUnsorted = true;
             }
         }
         if (c is Behaviour b && b.Enabled && !b.enableCalled && !b.destroyed && b.owner is { ActiveInHierarchy: true })

@@ -69,7 +69,13 @@ internal sealed class InvokeScheduler(GameHost host)
             var e = entries[i];
             if (e.Cancelled) continue;
             if (!e.Owner.IsAlive) { Drop(e); continue; }
-            if (!e.Owner.SceneObject.ActiveInHierarchy) continue;
+            if (!e.Owner.SceneObject.ActiveInHierarchy)
+            {
+                // Calls missed while the object sleeps are not made up in one burst when it
+                // wakes: keep only the latest one owed, in phase with the period.
+                if (e.Period > 0 && e.Due + e.Period <= now) e.Due += Math.Floor((now - e.Due) / e.Period) * e.Period;
+                continue;
+            }
             // A long frame may owe a repeating call several times.
             while (!e.Cancelled && e.Due <= now)
             {

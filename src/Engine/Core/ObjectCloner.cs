@@ -6,8 +6,8 @@ namespace Rollway.Engine.Core;
 
 /// <summary>
 /// Copies an object tree for Instantiate: names, tags, transforms and every component with
-/// its field values. References into the copied tree are pointed at the copies; lists and
-/// arrays are copied so that no two instances share one; events are not copied.
+/// its field values. References into the copied tree are pointed at the copies; lists, arrays,
+/// dictionaries and sets are copied so that no two instances share one; events are not copied.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -63,14 +63,31 @@ internal static class ObjectCloner
                     if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
                 f.SetValue(c, copy);
             }
-            else if (v is IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
+            else if (v is IList list && IsGeneric(v, typeof(List<>)))
             {
                 var copy = (IList)Activator.CreateInstance(v.GetType())!;
                 foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
                 f.SetValue(c, copy);
             }
+            else if (v is IDictionary dict && IsGeneric(v, typeof(Dictionary<,>)))
+            {
+                // Keeps the original's key comparer; values pointing into the tree follow the copy.
+                var comparer = v.GetType().GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(v);
+                var copy = (IDictionary)Activator.CreateInstance(v.GetType(), v, comparer)!;
+                foreach (DictionaryEntry e in dict)
+                    if (e.Value != null && map.TryGetValue(e.Value, out var m)) copy[e.Key] = m;
+                f.SetValue(c, copy);
+            }
+            else if (IsGeneric(v, typeof(HashSet<>)))
+            {
+                var comparer = v.GetType().GetProperty(nameof(HashSet<int>.Comparer))!.GetValue(v);
+                f.SetValue(c, Activator.CreateInstance(v.GetType(), v, comparer));
+            }
         }
     }
+
+    private static bool IsGeneric(object v, Type definition) =>
+        v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == definition;
 
     private static FieldInfo[] Fields(Type t) => fieldCache.GetOrAdd(t, static type =>
     {

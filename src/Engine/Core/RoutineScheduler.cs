@@ -40,8 +40,19 @@ internal sealed class RoutineScheduler(GameHost host)
             if (c.IsDone) { hasDone = true; continue; }
             if (c.notBeforeFrame > frame) continue;
             if ((c.wait == WaitKind.EndOfFrame) != endOfFrame) continue;
-            if (!c.Owner.IsAlive || !c.Owner.SceneObject.ActiveInHierarchy) continue;
-            if (!Ready(c)) continue;
+            // A routine started from OnDestroy outlives the stop its owner's destroy made.
+            if (!c.Owner.IsAlive) { c.Stop(); hasDone = true; continue; }
+            if (!c.Owner.SceneObject.ActiveInHierarchy) continue;
+            bool ready;
+            try { ready = Ready(c); }
+            catch (Exception e)
+            {
+                c.Stop();
+                hasDone = true;
+                host.Fault(c.Owner, "routine", e);
+                continue;
+            }
+            if (!ready) continue;
             Advance(c);
             if (c.IsDone) hasDone = true;
         }

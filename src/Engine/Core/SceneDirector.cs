@@ -14,6 +14,7 @@ public sealed class SceneDirector
     private readonly Scene persistent = new("KeptAcrossLoads", -1) { IsLive = true };
     private Scene active = new("Untitled", -1) { IsLive = true };
     private Scene? building;
+    private Scene? incoming; // while the old scene unloads: where objects its OnDestroy makes belong
     private string? pendingLoad;
     private IReadOnlyList<string>? buildOrder;
 
@@ -21,7 +22,7 @@ public sealed class SceneDirector
 
     public Scene ActiveScene => active;
 
-    internal Scene? SceneForNewObjects => building ?? active;
+    internal Scene? SceneForNewObjects => building ?? incoming ?? active;
 
     /// <summary>Scene names in build order, from assets/Scenes/build.json.</summary>
     public IReadOnlyList<string> BuildOrder => buildOrder ??= ReadBuildOrder();
@@ -73,7 +74,7 @@ public sealed class SceneDirector
         {
             building = null;
         }
-        Unload(active);
+        UnloadFor(scene);
         active = scene;
         scene.IsLive = true;
         var roots = scene.Roots.ToArray();
@@ -86,8 +87,9 @@ public sealed class SceneDirector
     /// <summary>Starts an empty scene (tests and tools).</summary>
     public Scene NewScene(string name = "Untitled")
     {
-        Unload(active);
-        active = new Scene(name, IndexOf(name)) { IsLive = true };
+        var scene = new Scene(name, IndexOf(name)) { IsLive = true };
+        UnloadFor(scene);
+        active = scene;
         return active;
     }
 
@@ -97,6 +99,14 @@ public sealed class SceneDirector
         for (var i = 0; i < order.Count; i++)
             if (order[i] == name) return i;
         return -1;
+    }
+
+    /// <summary>Unloads the active scene; an object made while it goes belongs to the next one, not the dead one.</summary>
+    private void UnloadFor(Scene next)
+    {
+        incoming = next;
+        try { Unload(active); }
+        finally { incoming = null; }
     }
 
     private void Unload(Scene scene)

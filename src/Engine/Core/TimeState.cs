@@ -16,8 +16,21 @@ public sealed class TimeState
 
     public float DeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
-    public float FixedDeltaTime { get; set; } = FixedStep;
-    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
+    private float fixedDeltaTime = FixedStep;
+    private float maximumDeltaTime = DefaultMaximumDeltaTime;
+
+    /// <summary>A step of zero would never empty the accumulator and hang the frame.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = RequirePositive(value, nameof(FixedDeltaTime));
+    }
+
+    public float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set => maximumDeltaTime = RequirePositive(value, nameof(MaximumDeltaTime));
+    }
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
 
@@ -29,6 +42,9 @@ public sealed class TimeState
 
     /// <summary>Where drawing stands between the last two physics steps, 0..1.</summary>
     public float InterpolationAlpha => (float)Math.Clamp(accumulator / FixedDeltaTime, 0.0, 1.0);
+
+    private static float RequirePositive(float value, string name) =>
+        value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(name, value, "A time step must be a positive number of seconds.");
 
     public float TimeScale
     {

@@ -100,9 +100,18 @@ public sealed partial class InputState
     /// <summary>A fixed reading (tests, a recorded run); null gives the reading back to the source.</summary>
     public void SetAcceleration(Vector3? reading) => accelerationOverride = reading;
 
+    private bool tiltChecked;
+
     partial void BeginFrameDevices()
     {
-        float dt = Core.GameHost.CurrentOrNull?.Time.UnscaledDeltaTime ?? 0f;
+        var host = Core.GameHost.CurrentOrNull;
+        float dt = host?.Time.UnscaledDeltaTime ?? 0f;
+        // A phone run on the desktop (--mobile) steers by tilt: give it the virtual one.
+        if (!tiltChecked)
+        {
+            tiltChecked = true;
+            if (AccelerometerSource == null && host is { Options.IsMobilePlatform: true }) AccelerometerSource = new VirtualTilt();
+        }
 
         MouseDelta = mouseNextPosition - MousePosition;
         MousePosition = mouseNextPosition;

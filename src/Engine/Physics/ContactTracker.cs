@@ -90,14 +90,20 @@ internal sealed class ContactTracker
                 if (pair.Touching)
                 {
                     pair.RelativeVelocity = pair.B.Body.Velocity - pair.A.Body.Velocity;
-                    events.Add(new ContactEvent(ContactPhase.Exit, pair));
+                    ending.Add(pair);
                 }
                 byKey.Remove(ContactPair.KeyOf(pair.A, pair.B));
                 pair.Touching = false;
             }
         }
         pairs.RemoveRange(kept, pairs.Count - kept);
+        // Ends come after this step's begins: a ball rolling from one floor piece onto the next
+        // touches the new one before it lets go of the old, and never seems to leave the ground.
+        foreach (var pair in ending) events.Add(new ContactEvent(ContactPhase.Exit, pair));
+        ending.Clear();
     }
+
+    private readonly List<ContactPair> ending = new();
 
     public void Clear()
     {

@@ -89,15 +89,20 @@ internal sealed partial class PhysicsSimulation
         b.KinematicTargetRotation = null;
 
         var change = velocity - b.LastKinematicVelocity;
+        var turnChange = angular - b.LastKinematicAngularVelocity;
         b.LastKinematicVelocity = velocity;
+        b.LastKinematicAngularVelocity = angular;
         body.Velocity = velocity.ToJ();
         body.AngularVelocity = angular.ToJ();
         if (velocity != Vector3.Zero || angular != Vector3.Zero) body.SetActivationState(true);
-        if (change != Vector3.Zero) Carry(b, change);
+        if (change != Vector3.Zero || turnChange != Vector3.Zero) Carry(b, change, turnChange);
     }
 
-    private void Carry(BodyProxy platform, Vector3 change)
+    // A rider gets the change of the platform's velocity at the point where it rides: the
+    // platform's own change plus the change of its spin times the rider's arm.
+    private void Carry(BodyProxy platform, Vector3 change, Vector3 turnChange)
     {
+        var centre = platform.Body.Position.ToN();
         carryStamp++;
         foreach (var arbiter in platform.Body.Contacts)
         {
@@ -105,7 +110,8 @@ internal sealed partial class PhysicsSimulation
             if (other.Tag is not BodyProxy rider || rider.Kind != BodyKind.Dynamic) continue;
             if (rider.CarryStamp == carryStamp) continue;
             rider.CarryStamp = carryStamp;
-            other.Velocity += change.ToJ();
+            var arm = other.Position.ToN() - centre;
+            other.Velocity += (change + Vector3.Cross(turnChange, arm)).ToJ();
             other.SetActivationState(true);
         }
     }

@@ -86,7 +86,7 @@ internal sealed partial class PhysicsSimulation : IDisposable
             BodyKind.Kinematic => MotionType.Kinematic,
             _ => MotionType.Dynamic,
         };
-        if (kind != BodyKind.Kinematic) proxy.LastKinematicVelocity = Vector3.Zero;
+        if (kind != BodyKind.Kinematic) proxy.LastKinematicVelocity = proxy.LastKinematicAngularVelocity = Vector3.Zero;
     }
 
     /// <summary>Adds a collider made of <paramref name="shapes"/> (in the body's frame) to a body.</summary>

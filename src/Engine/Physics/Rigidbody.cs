@@ -192,6 +192,14 @@ public sealed partial class Rigidbody : Behaviour, IRenderPose
 
     protected internal override void OnDisable() => Host.FindModule<PhysicsWorld>()?.Unregister(this);
 
+    // A copy made by Instantiate gets a body of its own when it is enabled.
+    private protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        body = null;
+        seenVersion = 0;
+    }
+
     internal void TakePending(BodyProxy b)
     {
         if (pendingVelocity != Vector3.Zero) b.Velocity = pendingVelocity;

@@ -35,6 +35,11 @@ internal sealed class TriggerTracker
 
         if (pairs.Count - known > 1) pairs.Sort(known, pairs.Count - known, ByIds.Instance);
 
+        // Exits come before this step's entries: a ball passing from one zone straight into the
+        // next (two invincibility pads side by side) ends up with the new zone's say.
+        for (int i = 0; i < pairs.Count; i++)
+            if (pairs[i].Stamp != stamp) events.Add(new TriggerEvent(ContactPhase.Exit, pairs[i]));
+
         int kept = 0;
         for (int i = 0; i < pairs.Count; i++)
         {
@@ -47,7 +52,6 @@ internal sealed class TriggerTracker
             }
             else
             {
-                events.Add(new TriggerEvent(ContactPhase.Exit, pair));
                 byKey.Remove(ContactPair.KeyOf(pair.Trigger, pair.Other));
             }
         }

@@ -16,13 +16,14 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     // 1024 texels over the shadow distance: soft enough with the PCF kernel, and a quarter
     // of the depth-pass fill of 2048 (about 4 ms a frame less in software rendering).
     public const int ShadowMapSize = 1024;
-    private const int ShadowSlot = 10;
+    private const int ShadowSlot = 10, FarShadowSlot = 11;
     // rlgl's cull modes.
     private const int CullFront = 0, CullBack = 1;
 
     private readonly RaylibShaders shaders;
     private readonly RaylibGpuResources gpu = new();
     private readonly RenderTexture2D shadowTarget;
+    private readonly RenderTexture2D farShadowTarget;
     private readonly Texture2D white;
     private RlMaterial litMaterial;
     private RlMaterial depthMaterial;
@@ -37,6 +38,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         depthMaterial.Shader = shaders.Depth;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         shadowTarget = CreateShadowTarget(ShadowMapSize);
+        farShadowTarget = CreateShadowTarget(ShadowMapSize);
     }
 
     public (int Width, int Height) ViewportSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -54,9 +56,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
 
-        var lightVP = Matrix4x4.Identity;
+        Matrix4x4 lightVP = Matrix4x4.Identity, lightVPFar = Matrix4x4.Identity;
         bool shadows = frame.ShadowStrength > 0 && frame.OpaqueCount > 0;
-        if (shadows) lightVP = DrawShadowMap(frame);
+        bool farShadows = shadows && frame.FarShadowDistance > frame.ShadowDistance;
+        if (shadows) lightVP = DrawShadowMap(frame, shadowTarget, frame.ShadowCenter, frame.ShadowDistance);
+        if (farShadows) lightVPFar = DrawShadowMap(frame, farShadowTarget, frame.FarShadowCenter, frame.FarShadowDistance);
 
         if (target is { } t) Raylib.BeginTextureMode(t);
         Raylib.ClearBackground(ToColor(frame.Background));
@@ -65,10 +69,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront); // our front faces arrive clockwise (see ViewMath)
-        SetFrameUniforms(frame, lightVP, shadows);
+        SetFrameUniforms(frame, lightVP, shadows, lightVPFar, farShadows);
 
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.EnableTexture(shadowTarget.Depth.Id);
+        Rlgl.ActiveTextureSlot(FarShadowSlot);
+        Rlgl.EnableTexture(farShadowTarget.Depth.Id);
         Rlgl.ActiveTextureSlot(0);
 
         var commands = frame.Commands;
@@ -81,6 +87,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(FarShadowSlot);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
@@ -91,10 +99,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         if (++frames % 600 == 0) gpu.Sweep();
     }
 
-    private Matrix4x4 DrawShadowMap(RenderFrame frame)
+    private Matrix4x4 DrawShadowMap(RenderFrame frame, RenderTexture2D target, System.Numerics.Vector3 center, float size)
     {
-        var (view, projection) = ShadowMath.LightMatrices(frame.ShadowCenter, frame.LightDirection, frame.ShadowDistance, ShadowMapSize);
-        Raylib.BeginTextureMode(shadowTarget);
+        var (view, projection) = ShadowMath.LightMatrices(center, frame.LightDirection, size, ShadowMapSize);
+        Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -108,7 +116,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         {
             var c = commands[i];
             if (!c.Surface.CastShadows) continue;
+            bool mirrored = c.World.GetDeterminant() < 0;
+            if (mirrored) Rlgl.SetCullFace(CullFront);
             Raylib.DrawMesh(gpu.Get(c.Mesh), depthMaterial, Matrix4x4.Transpose(c.World));
+            if (mirrored) Rlgl.SetCullFace(CullBack);
             DrawCalls++;
         }
         Raylib.EndTextureMode();
@@ -116,10 +127,15 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         return Matrix4x4.Transpose(view * projection);
     }
 
-    private void SetFrameUniforms(RenderFrame f, Matrix4x4 lightVP, bool shadows)
+    private void SetFrameUniforms(RenderFrame f, Matrix4x4 lightVP, bool shadows, Matrix4x4 lightVPFar, bool farShadows)
     {
         var s = shaders.Lit;
         Raylib.SetShaderValueMatrix(s, shaders.LightVP, lightVP);
+        Raylib.SetShaderValueMatrix(s, shaders.LightVPFar, lightVPFar);
+        int farSlot = FarShadowSlot;
+        Raylib.SetShaderValue(s, shaders.ShadowMapFar, &farSlot, ShaderUniformDataType.Int);
+        // The far map's texels are bigger: the same blur in texels, a bias in proportion.
+        SetVec4(shaders.ShadowParamsFar, new Vector4(farShadows ? 1 : 0, 1f / ShadowMapSize, 0.0008f * f.FarShadowDistance / 40f, 0));
         SetVec3(shaders.ViewPos, f.CameraPosition);
         SetVec3(shaders.LightDir, Vector3.Normalize(f.LightDirection));
         SetVec3(shaders.LightColor, Linear(f.LightColor) * f.LightIntensity);
@@ -144,7 +160,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Raylib.SetShaderValue(shaders.Lit, shaders.Saturation, &sat, ShaderUniformDataType.Vec2);
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture is null ? white : gpu.Get(surface.Texture);
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.Color);
+        // A negative scale turns the winding round: cull the other side for this mesh.
+        bool mirrored = c.World.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(CullBack);
         Raylib.DrawMesh(gpu.Get(c.Mesh), litMaterial, Matrix4x4.Transpose(c.World));
+        if (mirrored) Rlgl.SetCullFace(CullFront);
         DrawCalls++;
     }
 
@@ -195,6 +215,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     {
         gpu.Dispose();
         Rlgl.UnloadFramebuffer(shadowTarget.Id);
+        Rlgl.UnloadFramebuffer(farShadowTarget.Id);
         shaders.Dispose();
         // Only the maps array is ours: the shaders are freed above and the texture is raylib's default.
         Raylib.MemFree(litMaterial.Maps);

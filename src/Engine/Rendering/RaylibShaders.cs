@@ -8,7 +8,7 @@ internal sealed class RaylibShaders : IDisposable
     public readonly Shader Lit;
     public readonly Shader Depth;
 
-    public readonly int LightVP, Tiling, ViewPos, LightDir, LightColor, AmbientSky, AmbientGround,
+    public readonly int LightVP, LightVPFar, ShadowMapFar, ShadowParamsFar, Tiling, ViewPos, LightDir, LightColor, AmbientSky, AmbientGround,
         SurfaceParams, ShadowMap, ShadowParams, FogColor, FogParams, Saturation;
 
     public RaylibShaders(string folder)
@@ -16,6 +16,9 @@ internal sealed class RaylibShaders : IDisposable
         Lit = Load(folder, "lit");
         Depth = Load(folder, "depth");
         LightVP = Raylib.GetShaderLocation(Lit, "lightVP");
+        LightVPFar = Raylib.GetShaderLocation(Lit, "lightVPFar");
+        ShadowMapFar = Raylib.GetShaderLocation(Lit, "shadowMapFar");
+        ShadowParamsFar = Raylib.GetShaderLocation(Lit, "shadowParamsFar");
         Tiling = Raylib.GetShaderLocation(Lit, "tiling");
         ViewPos = Raylib.GetShaderLocation(Lit, "viewPos");
         LightDir = Raylib.GetShaderLocation(Lit, "lightDir");

@@ -20,6 +20,7 @@ public struct DrawCommand
     public Mesh Mesh;
     public Surface Surface;
     public Matrix4x4 World;      // row-vector convention
+    public float Distance;       // from the eye to the bounds' centre, plus their half-diagonal
 }
 
 public enum FogMode { Off, Linear, Exponential, ExponentialSquared }
@@ -44,8 +45,10 @@ public sealed class RenderFrame
     public Vector3 AmbientGround = new(0.3f);    // sRGB
     public float ShadowStrength = 1f;
     public float ShadowSoftness = 1.5f;          // kernel radius in shadow-map texels
-    public float ShadowDistance = 40f;           // side of the square the shadow map covers
+    public float ShadowDistance = 40f;           // side of the square the near shadow map covers
     public Vector3 ShadowCenter;
+    public float FarShadowDistance;              // side of the coarser far map's square; 0: none
+    public Vector3 FarShadowCenter;
 
     public FogMode FogMode;
     public Vector4 FogColor;

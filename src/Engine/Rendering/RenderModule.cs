@@ -14,23 +14,37 @@ namespace Rollway.Engine.Rendering;
 public sealed class RenderModule : IFrameModule
 {
     // Shadows cover a square in front of the camera; its centre sits this share of the
-    // shadow distance ahead, so the ground near the camera is covered too.
+    // shadow distance ahead, so the ground near the camera is covered too. A second,
+    // coarser square reaches further, so far objects do not lose their shadows while
+    // they are still clear of the fog.
     private const float ShadowCentreAhead = 0.35f;
+    private const float FarShadowScale = 2.5f;
+    private const float FarShadowCentreAhead = 0.4f;
 
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
+    private readonly List<DrawCommand> opaque = [];
     private readonly List<DrawCommand> transparent = [];
     private readonly RenderFrame frame = new();
+    private float[] sortKeys = new float[64];
+    private int[] sortOrder = new int[64];
     private IRenderBackend backend = new NullRenderBackend();
 
     /// <summary>The 3D view clears the window, so it draws before the interface (Order 100) whatever joined first.</summary>
     public int Order => 50;
 
+    /// <summary>Replacing the backend frees the old one (and what it holds on the GPU).</summary>
     public IRenderBackend Backend
     {
         get => backend;
-        set => backend = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, backend)) return;
+            backend.Dispose();
+            backend = value;
+        }
     }
 
     /// <summary>Builds each frame but does not draw it (for timing the rest of the frame).</summary>
@@ -118,6 +132,7 @@ public sealed class RenderModule : IFrameModule
         ApplySettings(camera);
 
         var frustum = new Frustum(frame.View * frame.Projection);
+        opaque.Clear();
         transparent.Clear();
         foreach (var r in renderers)
         {
@@ -127,16 +142,32 @@ public sealed class RenderModule : IFrameModule
             if (!frustum.Intersects(bounds)) { CulledCount++; continue; }
             var surface = material.ToSurface();
             surface.CastShadows &= r.CastShadows;
-            var command = new DrawCommand { Mesh = mesh, Surface = surface, World = world };
-            if (surface.Transparent) transparent.Add(command);
-            else frame.Commands.Add(command);
+            var command = new DrawCommand { Mesh = mesh, Surface = surface, World = world, Distance = Vector3.Distance(camPosition, bounds.Center) + bounds.Extents.Length() };
+            (surface.Transparent ? transparent : opaque).Add(command);
         }
+        // Near, small things first: the depth test then skips the hidden parts of what
+        // comes after (the floor behind them), which matters most in software rendering.
+        // Sorting keys with indices is far cheaper than moving the big commands around.
+        AddSorted(opaque, farFirst: false);
         frame.OpaqueCount = frame.Commands.Count;
-        if (transparent.Count > 0)
+        AddSorted(transparent, farFirst: true);
+    }
+
+    private void AddSorted(List<DrawCommand> commands, bool farFirst)
+    {
+        int n = commands.Count;
+        if (sortKeys.Length < n)
         {
-            transparent.Sort(new FarToNear(camPosition));
-            frame.Commands.AddRange(transparent);
+            sortKeys = new float[Math.Max(n, sortKeys.Length * 2)];
+            sortOrder = new int[sortKeys.Length];
         }
+        for (int i = 0; i < n; i++)
+        {
+            sortKeys[i] = farFirst ? -commands[i].Distance : commands[i].Distance;
+            sortOrder[i] = i;
+        }
+        Array.Sort(sortKeys, sortOrder, 0, n);
+        for (int i = 0; i < n; i++) frame.Commands.Add(commands[sortOrder[i]]);
     }
 
     private void ApplySettings(Camera camera)
@@ -160,6 +191,8 @@ public sealed class RenderModule : IFrameModule
         frame.AmbientGround = new Vector3(s.AmbientGroundColor.r, s.AmbientGroundColor.g, s.AmbientGroundColor.b);
         frame.ShadowDistance = s.ShadowDistance;
         frame.ShadowCenter = frame.CameraPosition + frame.CameraForward * (s.ShadowDistance * ShadowCentreAhead);
+        frame.FarShadowDistance = s.ShadowDistance * FarShadowScale;
+        frame.FarShadowCenter = frame.CameraPosition + frame.CameraForward * (frame.FarShadowDistance * FarShadowCentreAhead);
         frame.FogMode = s.Fog ? s.FogMode : FogMode.Off;
         frame.FogColor = (s.FogColor ?? camera.backgroundColor).WithAlpha(1).ToVector4();
         frame.FogDensity = s.FogDensity;
@@ -182,12 +215,6 @@ public sealed class RenderModule : IFrameModule
     /// hierarchy that has one (a rigid body between physics steps), else where it is.
     /// </summary>
     public static Matrix4x4 DrawMatrix(Transform t) => RenderPose.WorldMatrix(t);
-
-    private readonly struct FarToNear(Vector3 eye) : IComparer<DrawCommand>
-    {
-        public int Compare(DrawCommand a, DrawCommand b) =>
-            Vector3.DistanceSquared(eye, b.World.Translation).CompareTo(Vector3.DistanceSquared(eye, a.World.Translation));
-    }
 
     public void Dispose() => backend.Dispose();
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Rollway.Engine.Core;
 
 namespace Rollway.Engine.Rendering;
@@ -90,6 +91,7 @@ public sealed class Texture
     }
 
     /// <summary>Three bytes (R, G, B) a pixel, rows from the bottom; alpha becomes opaque.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetPixelsRgb(ReadOnlySpan<byte> rgb)
     {
         if (rgb.Length != Width * Height * 3)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rollway.Engine.Core;
 
 namespace Rollway.Engine.Rendering;
@@ -11,6 +12,8 @@ public static class TextureFactory
     /// the others in <paramref name="b"/>. The split is "coordinate greater than half",
     /// so the first half is one pixel wider on an even size, as the course floors expect.
     /// </summary>
+    // Pixel loops run once at load: optimised at once rather than first run unoptimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Checker(int size, Color a, Color b, string name = "Checker")
     {
         var tex = new Texture(size, size, mipmaps: true, name) { FilterMode = FilterMode.Trilinear };
@@ -27,6 +30,7 @@ public static class TextureFactory
     /// they stay round on the ball. Spots on every side make rolling visible in any
     /// direction. Edges are smoothed over about one texel.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture BallDots(Color baseColor, Color dotColor, int dots = 14, float dotRadiusDegrees = 17f, int width = 512)
     {
         if (dots < 1) throw new ArgumentOutOfRangeException(nameof(dots));
@@ -52,9 +56,10 @@ public static class TextureFactory
             {
                 var (sp, cp) = MathF.SinCos((px + 0.5f) / width * MathF.Tau);
                 var d = new Vector3(st * sp, ct, st * cp);
-                float nearest = MathF.PI;
-                foreach (var c in centres)
-                    nearest = MathF.Min(nearest, MathF.Acos(Math.Clamp(Vector3.Dot(d, c), -1f, 1f)));
+                // The nearest centre has the largest dot product; one arc cosine per texel.
+                float best = -1f;
+                foreach (var c in centres) best = MathF.Max(best, Vector3.Dot(d, c));
+                float nearest = MathF.Acos(Math.Clamp(best, -1f, 1f));
                 float t = Math.Clamp((radius - nearest) / edge + 0.5f, 0f, 1f);
                 tex.SetPixel(px, py, Color.Lerp(baseColor, dotColor, t));
             }

@@ -6,6 +6,8 @@ namespace Rollway.Engine.Scenes;
 /// <summary>
 /// Scene files name components by their class name ("Ball", "MeshRenderer"), never by
 /// assembly-qualified names, so moving a class between namespaces breaks no scene.
+/// The engine's and the game's own classes win over same-named ones elsewhere (tests, tools),
+/// so a test's helper component never makes a shipped scene ambiguous.
 /// </summary>
 public static class ComponentRegistry
 {
@@ -13,6 +15,7 @@ public static class ComponentRegistry
     private static readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ambiguous = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> scanned = [];
+    private static readonly HashSet<string> shipped = new(StringComparer.Ordinal);
 
     public static void AddAssembly(Assembly assembly)
     {
@@ -26,8 +29,25 @@ public static class ComponentRegistry
             {
                 if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t) || t == typeof(Transform)) continue;
                 if (t.GetConstructor(Type.EmptyTypes) == null) continue;
-                if (byName.TryGetValue(t.Name, out var existing) && existing != t) ambiguous.Add(t.Name);
-                else byName[t.Name] = t;
+                var isShipped = IsShipped(assembly);
+                if (!byName.TryGetValue(t.Name, out var existing))
+                {
+                    byName[t.Name] = t;
+                    if (isShipped) shipped.Add(t.Name);
+                }
+                else if (existing != t)
+                {
+                    if (isShipped && !shipped.Contains(t.Name))
+                    {
+                        byName[t.Name] = t;
+                        shipped.Add(t.Name);
+                        ambiguous.Remove(t.Name);
+                    }
+                    else if (isShipped == shipped.Contains(t.Name))
+                    {
+                        ambiguous.Add(t.Name);
+                    }
+                }
             }
         }
     }
@@ -48,6 +68,9 @@ public static class ComponentRegistry
             return null;
         }
     }
+
+    private static bool IsShipped(Assembly a) =>
+        a == typeof(Component).Assembly || a.GetName().Name == "Rollway.Game";
 
     private static void EnsureScanned()
     {

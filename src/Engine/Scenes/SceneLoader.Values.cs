@@ -24,9 +24,24 @@ internal static partial class SceneLoader
                 var field = typeName + "." + p.Name;
                 if (!members.TryGetValue(p.Name, out var m)) throw new SceneLoadException(file, path, field, $"{typeName} has no field '{p.Name}'");
                 var type = m is FieldInfo fi ? fi.FieldType : ((PropertyInfo)m).PropertyType;
-                Action<object?> assign = m is FieldInfo f ? v => f.SetValue(target, v) : v => ((PropertyInfo)m).SetValue(target, v);
+                Action<object?> assign = v => Assign(m, target, v, file, path, field);
                 var value = Read(p.Value, type, file, path, field, obj, scope, assign);
                 if (!ReferenceEquals(value, Deferred)) assign(value);
+            }
+        }
+
+        /// <summary>A property that refuses the value is a problem of the file, not a crash.</summary>
+        private static void Assign(MemberInfo m, object target, object? value, string file, string path, string field)
+        {
+            try
+            {
+                if (m is FieldInfo f) f.SetValue(target, value);
+                else ((PropertyInfo)m).SetValue(target, value);
+            }
+            catch (TargetInvocationException e)
+            {
+                var cause = e.InnerException ?? e;
+                throw new SceneLoadException(file, path, field, "the value was refused: " + cause.Message, cause);
             }
         }
 
@@ -38,7 +53,7 @@ internal static partial class SceneLoader
         {
             try
             {
-                if (SceneValueConverters.TryGet(t, out var conv)) return conv(e, new SceneValueContext(Host, file));
+                if (SceneValueConverters.TryGet(t, out var conv)) return Convert(conv, e, file, path, field);
                 var nullable = Nullable.GetUnderlyingType(t);
                 if (nullable != null) return e.ValueKind == JsonValueKind.Null ? null : Read(e, nullable, file, path, field, obj, scope, assign);
                 if (IsReference(t)) return ReadReference(e, t, file, path, field, obj, scope, assign);
@@ -71,7 +86,11 @@ internal static partial class SceneLoader
                     return ReadDictionary(e, t, file, path, field, obj, scope);
                 if (typeof(Delegate).IsAssignableFrom(t) || t.IsAbstract || t.IsInterface) throw new FormatException($"a {t.Name} cannot be written in a scene file");
                 if (e.ValueKind != JsonValueKind.Object) throw Wrong($"an object ({t.Name})", e);
-                var inst = Activator.CreateInstance(t) ?? throw new FormatException($"a {t.Name} cannot be created");
+                if (t.GetConstructor(Type.EmptyTypes) == null && !t.IsValueType)
+                    throw new FormatException($"a {t.Name} cannot be written in a scene file: it has no constructor without arguments");
+                object inst;
+                try { inst = Activator.CreateInstance(t) ?? throw new FormatException($"a {t.Name} cannot be created"); }
+                catch (TargetInvocationException ex) { throw new FormatException($"a {t.Name} could not be created: {(ex.InnerException ?? ex).Message}"); }
                 BindFields(e, inst, obj, scope, path);
                 return inst;
             }
@@ -82,6 +101,16 @@ internal static partial class SceneLoader
             catch (OverflowException ex)
             {
                 throw new SceneLoadException(file, path, field, "the number is out of range", ex);
+            }
+        }
+
+        /// <summary>A converter is meant to raise FormatException; anything else it throws still names the place.</summary>
+        private object? Convert(Func<JsonElement, SceneValueContext, object?> conv, JsonElement e, string file, string path, string field)
+        {
+            try { return conv(e, new SceneValueContext(Host, file)); }
+            catch (Exception ex) when (ex is not (FormatException or OverflowException or SceneLoadException))
+            {
+                throw new SceneLoadException(file, path, field, "the value could not be read: " + ex.Message, ex);
             }
         }
 

@@ -191,7 +191,7 @@ internal static partial class SceneLoader
                 var colon = key.LastIndexOf(':');
                 var childPath = colon < 0 ? "" : key[..colon];
                 var typeName = colon < 0 ? key : key[(colon + 1)..];
-                var target = childPath.Length == 0 ? obj : obj.Transform.Find(childPath)?.SceneObject;
+                var target = childPath.Length == 0 ? obj : Descend(obj.Transform, childPath, file, path, "overrides")?.SceneObject;
                 var targetPath = childPath.Length == 0 ? path : path + "/" + childPath;
                 if (target == null) throw new SceneLoadException(file, path, "overrides", $"the template has no child '{childPath}'");
                 var type = ComponentRegistry.Find(typeName, out var problem) ?? throw new SceneLoadException(file, targetPath, "overrides", problem!);
@@ -247,26 +247,62 @@ internal static partial class SceneLoader
         private static SceneObject? FindPath(PendingRef r)
         {
             var path = r.Path;
+            var file = r.Scope.File;
             Transform? at;
             if (path == "." || path.StartsWith("./", StringComparison.Ordinal) || path.StartsWith("..", StringComparison.Ordinal))
             {
                 at = r.Base.Transform;
-                var parts = path.Split('/');
-                foreach (var part in parts)
+                foreach (var part in path.Split('/'))
                 {
                     if (at == null) return null;
                     if (part == ".") continue;
                     if (part == "..") { at = at.Parent; continue; }
-                    at = at.Find(part);
+                    at = Child(at, part, file, r.ObjectPath, r.Field);
                 }
                 return at?.SceneObject;
             }
             var slash = path.IndexOf('/');
             var rootName = slash < 0 ? path : path[..slash];
-            var root = r.Scope.Roots.FirstOrDefault(o => o.Name == rootName).Object;
+            SceneObject? root = null;
+            foreach (var (name, o) in r.Scope.Roots)
+            {
+                if (name != rootName) continue;
+                if (root != null) throw Ambiguous(rootName, "the file's top level", file, r.ObjectPath, r.Field);
+                root = o;
+            }
             if (root == null) return null;
-            return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])?.SceneObject;
+            return slash < 0 ? root : Descend(root.Transform, path[(slash + 1)..], file, r.ObjectPath, r.Field)?.SceneObject;
         }
+
+        /// <summary>
+        /// Follows a path of child names. Two siblings of one name make a path that could mean
+        /// either: that is an error of the file, never a silent pick of the first.
+        /// </summary>
+        private static Transform? Descend(Transform from, string path, string file, string objectPath, string field)
+        {
+            Transform? at = from;
+            foreach (var part in path.Split('/'))
+            {
+                at = Child(at, part, file, objectPath, field);
+                if (at == null) return null;
+            }
+            return at;
+        }
+
+        private static Transform? Child(Transform parent, string name, string file, string objectPath, string field)
+        {
+            Transform? found = null;
+            foreach (var c in parent.Children)
+            {
+                if (c.SceneObject.Name != name) continue;
+                if (found != null) throw Ambiguous(name, $"'{parent.SceneObject.Path}'", file, objectPath, field);
+                found = c;
+            }
+            return found;
+        }
+
+        private static SceneLoadException Ambiguous(string name, string where, string file, string objectPath, string field) =>
+            new(file, objectPath, field, $"more than one object in {where} is called '{name}', so the path could mean either; give them different names");
 
         internal void AddPending(PendingRef r) => pending.Add(r);
     }

@@ -6,7 +6,8 @@ namespace Rollway.Engine.UI;
 /// <summary>
 /// Sprites drawn by code for the interface's shapes, white so an image's colour tints them:
 /// "UI/Rounded" (a rounded panel for nine-slice drawing; a larger pixels-per-unit
-/// multiplier gives smaller corners), "UI/Circle", "UI/Ring", "UI/Shadow" (a soft blurred
+/// multiplier gives smaller corners), "UI/RoundedOutline" (its edge only, a focus ring),
+/// "UI/Circle", "UI/Ring", "UI/Shadow" (a soft blurred
 /// panel to put under another), "UI/Fade" (opaque at the top, clear at the bottom).
 /// </summary>
 public static class BuiltinSprites
@@ -15,13 +16,18 @@ public static class BuiltinSprites
 
     private static readonly ConcurrentDictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
 
-    public static IReadOnlyList<string> Names { get; } = ["UI/Rounded", "UI/Circle", "UI/Ring", "UI/Shadow", "UI/Fade"];
+    public static IReadOnlyList<string> Names { get; } = ["UI/Rounded", "UI/RoundedOutline", "UI/Circle", "UI/Ring", "UI/Shadow", "UI/Fade"];
 
     public static Sprite? Get(string name) => cache.GetOrAdd(name, Make);
 
     private static Sprite? Make(string name) => name switch
     {
         "UI/Rounded" => Shape(name, 96, 96, new Vector4(30), (x, y) => RoundedBox(x, y, 96, 96, 26f)),
+        "UI/RoundedOutline" => Shape(name, 96, 96, new Vector4(30), (x, y) =>
+        {
+            var d = RoundedDistance(x, y, 96, 96, 26f, 0f);
+            return MathF.Min(Coverage(-d), Coverage(d + 5f));
+        }),
         "UI/Circle" => Shape(name, 128, 128, default, (x, y) => Coverage(64f - Vector2.Distance(new(x, y), new(64f, 64f)))),
         "UI/Ring" => Shape(name, 128, 128, default, (x, y) =>
         {

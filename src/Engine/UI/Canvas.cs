@@ -43,6 +43,9 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnDisable() => module?.Unregister(this);
 
+    /// <summary>Lays out every canvas of the current host now, so sizes set by layout can be read in the same frame.</summary>
+    public static void ForceUpdateCanvases() => GameHost.Current.Module<UiModule>().Prepare(draw: false);
+
     public static float ScaleFor(Vector2 screen, Vector2 reference, CanvasScaleMode mode, float match)
     {
         if (reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 1f;

@@ -19,8 +19,19 @@ public abstract class Graphic : Behaviour, IAnimatableColor
     /// <summary>The look a control lays over its graphic (hover, pressed, disabled); multiplies <see cref="color"/>.</summary>
     internal Color tint = Color.White;
 
+    /// <summary>Fades the graphic in and out for a control (a toggle's check mark) without switching it off.</summary>
+    internal float controlAlpha = 1f;
+
     /// <summary>The colour as drawn before canvas groups: <see cref="color"/> times the control's tint.</summary>
-    public Color drawColor => color * tint;
+    public Color drawColor
+    {
+        get
+        {
+            var c = color * tint;
+            c.a *= controlAlpha;
+            return c;
+        }
+    }
 
     /// <summary>The colour animations drive.</summary>
     public Color Color { get => color; set => color = value; }

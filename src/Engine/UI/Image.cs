@@ -20,8 +20,17 @@ public sealed class Image : Graphic
     public bool preserveAspect;
     /// <summary>Canvas units per sprite pixel of the borders are 1 / this.</summary>
     public float pixelsPerUnitMultiplier = 1f;
-    /// <summary>Null draws with the plain UI shader.</summary>
-    public UiMaterial? material;
+    private UiMaterial? materialValue;
+
+    /// <summary>
+    /// What the image is drawn with. An image has its own until given one to share (a scene
+    /// naming a material shares it among every image that names it).
+    /// </summary>
+    public UiMaterial material
+    {
+        get => materialValue ??= new UiMaterial();
+        set => materialValue = value;
+    }
 
     private float fillAmountValue = 1f;
 
@@ -38,15 +47,33 @@ public sealed class Image : Graphic
         if (a <= 0f) return;
         var rt = rectTransform;
         var screen = rt.WorldRect;
-        if (screen.width <= 0 || screen.height <= 0) return;
+        // Empty, or broken by a NaN or infinity from code: nothing sensible to draw.
+        if (!(screen.width > 0 && screen.height > 0) || !float.IsFinite(screen.x + screen.y + screen.width + screen.height)) return;
         var s = sprite;
         if (s != null && preserveAspect && type == ImageType.Simple) screen = FitAspect(screen, s.rect.width / MathF.Max(1f, s.rect.height));
+        var m = rt.Transform.LocalToWorldMatrix;
+        var turn = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        var turned = MathF.Abs(turn) > 0.01f;
+        if (turned)
+        {
+            // The unturned rectangle around the pivot; the backend turns it.
+            var r = rt.rect;
+            var sx = new Vector2(m.M11, m.M12).Length();
+            var sy = new Vector2(m.M21, m.M22).Length();
+            var pivotAt = new Vector2(m.M41, m.M42);
+            screen = new Rect(pivotAt.X + r.xMin * sx, pivotAt.Y + r.yMin * sy, r.width * sx, r.height * sy);
+        }
         var kind = s != null && type == ImageType.Sliced && s.border != Vector4.Zero ? UiDrawKind.Sliced : UiDrawKind.Quad;
         ref var c = ref list.Add(kind, ctx);
         c.Screen = screen;
         c.Color = col.WithAlpha(a);
         c.Sprite = s;
-        c.Saturation = material?.Saturation ?? 1f;
+        c.Saturation = materialValue?.Saturation ?? 1f;
+        if (turned)
+        {
+            c.Rotation = turn;
+            c.Pivot = new Vector2(m.M41, m.M42);
+        }
         var scale = MathF.Abs(rt.Transform.LossyScale.X);
         c.Scale = scale;
         c.BorderScale = pixelsPerUnitMultiplier > 0f && scale > 0f ? pixelsPerUnitMultiplier / scale : 1f;

@@ -26,7 +26,25 @@ public sealed class RaylibUiBackend : IUiBackend
         }
         """;
 
+    private const string DistanceShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            float d = texture(texture0, fragTexCoord).a - 0.5;
+            float w = max(length(vec2(dFdx(d), dFdy(d))), 1e-4);
+            float a = smoothstep(-w, w, d);
+            finalColor = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
+        }
+        """;
+
     private readonly RaylibUiResources resources = new();
+    private Shader sdfShader;
+    private bool sdfTried;
+    private bool sdfOk;
     private Shader shader;
     private int saturationLoc = -1;
     private bool shaderTried;
@@ -116,8 +134,17 @@ public sealed class RaylibUiBackend : IUiBackend
             }
         }
         var dst = new Rectangle(r.x, h - r.yMax, r.width, r.height);
-        if (c.Sprite != null && tex.Id != 0) Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, ToRl(c.Color));
-        else Raylib.DrawRectangleRec(dst, ToRl(c.Color));
+        var origin = Vector2.Zero;
+        var turn = 0f;
+        if (c.Rotation != 0f)
+        {
+            // Raylib turns clockwise on a y-down screen about an origin inside the rectangle.
+            origin = new Vector2(c.Pivot.X - r.x, r.yMax - c.Pivot.Y);
+            dst = new Rectangle(c.Pivot.X, h - c.Pivot.Y, r.width, r.height);
+            turn = -c.Rotation;
+        }
+        if (c.Sprite != null && tex.Id != 0) Raylib.DrawTexturePro(tex, src, dst, origin, turn, ToRl(c.Color));
+        else Raylib.DrawRectanglePro(dst, origin, turn, ToRl(c.Color));
     }
 
     private void DrawSliced(ref UiDrawCommand c, float h)
@@ -156,22 +183,49 @@ public sealed class RaylibUiBackend : IUiBackend
         var layout = text.Layout;
         var px = text.shownFontSize * c.Scale;
         if (px < 1f) return;
-        var font = resources.FontFor(text.ResolvedFont, px, out _);
         var col = ToRl(c.Color);
+        if (px > RaylibUiResources.SdfAbove && EnsureSdfShader() && resources.SdfFontFor(text.ResolvedFont) is { } sdf)
+        {
+            Raylib.BeginShaderMode(sdfShader);
+            DrawGlyphs(sdf, layout, ref c, px, col, h, snap: false);
+            Raylib.EndShaderMode();
+            return;
+        }
+        var font = resources.FontFor(text.ResolvedFont, px, out _);
+        DrawGlyphs(font, layout, ref c, px, col, h, snap: true);
+    }
+
+    private static void DrawGlyphs(Raylib_cs.Font font, TextLayout layout, ref UiDrawCommand c, float px, RlColor col, float h, bool snap)
+    {
         var ox = c.Screen.x;
         var oy = c.Screen.y;
         var glyphs = layout.Glyphs;
         for (var i = 0; i < glyphs.Length; i++)
         {
             var g = glyphs[i];
-            var pos = new Vector2(MathF.Round(ox + g.X * c.Scale), MathF.Round(h - (oy + g.Top * c.Scale)));
+            var pos = new Vector2(ox + g.X * c.Scale, h - (oy + g.Top * c.Scale));
+            // Small text sits on whole pixels to stay sharp; large text moves smoothly.
+            if (snap) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
             Raylib.DrawTextCodepoint(font, g.Codepoint, pos, px, col);
         }
+    }
+
+    private bool EnsureSdfShader()
+    {
+        if (!sdfTried)
+        {
+            sdfTried = true;
+            sdfShader = Raylib.LoadShaderFromMemory(null, DistanceShader);
+            sdfOk = Raylib.IsShaderValid(sdfShader);
+            if (!sdfOk) Core.Debug.LogWarning("the distance-field text shader did not compile; large text is scaled up");
+        }
+        return sdfOk;
     }
 
     public void Dispose()
     {
         resources.Dispose();
+        if (sdfOk) Raylib.UnloadShader(sdfShader);
         if (shaderTried && Raylib.IsShaderValid(shader)) Raylib.UnloadShader(shader);
     }
 }

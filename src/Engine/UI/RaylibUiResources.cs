@@ -16,6 +16,11 @@ internal sealed unsafe class RaylibUiResources : IDisposable
     private readonly Dictionary<SpriteTexture, Texture2D> textures = [];
     private readonly Dictionary<(Font, int), RlFont> fonts = [];
     private readonly HashSet<string> failed = [];
+    private readonly Dictionary<Font, RlFont?> sdfFonts = [];
+
+    /// <summary>Above this size glyphs come from a distance-field atlas, sharp however large.</summary>
+    public const float SdfAbove = 160f;
+    private const int SdfBase = 128;
 
     public Texture2D Texture(SpriteTexture t)
     {
@@ -70,8 +75,65 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         return f;
     }
 
+    /// <summary>
+    /// A distance-field atlas of the font (drawn with the SDF shader), or null while it is
+    /// being made or when it cannot be. Making one takes about half a second of CPU, so it
+    /// runs on a worker thread and the bitmap atlas stands in until it is ready.
+    /// </summary>
+    public RlFont? SdfFontFor(Font font)
+    {
+        if (font.File == null) return null;
+        if (sdfFonts.TryGetValue(font, out var ready)) return ready;
+        if (!sdfJobs.TryGetValue(font, out var job))
+        {
+            var file = font.File;
+            sdfJobs[font] = Task.Run(() => BuildSdf(file));
+            return null;
+        }
+        if (!job.IsCompleted) return null;
+        sdfJobs.Remove(font);
+        RlFont? made = null;
+        if (job.IsCompletedSuccessfully && job.Result is { } r)
+        {
+            var f = new RlFont { BaseSize = SdfBase, GlyphCount = r.Count, GlyphPadding = 0, Glyphs = (GlyphInfo*)r.Glyphs, Recs = (Rectangle*)r.Recs };
+            f.Texture = Raylib.LoadTextureFromImage(r.Atlas);
+            Raylib.UnloadImage(r.Atlas);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            made = f;
+        }
+        else if (failed.Add("sdf:" + font.File)) Core.Debug.LogWarning($"no distance-field atlas for '{font.File}'; large text is scaled up");
+        sdfFonts[font] = made;
+        return made;
+    }
+
+    private readonly record struct SdfData(nint Glyphs, nint Recs, Raylib_cs.Image Atlas, int Count);
+
+    private readonly Dictionary<Font, Task<SdfData?>> sdfJobs = [];
+
+    /// <summary>Glyph distance fields and their atlas, on the CPU only (safe off the main thread).</summary>
+    private static SdfData? BuildSdf(string file)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (IOException) { return null; }
+        var count = Font.Codepoints.Length;
+        fixed (byte* data = bytes)
+        fixed (int* cps = Font.Codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, SdfBase, cps, count, FontType.Sdf);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, SdfBase, 0, 1);
+            return new SdfData((nint)glyphs, (nint)recs, atlas, count);
+        }
+    }
+
     public void Dispose()
     {
+        foreach (var f in sdfFonts.Values) if (f is { } sdf) Raylib.UnloadFont(sdf);
+        sdfFonts.Clear();
+        // Atlases still being made are left to the process's end: their memory is raylib's.
+        sdfJobs.Clear();
         foreach (var t in textures.Values) if (Raylib.IsTextureValid(t)) Raylib.UnloadTexture(t);
         var def = Raylib.GetFontDefault();
         foreach (var f in fonts.Values) if (f.Texture.Id != def.Texture.Id) Raylib.UnloadFont(f);

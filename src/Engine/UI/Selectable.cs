@@ -16,6 +16,8 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     private bool interactableValue = true;
 
     public Graphic? targetGraphic;
+    /// <summary>Shown only while this control holds the keyboard selection (a focus ring), faded out otherwise.</summary>
+    public Graphic? selectionGraphic;
     public NavigationMode navigation = NavigationMode.Automatic;
     public Color normalColor = Color.White;
     public Color highlightedColor = new(0.92f, 0.92f, 0.92f);
@@ -24,6 +26,8 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     /// <summary>Seconds for a look to fade into the next; 0 switches at once.</summary>
     public float fadeDuration = 0.1f;
+    /// <summary>Takes the keyboard selection when it is enabled and nothing else holds it (a menu's first control).</summary>
+    public bool selectOnEnable;
     /// <summary>Scale of the control while pressed (1: no change); a small squeeze reads as a press.</summary>
     public float pressedScale = 1f;
 
@@ -68,6 +72,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     {
         module = Host.Module<UiModule>();
         module.Register(this);
+        if (selectOnEnable && module.Events.currentSelectedGameObject == null && IsInteractable()) module.Events.SetSelectedGameObject(SceneObject);
         ApplyLook(instant: true, 0f);
     }
 
@@ -78,6 +83,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         if (hasSelection && module?.Events.currentSelectedGameObject == SceneObject) module.Events.SetSelectedGameObject(null);
         hasSelection = false;
         if (targetGraphic != null) targetGraphic.tint = Color.White;
+        if (selectionGraphic != null) selectionGraphic.controlAlpha = 0f;
         RestoreScale();
     }
 
@@ -135,6 +141,11 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     private void ApplyLook(bool instant, float dt)
     {
         var state = currentSelectionState;
+        if (selectionGraphic is { IsAlive: true } ring)
+        {
+            var want = hasSelection && state != SelectionState.Disabled ? 1f : 0f;
+            ring.controlAlpha = instant || fadeDuration <= 0f ? want : float.Lerp(ring.controlAlpha, want, Math.Clamp(dt / fadeDuration * 2.5f, 0f, 1f));
+        }
         if (targetGraphic is { IsAlive: true } g)
         {
             var want = state switch

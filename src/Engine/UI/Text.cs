@@ -69,6 +69,7 @@ public sealed class Text : Graphic
         var rt = rectTransform;
         var origin = Vector3.Transform(Vector3.Zero, rt.Transform.LocalToWorldMatrix);
         var scale = MathF.Abs(rt.Transform.LossyScale.Y);
+        if (!float.IsFinite(origin.X + origin.Y + scale)) return;
         if (shadowDistance > 0f && shadowColor.a > 0f)
         {
             ref var s = ref list.Add(UiDrawKind.Text, ctx);
@@ -91,7 +92,7 @@ public sealed class Text : Graphic
         var key = new LayoutKey(value, f, fontSize, r, alignment, horizontalOverflow, verticalOverflow, lineSpacing, bestFit, minFontSize);
         if (key.Equals(built)) return;
         built = key;
-        var size = fontSize;
+        var size = float.IsFinite(fontSize) ? fontSize : 0f;
         layout.Build(value, f, size, r, alignment, horizontalOverflow, verticalOverflow, lineSpacing);
         if (bestFit)
         {

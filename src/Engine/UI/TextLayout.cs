@@ -23,6 +23,8 @@ public struct PlacedGlyph
 /// </summary>
 public sealed class TextLayout
 {
+    [ThreadStatic] private static TextLayout? scratch;
+
     private PlacedGlyph[] glyphs = new PlacedGlyph[32];
     private readonly List<(int start, int end, float width)> lines = [];
 
@@ -90,7 +92,9 @@ public sealed class TextLayout
     public static Vector2 Measure(string text, Font font, float size, float lineSpacing, float wrapWidth = float.PositiveInfinity)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        var l = new TextLayout();
+        // Layout measures labels every frame: one scratch layout per thread keeps that allocation-free.
+        var l = scratch ??= new TextLayout();
+        l.lines.Clear();
         l.BreakLines(text, font, size, wrapWidth);
         var widest = 0f;
         foreach (var line in l.lines) widest = MathF.Max(widest, line.width);

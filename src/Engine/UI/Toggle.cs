@@ -13,7 +13,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     private bool isOnValue;
     private ToggleGroup? groupValue;
 
-    /// <summary>Shown while on (the check mark), hidden while off.</summary>
+    /// <summary>Shown while on (the check mark), faded out while off; it stays enabled.</summary>
     public Graphic? graphic
     {
         get => graphicValue;
@@ -93,6 +93,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     private void ShowGraphic()
     {
-        if (graphicValue is { IsAlive: true } g) g.Enabled = isOnValue;
+        if (graphicValue is { IsAlive: true } g) g.controlAlpha = isOnValue ? 1f : 0f;
     }
 }

@@ -31,6 +31,9 @@ public struct UiDrawCommand
     public bool FillVertical;
     public bool Clipped;
     public Rect Clip;
+    /// <summary>Turn about <see cref="Pivot"/> in degrees, counter-clockwise; <see cref="Screen"/> is then the unturned rectangle.</summary>
+    public float Rotation;
+    public System.Numerics.Vector2 Pivot;
 }
 
 /// <summary>What a graphic needs to draw itself: the alpha from the groups above it and the clip.</summary>

@@ -13,8 +13,17 @@ public sealed class Timer : Behaviour
     public delegate void OnTimeHandler();
 
     public int Sign;
-    public float Time;
     public bool Active;
+
+    // Summed in double: a float clock adding 1/144 s a frame is 20 ms off after two minutes,
+    // and off by a different amount at every frame rate; race times and medals read it.
+    private double time;
+
+    public float Time
+    {
+        get => (float)time;
+        set => time = value;
+    }
 
     public event OnTimeHandler? OnTimeEnd;
 
@@ -31,8 +40,8 @@ public sealed class Timer : Behaviour
     protected override void Update()
     {
         if (!Active) return;
-        Time += Host.Time.DeltaTime * Sign;
-        if (Time < 0f)
+        time += (double)Host.Time.DeltaTime * Sign;
+        if (time < 0.0)
         {
             Active = false;
             OnTimeEnd?.Invoke();

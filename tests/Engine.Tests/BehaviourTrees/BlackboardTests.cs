@@ -176,3 +176,29 @@ public class BlackboardVariableCopyTests
         Assert.Same(outside, copiedOther.Found.value);
     }
 }
+
+public class BlackboardCopyTests
+{
+    [Fact]
+    public void ACopysDeclaredEntriesAreItsOwnAndPointIntoTheCopy()
+    {
+        using var t = new TestHost();
+        var agent = new SceneObject("Agent");
+        var board = agent.AddComponent<Blackboard>();
+        var home = TreeBuilder.Child(agent, "home");
+        var outside = new SceneObject("outside");
+        board.objects["Home"] = home;
+        board.objects["Far"] = outside;
+        board.floats["Speed"] = 2f;
+
+        var copy = SceneObject.Instantiate(agent).GetComponent<Blackboard>()!;
+        copy.floats["Speed"] = 7f;
+        copy.objects["Added"] = outside;
+
+        Assert.Same(copy.Transform.Find("home")!.SceneObject, copy.Get<SceneObject?>("Home"));
+        Assert.Same(outside, copy.Get<SceneObject?>("Far"));
+        Assert.Same(home, board.Get<SceneObject?>("Home"));
+        Assert.Equal(2f, board.Get<float>("Speed"));
+        Assert.False(board.objects.ContainsKey("Added"));
+    }
+}

@@ -138,6 +138,20 @@ public class TaskTests
     }
 
     [Fact]
+    public void ANodeDestroyedWhileTheTreeRunsCountsAsFailing()
+    {
+        using var t = new TestHost();
+        var (agent, tree) = Agent();
+        var sel = B.Node<Selector>(agent, "sel");
+        var first = B.Action(sel.SceneObject, "first", updates: 0);
+        B.Action(sel.SceneObject, "second", updates: 0);
+        t.Frame();
+        SceneObject.Destroy(first.SceneObject);
+        t.Frames(2);
+        Assert.Equal(["first.start", "first.done", "first.start", "first.done", "second.start", "second.done"], journal);
+    }
+
+    [Fact]
     public void AnExplicitRootWinsOverTheFirstNodeFound()
     {
         using var t = new TestHost();

@@ -170,6 +170,8 @@ public class FrameOrderTests
     [InlineData(1f / 144f, 144, 50)]
     [InlineData(0.02f, 50, 50)]
     [InlineData(5f, 3, 49)] // each stalled frame counts as 0.333 s: 0.999 s in all
+    [InlineData(0.0199999f, 10000, 9999)] // 199.999 s: frames a hair short must not all step
+    [InlineData(0.0200001f, 10000, 10000)]
     public void FixedStepsFollowGameTime(float dt, int frames, int expectedSteps)
     {
         using var t = new TestHost();
@@ -189,5 +191,79 @@ public class FrameOrderTests
         t.Host.Scenes.NewScene("Other");
         t.Frame();
         Assert.Equal(0.5f, t.Host.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void AStepLengthThatIsNotPositiveIsRefusedAndTheClockKeepsItsOwn(float bad)
+    {
+        using var t = new TestHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Host.Time.FixedDeltaTime = bad);
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Host.Time.MaximumDeltaTime = bad);
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Host.RunFrame(bad == 0f ? -1f : bad));
+        var r = new SceneObject("a").AddComponent<Recorder>();
+        t.Frames(50, 0.02f);
+        Assert.Equal(50, r.journal.Count(s => s == "r.FixedUpdate"));
+    }
+
+    private sealed class Duplicate : Recorder
+    {
+        protected internal override void Awake()
+        {
+            base.Awake();
+            SceneObject.Destroy(SceneObject);
+        }
+    }
+
+    [Fact]
+    public void AnObjectDestroyedInAwakeNeverStartsNorUpdatesNorItsChildren()
+    {
+        using var t = new TestHost();
+        var parent = new SceneObject("services");
+        parent.SetActive(false);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var inner = child.AddComponent<Recorder>();
+        var dup = parent.AddComponent<Duplicate>();
+        var plain = parent.AddComponent<Recorder>();
+        var loose = new SceneObject("loose").AddComponent<Recorder>();
+        SceneObject.Destroy(loose);
+        parent.SetActive(true); // as a scene load wakes it
+
+        t.Frames(2, 0.02f);
+        foreach (var r in new[] { dup, plain, inner, loose })
+        {
+            Assert.DoesNotContain("r.Start", r.journal);
+            Assert.DoesNotContain("r.Update", r.journal);
+            Assert.DoesNotContain("r.FixedUpdate", r.journal);
+            Assert.Equal("r.OnDestroy", r.journal[^1]);
+            Assert.False(r.IsAlive);
+        }
+    }
+
+    [Fact]
+    public void AComponentWaitingSwitchedOffStillStartsInExecutionOrderWithLaterArrivals()
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        var waiting = new SceneObject("a").AddComponent<Later>();
+        var plain = new SceneObject("b").AddComponent<Early>();
+        waiting.Enabled = false;
+        plain.Enabled = false;
+        t.Frames(3);
+
+        var earlier = new SceneObject("c").AddComponent<Earlier>();
+        foreach (var (r, name) in new Recorder[] { waiting, plain, earlier }.Zip(["later", "plain", "earlier"]))
+        {
+            r.journal = journal;
+            r.label = name;
+        }
+        waiting.Enabled = true;
+        plain.Enabled = true;
+        t.Frame();
+        Assert.Equal(["earlier.Start", "plain.Start", "later.Start"], journal.Where(s => s.EndsWith(".Start")));
     }
 }

@@ -135,4 +135,84 @@ public class RoutineTests
         var e = Assert.Throws<ArgumentException>(() => k.Invoke("Tock", 1f));
         Assert.Contains("Tock", e.Message);
     }
+
+    private sealed class Farewell : Behaviour
+    {
+        public Coroutine? last;
+        public int resumed;
+
+        protected internal override void OnDestroy() => last = StartCoroutine(Forever());
+
+        private IEnumerator Forever()
+        {
+            while (true)
+            {
+                yield return null;
+                resumed++;
+            }
+        }
+    }
+
+    [Fact]
+    public void ARoutineStartedFromOnDestroyEndsWithItsOwner()
+    {
+        using var t = new TestHost();
+        var whole = new SceneObject("whole").AddComponent<Farewell>();
+        var alone = new SceneObject("alone").AddComponent<Farewell>();
+        SceneObject.Destroy(whole.SceneObject);
+        SceneObject.Destroy(alone);
+        t.Frames(3);
+        Assert.True(whole.last!.IsDone);
+        Assert.True(alone.last!.IsDone);
+        Assert.Equal(0, whole.resumed + alone.resumed);
+    }
+
+    private sealed class Condition : Behaviour
+    {
+        public bool passed;
+
+        public IEnumerator Broken()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("no condition"));
+            passed = true;
+        }
+    }
+
+    [Fact]
+    public void AWaitConditionThatThrowsIsReportedAndEndsOnlyItsRoutine()
+    {
+        using var t = new TestHost(rethrow: false);
+        var broken = new SceneObject("broken").AddComponent<Condition>();
+        var healthy = new SceneObject("healthy").AddComponent<Waiter>();
+        healthy.seconds = 0.5f;
+        var routine = broken.StartCoroutine(broken.Broken());
+        healthy.StartCoroutine(healthy.Wait());
+        t.Frames(60);
+        Assert.True(routine.IsDone);
+        Assert.False(broken.passed);
+        Assert.NotNull(healthy.doneAtReal);
+        var fault = Assert.Single(t.Host.Faults);
+        Assert.Same(broken, fault.Component);
+        Assert.Contains("no condition", t.Log.ToString());
+    }
+
+    [Fact]
+    public void ARepeatingCallOnASleepingObjectDoesNotCatchUpInABurstWhenItWakes()
+    {
+        using var t = new TestHost();
+        var k = new SceneObject("k").AddComponent<Ticker>();
+        k.InvokeRepeating("Tick", 0.05f, 0.1f);
+        t.Frames(60, 1f / 60f);                  // calls at 0.05, 0.15 ... 0.95
+        Assert.Equal(10, k.calls.Count);
+        k.SceneObject.SetActive(false);
+        t.Frames(600, 1f / 60f);                 // ten seconds asleep
+        Assert.Equal(10, k.calls.Count);
+        k.SceneObject.SetActive(true);
+        t.Frame(1f / 60f);
+        Assert.Equal(11, k.calls.Count);         // the one call owed, not a hundred
+        t.Frames(60, 1f / 60f);
+        Assert.Equal(21, k.calls.Count);         // and then the period as before
+        var gaps = k.calls.Skip(11).Zip(k.calls.Skip(12), (a, b) => b - a);
+        Assert.All(gaps, g => Assert.InRange(g, 0.09f, 0.11f));
+    }
 }

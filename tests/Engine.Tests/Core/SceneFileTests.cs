@@ -17,14 +17,36 @@ public sealed class Mover : Behaviour
     public List<Mover> others = [];
     public Settings settings = new();
     public Mode mode;
+    public Pair? pair;
+    public Odd odd;
+    private float level;
+
+    public float Level
+    {
+        get => level;
+        set => level = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "a level cannot be negative");
+    }
 
     public enum Mode { Idle, Run }
+
+    public sealed class Pair(int a)
+    {
+        public int a = a;
+    }
 
     public sealed class Settings
     {
         public float gain = 1f;
         public int[] steps = [];
     }
+}
+
+/// <summary>A value with a converter that trips over a number where it wants text.</summary>
+public readonly record struct Odd(string Text)
+{
+    static Odd() => SceneValueConverters.Register((e, _) => new Odd(e.GetString()!));
+
+    internal static void Touch() { }
 }
 
 /// <summary>A throwaway assets folder with the scene and template files a test writes.</summary>
@@ -118,9 +140,17 @@ public class SceneFileTests
     [InlineData("""{ "objects": [ { "name": "X", "template": "Missing" } ] }""", "", "", "does not exist")]
     [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "prefab": { "template": "../etc" } } } ] } ] }""", "X", "Mover.prefab", "not a template name")]
     [InlineData("""{ "objects": [ { "name": "X" ] }""", "", "", "invalid JSON")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "partner": { "ref": "B" } } } ] }, { "name": "B", "components": [ { "type": "Mover" } ] }, { "name": "B", "components": [ { "type": "Mover" } ] } ] }""", "X", "Mover.partner", "more than one object in the file's top level is called 'B'")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "anchor": { "ref": "./Pad" } } } ], "children": [ { "name": "Pad" }, { "name": "Pad" } ] } ] }""", "X", "Mover.anchor", "more than one object in 'X' is called 'Pad'")]
+    [InlineData("""{ "objects": [ { "template": "Twins", "name": "T", "overrides": { "Pad:Mover": { "speed": 1 } } } ] }""", "T", "overrides", "is called 'Pad'")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "Level": -1 } } ] } ] }""", "X", "Mover.Level", "a level cannot be negative")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "pair": { "a": 1 } } } ] } ] }""", "X", "Mover.pair", "no constructor without arguments")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "odd": 3 } } ] } ] }""", "X", "Mover.odd", "could not be read")]
     public void EveryProblemInASceneFileNamesFileObjectAndFieldAndLoadsNothing(string json, string objectPath, string field, string problem)
     {
-        using var assets = new AssetsFolder().Scene("Broken", json).Scene("Fine", """{ "objects": [ { "name": "Keep", "tag": "Level" } ] }""");
+        Odd.Touch();
+        using var assets = new AssetsFolder().Scene("Broken", json).Scene("Fine", """{ "objects": [ { "name": "Keep", "tag": "Level" } ] }""")
+            .Template("Twins", """{ "object": { "name": "Twins", "children": [ { "name": "Pad", "components": [ { "type": "Mover" } ] }, { "name": "Pad", "components": [ { "type": "Mover" } ] } ] } }""");
         using var t = new TestHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("Fine");
 
@@ -189,5 +219,36 @@ public class SceneFileTests
         Assert.Equal(new Vector3(0, 1, 7), m.anchor!.Position);
         Assert.True(copy.ActiveInHierarchy);
         Assert.NotSame(original.GetComponent<Mover>()!.others, m.others);
+    }
+
+    private sealed class LeavesAMark : Behaviour
+    {
+        public Recorder? mark;
+
+        protected internal override void OnDestroy() => mark = new SceneObject("mark").AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void AnObjectMadeWhileASceneUnloadsBelongsToTheNextSceneAndLivesThere()
+    {
+        using var assets = new AssetsFolder()
+            .Scene("One", """{ "objects": [ { "name": "Here" } ] }""")
+            .Scene("Two", """{ "objects": [ { "name": "There" } ] }""");
+        using var t = new TestHost(assets: assets.Root);
+        t.Host.Scenes.LoadSceneNow("One");
+        var leaver = new SceneObject("leaver").AddComponent<LeavesAMark>();
+        t.Frame();
+
+        t.Host.Scenes.LoadScene("Two");
+        t.Frame();
+        t.Frame();
+        var mark = leaver.mark!;
+        Assert.Equal("Two", mark.SceneObject.Scene!.Name);
+        Assert.True(mark.SceneObject.ActiveInHierarchy);
+        Assert.Contains("r.Start", mark.journal);
+        Assert.Same(mark, SceneObject.FindObjectOfType<Recorder>());
+
+        t.Host.Scenes.NewScene("Three");
+        Assert.False(mark.IsAlive); // it went with the scene it belonged to
     }
 }

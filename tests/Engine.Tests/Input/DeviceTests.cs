@@ -107,6 +107,17 @@ public class DeviceTests
         Assert.True(tilt.TiltDegrees.Length() < 0.01f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_phone_run_on_the_desktop_tilts_virtually(bool mobile)
+    {
+        using var host = new Rollway.Engine.Core.GameHost(new Rollway.Engine.Core.HostOptions { IsMobilePlatform = mobile, Log = TextWriter.Null });
+        host.RunFrame(1f / 60f);
+        Assert.Equal(mobile, host.Input.HasAccelerometer);
+        Assert.Equal(mobile, host.Input.AccelerometerSource is VirtualTilt);
+    }
+
     [Fact]
     public void Fixed_reading_overrides_the_source()
     {

@@ -78,6 +78,26 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void Ball_on_a_turntable_that_starts_spinning_goes_round_with_it()
+    {
+        using var sim = new PhysicsSimulation();
+        var table = AddBox(sim, new Vector3(0, -0.5f, 0), new Vector3(8, 1, 8), BodyKind.Kinematic, "table");
+        var ball = AddBall(sim, new Vector3(2, 0.49f, 0));
+        Run(sim, 20);
+        for (int i = 1; i <= 50; i++)
+        {
+            // 1 rad/s about +y from rest, at once
+            table.Body.KinematicTargetRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.02f);
+            sim.Step(Dt);
+        }
+        // A rolling ball does not stick to a turntable (it drifts outward as it rolls), but the
+        // carry takes it round with the table (Jitter alone: about 2/7 of the turn, 0.27 rad here).
+        var p = ball.Body.Position;
+        Assert.InRange(new Vector2(p.X, p.Z).Length(), 1.8f, 3f);
+        Assert.InRange(MathF.Atan2(-p.Z, p.X), 0.6f, 1.2f);
+    }
+
+    [Fact]
     public void Kinematic_body_without_a_new_target_stops()
     {
         using var sim = new PhysicsSimulation();

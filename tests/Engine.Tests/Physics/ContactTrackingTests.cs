@@ -78,6 +78,20 @@ public class ContactTrackingTests
     }
 
     [Fact]
+    public void Handing_over_from_one_floor_to_another_begins_before_it_ends()
+    {
+        using var sim = new PhysicsSimulation();
+        AddBox(sim, new Vector3(-5, -0.5f, 0), new Vector3(4, 1, 4), name: "left");
+        AddBox(sim, new Vector3(5, -0.5f, 0), new Vector3(4, 1, 4), name: "right");
+        var ball = AddBall(sim, new Vector3(-5, 0.49f, 0));
+        Run(sim, 3);
+        ball.Body.Teleport(new Vector3(5, 0.49f, 0), Quaternion.Identity);
+        sim.Step(Dt);
+        var order = sim.ContactEvents.Where(e => e.Phase != ContactPhase.Stay).Select(e => $"{e.Phase} {e.Pair.A}");
+        Assert.Equal(["Enter right", "Exit left"], order);
+    }
+
+    [Fact]
     public void Removed_collider_ends_its_contacts_at_the_next_step()
     {
         using var sim = new PhysicsSimulation();

@@ -179,6 +179,44 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void Body_added_to_a_static_collider_makes_it_move()
+    {
+        using var t = new TestHost();
+        Floor();
+        var crate = Box("crate", new Vector3(0, 3, 0), Vector3.One);
+        t.Frames(5);
+        Assert.Equal(3f, crate.Transform.Position.Y);
+        crate.AddComponent<Rigidbody>();
+        t.Frames(90);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.51f);
+        SceneObject.Destroy(crate.GetComponent<Rigidbody>());
+        t.Frames(2);
+        crate.Transform.Position = new Vector3(0, 5, 0);
+        t.Frames(30);
+        Assert.Equal(5f, crate.Transform.Position.Y); // static again: it stays where it is put
+    }
+
+    [Fact]
+    public void Copy_of_a_live_body_is_a_body_of_its_own()
+    {
+        using var t = new TestHost();
+        Floor();
+        var (ball, rb) = Ball("ball", new Vector3(0, 0.49f, 0));
+        t.Frames(5);
+        var copy = SceneObject.Instantiate(ball, new Vector3(5, 3, 0), Quaternion.Identity);
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        t.Frames(60);
+        Assert.InRange(copy.Transform.Position.Y, 0.48f, 0.5f);
+        Assert.InRange(copy.Transform.Position.X, 4.99f, 5.01f);
+        Assert.InRange(ball.Transform.Position.X, -0.01f, 0.01f);
+        copyBody.Velocity = new Vector3(0, 0, 3);
+        t.Frames(10);
+        Assert.InRange(ball.Transform.Position.Z, -0.01f, 0.01f);
+        Assert.True(copy.Transform.Position.Z > 0.3f);
+        Assert.Same(copyBody, copy.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
     public void Raycast_hits_the_nearest_collider_of_the_scene()
     {
         using var t = new TestHost();

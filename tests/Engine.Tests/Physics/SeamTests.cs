@@ -57,6 +57,31 @@ public class SeamTests
         Assert.True(hop > 0.2f, $"expected a visible hop, got {hop:F4} m/s");
     }
 
+    [Fact]
+    public void Ball_rolls_across_a_rising_deck_of_flush_tiles_without_hopping()
+    {
+        using var sim = new PhysicsSimulation();
+        var tiles = new List<BodyProxy>();
+        for (int x = -6; x <= 30; x++)
+        {
+            var tile = AddBox(sim, new Vector3(x, -0.5f, 0), new Vector3(1, 1, 3), BodyKind.Kinematic, $"tile{x}");
+            tile.Collider.SmoothTopEdges = true;
+            tiles.Add(tile.Body);
+        }
+        var ball = AddBall(sim, new Vector3(-5, 0.49f, 0));
+        Run(sim, 10);
+        Launch(ball.Body, Vector3.UnitX, 8f);
+        float worst = 0;
+        for (int i = 1; i <= 100; i++)
+        {
+            float lift = 0.5f * i * Dt; // the whole deck rises at 0.5 m/s
+            for (int k = 0; k < tiles.Count; k++) tiles[k].KinematicTargetPosition = new Vector3(k - 6, -0.5f + lift, 0);
+            sim.Step(Dt);
+            if (i > 5) worst = MathF.Max(worst, MathF.Abs(ball.Body.Velocity.Y - 0.5f));
+        }
+        Assert.True(worst < Bound, $"vertical speed strayed {worst:F4} m/s from the deck's");
+    }
+
     private static float MaxTileHop(float speed, bool smooth)
     {
         using var sim = new PhysicsSimulation();

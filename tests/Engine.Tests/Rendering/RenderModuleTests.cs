@@ -40,6 +40,10 @@ public class RenderModuleTests : IDisposable
 
     private List<Vector3> DrawnPositions() => module.LastFrame.Commands.Select(c => c.World.Translation).ToList();
 
+    // Opaque surfaces are drawn near first, so compare those as a set.
+    private List<Vector3> DrawnOpaqueByHeight() =>
+        module.LastFrame.Commands.Take(module.LastFrame.OpaqueCount).Select(c => c.World.Translation).OrderBy(p => p.Y).ToList();
+
     [Fact]
     public void Only_enabled_active_renderers_in_view_are_drawn()
     {
@@ -70,6 +74,18 @@ public class RenderModuleTests : IDisposable
         r.Enabled = true;
         t.Frame();
         Assert.Single(DrawnPositions());
+    }
+
+    [Fact]
+    public void Opaque_surfaces_go_near_and_small_first_and_a_big_floor_last()
+    {
+        MakeCamera(at: new Vector3(0, 2, -10));
+        var floor = MakeRenderer("floor", new Vector3(0, -0.5f, 0));
+        floor.Transform.LocalScale = new Vector3(80, 1, 80);
+        MakeRenderer("far", new Vector3(0, 0, 12));
+        MakeRenderer("near", new Vector3(0, 0, -4));
+        t.Frame();
+        Assert.Equal([new Vector3(0, 0, -4), new Vector3(0, 0, 12), new Vector3(0, -0.5f, 0)], DrawnPositions());
     }
 
     [Fact]
@@ -130,7 +146,7 @@ public class RenderModuleTests : IDisposable
         own.Color = new Color(0, 1, 0);
         dark.Color = new Color(1, 0, 0);
         t.Frame();
-        var colours = module.LastFrame.Commands.Select(c => c.Surface.Color).ToList();
+        var colours = module.LastFrame.Commands.OrderBy(c => c.World.Translation.X).Select(c => c.Surface.Color).ToList();
         Assert.Equal([new Vector4(1, 0, 0, 1), new Vector4(0, 1, 0, 1)], colours);
         Assert.Same(own, b.Material);
         Assert.Same(dark, a.SharedMaterial);
@@ -188,11 +204,11 @@ public class RenderModuleTests : IDisposable
         var smooth = body.SceneObject.AddComponent<SmoothedBody>();
         smooth.drawAt = new Vector3(0.5f, 0, 5);
         t.Frame();
-        Assert.Equal([new Vector3(0.5f, 0, 5), new Vector3(0.5f, 1, 5)], DrawnPositions());
+        Assert.Equal([new Vector3(0.5f, 0, 5), new Vector3(0.5f, 1, 5)], DrawnOpaqueByHeight());
 
         smooth.available = false;
         t.Frame();
-        Assert.Equal([new Vector3(0, 0, 5), new Vector3(0, 1, 5)], DrawnPositions());
+        Assert.Equal([new Vector3(0, 0, 5), new Vector3(0, 1, 5)], DrawnOpaqueByHeight());
         Assert.Equal(new Vector3(0, 1, 5), child.Bounds.Center);
     }
 

@@ -86,3 +86,50 @@ public class CanvasGroupTests
         Assert.Equal(new Rect(910, 490, 100, 100), cmd.Clip);
     }
 }
+
+public class TurnedImageTests
+{
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-90f)]
+    public void ATurnedImageIsDrawnUnturnedAroundItsPivotWithItsAngle(float degrees)
+    {
+        using var ui = new UiFixture();
+        var rt = ui.Rect("Bar", new(0.5f), new(0.5f), new(0.25f, 0.5f), new(100, 50), new(200, 40));
+        rt.Transform.LocalEulerAngles = new Vector3(0, 0, degrees);
+        ui.Add<Image>(rt);
+        ui.Frame();
+        var c = Assert.Single(ui.Ui.DrawList.Commands.ToArray());
+        Assert.Equal(degrees, c.Rotation, 2);
+        Assert.Equal(new Vector2(1060, 590), c.Pivot);
+        RectTransformTests.AssertRect(new Rect(1060 - 50, 590 - 20, 200, 40), c.Screen);
+    }
+}
+
+public class BrokenValueTests
+{
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ABrokenSizeOrPositionDrawsNothingAndHitsNothing(float bad)
+    {
+        using var ui = new UiFixture();
+        var a = ui.Button("A", Vector2.Zero, new(100, 100));
+        var label = ui.Add<Text>(ui.Box("L", Vector2.Zero, new(100, 40)));
+        label.text = "12";
+        label.fontSize = bad;
+        a.rectTransform.sizeDelta = new Vector2(bad, 100);
+        var clicks = 0;
+        a.onClick.AddListener(() => clicks++);
+        ui.Frame();
+        ui.Click(ui.Screen(Vector2.Zero));
+        Assert.Equal(0, ui.Ui.DrawList.Count);
+        Assert.Equal(0, clicks);
+
+        a.rectTransform.sizeDelta = new Vector2(100, 100);
+        label.fontSize = 30;
+        ui.Click(ui.Screen(Vector2.Zero));
+        Assert.Equal(1, clicks);
+        Assert.Equal(2, ui.Ui.DrawList.Count);
+    }
+}

@@ -215,6 +215,29 @@ public class EventSystemTests
         Assert.Contains("boom", ui.Log.ToString());
     }
 
+    [Fact]
+    public void TwoFingersActOnTwoControlsAtOnce()
+    {
+        var (ui, pad) = WithProbe();
+        using var _ = ui;
+        var button = ui.Button("Jump", new(600, 0), new(150, 150));
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        ui.Frame();
+
+        ui.Input.SetPointer(0, ui.Screen(Vector2.Zero), true);   // thumb on the pad
+        ui.Frame();
+        ui.Input.Move(0, ui.Screen(new(40, 0)));
+        ui.Input.SetPointer(1, ui.Screen(new(600, 0)), true);    // other thumb on the button
+        ui.Frame();
+        ui.Input.RemovePointer(1);
+        ui.Input.Move(0, ui.Screen(new(60, 10)));
+        ui.Frame();
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(["enter", "down", "begin", "drag", "drag"], pad.journal);
+    }
+
     private static void Tap(UiFixture ui, KeyCode key)
     {
         ui.Host.Input.SetKey(key, true);

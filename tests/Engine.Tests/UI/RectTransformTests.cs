@@ -154,7 +154,7 @@ public class RectTransformTests
         AssertRect(new Rect(0, 0, w, h), full.WorldRect);
     }
 
-    internal static void AssertRect(Rect expected, Rect actual, int precision = 2)
+    internal static void AssertRect(Rect expected, Rect actual)
     {
         Assert.True(MathF.Abs(expected.x - actual.x) < 0.01f && MathF.Abs(expected.y - actual.y) < 0.01f
             && MathF.Abs(expected.width - actual.width) < 0.01f && MathF.Abs(expected.height - actual.height) < 0.01f,

@@ -57,3 +57,26 @@ public class ShowcaseTests
         Assert.NotEqual("Locked", t.Host.Module<EventSystem>().currentSelectedGameObject?.Name);
     }
 }
+
+public class SceneChangeTests
+{
+    [Fact]
+    public void LoadingAnotherSceneLeavesOnlyItsCanvasesAndNoStaleSelection()
+    {
+        using var t = new TestHost(assets: UiEventTests.FindAssets());
+        var ui = t.Host.Module<UiModule>();
+        t.Host.Scenes.LoadSceneNow("UiShowcase");
+        t.Frame();
+        var events = t.Host.Module<EventSystem>();
+        events.SetSelectedGameObject(SceneObject.FindObjectOfType<Button>()!.SceneObject);
+        Assert.Single(ui.Canvases);
+
+        t.Host.Scenes.NewScene("Empty");
+        t.Frames(2);
+
+        Assert.Empty(ui.Canvases);
+        Assert.Empty(ui.Selectables);
+        Assert.Null(events.currentSelectedGameObject);
+        Assert.Equal(0, ui.DrawList.Count);
+    }
+}

@@ -115,12 +115,16 @@ public class ToggleTests
     {
         using var ui = new UiFixture();
         var rt = ui.Box("T", Vector2.Zero, new(50, 50));
+        ui.Add<Image>(rt);
         var check = ui.Add<Image>(ui.Box("Check", Vector2.Zero, new(30, 30), rt.Transform));
         var t = ui.Add<Toggle>(rt);
         t.graphic = check;
         ui.Frame();
-        Assert.False(check.Enabled);
+        Assert.Equal(0f, check.drawColor.a);
+        Assert.Single(ui.Ui.DrawList.Commands.ToArray()); // the toggle's own image only
         t.isOn = true;
-        Assert.True(check.Enabled);
+        ui.Frame();
+        Assert.Equal(1f, check.drawColor.a);
+        Assert.Equal(2, ui.Ui.DrawList.Count);
     }
 }

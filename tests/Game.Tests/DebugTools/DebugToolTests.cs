@@ -22,11 +22,12 @@ public class DebugToolTests
     public void Overlay_shows_each_source_in_order_and_keeps_its_text_without_sources()
     {
         using var w = new World();
-        var stats = new SceneObject("stats") { Tag = "Stats" }.AddComponent<Stats>();
-        string? shown = null;
-        stats.label = t => shown = t;
+        var overlay = new SceneObject("stats") { Tag = "Stats" };
+        var label = overlay.AddComponent<Rollway.Engine.UI.Text>();
+        label.text = "before";
+        var stats = overlay.AddComponent<Stats>();
         w.Step();
-        Assert.Null(shown);
+        Assert.Equal("before", label.text);
 
         int frame = 0;
         Stats.FeedHandler first = f => f.feed("FPS: " + frame);
@@ -34,8 +35,8 @@ public class DebugToolTests
         stats.FeedEvent += f => { f.feed("two"); f.feed("three"); };
         frame = 7;
         w.Step();
-        Assert.Equal("FPS: 7\ntwo\nthree", shown);
-        Assert.Equal(shown, stats.Text);
+        Assert.Equal("FPS: 7\ntwo\nthree", label.text);
+        Assert.Equal(label.text, stats.Text);
     }
 
     private static (World W, List<Vector3> Touches) Probe(Vector3 cameraAt, Vector3 lookAt)

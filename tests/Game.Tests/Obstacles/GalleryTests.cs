@@ -56,6 +56,38 @@ public class GalleryTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void TwoRunsOfTheGalleryEndInTheSameWorld()
+    {
+        static List<Vector3> Run()
+        {
+            using var h = Load();
+            h.Host.Input.SetKey(Rollway.Engine.Input.KeyCode.RightArrow, true);
+            h.Run(6f);
+            return SceneObject.FindObjectsOfType<Transform>().Select(t => t.Position).ToList();
+        }
+        var first = Run();
+        var second = Run();
+        Assert.True(first.Count > 50);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void ThePlayerRollsForwardOnTheUpKey()
+    {
+        using var h = Load();
+        var player = SceneObject.FindWithTag("Player")!;
+        // Keep the hunter out of the way.
+        SceneObject.FindObjectsOfType<Ball>().Single(b => b.SceneObject != player).SceneObject.SetActive(false);
+        h.Run(0.5f);
+        var start = player.Transform.Position;
+        h.Host.Input.SetKey(Rollway.Engine.Input.KeyCode.UpArrow, true);
+        h.Run(1.5f);
+        var moved = player.Transform.Position - start;
+        Assert.True(moved.Z > 1.5f, $"moved {moved}");
+        Assert.True(MathF.Abs(moved.X) < 0.3f, $"moved {moved}");
+    }
+
+    [Fact]
     public void TheGridSwitchesItsTilesInTheScene()
     {
         using var h = Load();

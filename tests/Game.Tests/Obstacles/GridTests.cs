@@ -33,6 +33,9 @@ public class GridTests
         return (grid, tile);
     }
 
+    private static IEnumerable<ClickClack> Tiles(Grid g) =>
+        g.Elements.Cast<Transform>().Select(t => t.GetComponent<ClickClack>()!);
+
     private static float[,] Heights(Grid g)
     {
         var h = new float[g.Elements.GetLength(0), g.Elements.GetLength(1)];
@@ -90,8 +93,7 @@ public class GridTests
         var (cc, _) = MakeGrid(2f, "XXX\nXXX\nXXX", "XXX\nXOX\nXXX");
         h.Frame();
         h.Run(1.9f);
-        var tweensAtRest = StepTweens.Of(h.Host).Count;
-        Assert.Equal(0, tweensAtRest);
+        Assert.DoesNotContain(Tiles(cc.grid!), t => t.IsMoving);
         var before = Heights(cc.grid!);
         h.Run(0.6f); // through the switch at 2 s
         Assert.Equal(2, cc.currentState);
@@ -102,7 +104,7 @@ public class GridTests
             if (x == 1 && z == 1) Assert.True(after[x, z] < before[x, z] - 0.1f);
             else Assert.Equal(before[x, z], after[x, z]);
         }
-        Assert.Equal(1, StepTweens.Of(h.Host).Count);
+        Assert.Equal([cc.grid!.Elements[1, 1]!.GetComponent<ClickClack>()], Tiles(cc.grid).Where(t => t.IsMoving));
     }
 
     [Fact]
@@ -123,6 +125,21 @@ public class GridTests
         Assert.Equal(-1f, single.grid.Elements[0, 1]!.LocalPosition.Y, Eps);
     }
 
+    [Fact]
+    public void SwitchesFasterThanTheSlideOverlapAndStayBetweenTheHeights()
+    {
+        using var h = new ObstacleHost();
+        var (cc, _) = MakeGrid(0.4f, "X", "O");
+        var tile = () => cc.grid!.Elements[0, 0]!;
+        h.Frame();
+        for (int i = 0; i < 300; i++)
+        {
+            h.Frame();
+            Assert.InRange(tile().LocalPosition.Y, -1.0001f, 0.0001f);
+        }
+        Assert.True(cc.currentState >= 12);
+    }
+
     [Theory]
     [InlineData(new[] { "XO\nOo" }, "Char [o] is not supported")]
     [InlineData(new[] { "XO", "XO\n" }, "All rows has to have same length")]
@@ -138,6 +155,20 @@ public class GridTests
         Assert.Equal((0, 0), (cc.grid?.Width ?? 0, cc.grid?.Height ?? 0));
         Assert.False(cc.IsInvoking(nameof(ClickClackGrid.nextState)));
         Assert.Equal(0, cc.currentState);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void ANonPositiveIntervalIsReportedAndTheTilesStayLaidOut(float interval)
+    {
+        using var h = new ObstacleHost(rethrow: false);
+        var (cc, _) = MakeGrid(interval, "XO");
+        h.Run(1f);
+        var fault = Assert.Single(h.Host.Faults);
+        Assert.IsType<ArgumentOutOfRangeException>(fault.Exception);
+        Assert.Equal(0, cc.currentState);
+        Assert.All(cc.grid!.Elements.Cast<Transform>(), t => Assert.Equal(-0.5f, t.LocalPosition.Y));
     }
 
     [Theory]

@@ -7,10 +7,10 @@ namespace Rollway.Game.Tests.Obstacles;
 /// <summary>A headless host for one obstacle test: faults rethrown unless asked, log kept in memory.</summary>
 internal sealed class ObstacleHost : IDisposable
 {
-    public ObstacleHost(bool rethrow = true)
+    public ObstacleHost(bool rethrow = true, string? assets = null)
     {
         Log = new StringWriter();
-        Host = new GameHost(new HostOptions { RethrowFaults = rethrow, Log = Log });
+        Host = new GameHost(new HostOptions { RethrowFaults = rethrow, Log = Log, AssetsRoot = assets });
     }
 
     public GameHost Host { get; }

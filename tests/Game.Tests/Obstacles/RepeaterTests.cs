@@ -157,3 +157,77 @@ public class RepeaterTests
         return list;
     }
 }
+
+public class ColliderScaleTests
+{
+    [Fact]
+    public void AGrowingPinPushesABallBesideItAway()
+    {
+        using var h = new ObstacleHost();
+        Bodies.Floor();
+        var o = new SceneObject("Pin");
+        o.Transform.Position = new Vector3(0, 0.5f, 0);
+        o.AddComponent<Rollway.Engine.Physics.BoxCollider>().size = new Vector3(0.6f, 1, 0.6f);
+        o.AddComponent<ColliderScaleFollower>().Tolerance = 0.05f;
+        var pin = o.AddComponent<Pin>();
+        pin.delay = 1f;
+        pin.scale = new Vector3(4f, 1f, 4f);
+        var ball = Bodies.Ball("Ball", new Vector3(1.2f, 0.5f, 0));
+        h.Run(1.2f, 0.02f);
+        // Grown to 2.4 m across, the pin's side is at x = 1.2: the ball is pushed out past it.
+        Assert.True(ball.Position.X > 1.6f, $"ball at {ball.Position}");
+    }
+
+    [Fact]
+    public void WithoutTheFollowerTheColliderKeepsItsBuiltSize()
+    {
+        using var h = new ObstacleHost();
+        Bodies.Floor();
+        var o = new SceneObject("Pin");
+        o.Transform.Position = new Vector3(0, 0.5f, 0);
+        o.AddComponent<Rollway.Engine.Physics.BoxCollider>().size = new Vector3(0.6f, 1, 0.6f);
+        var pin = o.AddComponent<Pin>();
+        pin.delay = 1f;
+        pin.scale = new Vector3(4f, 1f, 4f);
+        var ball = Bodies.Ball("Ball", new Vector3(1.2f, 0.5f, 0));
+        h.Run(1.2f, 0.02f);
+        Assert.Equal(1.2f, ball.Position.X, 0.01f);
+    }
+}
+
+public class MoveTests
+{
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void AFlyingBodyKeepsAnEvenSpeedWhateverTheFrameRate(float fps)
+    {
+        using var h = new ObstacleHost();
+        var o = new SceneObject("Boulder");
+        o.AddComponent<Rollway.Engine.Physics.SphereCollider>();
+        var body = o.AddComponent<Rollway.Engine.Physics.Rigidbody>();
+        body.isKinematic = true;
+        o.AddComponent<Move>().direction = new Vector3(0, 0, 3);
+        h.Run(0.1f, 1f / fps);
+        var z = o.Transform.Position.Z;
+        for (int i = 0; i < (int)fps; i++)
+        {
+            h.Frame(1f / fps);
+            Assert.Equal(3f, body.Velocity.Z, 1e-3f);
+        }
+        // One second of frames holds 50 steps, give or take the one the accumulator carries over.
+        Assert.Equal(z + 3f, o.Transform.Position.Z, 0.061f);
+    }
+
+    [Fact]
+    public void APlainObjectMovesEachFrameByTheFramesTime()
+    {
+        using var h = new ObstacleHost();
+        var move = new SceneObject("Marker").AddComponent<Move>();
+        move.direction = new Vector3(2, 0, 0);
+        h.Frame(0.1f);
+        var x = move.Transform.Position.X;
+        h.Frame(0.05f);
+        Assert.Equal(x + 0.1f, move.Transform.Position.X, 1e-5f);
+    }
+}

@@ -85,6 +85,22 @@ public class ImpactComponentTests
     }
 
     [Fact]
+    public void Copy_of_a_grounded_ball_starts_with_contacts_of_its_own()
+    {
+        using var w = new World();
+        w.Floor();
+        var b = w.Ball(new Vector3(0, 0.49f, 0));
+        w.Step(3);
+        var copy = SceneObject.Instantiate(b.Object, new Vector3(5, 20, 0), Quaternion.Identity);
+        var copied = copy.GetComponent<ImpactComponent>()!;
+        Assert.False(copied.TouchingGround);
+        Assert.Empty(copied.collisions);
+        w.Step(3);
+        Assert.False(copied.TouchingGround);
+        Assert.Single(b.Object.GetComponent<ImpactComponent>()!.collisions);
+    }
+
+    [Fact]
     public void Trigger_volumes_are_not_ground()
     {
         using var w = new World();

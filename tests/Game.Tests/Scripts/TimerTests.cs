@@ -89,6 +89,25 @@ public class TimerTests
         Assert.Equal(TimeManager.SLOWMOTION_FACTOR, t.Time, 5);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void ARaceClockKeepsGameTimeToTheMillisecondAtAnyFrameRate(int fps)
+    {
+        var (h, up, _) = Clock(0f, 1, true);
+        using var _ = h;
+        var down = h.Add<Timer>("Countdown");
+        down.setTimer(200f, -1);
+        down.startTimer();
+        var before = h.Host.Time.GameTimeExact;
+        h.Frames(fps * 120, 1f / fps);
+        var passed = h.Host.Time.GameTimeExact - before;
+        Assert.InRange(passed, 119.99, 120.01);
+        Assert.Equal(passed, up.Time, 0.001);
+        Assert.Equal(200.0 - passed, down.Time, 0.001);
+    }
+
     [Fact]
     public void StartAndStopSwitchTheClockAndKeepItsValue()
     {

@@ -1,6 +1,8 @@
 using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
 using Rollway.Engine.Tweening;
+using Rollway.Game.Scripts.Enemy;
 
 namespace Rollway.Game.Scripts.Ai;
 
@@ -11,6 +13,12 @@ namespace Rollway.Game.Scripts.Ai;
 /// along the same eased path at the same speed. A move ends by reaching its end or by coming
 /// back to its start; both call <see cref="Restart"/>. Moves run on game time.
 /// </summary>
+/// <remarks>
+/// A part that carries a rigid body (a lift, a hinged step) is moved on physics steps instead of
+/// frames: the same eased path over the same game time, but each step's move is the path's own.
+/// Moved per frame at 60 Hz against 50 steps a second, a lift rising at 1.35 m/s carried a ball
+/// at 0.9 to 2.2 m/s by turns; on steps the ball rises at the eased speed.
+/// </remarks>
 public abstract class ProximityTween : Proximity
 {
     public SceneObject? MovedObject;
@@ -23,6 +31,8 @@ public abstract class ProximityTween : Proximity
     public Tweener? tweener;
 
     private Action? restart;
+    private Func<float>? read;
+    private Action<float>? write;
 
     public abstract float Value { get; set; }
 
@@ -60,7 +70,13 @@ public abstract class ProximityTween : Proximity
     private Tweener Begin(float end, Ease ease)
     {
         restart ??= Restart;
-        return Tweens.To(() => Value, v => Value = v, end, Time)
+        read ??= () => Value;
+        write ??= v => Value = v;
+        bool physical = MovedObject != null && (MovedObject.GetComponentInParent<Rigidbody>() ?? MovedObject.GetComponentInChildren<Rigidbody>()) != null;
+        var tween = physical
+            ? StepTweens.Of(Host).To(read, write, end, Time)
+            : Tweens.To(read, write, end, Time);
+        return tween
             .SetTarget(this)
             .SetEase(ease)
             .OnComplete(restart)

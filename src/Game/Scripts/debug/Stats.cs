@@ -1,4 +1,5 @@
 using Rollway.Engine.Core;
+using Rollway.Engine.UI;
 
 namespace Rollway.Game.Scripts.DebugTools;
 
@@ -12,9 +13,6 @@ public sealed class Stats : Behaviour
 
     public event FeedHandler? FeedEvent;
 
-    /// <summary>Receives the text each frame: the label's text setter, once the interface is built.</summary>
-    public Action<string>? label;
-
     /// <summary>What the overlay shows now.</summary>
     public string Text { get; private set; } = "";
 
@@ -24,6 +22,6 @@ public sealed class Stats : Behaviour
         var feed = new Feed();
         FeedEvent(feed);
         Text = feed.ToString();
-        label?.Invoke(Text);
+        if (GetComponent<Text>() is { } label) label.text = Text;
     }
 }

@@ -18,13 +18,32 @@ public class ClickClack : Behaviour
     public Vector3 position;
     public bool? state;
 
+    // The last move, kept after it ends so the next switch reuses it instead of making a new one.
+    private Tweener<float>? move;
+
+    /// <summary>True while the tile slides.</summary>
+    public bool IsMoving => move is { IsActive: true, IsPlaying: true };
+
     public void setState(bool state)
     {
         if (this.state == state) return;
         float target = state ? 0f : -(GetComponent<MeshRenderer>()?.Bounds.Size.Y ?? 0f);
-        // A tween still running from an earlier switch is left alone. Advanced per physics step
-        // (see StepTweens) so that a ball riding the tile is carried at the eased speed.
-        StepTweens.Of(Host).LocalMoveY(Transform, target, SwitchTime).SetEase(Ease.InOutExpo);
+        // Advanced per physics step (see StepTweens) so that a ball riding the tile is carried
+        // at the eased speed.
+        if (move is { IsActive: true, IsPlaying: false })
+        {
+            move.From(Transform.LocalPosition.Y).ChangeEndValue(target).Restart();
+        }
+        else if (move is { IsActive: true })
+        {
+            // A move still running from an earlier switch is left alone; this one runs beside it.
+            StepTweens.Of(Host).LocalMoveY(Transform, target, SwitchTime).SetEase(Ease.InOutExpo);
+        }
+        else
+        {
+            move = StepTweens.Of(Host).LocalMoveY(Transform, target, SwitchTime);
+            move.SetEase(Ease.InOutExpo).SetAutoKill(false);
+        }
         this.state = state;
     }
 

@@ -28,6 +28,9 @@ public sealed class StepTweens : IFrameModule
 
     public static StepTweens Of(GameHost host) => host.Module<StepTweens>();
 
+    public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        tweens.To(getter, setter, endValue, duration);
+
     public Tweener<float> LocalMoveY(Transform t, float to, float duration)
     {
         var tween = tweens.To(() => t.LocalPosition.Y, y => t.LocalPosition = t.LocalPosition with { Y = y }, to, duration);

@@ -30,6 +30,9 @@ public partial class InputManager : Behaviour
         }
     }
 
+    // Also for a copy made by Instantiate: it reports nothing until its own start.
+    protected override void Awake() => input = new DummyInput();
+
     protected override void Start()
     {
         respository = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();

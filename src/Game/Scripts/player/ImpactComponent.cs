@@ -13,13 +13,20 @@ public sealed class ImpactComponent : Behaviour
     public delegate void GroundHandler(Collision collision);
 
     /// <summary>Contacts begun and not yet ended, in the order they began.</summary>
-    public readonly LinkedList<Collision> collisions = new();
+    public LinkedList<Collision> collisions = new();
 
     public bool TouchingGround { get; private set; }
 
     public event GroundHandler? OnGroundEnter;
     public event GroundHandler? OnGroundStay;
     public event GroundHandler? OnGroundExit;
+
+    // A copy made from a live ball starts with no contacts of its own.
+    protected override void Awake()
+    {
+        collisions = new LinkedList<Collision>();
+        TouchingGround = false;
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {
