@@ -85,9 +85,9 @@ internal static class AppCommandLine
                 ReportFirstFrame = r.GetValue(firstFrame),
                 SmoothnessHz = r.GetValue(smooth),
                 Autopilot = r.GetResult(autopilot) is null ? null : r.GetValue(autopilot) ?? "careful",
-                Keys = presses,
+                Keys = presses.Count > 0 ? presses : Array.Empty<(float, Engine.Input.KeyCode)>(),
                 MenuScreen = r.GetValue(menuScreen),
-                Screenshots = series,
+                Screenshots = series.Count > 0 ? series : Array.Empty<(float, string)>(),
             });
         });
         return root;
