@@ -64,7 +64,7 @@ internal static partial class SceneLoader
                 }
                 if (t == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Wrong("a string", e);
                 if (t == typeof(bool)) return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw Wrong("true or false", e);
-                if (t == typeof(float)) return (float)Number(e);
+                if (t == typeof(float)) return Single(e);
                 if (t == typeof(double)) return Number(e);
                 if (t == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : throw Wrong("a whole number", e);
                 if (t == typeof(long)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) ? l : throw Wrong("a whole number", e);
@@ -189,12 +189,19 @@ internal static partial class SceneLoader
     private static double Number(JsonElement e) =>
         e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Wrong("a number", e);
 
+    /// <summary>A number that a float cannot hold would arrive as an infinity and fail far from the file.</summary>
+    private static float Single(JsonElement e)
+    {
+        var f = (float)Number(e);
+        return float.IsFinite(f) ? f : throw new FormatException($"{e.GetRawText()} is too large for this field");
+    }
+
     private static float[] Floats(JsonElement e, int n)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != n) throw Wrong($"a list of {n} numbers", e);
         var v = new float[n];
         var i = 0;
-        foreach (var x in e.EnumerateArray()) v[i++] = (float)Number(x);
+        foreach (var x in e.EnumerateArray()) v[i++] = Single(x);
         return v;
     }
 

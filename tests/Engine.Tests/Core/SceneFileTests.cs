@@ -136,6 +136,8 @@ public class SceneFileTests
     [InlineData("""{ "objects": [ { "name": "P", "children": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "partner": { "ref": "Ghost" } } } ] } ] } ] }""", "P/X", "Mover.partner", "names no object")]
     [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "mode": "Fly" } } ] } ] }""", "X", "Mover.mode", "'Fly' is not one of Mode")]
     [InlineData("""{ "objects": [ { "name": "X", "position": [1, 2] } ] }""", "X", "position", "a list of 3 numbers")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "speed": 1e39 } } ] } ] }""", "X", "Mover.speed", "too large")]
+    [InlineData("""{ "objects": [ { "name": "X", "scale": [1, -4e38, 1] } ] }""", "X", "scale", "too large")]
     [InlineData("""{ "objects": [ { "name": "X", "colour": 1 } ] }""", "X", "colour", "unknown key")]
     [InlineData("""{ "objects": [ { "name": "X", "template": "Missing" } ] }""", "", "", "does not exist")]
     [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "prefab": { "template": "../etc" } } } ] } ] }""", "X", "Mover.prefab", "not a template name")]
