@@ -10,6 +10,19 @@ namespace Rollway.Engine.Scenes;
 internal static partial class SceneLoader
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, MemberInfo>> memberCache = new();
+    private static readonly ConcurrentDictionary<MemberInfo, bool> acceptsNull = new();
+
+    /// <summary>
+    /// Whether a field may be set to null: value types (nullable ones take their own path),
+    /// and reference fields declared optional (<c>T?</c>). A list, a text or a settings object
+    /// the code declares as always present would otherwise fail inside the component.
+    /// </summary>
+    private static bool AcceptsNull(MemberInfo m) => acceptsNull.GetOrAdd(m, static member =>
+    {
+        var context = new NullabilityInfoContext();
+        var info = member is FieldInfo f ? context.Create(f) : context.Create((PropertyInfo)member);
+        return info.WriteState != NullabilityState.NotNull;
+    });
 
     internal sealed partial class BuildContext
     {
@@ -26,6 +39,8 @@ internal static partial class SceneLoader
                 var type = m is FieldInfo fi ? fi.FieldType : ((PropertyInfo)m).PropertyType;
                 Action<object?> assign = v => Assign(m, target, v, file, path, field);
                 var value = Read(p.Value, type, file, path, field, obj, scope, assign);
+                if (value is null && !AcceptsNull(m))
+                    throw new SceneLoadException(file, path, field, "null is not allowed here: the field always holds a value");
                 if (!ReferenceEquals(value, Deferred)) assign(value);
             }
         }
