@@ -61,3 +61,26 @@ public class FrameBench
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 }
+
+/// <summary>A frame while switched-off behaviours wait in the start queue (a toggle's check mark, a hidden panel).</summary>
+[MemoryDiagnoser]
+public class WaitingStartsBench
+{
+    private GameHost host = null!;
+
+    public sealed class Idle : Behaviour;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new GameHost(new HostOptions { Log = TextWriter.Null });
+        for (var i = 0; i < 50; i++) new SceneObject("waiting" + i).AddComponent<Idle>().Enabled = false;
+        host.RunFrames(10);
+    }
+
+    [Benchmark]
+    public void OneFrame() => host.RunFrame(1f / 60f);
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+}

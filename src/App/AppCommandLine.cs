@@ -30,11 +30,14 @@ internal static class AppCommandLine
             Arity = ArgumentArity.ZeroOrOne,
         };
         autopilot.AcceptOnlyFromAmong("careful", "expert");
+        var keys = new Option<string?>("--keys") { Description = "Press keys at given seconds, e.g. \"1.5:Enter,3:Enter\" (smoke runs through the menu)" };
+        var menuScreen = new Option<string?>("--menu-screen") { Description = "The menu screen to open on: main, race, practice or arena" };
+        menuScreen.AcceptOnlyFromAmong("main", "race", "practice", "arena");
         var previews = new Option<bool>("--render-previews") { Description = "Draw every course's menu pictures into assets/Resources (needs a display), then exit" };
 
         var root = new RootCommand("Rollway: roll the ball through the courses against the clock.")
         {
-            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, smooth, autopilot, previews,
+            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, smooth, autopilot, previews, keys, menuScreen,
         };
         root.SetAction(r =>
         {
@@ -48,6 +51,12 @@ internal static class AppCommandLine
             if (r.GetValue(frames) is < 1 || r.GetValue(bench) is < 1)
             {
                 Console.Error.WriteLine("rollway: --frames and --bench-frames need a positive number");
+                return 1;
+            }
+            var presses = new List<(float, Engine.Input.KeyCode)>();
+            if (r.GetValue(keys) is { } script && !Automation.ScriptedKeys.TryParse(script, out presses, out var keyError))
+            {
+                Console.Error.WriteLine("rollway: --keys: " + keyError);
                 return 1;
             }
             return run(new LaunchOptions
@@ -69,6 +78,8 @@ internal static class AppCommandLine
                 ReportFirstFrame = r.GetValue(firstFrame),
                 SmoothnessHz = r.GetValue(smooth),
                 Autopilot = r.GetResult(autopilot) is null ? null : r.GetValue(autopilot) ?? "careful",
+                Keys = presses,
+                MenuScreen = r.GetValue(menuScreen),
             });
         });
         return root;

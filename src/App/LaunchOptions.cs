@@ -28,4 +28,8 @@ public sealed record LaunchOptions
     public float? SmoothnessHz { get; init; }
     /// <summary>The autopilot's route ("careful" or "expert"); null: the player steers.</summary>
     public string? Autopilot { get; init; }
+    /// <summary>Keys pressed by script, at seconds after start.</summary>
+    public IReadOnlyList<(float At, Rollway.Engine.Input.KeyCode Key)> Keys { get; init; } = [];
+    /// <summary>The menu screen to open on ("race", ...); null: the menu's own choice.</summary>
+    public string? MenuScreen { get; init; }
 }

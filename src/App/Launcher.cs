@@ -75,6 +75,8 @@ internal static class Launcher
         if (o.Mode is { } mode) StoreMode(host, mode);
         if (Enum.TryParse<LevelName>(o.Scene, ignoreCase: false, out var course) && Enum.IsDefined(course)) StoreCourse(host, course);
         host.Scenes.LoadSceneNow(o.Scene);
+        if (o.MenuScreen is { } screen && SceneObject.FindWithTag("Services")?.GetComponent<Repository>() is { } repo)
+            repo.CurretMenuNav = char.ToUpperInvariant(screen[0]) + screen[1..] + "Screen";
     }
 
     /// <summary>
@@ -108,6 +110,7 @@ internal static class Launcher
     {
         // Headless is the null backend: everything is built, nothing is drawn.
         host.Module<RenderModule>().Backend = new NullRenderBackend(o.Width, o.Height);
+        if (o.Keys.Count > 0) Automation.ScriptedKeys.Install(host, o.Keys);
         if (o.Autopilot is not null) return RunAutopilot(host, o);
         LoadFirstScene(host, o);
         host.RunFrames(o.Frames ?? HeadlessDefaultFrames, 1f / 60f);

@@ -40,6 +40,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             host.Input.Backend = new RaylibInputBackend();
+            if (options.Keys.Count > 0) Automation.ScriptedKeys.Install(host, options.Keys);
             if (SoundDevice.MayBeAvailable()) host.Module<AudioModule>().UseDeviceOrSilence();
             else host.Log.WriteLine("rollway: no sound device here; the game plays silently.");
             var render = host.Module<RenderModule>();

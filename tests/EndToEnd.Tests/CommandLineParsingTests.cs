@@ -17,7 +17,8 @@ public class CommandLineParsingTests
     public void Defaults_start_the_menu_in_a_1280_by_720_window()
     {
         var o = Parse();
-        Assert.Equal(new LaunchOptions(), o);
+        Assert.Empty(o.Keys);
+        Assert.Equal(new LaunchOptions() with { Keys = o.Keys }, o);
         Assert.Equal(("Menu", 1280, 720, 3f), (o.Scene, o.Width, o.Height, o.ScreenshotAt));
     }
 

@@ -158,10 +158,10 @@ def clock_badge():
 def joystick():
     size = (300, 300)
     return node("Joystick", rect((0, 0), None, (0.5, 0.5), size, (200, 150)),
-                image("#FFFFFF1F", "UI/Circle", raycast=True),
+                image("#0E152233", "UI/Circle", raycast=True),
                 comp("Joystick", _joystickGraphic=ref("./Knob")),
                 children=[
-                    node("Ring", stretch(), image("#FFFFFF73", "UI/Ring")),
+                    node("Ring", stretch(), image("#FFFFFF99", "UI/Ring")),
                     node("Cross", rect(size=(6, 150)), image("#FFFFFF33")),
                     node("CrossH", rect(size=(150, 6)), image("#FFFFFF33")),
                     node("Knob", rect(size=(128, 128)), children=[

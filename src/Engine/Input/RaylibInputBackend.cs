@@ -46,6 +46,12 @@ public sealed class RaylibInputBackend : IInputBackend
     {
         foreach (var k in Keys) state.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
         state.SetKey(KeyCode.Back, Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Back));
+        // A tap shorter than a frame is only in the queue of presses: it counts as held for this frame.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            state.SetKey((KeyCode)key, true);
+            if (key == (int)KeyboardKey.Escape) state.SetKey(KeyCode.Back, true);
+        }
 
         // Ours are measured from the bottom left, y up (like the camera's screen points); raylib's from the top left.
         float height = Raylib.GetScreenHeight();

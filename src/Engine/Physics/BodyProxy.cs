@@ -21,6 +21,9 @@ internal sealed class BodyProxy
         PreviousRotation = CurrentRotation = body.Orientation.ToN();
     }
 
+    // Physics runs on one thread per host, but tests run hosts on several threads at once.
+    [ThreadStatic] private static List<Arbiter>? teleportScratch;
+
     public int Id { get; }
     public RigidBody Body { get; }
     public object? Owner { get; }
@@ -81,9 +84,13 @@ internal sealed class BodyProxy
         Body.Orientation = rotation.ToJ();
         Body.ClearContactCache();
         // Jitter keeps an arbiter one more step after its shapes part; drop them now so the old
-        // contacts end at the next step and the new place starts clean.
-        // (Teleports are rare: the copy's allocation does not matter.)
-        foreach (var arbiter in Body.Contacts.ToArray()) Body.World.Remove(arbiter);
+        // contacts end at the next step and the new place starts clean. A static collider moved
+        // or scaled by code (a growing pin) is teleported every step, so the copy that removing
+        // while enumerating needs goes into a reused list.
+        var doomed = teleportScratch ??= new List<Arbiter>();
+        foreach (var arbiter in Body.Contacts) doomed.Add(arbiter);
+        foreach (var arbiter in doomed) Body.World.Remove(arbiter);
+        doomed.Clear();
         KinematicTargetPosition = null;
         KinematicTargetRotation = null;
         PreviousPosition = CurrentPosition = position;

@@ -23,13 +23,38 @@ public sealed class BoxCollider : Collider
 
     internal override IEnumerable<RigidBodyShape> CreateShapes(Matrix4x4 toBody)
     {
+        var (s, at, rotation, plain) = Measure(toBody);
+        var box = new BoxShape(s.ToJ());
+        if (plain) return [box];
+        return [new TransformedShape(box, at.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()))];
+    }
+
+    internal override bool ResizeShapes(List<RigidBodyShape> shapes, Matrix4x4 toBody)
+    {
+        if (shapes.Count != 1) return false;
+        var (s, at, rotation, plain) = Measure(toBody);
+        switch (shapes[0])
+        {
+            case BoxShape box when plain:
+                box.Size = s.ToJ();
+                return true;
+            case TransformedShape { OriginalShape: BoxShape box } placed when !plain:
+                box.Size = s.ToJ();
+                placed.Translation = at.ToJ();
+                placed.Transformation = JMatrix.CreateFromQuaternion(rotation.ToJ());
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // Plain: neither moved off nor turned about the body's origin, so the bare box will do.
+    private (Vector3 Size, Vector3 At, Quaternion Rotation, bool Plain) Measure(Matrix4x4 toBody)
+    {
         Matrix4x4.Decompose(toBody, out var scale, out var rotation, out _);
         var s = Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-4f));
-        var box = new BoxShape(s.ToJ());
         var at = Vector3.Transform(center, toBody);
         bool turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
-        if (!turned && at.LengthSquared() < 1e-12f) return [box];
-        var m = JMatrix.CreateFromQuaternion(rotation.ToJ());
-        return [new TransformedShape(box, at.ToJ(), m)];
+        return (s, at, rotation, !turned && at.LengthSquared() < 1e-12f);
     }
 }

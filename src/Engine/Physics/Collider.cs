@@ -40,6 +40,14 @@ public abstract class Collider : Behaviour
     /// <summary>Jitter shapes for this collider in a body frame; <paramref name="toBody"/> maps collider space to it.</summary>
     internal abstract IEnumerable<RigidBodyShape> CreateShapes(Matrix4x4 toBody);
 
+    /// <summary>
+    /// Resizes this collider's shapes where it can (a sphere's or box's new size, centre or
+    /// scale), else rebuilds them.
+    /// </summary>
+    /// <param name="shapes">The collider's own shapes, as <see cref="CreateShapes"/> made them.</param>
+    /// <returns>False when the shapes are not of the kind the new values need: rebuild.</returns>
+    internal virtual bool ResizeShapes(List<RigidBodyShape> shapes, Matrix4x4 toBody) => false;
+
     /// <summary>Call after changing the shape's fields at run time.</summary>
     public void Rebuild()
     {
@@ -47,6 +55,19 @@ public abstract class Collider : Behaviour
         var world = Host.Module<PhysicsWorld>();
         world.Unregister(this);
         world.Register(this);
+    }
+
+    /// <summary>
+    /// Call after changing the size of the shape (radius, size, centre) or the object's scale at
+    /// run time: the shape is resized where it stands, which makes nothing new, and whatever
+    /// touches it keeps touching the same contact (no end and new begin, as after
+    /// <see cref="Rebuild"/>). A change a resize cannot take (a mesh, a centre moved onto or off
+    /// the body's origin) rebuilds instead.
+    /// </summary>
+    public void Resize()
+    {
+        if (proxy == null && ownStaticBody == null) return;
+        if (!Host.Module<PhysicsWorld>().Resize(this)) Rebuild();
     }
 
     // A copy made by Instantiate gets shapes of its own when it is enabled.

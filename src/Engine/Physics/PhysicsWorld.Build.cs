@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rollway.Engine.Core;
 
 namespace Rollway.Engine.Physics;
 
@@ -96,9 +97,7 @@ public sealed partial class PhysicsWorld
         if (rb?.body is { } b)
         {
             body = b;
-            var pose = Matrix4x4.CreateFromQuaternion(rb.Transform.Rotation) * Matrix4x4.CreateTranslation(rb.Transform.Position);
-            Matrix4x4.Invert(pose, out var inverse);
-            toBody = t.LocalToWorldMatrix * inverse;
+            toBody = ToBody(t, rb);
         }
         else
         {
@@ -123,6 +122,44 @@ public sealed partial class PhysicsWorld
         c.proxy = proxy;
         c.AttachedRigidbody = rb;
         return rb;
+    }
+
+    /// <summary>
+    /// Takes a collider's new size into its shapes in place. False when it has no shapes in the
+    /// world to resize or they are not of the kind its values now need (the caller rebuilds).
+    /// </summary>
+    internal bool Resize(Collider c)
+    {
+        if (c.proxy is not { InWorld: true } proxy) return false;
+        var rb = c.AttachedRigidbody;
+        Matrix4x4 toBody;
+        if (rb?.body is { } b && b == proxy.Body) toBody = ToBody(c.Transform, rb);
+        else if (rb == null && c.ownStaticBody == proxy.Body) toBody = Matrix4x4.CreateScale(c.Transform.LossyScale);
+        else return false;
+        if (!c.ResizeShapes(proxy.Shapes, toBody)) return false;
+
+        // Jitter keeps a shape's box in its tree up to date only while the body moves; a static
+        // body's must be told.
+        var tree = Simulation.World.DynamicTree;
+        foreach (var shape in proxy.Shapes)
+        {
+            shape.UpdateWorldBoundingBox();
+            tree.Update(shape);
+        }
+        if (rb != null && proxy.Body.Kind == BodyKind.Dynamic)
+        {
+            PhysicsSimulation.SetMass(proxy.Body, rb.mass > 0f ? rb.mass : 1f);
+            rb.localCenterOfMass = CenterOfShapes(proxy.Body);
+        }
+        return true;
+    }
+
+    // Collider space to the body's frame (the body's pose taken from its transform).
+    private static Matrix4x4 ToBody(Transform collider, Rigidbody rb)
+    {
+        var pose = Matrix4x4.CreateFromQuaternion(rb.Transform.Rotation) * Matrix4x4.CreateTranslation(rb.Transform.Position);
+        Matrix4x4.Invert(pose, out var inverse);
+        return collider.LocalToWorldMatrix * inverse;
     }
 
     private void Unbuild(Collider c, bool requeue)

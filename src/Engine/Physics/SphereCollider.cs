@@ -22,11 +22,35 @@ public sealed class SphereCollider : Collider
 
     internal override IEnumerable<RigidBodyShape> CreateShapes(Matrix4x4 toBody)
     {
-        Matrix4x4.Decompose(toBody, out var scale, out _, out _);
-        float r = MathF.Max(1e-4f, MathF.Abs(radius) * MaxAbs(scale));
+        var (r, at) = Measure(toBody);
         var shape = new SphereShape(r);
-        var at = Vector3.Transform(center, toBody);
         if (at.LengthSquared() < 1e-12f) return [shape];
         return [new TransformedShape(shape, at.ToJ())];
+    }
+
+    internal override bool ResizeShapes(List<RigidBodyShape> shapes, Matrix4x4 toBody)
+    {
+        if (shapes.Count != 1) return false;
+        var (r, at) = Measure(toBody);
+        bool offset = at.LengthSquared() >= 1e-12f;
+        switch (shapes[0])
+        {
+            case SphereShape sphere when !offset:
+                sphere.Radius = r;
+                return true;
+            case TransformedShape { OriginalShape: SphereShape sphere } moved when offset:
+                sphere.Radius = r;
+                moved.Translation = at.ToJ();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private (float Radius, Vector3 At) Measure(Matrix4x4 toBody)
+    {
+        Matrix4x4.Decompose(toBody, out var scale, out _, out _);
+        float r = MathF.Max(1e-4f, MathF.Abs(radius) * MaxAbs(scale));
+        return (r, Vector3.Transform(center, toBody));
     }
 }

@@ -6,15 +6,14 @@ using Rollway.Game.Scripts.Players;
 namespace Rollway.Game.Scripts.Enemy;
 
 /// <summary>
-/// Rebuilds the colliders on its object when the object's scale has changed, before a physics
+/// Resizes the colliders on its object when the object's scale has changed, before a physics
 /// step, so a growing pin or sprout pushes the ball with its drawn size. The physics takes moves
-/// and turns from the transform by itself, but a collider's size only when it is built.
+/// and turns from the transform by itself, but a collider's size only when told.
 /// </summary>
 /// <remarks>
-/// This is a trade-off: a rebuild makes new shapes (about a kilobyte). So changes smaller than
-/// <see cref="Tolerance"/> wait until they add up, and while no ball is within
-/// <see cref="Reach"/> of the collider's box nothing is rebuilt at all: nothing could touch it.
-/// The balls are looked up again once a second, so copies made later are seen.
+/// Changes smaller than <see cref="Tolerance"/> wait until they add up, and while no ball is
+/// within <see cref="Reach"/> of the collider's box nothing is resized at all: nothing could
+/// touch it. The balls are looked up again once a second, so copies made later are seen.
 /// </remarks>
 public class ColliderScaleFollower : Behaviour
 {
@@ -25,7 +24,7 @@ public class ColliderScaleFollower : Behaviour
 
     private Vector3 builtScale;
     private Collider[] colliders = [];
-    private Ball[] balls = [];
+    private readonly List<Ball> balls = [];
     private float nextLookup;
 
     protected override void Start()
@@ -41,14 +40,14 @@ public class ColliderScaleFollower : Behaviour
         if (MathF.Max(change.X, MathF.Max(change.Y, change.Z)) <= Tolerance || !BallNear()) return;
         builtScale = now;
         foreach (var c in colliders)
-            if (c.IsAlive) c.Rebuild();
+            if (c.IsAlive) c.Resize();
     }
 
     private bool BallNear()
     {
         if (Time.GameTime >= nextLookup)
         {
-            balls = SceneObject.FindObjectsOfType<Ball>();
+            Host.Module<BallRoster>().CopyActive(balls);
             nextLookup = Time.GameTime + LookupPeriod;
         }
         foreach (var c in colliders)

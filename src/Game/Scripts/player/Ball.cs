@@ -33,6 +33,8 @@ public class Ball : Behaviour
 
     public bool TouchingGround => grounded?.TouchingGround ?? false;
 
+    protected override void Awake() => Host.Module<BallRoster>().Add(this);
+
     protected override void Start()
     {
         body = GetComponent<Rigidbody>();
@@ -48,6 +50,7 @@ public class Ball : Behaviour
 
     protected override void OnDestroy()
     {
+        Host.FindModule<BallRoster>()?.Remove(this);
         if (grounded == null) return;
         grounded.OnGroundEnter -= checkImpact;
         grounded.OnGroundStay -= checkImpact;

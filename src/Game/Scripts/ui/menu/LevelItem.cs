@@ -1,0 +1,61 @@
+using System.Globalization;
+using Rollway.Engine.Animation;
+using Rollway.Engine.Core;
+using Rollway.Engine.UI;
+using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Utilities;
+
+namespace Rollway.Game.Scripts.Ui.Menu;
+
+/// <summary>
+/// One entry of a course list: its preview picture, its time, and the toggle that chooses it.
+/// A locked course's toggle cannot be switched and its picture is grey. The animator's
+/// "ScoreVisible" shows or hides the time.
+/// </summary>
+public class LevelItem : Behaviour
+{
+    public const string SCORE_VISIBLE = "ScoreVisible";
+
+    public SceneObject? bestTime;
+    public SceneObject? levelPreview;
+    public ScoreManager? scoreManager;
+    public bool scoreVisible;
+
+    public LevelInfo? LevelInfo { get; set; }
+
+    public void init(LevelInfo levelInfo, bool unlocked)
+    {
+        ArgumentNullException.ThrowIfNull(levelInfo);
+        LevelInfo = levelInfo;
+        var image = levelPreview?.GetComponent<Image>();
+        if (image != null)
+        {
+            image.sprite = Utils.loadResource<Sprite>(levelInfo.LevelName.ToString());
+            // Its own material, so greying this entry leaves the others alone.
+            image.material = image.material is { } shared ? new UiMaterial(shared) : new UiMaterial("Preview");
+        }
+        if (unlocked) return;
+        if (GetComponent<Toggle>() is { } toggle) toggle.interactable = false;
+        image?.material?.SetFloat(UiMaterial.SaturationAmount, 0f);
+    }
+
+    protected override void OnEnable() => GetComponent<Animator>()?.SetBool(SCORE_VISIBLE, scoreVisible);
+
+    protected override void Start()
+    {
+        if (GetComponent<Toggle>() is { } toggle) toggle.group = Transform.Parent?.SceneObject.GetComponent<ToggleGroup>();
+    }
+
+    public void ShowScore(float score)
+    {
+        scoreVisible = true;
+        GetComponent<Animator>()?.SetBool(SCORE_VISIBLE, true);
+        if (bestTime?.GetComponent<Text>() is { } label) label.text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}", score);
+    }
+
+    public void HideScore()
+    {
+        scoreVisible = false;
+        GetComponent<Animator>()?.SetBool(SCORE_VISIBLE, false);
+    }
+}

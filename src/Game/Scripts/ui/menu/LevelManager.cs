@@ -1,0 +1,64 @@
+using Rollway.Engine.Core;
+using Rollway.Game.Scripts.Model;
+
+namespace Rollway.Game.Scripts.Ui.Menu;
+
+/// <summary>
+/// The menu's four screens (main, race, practice, arena): exactly one is shown, and the
+/// repository remembers which for the life of the process, so coming back from a course
+/// reopens it. The screens must all be active when the scene starts, for the tag search.
+/// </summary>
+public class LevelManager : Behaviour
+{
+    public const string MAIN_SCREEN = "MainScreen";
+    public const string RACE_SCREEN = "RaceScreen";
+    public const string PRACTICE_SCREEN = "PracticeScreen";
+    public const string ARENA_SCREEN = "ArenaScreen";
+    private const int TARGET_FRAME_RATE = 300;
+
+    private Repository repo = null!;
+    private SceneObject mainScreen = null!;
+    private SceneObject raceScreen = null!;
+    private SceneObject practiceScreen = null!;
+    private SceneObject arenaScreen = null!;
+    private List<SceneObject> allScreens = [];
+
+    /// <summary>The screen shown now.</summary>
+    public SceneObject? Shown { get; private set; }
+
+    public bool IsMainShown => Shown == mainScreen;
+
+    protected override void Start()
+    {
+        Application.TargetFrameRate = TARGET_FRAME_RATE;
+        repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        mainScreen = SceneObject.FindWithTag(MAIN_SCREEN)!;
+        raceScreen = SceneObject.FindWithTag(RACE_SCREEN)!;
+        practiceScreen = SceneObject.FindWithTag(PRACTICE_SCREEN)!;
+        arenaScreen = SceneObject.FindWithTag(ARENA_SCREEN)!;
+        allScreens = [mainScreen, raceScreen, practiceScreen, arenaScreen];
+        if (repo.CurretMenuNav is { Length: > 0 } tag && SceneObject.FindWithTag(tag) is { } last) select(last);
+        else select(mainScreen);
+    }
+
+    public void showMain() => select(mainScreen);
+
+    public void showRace() => select(raceScreen);
+
+    public void showPractice() => select(practiceScreen);
+
+    public void showArena() => select(arenaScreen);
+
+    public void select(SceneObject screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        screen.SetActive(true);
+        foreach (var other in allScreens)
+            if (other != screen) other.SetActive(false);
+        Shown = screen;
+        repo.CurretMenuNav = screen.Tag;
+    }
+
+    /// <summary>Leaves the game (the main screen's last button); a window closes, a test host just notes it.</summary>
+    public void quit() => Application.Quit();
+}

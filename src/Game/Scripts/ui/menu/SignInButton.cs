@@ -1,0 +1,43 @@
+using Rollway.Engine.Core;
+using Rollway.Engine.UI;
+using Rollway.Game.Scripts.Model;
+
+namespace Rollway.Game.Scripts.Ui.Menu;
+
+/// <summary>
+/// The sign-in button of the options. A click would ask the outside games service to sign in
+/// or out; there is none, so it does nothing. connected/disconnected keep the stored flag and
+/// the caption in step for the day a service reports back.
+/// </summary>
+public class SignInButton : Behaviour
+{
+    public string SignedInText = "Sign in";
+    public string SignedOutText = "Sign out";
+    public Action? connectAction;
+    private Repository? repo;
+
+    protected override void Start()
+    {
+        repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+        GetComponent<Button>()?.onClick.AddListener(OnClick);
+    }
+
+    public void OnClick() { }
+
+    public void connected()
+    {
+        if (repo != null) repo.AutoSignIn = true;
+        SetCaption(SignedOutText);
+    }
+
+    public void disconnected()
+    {
+        if (repo != null) repo.AutoSignIn = false;
+        SetCaption(SignedInText);
+    }
+
+    private void SetCaption(string caption)
+    {
+        if (GetComponentInChildren<Text>() is { } label) label.text = caption;
+    }
+}

@@ -1,0 +1,56 @@
+using Rollway.Engine.Core;
+using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Ui.Menu;
+
+namespace Rollway.Game.Tests.MainMenu;
+
+public class PracticeListTests
+{
+    [Fact]
+    public void A_fresh_practice_list_has_Square_unlocked_and_nothing_chosen()
+    {
+        using var m = new MenuHost(screen: LevelManager.PRACTICE_SCREEN);
+        var entries = m.Entries<PracticeLevelItemsInit>();
+        Assert.Equal([true, false, false, false, false, false, false], entries.Select(MenuHost.Unlocked));
+        Assert.DoesNotContain(entries, MenuHost.IsOn);
+    }
+
+    [Fact]
+    public void Bests_show_and_Tower_is_chosen_once_unlocked()
+    {
+        using var m = new MenuHost(r =>
+        {
+            r.setUnlockedLevel(LevelName.Tower);
+            r.setPersonalBest(LevelName.Square, 9.04f);
+        }, LevelManager.PRACTICE_SCREEN);
+        var entries = m.Entries<PracticeLevelItemsInit>();
+        Assert.Equal("9.0", MenuHost.Time(entries[0]));
+        Assert.True(entries[0].scoreVisible);
+        Assert.False(entries[1].scoreVisible);
+        Assert.True(MenuHost.IsOn(entries[1]));
+        Assert.Equal(LevelName.Tower, m.Repo.CurrentLevel!.LevelName);
+    }
+
+    [Fact]
+    public void Choosing_an_entry_makes_it_current_and_play_starts_it_in_practice()
+    {
+        using var m = new MenuHost(r => r.setUnlockedLevel(LevelName.Tower), LevelManager.PRACTICE_SCREEN);
+        var entries = m.Entries<PracticeLevelItemsInit>();
+        entries[0].GetComponent<Rollway.Engine.UI.Toggle>()!.isOn = true;
+        Assert.Equal(LevelName.Square, m.Repo.CurrentLevel!.LevelName);
+        Assert.False(MenuHost.IsOn(entries[1]));
+
+        SceneObject.FindObjectOfType<PracticeLevelItemsInit>()!.startLevel();
+        m.Host.RunFrames(2);
+        Assert.Equal(LevelMode.Practice, m.Repo.Mode);
+        Assert.Equal("Square", m.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_new_best_reaches_its_entry_while_the_list_is_open()
+    {
+        using var m = new MenuHost(screen: LevelManager.PRACTICE_SCREEN);
+        SceneObject.FindWithTag("Services")!.GetComponent<Rollway.Game.Scripts.ScoreManager>()!.setPersonalBest(LevelInfo.get(LevelName.Square), 12.96f);
+        Assert.Equal("13.0", MenuHost.Time(m.Entries<PracticeLevelItemsInit>()[0]));
+    }
+}

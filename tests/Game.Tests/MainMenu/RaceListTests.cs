@@ -1,0 +1,87 @@
+using Rollway.Engine.Core;
+using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Ui.Menu;
+
+namespace Rollway.Game.Tests.MainMenu;
+
+public class RaceListTests
+{
+    private static void Progress(RepositoryCore r, params (LevelName Level, float Left)[] done)
+    {
+        foreach (var (level, left) in done) r.setRaceProgress(LevelInfo.get(level), left);
+    }
+
+    [Fact]
+    public void A_fresh_race_offers_Square_only_and_hides_every_time()
+    {
+        using var m = new MenuHost(screen: LevelManager.RACE_SCREEN);
+        var entries = m.Entries<RaceLevelItemsInit>();
+        Assert.Equal(LevelInfo.Levels.Select(l => l.LevelName), entries.Select(e => e.LevelInfo!.LevelName));
+        Assert.Equal([true, false, false, false, false, false, false], entries.Select(MenuHost.Unlocked));
+        Assert.All(entries, e => Assert.False(e.scoreVisible));
+        Assert.True(MenuHost.IsOn(entries[0]));
+        Assert.Equal(LevelName.Square, m.Repo.CurrentLevel!.LevelName);
+        Assert.True(SceneObject.FindObjectOfType<RaceLevelItemsInit>()!.StartButton!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_two_courses_the_third_is_next_the_rest_grey_and_the_times_show_one_decimal()
+    {
+        using var m = new MenuHost(r => Progress(r, (LevelName.Square, 27.04f), (LevelName.Tower, 12.96f)), LevelManager.RACE_SCREEN);
+        var entries = m.Entries<RaceLevelItemsInit>();
+        Assert.Equal(LevelName.Bridge, m.Repo.CurrentLevel!.LevelName);
+        Assert.True(MenuHost.IsOn(entries[2]));
+        Assert.Equal(["27.0", "13.0"], entries.Take(2).Select(MenuHost.Time));
+        Assert.All(entries.Take(2), e => Assert.True(e.scoreVisible));
+        foreach (var locked in entries.Skip(3))
+        {
+            Assert.False(MenuHost.Unlocked(locked));
+            Assert.Equal(0f, MenuHost.Saturation(locked));
+        }
+        Assert.Equal(1f, MenuHost.Saturation(entries[2]));
+    }
+
+    [Fact]
+    public void A_complete_race_hides_start_and_one_rollback_reopens_the_last_course()
+    {
+        using var m = new MenuHost(r =>
+        {
+            Progress(r, [.. LevelInfo.Levels.Select(l => (l.LevelName, 5f))]);
+            r.CurrentLevel = LevelInfo.get(LevelName.Castle);
+        }, LevelManager.RACE_SCREEN);
+        var list = SceneObject.FindObjectOfType<RaceLevelItemsInit>()!;
+        Assert.False(list.StartButton!.SceneObject.ActiveSelf);
+        Assert.Equal(LevelName.Castle, m.Repo.CurrentLevel!.LevelName);
+        Assert.DoesNotContain(m.Entries<RaceLevelItemsInit>(), MenuHost.IsOn);
+
+        list.RollbackButton!.onClick.Invoke();
+        m.Host.RunFrames(2);
+
+        Assert.Null(m.Repo.getRaceProgress(LevelInfo.get(LevelName.Windmill)));
+        Assert.NotNull(m.Repo.getRaceProgress(LevelInfo.get(LevelName.Sand)));
+        Assert.Equal(LevelName.Windmill, m.Repo.CurrentLevel!.LevelName);
+        Assert.True(list.StartButton.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Rollback_with_nothing_finished_changes_nothing()
+    {
+        using var m = new MenuHost(screen: LevelManager.RACE_SCREEN);
+        var before = MenuHost.Snapshot(m.Settings);
+        SceneObject.FindObjectOfType<RaceLevelItemsInit>()!.rollback();
+        Assert.Equal(before, MenuHost.Snapshot(m.Settings));
+        Assert.Equal(LevelName.Square, m.Repo.CurrentLevel!.LevelName);
+    }
+
+    [Fact]
+    public void Start_stores_the_race_mode_and_loads_the_current_course()
+    {
+        using var m = new MenuHost(r => Progress(r, (LevelName.Square, 20f)), LevelManager.RACE_SCREEN);
+        m.Repo.Mode = LevelMode.Practice;
+        SceneObject.FindObjectOfType<RaceLevelItemsInit>()!.startLevel();
+        Assert.Equal(LevelMode.Challenge, m.Repo.Mode);
+        // Tower has no scene yet: the load is refused on the log and the menu stays.
+        m.Host.RunFrames(1);
+        Assert.Equal("Menu", m.Host.Scenes.ActiveScene.Name);
+    }
+}
