@@ -41,8 +41,16 @@ internal sealed class ContactTracker
 
     private int knownBeforeStep;
 
-    /// <summary>Marks where this step's new pairs start (they may appear during Jitter's step).</summary>
-    public void BeginStep() => knownBeforeStep = pairs.Count;
+    /// <summary>
+    /// Marks where this step's new pairs start (they may appear during Jitter's step). The pairs
+    /// that ended last step, whose end events have been sent by now, become spares.
+    /// </summary>
+    public void BeginStep()
+    {
+        knownBeforeStep = pairs.Count;
+        foreach (var pair in retired) spare.Push(pair);
+        retired.Clear();
+    }
 
     public void Collect(World world, List<ContactEvent> events)
     {
@@ -94,6 +102,7 @@ internal sealed class ContactTracker
                 }
                 byKey.Remove(ContactPair.KeyOf(pair.A, pair.B));
                 pair.Touching = false;
+                retired.Add(pair);
             }
         }
         pairs.RemoveRange(kept, pairs.Count - kept);
@@ -105,10 +114,17 @@ internal sealed class ContactTracker
 
     private readonly List<ContactPair> ending = new();
 
+    // A ball rolling over a grid of tiles begins and ends a contact at every tile: ended pairs are
+    // kept for the next ones instead of making new ones.
+    private readonly List<ContactPair> retired = new();
+    private readonly Stack<ContactPair> spare = new();
+
     public void Clear()
     {
         byKey.Clear();
         pairs.Clear();
+        retired.Clear();
+        spare.Clear();
     }
 
     private sealed class ByIds : IComparer<ContactPair>
@@ -122,7 +138,8 @@ internal sealed class ContactTracker
     {
         long key = ContactPair.KeyOf(x, y);
         if (byKey.TryGetValue(key, out var pair)) return pair;
-        pair = x.Id < y.Id ? new ContactPair(x, y) : new ContactPair(y, x);
+        var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
+        pair = spare.TryPop(out var kept) ? kept.Reuse(a, b) : new ContactPair(a, b);
         pair.Stamp = stamp - 1;
         byKey.Add(key, pair);
         pairs.Add(pair);
