@@ -55,6 +55,28 @@ public class PairReuseTests
     }
 
     [Fact]
+    public void Touching_the_same_post_again_hands_back_that_contact_s_report_refilled()
+    {
+        using var t = new TestHost();
+        Phys.Gravity = Vector3.Zero;
+        Box("post", new Vector3(0, 0, 1.2f), new Vector3(1, 1, 1));
+        var (ball, rb) = Ball("ball", new Vector3(0, 0, -1));
+        var log = ball.AddComponent<ContactLog>();
+        t.Frames(2);
+        foreach (var speed in new[] { 3f, 5f })
+        {
+            rb.Velocity = new Vector3(0, 0, speed);
+            t.Frames(30);
+            rb.Velocity = new Vector3(0, 0, -speed);
+            t.Frames(30);
+        }
+        Assert.Equal(["enter post", "exit post", "enter post", "exit post"], log.entries);
+        Assert.All(log.reports, r => Assert.Same(log.reports[0], r));
+        Assert.Equal(-3f, log.seen[0].Relative.Z, 1);
+        Assert.Equal(-5f, log.seen[2].Relative.Z, 1);
+    }
+
+    [Fact]
     public void A_ball_passing_through_a_line_of_zones_enters_and_leaves_each_in_turn()
     {
         using var t = new TestHost();
