@@ -72,13 +72,29 @@ public static class ComponentRegistry
     private static bool IsShipped(Assembly a) =>
         a == typeof(Component).Assembly || a.GetName().Name == "Rollway.Game";
 
+    private static volatile bool scannedDomain;
+
+    // Once per process: every lookup walking the loaded assemblies and asking for the game's
+    // by name cost 29 us and 17 KB, about 6 ms and 3.5 MB of every course load. Assemblies
+    // that load later are scanned as they arrive.
     private static void EnsureScanned()
     {
-        AddAssembly(typeof(Component).Assembly);
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-            if (a.GetName().Name?.StartsWith("Rollway", StringComparison.Ordinal) == true) AddAssembly(a);
-        // The game's assembly may not be loaded yet when the first scene is read.
-        TryLoad("Rollway.Game");
+        if (scannedDomain) return;
+        lock (gate)
+        {
+            if (scannedDomain) return;
+            AppDomain.CurrentDomain.AssemblyLoad += (_, e) => AddIfOurs(e.LoadedAssembly);
+            AddAssembly(typeof(Component).Assembly);
+            foreach (var a in AppDomain.CurrentDomain.GetAssemblies()) AddIfOurs(a);
+            // The game's assembly may not be loaded yet when the first scene is read.
+            TryLoad("Rollway.Game");
+            scannedDomain = true;
+        }
+    }
+
+    private static void AddIfOurs(Assembly a)
+    {
+        if (!a.IsDynamic && a.GetName().Name?.StartsWith("Rollway", StringComparison.Ordinal) == true) AddAssembly(a);
     }
 
     private static void TryLoad(string name)

@@ -11,7 +11,7 @@ namespace Rollway.Engine.UI;
 public sealed class Text : Graphic
 {
     private string value = "";
-    private readonly TextLayout layout = new();
+    private TextLayout layout = new();
     private LayoutKey built;
 
     public Font? font;
@@ -28,6 +28,14 @@ public sealed class Text : Graphic
     public Color shadowColor = new(0f, 0f, 0f, 0.45f);
 
     public Text() => raycastTarget = false;
+
+    private protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        // A copy lays out its own glyphs: sharing the original's would draw the original's words.
+        layout = new TextLayout();
+        built = default;
+    }
 
     public string text
     {

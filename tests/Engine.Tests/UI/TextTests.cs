@@ -107,4 +107,21 @@ public class TextTests
         ui.Frame();
         Assert.NotEqual(0, t.Layout.GlyphCount);
     }
+
+    [Fact]
+    public void ACopiedLabelLaysOutItsOwnText()
+    {
+        using var ui = new UiFixture();
+        var rt = ui.Box("Label", Vector2.Zero, new Vector2(600, 100));
+        var label = ui.Add<Text>(rt);
+        label.font = Half;
+        label.text = "first";
+        Assert.Equal(5, label.Layout.GlyphCount);
+
+        var copy = SceneObject.Instantiate(rt.SceneObject, rt.Transform.Position, Quaternion.Identity, rt.Transform.Parent).GetComponent<Text>()!;
+        copy.text = "second tab";
+        Assert.Equal(9, copy.Layout.GlyphCount);
+        Assert.Equal(5, label.Layout.GlyphCount);
+        Assert.NotSame(label.Layout, copy.Layout);
+    }
 }

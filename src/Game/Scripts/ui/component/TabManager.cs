@@ -46,32 +46,9 @@ public class TabManager : Behaviour
         copy.Transform.LocalScale = System.Numerics.Vector3.One;
         var label = copy.GetComponentInChildren<Text>(true)!;
         label.text = tab.type.ToString();
-        DrawnTwin(label);
         var toggle = copy.GetComponentInChildren<Toggle>(true)!;
         toggle.onValueChanged.AddListener(_ => selectTab(tab));
         toggle.group = GetComponent<ToggleGroup>();
-    }
-
-    // A copied label still shares its laid-out glyphs with the template's, so every tab would
-    // draw the last name written. Until copies get their own layout, the copied label stays (it
-    // is the one read back) but is not drawn; a fresh twin with the same look and text draws.
-    private static void DrawnTwin(Text copied)
-    {
-        var twin = copied.SceneObject.AddComponent<Text>();
-        twin.text = copied.text;
-        twin.font = copied.font;
-        twin.fontSize = copied.fontSize;
-        twin.alignment = copied.alignment;
-        twin.horizontalOverflow = copied.horizontalOverflow;
-        twin.verticalOverflow = copied.verticalOverflow;
-        twin.lineSpacing = copied.lineSpacing;
-        twin.bestFit = copied.bestFit;
-        twin.minFontSize = copied.minFontSize;
-        twin.shadowDistance = copied.shadowDistance;
-        twin.shadowColor = copied.shadowColor;
-        twin.color = copied.color;
-        twin.raycastTarget = copied.raycastTarget;
-        copied.Enabled = false;
     }
 
     public void selectTab(Tab tab)
