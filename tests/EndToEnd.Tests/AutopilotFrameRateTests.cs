@@ -31,5 +31,9 @@ public class AutopilotFrameRateTests
         Assert.InRange(outcome.RaceTime!.Value, 1f, LevelInfo.get(LevelName.Square).Time);
         // The ladder holds whatever the frame rate: careful earns bronze only, expert platinum.
         Assert.Equal(route == AutopilotRoute.EXPERT ? 4 : 1, outcome.Medals.Count);
+        // And once the run is over the stick is let go, so the results can be used.
+        host.RunFrames(2);
+        Assert.Equal(0f, host.Input.GetAxis("Horizontal"));
+        Assert.Equal(0f, host.Input.GetAxis("Vertical"));
     }
 }
