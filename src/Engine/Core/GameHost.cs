@@ -27,6 +27,9 @@ public sealed partial class GameHost : IDisposable
     private readonly List<Behaviour> lateUpdaters = [];
     private readonly List<IFrameModule> modules = [];
     private readonly Dictionary<Type, IFrameModule> moduleByType = [];
+    public const int KeptFaults = 256;
+    private const int LoggedFaultsPerPlace = 20;
+    private readonly Dictionary<(Component, string), int> faultsLogged = [];
     private bool listsDirty;
     private long sequence;
     private bool disposed;
@@ -55,7 +58,9 @@ public sealed partial class GameHost : IDisposable
     public TimeState Time { get; }
     public InputState Input { get; }
     public SceneDirector Scenes { get; }
+    /// <summary>The first faults reported (at most <see cref="KeptFaults"/>); <see cref="FaultCount"/> counts them all.</summary>
     public List<CallbackFault> Faults { get; } = [];
+    public int FaultCount { get; private set; }
     public int TargetFrameRate { get; set; } = -1;
     public bool IsFocused { get; private set; } = true;
     public bool QuitRequested { get; private set; }
@@ -317,9 +322,16 @@ public sealed partial class GameHost : IDisposable
     internal void Fault(Component c, string callback, Exception e)
     {
         if (Options.RethrowFaults) ExceptionDispatchInfo.Capture(e).Throw();
-        Faults.Add(new CallbackFault(c, callback, e));
+        // A callback that fails every frame must not grow memory and the log for as long as
+        // the game runs: the first faults are kept and each place is logged a few times.
+        FaultCount++;
+        if (Faults.Count < KeptFaults) Faults.Add(new CallbackFault(c, callback, e));
+        var times = faultsLogged.TryGetValue((c, callback), out var n) ? n + 1 : 1;
+        if (times > LoggedFaultsPerPlace) return;
+        faultsLogged[(c, callback)] = times;
         var where = e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "";
         Log.WriteLine($"rollway: {callback} of {c} failed: {e.GetType().Name}: {e.Message} {where}");
+        if (times == LoggedFaultsPerPlace) Log.WriteLine($"rollway: further faults in {callback} of {c} are not logged.");
     }
 
     internal void MarkListsDirty() => listsDirty = true;
