@@ -1,4 +1,3 @@
-using System.Runtime.ExceptionServices;
 using Rollway.Engine.Input;
 using Rollway.Engine.Storage;
 
@@ -27,9 +26,6 @@ public sealed partial class GameHost : IDisposable
     private readonly List<Behaviour> lateUpdaters = [];
     private readonly List<IFrameModule> modules = [];
     private readonly Dictionary<Type, IFrameModule> moduleByType = [];
-    public const int KeptFaults = 256;
-    private const int LoggedFaultsPerPlace = 20;
-    private readonly Dictionary<(Component, string), int> faultsLogged = [];
     private bool listsDirty;
     private long sequence;
     private bool disposed;
@@ -58,9 +54,6 @@ public sealed partial class GameHost : IDisposable
     public TimeState Time { get; }
     public InputState Input { get; }
     public SceneDirector Scenes { get; }
-    /// <summary>The first faults reported (at most <see cref="KeptFaults"/>); <see cref="FaultCount"/> counts them all.</summary>
-    public List<CallbackFault> Faults { get; } = [];
-    public int FaultCount { get; private set; }
     public int TargetFrameRate { get; set; } = -1;
     public bool IsFocused { get; private set; } = true;
     public bool QuitRequested { get; private set; }
@@ -296,12 +289,6 @@ public sealed partial class GameHost : IDisposable
         try { b.OnDisable(); } catch (Exception e) { Fault(b, nameof(Behaviour.OnDisable), e); }
     }
 
-    /// <summary>Calls a component from a module with the same fault handling as the frame's own callbacks.</summary>
-    public void Call<TState>(Behaviour b, string callback, TState state, Action<Behaviour, TState> action)
-    {
-        try { action(b, state); } catch (Exception e) { Fault(b, callback, e); }
-    }
-
     /// <summary>Window focus changed: tells every live behaviour that listens.</summary>
     public void SetFocus(bool focused)
     {
@@ -317,21 +304,6 @@ public sealed partial class GameHost : IDisposable
         foreach (var b in SceneObject.FindObjectsOfType<Behaviour>())
             if (b.IsActiveAndEnabled && (CallbackMask.Of(b.GetType()) & Callbacks.Pause) != 0)
                 Call(b, nameof(Behaviour.OnApplicationPause), paused, static (x, p) => x.OnApplicationPause(p));
-    }
-
-    internal void Fault(Component c, string callback, Exception e)
-    {
-        if (Options.RethrowFaults) ExceptionDispatchInfo.Capture(e).Throw();
-        // A callback that fails every frame must not grow memory and the log for as long as
-        // the game runs: the first faults are kept and each place is logged a few times.
-        FaultCount++;
-        if (Faults.Count < KeptFaults) Faults.Add(new CallbackFault(c, callback, e));
-        var times = faultsLogged.TryGetValue((c, callback), out var n) ? n + 1 : 1;
-        if (times > LoggedFaultsPerPlace) return;
-        faultsLogged[(c, callback)] = times;
-        var where = e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "";
-        Log.WriteLine($"rollway: {callback} of {c} failed: {e.GetType().Name}: {e.Message} {where}");
-        if (times == LoggedFaultsPerPlace) Log.WriteLine($"rollway: further faults in {callback} of {c} are not logged.");
     }
 
     internal void MarkListsDirty() => listsDirty = true;
