@@ -13,9 +13,10 @@ import math
 import os
 import sys
 
-L = 10.0          # corner centre to corner centre
+L = 9.0           # corner centre to corner centre
 W = 2.2           # ledge width
 BASTION = 3.5     # corner landing
+RAMP_SIDE = [("flat", 0.4), ("ramp", 5.0, 1.4), ("flat", L - W - 5.4)]
 T = 0.5           # floor thickness
 HALF = L / 2
 
@@ -80,13 +81,15 @@ def step(name, a, d, y):
     """A hinged step at ground point a (the hinge), its board lying along d with its top at y."""
     objects.append({"template": "Step", "name": name, "position": r3((a[0], y - 0.3, a[1])),
                     "rotation": [0, round(yaw_of(d), 4), 0],
-                    "overrides": {"ProximityAI": {"Distance": 5.0}}})
+                    "overrides": {"ProximityAI": {"Distance": 5.0}, "Step": {"To": -STEP_DEG}}})
     # The board at rest, for the camera check only.
     floors.append(((a[0] + d[0] * 1.5, y - 0.15, a[1] + d[1] * 1.5), (2.2, 0.3, 3.0), (0, yaw_of(d), 0)))
 
 
-# Step board: top 0.3 above the hinge, 3 long, tilted 22 degrees.
-STEP_TILT = math.radians(22)
+# Step board: top 0.3 above the hinge, 3 long; tilted less than the template's 22 degrees so
+# that a ball at full speed runs up it instead of taking off.
+STEP_DEG = float(os.environ.get("TOWER_STEP_DEG", "15"))
+STEP_TILT = math.radians(STEP_DEG)
 STEP_RISE = 0.3 * math.cos(STEP_TILT) + 3 * math.sin(STEP_TILT) - 0.3
 STEP_REACH = 3 * math.cos(STEP_TILT) - 0.3 * math.sin(STEP_TILT)
 
@@ -142,22 +145,22 @@ def main():
     # lap two: the south side again, up onto the crown.
     y = 0.0
     corner("Start Plaza", CORNERS["SW"], y, S, E)
-    y1 = side("South", CORNERS["SW"], E, y, [("flat", 0.8), ("ramp", 5.4, 1.6), ("flat", 1.6)])
+    y1 = side("South", CORNERS["SW"], E, y, RAMP_SIDE)
     corner("Corner SE", CORNERS["SE"], y1, E, N)
     bumper("Bumper SE", CORNERS["SE"], y1, E, N)
-    y2 = side("East", CORNERS["SE"], N, y1, [("flat", 0.8), ("ramp", 5.4, 1.6), ("flat", 1.6)])
+    y2 = side("East", CORNERS["SE"], N, y1, RAMP_SIDE)
     corner("Corner NE", CORNERS["NE"], y2, N, Wd)
     bumper("Bumper NE", CORNERS["NE"], y2, N, Wd)
     rest = L - W - 1.0 - STEP_REACH
-    y3 = side("North", CORNERS["NE"], Wd, y2, [("flat", 1.0), ("step",), ("flat", rest)], width=1.6)
+    y3 = side("North", CORNERS["NE"], Wd, y2, [("flat", 1.0), ("step",), ("flat", rest)])
     corner("Corner NW", CORNERS["NW"], y3, Wd, S)
     bumper("Bumper NW", CORNERS["NW"], y3, Wd, S)
-    y4 = side("West", CORNERS["NW"], S, y3, [("flat", 0.8), ("ramp", 5.4, 1.6), ("flat", 1.6)])
+    y4 = side("West", CORNERS["NW"], S, y3, RAMP_SIDE, width=1.6)
     corner("Corner SW High", CORNERS["SW"], y4, S, E)
     bumper("Bumper SW", CORNERS["SW"], y4, S, E)
     crown_c = (CORNERS["SE"][0] + 0.5, CORNERS["SE"][1])
     rest = (crown_c[0] - 2.5) - (CORNERS["SW"][0] + W / 2) - 0.8 - STEP_REACH
-    y5 = side("High South", CORNERS["SW"], E, y4, [("flat", 0.8), ("step",), ("flat", rest)], width=1.6)
+    y5 = side("High South", CORNERS["SW"], E, y4, [("flat", 0.8), ("step",), ("flat", rest)])
     # The crown runs on from the last ledge.
     objects.append(floor_obj("Crown", (crown_c[0], y5 - T / 2, crown_c[1]), (5.0, T, 5.0)))
     finish_at = (crown_c[0] + 0.6, crown_c[1])
@@ -282,16 +285,17 @@ def routes(top, finish_at):
     careful = careful_line(top, finish_at)
     c = CORNERS
     # Flat out into each bumper: it turns the ball faster than braking would.
+    o = float(os.environ.get("TOWER_EXPERT_OUT", "0"))
     expert = [
-        (c["SW"][0], c["SW"][1]), (c["SE"][0] + 0.2, c["SE"][1] - 0.2),
-        (c["NE"][0] + 0.2, c["NE"][1] + 0.2), (c["NW"][0] - 0.2, c["NW"][1] + 0.2),
-        (c["SW"][0] - 0.2, c["SW"][1] - 0.2), finish_at,
+        (c["SW"][0], c["SW"][1]), (c["SE"][0] + o, c["SE"][1] - o),
+        (c["NE"][0] + o, c["NE"][1] + o), (c["NW"][0] - o, c["NW"][1] + o),
+        (c["SW"][0] - o, c["SW"][1] - o), finish_at,
     ]
 
     def route(name, cruise, corner_speed, pts):
         return {"type": "AutopilotRoute", "fields": {"routeName": name, "cruiseSpeed": cruise, "cornerSpeed": corner_speed,
                                                       "waypoints": [[round(x, 3), 0, round(z, 3)] for x, z in pts]}}
-    return [route("careful", 3.8, 2.6, careful), route("expert", 100.0, 12.0, expert)]
+    return [route("careful", 3.8, 2.6, careful), route("expert", 100.0, float(os.environ.get("TOWER_EXPERT_CORNER", "12")), expert)]
 
 
 def check_camera(line):
