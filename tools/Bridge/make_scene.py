@@ -95,6 +95,8 @@ def course():
     c.append(floor("Plank Bridge", 0, DECK, (1.5 + GRID_Z0) / 2, 1.8, GRID_Z0 - 1.5, material="Light", slab="Dark"))
     c.append({
         "template": "ClickClackGrid", "name": "Click Clack Field",
+        # The grid lays its tiles centred on the box's bottom, and a raised tile then slides up
+        # to local height 0: its top ends half the box's height above the box's centre.
         "position": [0, DECK - TILE_DEPTH / 2, (GRID_Z0 + GRID_Z1) / 2],
         "overrides": {
             "BoxCollider": {"size": [GRID_ROWS * TILE, TILE_DEPTH, GRID_COLS * TILE]},
