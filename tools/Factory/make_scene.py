@@ -124,6 +124,13 @@ def conveyor(name, cx, cz, w, d, speed):
     }
 
 
+def hazard_stripes(name, cx, cz, w, d):
+    """Yellow and black bands across the floor where a machine crosses the path."""
+    material = {"name": "Hazard", "texture": {"kind": "checker", "size": 256, "colors": ["#F4C430", "#26282B"]},
+                "tiling": [w * 1.25, 0.5], "specular": 0.2}
+    return prop(name, [cx, 0.003, cz], {"shape": "box", "size": [w, 0.004, d]}, material)
+
+
 def emitter(name, pos, yaw, template, direction, delay, initial, life):
     return {
         "template": "Emitter",
@@ -147,7 +154,10 @@ def pin(name, x, z, initial, delay=1.4):
         "template": "Pin",
         "name": name,
         "position": [x, 0.5, z],
-        "overrides": {"Pin": {"initialDelay": initial, "delay": delay}},
+        "overrides": {
+            "Pin": {"initialDelay": initial, "delay": delay},
+            "MeshRenderer": {"materials": [{"name": "PinHead", "color": "#D8473B", "specular": 0.5, "shininess": 30}]},
+        },
     }
 
 
@@ -206,6 +216,9 @@ def course():
         parts.append(emitter("Crate Chute West", [-5.2, 0.56, CRATE_WEST_Z], 90, "FactoryCrate", [CRATE_SPEED, 0, 0], CRATE_PERIOD, CRATE_WEST_DELAY, 3.6))
         parts.append(emitter("Crate Chute East", [5.2, 0.56, CRATE_EAST_Z], -90, "FactoryCrate", [-CRATE_SPEED, 0, 0], CRATE_PERIOD, CRATE_EAST_DELAY, 3.6))
 
+    for name, z in [("Stripes West Chute", CRATE_WEST_Z), ("Stripes East Chute", CRATE_EAST_Z)]:
+        parts.append(hazard_stripes(name, 0, z, 8, 1.3))
+
     # The narrow lane between pulsing pins.
     parts.append(floor("Pin Lane", 0, 26.0, 1.5, 10, material="Dark", tiled=False))
     parts.append(prop("Lane Stripe", [0, 0.003, 26.0], {"shape": "box", "size": [0.12, 0.004, 10]}, "Light"))
@@ -225,6 +238,8 @@ def course():
         else:
             parts.append(emitter(name, [x0, -0.2, z], 90 if vx > 0 else -90, "FactoryTray", [vx, 0, 0], period, delay, 14.0 / abs(vx)))
     parts.append(floor("Sorting Deck", 0, 40.5, 4, 4))
+    for name, z in [("Stripes Tray A", 35.2), ("Stripes Tray B", 38.8), ("Stripes Tray C", 42.2), ("Stripes Tray D", 46.3)]:
+        parts.append(hazard_stripes(name, 0, z, 4, 0.4))
     parts.append(trigger("Checkpoint Deck", "Checkpoint", 0, 1.0, 39.5, 4, 2, 2))
     parts.append(floor("Finish Bay", 0, 49.5, 7, 7))
     parts.append(kerb("Kerb Finish North", 0, 52.85, 7, 0.3))
@@ -243,9 +258,13 @@ def hall():
     rnd = random.Random(4)
     parts = [prop("Ground", [0, -9, 22], {"shape": "plane", "width": 160, "depth": 160}, {"name": "Ground", "color": "#9AA3A8", "specular": 0.0})]
     # Side walls and back wall, far enough not to frame the camera in.
-    parts.append(prop("Wall West", [-16, -1, 22], {"shape": "box", "size": [1, 16, 90]}, "Light"))
-    parts.append(prop("Wall East", [16, -1, 22], {"shape": "box", "size": [1, 16, 90]}, "Light"))
-    parts.append(prop("Wall North", [0, -1, 64], {"shape": "box", "size": [33, 16, 1]}, "Light"))
+    wall = {"name": "HallWall", "color": "#B9C2C7", "specular": 0.05}
+    parts.append(prop("Wall West", [-16, -1, 22], {"shape": "box", "size": [1, 16, 90]}, wall))
+    parts.append(prop("Wall East", [16, -1, 22], {"shape": "box", "size": [1, 16, 90]}, wall))
+    parts.append(prop("Wall North", [0, -1, 66], {"shape": "box", "size": [33, 16, 1]}, wall))
+    for side in (-1, 1):
+        parts.append(prop(f"Wall Band {'W' if side < 0 else 'E'}", [side * 15.4, 1.2, 22], {"shape": "box", "size": [0.3, 0.8, 90]}, "Light"))
+    parts.append(prop("Wall Band N", [0, 1.2, 65.4], {"shape": "box", "size": [31, 0.8, 0.3]}, "Light"))
     for k in range(9):
         z = -6 + k * 8
         for side in (-1, 1):
@@ -272,8 +291,8 @@ def cameras_and_level():
     cam = lambda fov: {"type": "Camera", "enabled": False,
                        "fields": {"fieldOfView": fov, "backgroundColor": BACKGROUND, "nearClipPlane": 0.3, "farClipPlane": 200}}
     return [
-        {"name": "Title Camera", "position": [-9.0, 12.0, 4.0], "rotation": [28, 38, 0], "components": [cam(48)]},
-        {"name": "Preview Camera", "position": [-5.5, 7.0, 8.0], "rotation": [30, 30, 0], "components": [cam(50)]},
+        {"name": "Title Camera", "position": [-6.5, 5.3, -9.0], "rotation": [17, 22, 0], "components": [cam(48)]},
+        {"name": "Preview Camera", "position": [-6.0, 5.0, 6.5], "rotation": [24, 28, 0], "components": [cam(50)]},
         {"name": "Level", "tag": "Level", "components": [
             {"type": "LevelConfig", "fields": {"LevelName": "Factory", "Time": 20, "Dark": "Dark", "Floor": "Floor", "Light": "Light"}},
             {"type": "TimeManager"}, {"type": "LevelModeManager"}, {"type": "Level"}]},
