@@ -16,7 +16,7 @@ SLAB = 0.5          # thickness of a floor slab
 # The click-clack field: 5 rows across (x) by 7 columns along (z), 1.2 m tiles, 2 m deep so
 # that a ball dropping onto a sunk tile breaks. The middle row never sinks: that is the path.
 GRID_ROWS, GRID_COLS, TILE, TILE_DEPTH = 5, 7, 1.2, 2.0
-GRID_Z0 = 5.5
+GRID_Z0 = 7.5
 GRID_Z1 = GRID_Z0 + GRID_COLS * TILE
 GRID_PATTERNS = [
     "XXXXXXX\nXXXXXXX\nXXXXXXX\nXXXXXXX\nXXXXXXX",
@@ -26,13 +26,14 @@ GRID_PATTERNS = [
     "OOOOOOO\nOOOOOOO\nXXXXXXX\nOOOOOOO\nOOOOOOO",
 ]
 
-LIFT_Z = [18.0, 21.0]   # centres of the two 3 m lift slabs filling the gap
+LIFT_Z = [20.0, 23.0]   # centres of the two 3 m lift slabs filling the gap
 LIFT_RISE = 1.2         # the template's travel
-LEDGE_END = 24.5        # the drop
-LANDING = (24.5, 32.0)
-FINAL_BRIDGE = (32.0, 36.0)
-GOAL_PLAZA = (36.0, 41.0)
-FINISH_Z = 38.5
+LEDGE_END = 26.5        # the drop
+LANDING = (26.5, 34.0)
+FINAL_BRIDGE = (34.0, 38.0)
+END_X = 2.0             # the last bridge and the goal stand off to the right: a turn after the drop
+GOAL_PLAZA = (38.0, 43.0)
+FINISH_Z = 40.5
 
 
 def floor(name, cx, top, cz, sx, sz, material="Floor", slab="Light"):
@@ -95,6 +96,8 @@ def course():
     c.append(floor("Plank Bridge", 0, DECK, (1.5 + GRID_Z0) / 2, 1.8, GRID_Z0 - 1.5, material="Light", slab="Dark"))
     c.append({
         "template": "ClickClackGrid", "name": "Click Clack Field",
+        # The grid lays its tiles centred on the box's bottom, and a raised tile then slides up
+        # to local height 0: its top ends half the box's height above the box's centre.
         "position": [0, DECK - TILE_DEPTH / 2, (GRID_Z0 + GRID_Z1) / 2],
         "overrides": {
             "BoxCollider": {"size": [GRID_ROWS * TILE, TILE_DEPTH, GRID_COLS * TILE]},
@@ -113,21 +116,21 @@ def course():
     ledge_z0 = LIFT_Z[-1] + 1.5
     c.append(floor("Ledge", 0, DECK, (ledge_z0 + LEDGE_END) / 2, 4.0, LEDGE_END - ledge_z0))
     c.append(floor("Landing", 0, LOW, sum(LANDING) / 2, 7.0, LANDING[1] - LANDING[0]))
-    c.append(floor("Barred Bridge", 0, LOW, sum(FINAL_BRIDGE) / 2, 2.2, FINAL_BRIDGE[1] - FINAL_BRIDGE[0], material="Light", slab="Dark"))
-    c.append(floor("Goal Plaza", 0, LOW, sum(GOAL_PLAZA) / 2, 7.0, GOAL_PLAZA[1] - GOAL_PLAZA[0]))
+    c.append(floor("Barred Bridge", END_X, LOW, sum(FINAL_BRIDGE) / 2, 2.2, FINAL_BRIDGE[1] - FINAL_BRIDGE[0], material="Light", slab="Dark"))
+    c.append(floor("Goal Plaza", END_X, LOW, sum(GOAL_PLAZA) / 2, 7.0, GOAL_PLAZA[1] - GOAL_PLAZA[0]))
 
     # Kerbs where a kerb is fair: behind the start, along the landing and round the goal.
     c.append(kerb("Kerb Start South", 0, DECK, -3.35, 6.0, 0.3))
     c.append(kerb("Kerb Landing West", -3.35, LOW, sum(LANDING) / 2 + 1.0, 0.3, LANDING[1] - LANDING[0] - 2.0))
     c.append(kerb("Kerb Landing East", 3.35, LOW, sum(LANDING) / 2 + 1.0, 0.3, LANDING[1] - LANDING[0] - 2.0))
-    c.append(kerb("Kerb Goal North", 0, LOW, GOAL_PLAZA[1] - 0.15, 7.0, 0.3))
-    c.append(kerb("Kerb Goal West", -3.35, LOW, sum(GOAL_PLAZA) / 2, 0.3, 4.4))
-    c.append(kerb("Kerb Goal East", 3.35, LOW, sum(GOAL_PLAZA) / 2, 0.3, 4.4))
+    c.append(kerb("Kerb Goal North", END_X, LOW, GOAL_PLAZA[1] - 0.15, 7.0, 0.3))
+    c.append(kerb("Kerb Goal West", END_X - 3.35, LOW, sum(GOAL_PLAZA) / 2, 0.3, 4.4))
+    c.append(kerb("Kerb Goal East", END_X + 3.35, LOW, sum(GOAL_PLAZA) / 2, 0.3, 4.4))
 
     # The barrier across the last bridge, cleared once the ball is down on the landing.
     barrier_z = sum(FINAL_BRIDGE) / 2
     c.append({
-        "name": "Barrier", "position": [0, LOW + 0.7, barrier_z],
+        "name": "Barrier", "position": [END_X, LOW + 0.7, barrier_z],
         "components": [
             {"type": "MeshRenderer", "fields": {"mesh": {"shape": "roundedBox", "size": [2.2, 1.4, 0.3], "radius": 0.05},
                                                 "materials": [{"name": "BarrierStripes", "texture": {"kind": "checker", "size": 256, "colors": ["#FFFFFF", "#C0392B"]}, "tiling": [4, 1]}]}},
@@ -140,17 +143,17 @@ def course():
     c.append(trigger("Checkpoint Deck", [0, DECK + 1.0, (deck_z0 + deck_z1) / 2], [5.0, 2.0, deck_z1 - deck_z0], {"type": "Checkpoint"}))
     c.append(trigger("Checkpoint Landing", [0, LOW + 1.0, sum(LANDING) / 2 + 1.5], [7.0, 2.0, LANDING[1] - LANDING[0] - 3.0], {"type": "Checkpoint"}))
     c.append(trigger("Soft Landing", [0, (DECK + LOW) / 2 + 0.5, sum(LANDING) / 2 - 0.5], [7.0, DECK - LOW + 3.0, LANDING[1] - LANDING[0] + 1.0], {"type": "Invincible"}))
-    c.append(trigger("Death Zone", [0, -9.0, 18.0], [120, 2, 120], {"type": "DeathZone"}))
+    c.append(trigger("Death Zone", [0, -9.0, 20.0], [120, 2, 120], {"type": "DeathZone"}))
 
     c.append(goal())
     c.append({"name": "Start", "position": [0, 0.5, -1.5]})
     c.append({"name": "Start Pad", "position": [0, 0.004, -1.5], "components": [
         {"type": "MeshRenderer", "fields": {"mesh": {"shape": "cylinder", "radius": 0.9, "height": 0.008, "segments": 40}, "materials": ["Light"], "CastShadows": False}}]})
     for name, x, top, z in [("Lamp A", -2.6, DECK, 1.1), ("Lamp B", 2.6, DECK, 1.1), ("Lamp C", -2.2, DECK, GRID_Z1 + 0.3),
-                            ("Lamp D", 2.2, DECK, GRID_Z1 + 0.3), ("Lamp E", -3.0, LOW, GOAL_PLAZA[0] + 0.4), ("Lamp F", 3.0, LOW, GOAL_PLAZA[0] + 0.4)]:
+                            ("Lamp D", 2.2, DECK, GRID_Z1 + 0.3), ("Lamp E", END_X - 3.0, LOW, GOAL_PLAZA[0] + 0.4), ("Lamp F", END_X + 3.0, LOW, GOAL_PLAZA[0] + 0.4)]:
         c.append(lamp(name, x, top, z))
     # Rails' posts beside the plank bridges: something to see, nothing to hold the ball.
-    for z in [2.5, 4.5]:
+    for z in [2.5, 4.5, 6.5]:
         for x in (-1.05, 1.05):
             c.append(drawn(f"Post {x:+.1f} {z}", [x, DECK - 0.1, z], {"shape": "cylinder", "radius": 0.08, "height": 0.5}, "Dark"))
     return {"name": "Course", "children": c}
@@ -158,7 +161,7 @@ def course():
 
 def goal():
     return {
-        "name": "Finish", "position": [0, LOW + 1.25, FINISH_Z],
+        "name": "Finish", "position": [END_X, LOW + 1.25, FINISH_Z],
         "components": [{"type": "BoxCollider", "fields": {"size": [5.0, 2.0, 4.0], "isTrigger": True}}, {"type": "Finish"}],
         "children": [
             {"name": "Pad", "position": [0, -0.99 - 0.25 + 0.25, 0], "components": [{"type": "MeshRenderer", "fields": {
@@ -183,7 +186,7 @@ def canyon():
     # Piers: tall columns under the decks and the far cliff, fading into the haze.
     piers = [(0, -1.0, 6.0, 5.0, DECK), (0, (GRID_Z1 + LIFT_Z[0] - 1.5) / 2, 4.2, 2.4, DECK),
              (0, (LIFT_Z[-1] + 1.5 + LEDGE_END) / 2, 3.2, 1.6, DECK), (0, sum(LANDING) / 2, 6.2, 6.0, LOW),
-             (0, sum(GOAL_PLAZA) / 2, 6.4, 4.6, LOW)]
+             (END_X, sum(GOAL_PLAZA) / 2, 6.4, 4.6, LOW)]
     for i, (x, z, sx, sz, top) in enumerate(piers):
         h = top - SLAB - (-22)
         out.append(drawn(f"Pier {i}", [x, top - SLAB - h / 2, z], {"shape": "box", "size": [sx, h, sz]}, "Dark", shadows=False))
@@ -194,8 +197,9 @@ def canyon():
         while z < 70:
             w = rnd.uniform(4, 8)
             d = rnd.uniform(5, 9)
-            top = rnd.uniform(-6, 3) if abs(z - 18) < 30 else rnd.uniform(-2, 6)
-            x = side * (rnd.uniform(11, 15) + w / 2)
+            # Lower and further off beside the bridges, so the void shows; higher at the ends.
+            top = rnd.uniform(-9, -1) if abs(z - 20) < 26 else rnd.uniform(-3, 6)
+            x = side * (rnd.uniform(14, 19) + w / 2)
             h = top + 22
             out.append(drawn(f"Rock {k}", [round(x, 2), round(top - h / 2, 2), round(z + d / 2, 2)],
                              {"shape": "box", "size": [round(w, 2), round(h, 2), round(d, 2)]},
@@ -211,8 +215,11 @@ def canyon():
 
 
 def routes():
-    careful = [[0, 0, -1.5], [0, 0, GRID_Z0 - 0.5], [0, 0, GRID_Z1 + 1.0], [0, 0, LANDING[0] + 5.0], [0, 0, FINISH_Z]]
-    expert = [[0, 0, -1.5], [0, 0, FINISH_Z]]
+    # Careful keeps to the middle and turns for the last bridge on the landing; expert runs
+    # flat out and drifts across in the air off the ledge.
+    careful = [[0, 0, -1.5], [0, 0, GRID_Z0 - 0.5], [0, 0, GRID_Z1 + 1.0], [0, 0, LANDING[0] + 4.0],
+               [END_X, 0, FINAL_BRIDGE[0] - 0.5], [END_X, 0, FINISH_Z]]
+    expert = [[0, 0, -1.5], [0, 0, LEDGE_END - 1.0], [END_X, 0, FINAL_BRIDGE[0]], [END_X, 0, FINISH_Z]]
     return {"name": "Autopilot Routes", "components": [
         {"type": "AutopilotRoute", "fields": {"routeName": "careful", "cruiseSpeed": 3.6, "cornerSpeed": 2.8, "waypoints": careful}},
         {"type": "AutopilotRoute", "fields": {"routeName": "expert", "cruiseSpeed": 100.0, "cornerSpeed": 5.5, "waypoints": expert}},
