@@ -83,6 +83,41 @@ public class RepeaterTests
         Assert.False(pin.active);
     }
 
+    [Theory]
+    [InlineData(0.125f, 2f)]
+    [InlineData(1f / 60f, 1.4f)]
+    [InlineData(1f / 45f, 1.4f)]
+    public void APinPulsesPeriodAfterPeriodReachingEachEndBeforeItTurns(float dt, float period)
+    {
+        using var h = new ObstacleHost();
+        var o = new SceneObject("Pin");
+        o.Transform.LocalScale = new Vector3(1, 0.5f, 1);
+        var pin = o.AddComponent<Pin>();
+        pin.delay = period;
+        pin.scale = new Vector3(2, 3f, 2);
+        pin.easeType = Ease.InOutSine;
+        h.Frame(dt);
+        var turns = new List<Vector3>();
+        bool wasActive = pin.active;
+        var before = o.Transform.LocalScale;
+        for (int i = 0; i < (int)MathF.Ceiling(6.5f * period / dt); i++)
+        {
+            before = o.Transform.LocalScale;
+            h.Frame(dt);
+            if (pin.active != wasActive) turns.Add(before);
+            wasActive = pin.active;
+            Assert.True(Tweens.Module.Count <= 1, "the pin's tweens pile up");
+        }
+        // Six or seven turns, each taken from the end the last one reached.
+        Assert.InRange(turns.Count, 6, 7);
+        for (int i = 1; i < turns.Count; i++)
+        {
+            var end = i % 2 == 1 ? new Vector3(2, 3f, 2) : new Vector3(1, 0.5f, 1);
+            Assert.Equal(end.Y, turns[i].Y, 1e-4f);
+            Assert.Equal(end.X, turns[i].X, 1e-4f);
+        }
+    }
+
     [Fact]
     public void APinEasesWithItsOwnEaseNotTheLibraryDefault()
     {
