@@ -138,6 +138,34 @@ public sealed class BridgeCourseTests : IDisposable
     }
 
     [Theory]
+    [InlineData(3.5f, true)]
+    [InlineData(9f, true)]
+    [InlineData(3.5f, false)]
+    [InlineData(9f, false)]
+    public void A_ball_rolled_off_the_ledge_lands_whole_on_the_landing_only_inside_the_soft_zone(float speed, bool softZone)
+    {
+        // Past the countdown, so the level is running.
+        host.RunFrames(270);
+        if (!softZone) SceneObject.Destroy(Assert.Single(All<Invincible>()).SceneObject);
+        var ledge = Floor("Ledge");
+        var landing = Floor("Landing");
+        var ballObject = SceneObject.FindWithTag("Player")!;
+        bool broke = false;
+        ballObject.GetComponent<Rollway.Game.Scripts.Players.Ball>()!.OnBallBreak += _ => broke = true;
+        var body = Ball();
+        body.Teleport(new Vector3(0f, ledge.Max.Y + 0.5f, ledge.Max.Z - 0.6f), Quaternion.Identity);
+        body.Velocity = new Vector3(0f, 0f, speed);
+        // About a second: down, and rolling on the landing before it runs out.
+        host.RunFrames(60);
+
+        Assert.Equal(!softZone, broke);
+        if (!softZone) return;
+        var p = ballObject.Transform.Position;
+        Assert.InRange(p.Y, landing.Max.Y + 0.3f, landing.Max.Y + 0.7f);
+        Assert.InRange(p.Z, landing.Min.Z, landing.Max.Z);
+    }
+
+    [Theory]
     [InlineData(AutopilotRoute.CAREFUL)]
     [InlineData(AutopilotRoute.EXPERT)]
     public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name)
