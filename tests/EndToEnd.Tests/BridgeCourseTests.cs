@@ -77,14 +77,27 @@ public sealed class BridgeCourseTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_sunk_tile_is_a_fall_that_breaks_the_ball()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void While_the_sides_are_sunk_only_the_middle_row_holds_the_ball(int row, bool breaks)
     {
-        var ball = SceneObject.FindWithTag("Player")!.GetComponent<Rollway.Game.Scripts.Players.Ball>()!;
         var field = Assert.Single(All<ClickClackGrid>());
-        host.RunFrames(75);
-        float depth = field.grid!.Elements[0, 0]!.GetComponent<BoxCollider>()!.Bounds.Size.Y;
-        Assert.True(MathF.Sqrt(2f * 9.81f * depth) > ball.maximumImpactVelocity, $"a sunk tile {depth} down must be a breaking fall");
+        host.RunFrames(270);
+        var tiles = field.grid!.Elements;
+        var side = tiles[0, 3]!.GetComponent<ClickClack>()!;
+        // Wait for the pattern that sinks the sides, and for its slide to end.
+        for (int i = 0; i < 900 && (side.state != false || side.IsMoving); i++) host.RunFrames(1);
+        Assert.True(side.state == false && !side.IsMoving, "the sides sink at some point");
+
+        var ballObject = SceneObject.FindWithTag("Player")!;
+        bool broke = false;
+        ballObject.GetComponent<Rollway.Game.Scripts.Players.Ball>()!.OnBallBreak += _ => broke = true;
+        var over = tiles[row, 3]!.Position;
+        Ball().Teleport(new Vector3(over.X, Floor("Plank Bridge").Max.Y + 0.5f, over.Z), Quaternion.Identity);
+        Ball().Velocity = Vector3.Zero;
+        host.RunFrames(45);
+        Assert.Equal(breaks, broke);
     }
 
     [Fact]
