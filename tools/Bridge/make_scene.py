@@ -113,6 +113,10 @@ def course():
             # Seen from far enough off that a ball at full speed finds it up.
             "overrides": {"ProximityAI": {"Distance": 9.5}, "Platform": {"Time": 0.9}},
         })
+    # Guide posts at the corners of the lifts' shaft, so the gap reads as a lift and not a hole.
+    for z in [LIFT_Z[0] - 1.5, LIFT_Z[-1] + 1.5]:
+        for x in (-1.75, 1.75):
+            c.append(drawn(f"Lift Guide {x:+.2f} {z}", [x, DECK - 3.0, z], {"shape": "cylinder", "radius": 0.09, "height": 7.2}, "Dark"))
     ledge_z0 = LIFT_Z[-1] + 1.5
     c.append(floor("Ledge", 0, DECK, (ledge_z0 + LEDGE_END) / 2, 4.0, LEDGE_END - ledge_z0))
     c.append(floor("Landing", 0, LOW, sum(LANDING) / 2, 7.0, LANDING[1] - LANDING[0]))
