@@ -213,6 +213,34 @@ public class ColliderScaleTests
         Assert.True(ball.Position.X > 1.6f, $"ball at {ball.Position}");
     }
 
+    private sealed class Touches : Behaviour
+    {
+        public readonly List<string> seen = [];
+        protected override void OnCollisionEnter(Rollway.Engine.Physics.Collision c) => seen.Add("enter " + c.Collider.Name);
+        protected override void OnCollisionExit(Rollway.Engine.Physics.Collision c) => seen.Add("exit " + c.Collider.Name);
+    }
+
+    [Fact]
+    public void ABallPushedByAGrowingPinTouchesItOnceNotOncePerResize()
+    {
+        using var h = new ObstacleHost();
+        Bodies.Floor();
+        var o = new SceneObject("Pin");
+        o.Transform.Position = new Vector3(0, 0.5f, 0);
+        o.AddComponent<Rollway.Engine.Physics.BoxCollider>().size = new Vector3(1, 1, 1);
+        o.AddComponent<ColliderScaleFollower>().Tolerance = 0.05f;
+        var pin = o.AddComponent<Pin>();
+        pin.delay = 1f;
+        pin.scale = new Vector3(3f, 1f, 3f);
+        var ball = Bodies.Ball("Ball", new Vector3(1.0f, 0.5f, 0));
+        var touches = ball.SceneObject.AddComponent<Touches>();
+        h.Run(0.9f, 0.02f);
+        // The pin grew by some thirty steps of its tolerance, pushing the ball all the while.
+        Assert.True(ball.Position.X > 1.7f, $"ball at {ball.Position}");
+        Assert.Single(touches.seen, "enter Pin");
+        Assert.DoesNotContain("exit Pin", touches.seen);
+    }
+
     [Fact]
     public void WithoutTheFollowerTheColliderKeepsItsBuiltSize()
     {
