@@ -194,10 +194,10 @@ def main():
                 "fog": True, "fogMode": "Linear", "fogStartDistance": 22, "fogEndDistance": 80,
                 "ambientSkyColor": "#A7B3C2", "ambientGroundColor": "#4A4642", "shadowDistance": 40}}]},
         {"name": "Course", "children": objects},
-        {"name": "Title Camera", "position": [-17.0, 13.0, -21.0], "rotation": [18, 38, 0], "components": [
+        {"name": "Title Camera", "position": [-7.0, 11.5, -21.5], "rotation": [14, 16, 0], "components": [
             {"type": "Camera", "enabled": False, "fields": {"fieldOfView": 50, "backgroundColor": "#D6E4E8",
                                                             "nearClipPlane": 0.3, "farClipPlane": 200}}]},
-        {"name": "Preview Camera", "position": [-12.5, 9.0, -15.5], "rotation": [20, 36, 0], "components": [
+        {"name": "Preview Camera", "position": [-4.0, 10.8, -14.0], "rotation": [30, 13, 0], "components": [
             {"type": "Camera", "enabled": False, "fields": {"fieldOfView": 52, "backgroundColor": "#D6E4E8",
                                                             "nearClipPlane": 0.3, "farClipPlane": 200}}]},
         {"name": "Level", "tag": "Level", "components": [
@@ -252,10 +252,12 @@ def scenery(top):
     for name, (sx, sz) in (("SW", (-1, -1)), ("SE", (1, -1)), ("NE", (1, 1)), ("NW", (-1, 1))):
         h = roof + 14
         out.append({"name": f"Pillar {name}", "position": r3((sx * reach, roof - h / 2, sz * reach)), "components": [
-            {"type": "MeshRenderer", "fields": {"mesh": {"shape": "box", "size": [0.5, h, 0.5]}, "materials": ["Dark"]}},
-            {"type": "BoxCollider", "fields": {"size": [0.5, h, 0.5]}}]})
+            {"type": "MeshRenderer", "fields": {"mesh": {"shape": "box", "size": [0.35, h, 0.35]}, "materials": ["Dark"]}},
+            {"type": "BoxCollider", "fields": {"size": [0.35, h, 0.35]}}]})
+        # The finials carry the bumpers' ring colour, which the corner bumpers' pads share by name.
         out.append({"name": f"Finial {name}", "position": r3((sx * reach, roof + 0.6, sz * reach)), "components": [
-            {"type": "MeshRenderer", "fields": {"mesh": {"shape": "sphere", "radius": 0.35}, "materials": ["Light"]}}]})
+            {"type": "MeshRenderer", "fields": {"mesh": {"shape": "sphere", "radius": 0.35}, "materials": [
+                {"name": "BumperRing", "color": "#F2B134", "specular": 0.6, "shininess": 40}]}}]})
     for name, pos, size in (("Roof South", (0, roof, -reach), (2 * reach + 0.5, 0.45, 0.5)),
                             ("Roof North", (0, roof, reach), (2 * reach + 0.5, 0.45, 0.5)),
                             ("Roof East", (reach, roof, 0), (0.5, 0.45, 2 * reach)),
