@@ -158,12 +158,12 @@ def main():
     y4 = side("West", CORNERS["NW"], S, y3, RAMP_SIDE, width=1.6)
     corner("Corner SW High", CORNERS["SW"], y4, S, E)
     bumper("Bumper SW", CORNERS["SW"], y4, S, E)
-    crown_c = (CORNERS["SE"][0] + 0.5, CORNERS["SE"][1])
+    crown_c = (CORNERS["SE"][0], CORNERS["SE"][1])
     rest = (crown_c[0] - 2.5) - (CORNERS["SW"][0] + W / 2) - 0.8 - STEP_REACH
     y5 = side("High South", CORNERS["SW"], E, y4, [("flat", 0.8), ("step",), ("flat", rest)])
     # The crown runs on from the last ledge.
     objects.append(floor_obj("Crown", (crown_c[0], y5 - T / 2, crown_c[1]), (5.0, T, 5.0)))
-    finish_at = (crown_c[0] + 0.6, crown_c[1])
+    finish_at = (crown_c[0] + 0.4, crown_c[1])
 
     for name, c, yy in (("Checkpoint NE", CORNERS["NE"], y2), ("Checkpoint SW High", CORNERS["SW"], y4)):
         objects.append({"name": name, "position": r3((c[0], yy + 0.8, c[1])), "components": [
