@@ -80,8 +80,7 @@ public class RaceListTests
         m.Repo.Mode = LevelMode.Practice;
         SceneObject.FindObjectOfType<RaceLevelItemsInit>()!.startLevel();
         Assert.Equal(LevelMode.Challenge, m.Repo.Mode);
-        // Tower has no scene yet: the load is refused on the log and the menu stays.
         m.Host.RunFrames(1);
-        Assert.Equal("Menu", m.Host.Scenes.ActiveScene.Name);
+        Assert.Equal("Tower", m.Host.Scenes.ActiveScene.Name);
     }
 }
