@@ -88,7 +88,7 @@ def step(name, a, d, y):
 
 # Step board: top 0.3 above the hinge, 3 long; tilted less than the template's 22 degrees so
 # that a ball at full speed runs up it instead of taking off.
-STEP_DEG = float(os.environ.get("TOWER_STEP_DEG", "15"))
+STEP_DEG = 15.0
 STEP_TILT = math.radians(STEP_DEG)
 STEP_RISE = 0.3 * math.cos(STEP_TILT) + 3 * math.sin(STEP_TILT) - 0.3
 STEP_REACH = 3 * math.cos(STEP_TILT) - 0.3 * math.sin(STEP_TILT)
@@ -224,9 +224,9 @@ def finish(at, y):
             {"name": "Pad", "position": [0, -0.99, 0], "components": [
                 {"type": "MeshRenderer", "fields": {"mesh": {"shape": "cylinder", "radius": 1.5, "height": 0.03, "segments": 48},
                                                     "materials": [goal_material], "CastShadows": False}}]},
-            {"name": "Post West", "position": [-1.7, 0.3, 0], "components": [
+            {"name": "Post North", "position": [-1.7, 0.3, 0], "components": [
                 {"type": "MeshRenderer", "fields": {"mesh": {"shape": "cylinder", "radius": 0.12, "height": 2.6}, "materials": ["Light"]}}]},
-            {"name": "Post East", "position": [1.7, 0.3, 0], "components": [
+            {"name": "Post South", "position": [1.7, 0.3, 0], "components": [
                 {"type": "MeshRenderer", "fields": {"mesh": {"shape": "cylinder", "radius": 0.12, "height": 2.6}, "materials": ["Light"]}}]},
             {"name": "Banner", "position": [0, 1.45, 0], "components": [
                 {"type": "MeshRenderer", "fields": {"mesh": {"shape": "roundedBox", "size": [3.6, 0.55, 0.12], "radius": 0.05},
@@ -287,17 +287,12 @@ def routes(top, finish_at):
     careful = careful_line(top, finish_at)
     c = CORNERS
     # Flat out into each bumper: it turns the ball faster than braking would.
-    o = float(os.environ.get("TOWER_EXPERT_OUT", "0"))
-    expert = [
-        (c["SW"][0], c["SW"][1]), (c["SE"][0] + o, c["SE"][1] - o),
-        (c["NE"][0] + o, c["NE"][1] + o), (c["NW"][0] - o, c["NW"][1] + o),
-        (c["SW"][0] - o, c["SW"][1] - o), finish_at,
-    ]
+    expert = [c["SW"], c["SE"], c["NE"], c["NW"], c["SW"], finish_at]
 
     def route(name, cruise, corner_speed, pts):
         return {"type": "AutopilotRoute", "fields": {"routeName": name, "cruiseSpeed": cruise, "cornerSpeed": corner_speed,
                                                       "waypoints": [[round(x, 3), 0, round(z, 3)] for x, z in pts]}}
-    return [route("careful", 3.8, 2.6, careful), route("expert", 100.0, float(os.environ.get("TOWER_EXPERT_CORNER", "12")), expert)]
+    return [route("careful", 3.8, 2.6, careful), route("expert", 100.0, 12.0, expert)]
 
 
 def check_camera(line):
