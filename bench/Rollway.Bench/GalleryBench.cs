@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
 using Rollway.Game.Scripts.Enemy;
 using Rollway.Game.Scripts.Players;
 
@@ -9,7 +10,8 @@ namespace Rollway.Bench;
 /// <summary>
 /// One headless frame of the obstacle gallery: every obstacle running, two enemy balls hunting
 /// the player. Bytes per frame should be those of the emitted copies alone (made and destroyed
-/// by the emitter), which the second case leaves out by switching the emitter off.
+/// by the emitter), which the second case leaves out by switching the emitter off. The drawing
+/// cases build the 3D view each frame for the headless backend as well.
 /// </summary>
 [MemoryDiagnoser]
 public class GalleryBench
@@ -19,10 +21,14 @@ public class GalleryBench
     [Params(true, false)]
     public bool Emitting;
 
+    [Params(false, true)]
+    public bool Drawing;
+
     [GlobalSetup]
     public void Setup()
     {
         host = new GameHost(new HostOptions { Log = TextWriter.Null });
+        if (Drawing) host.Module<RenderModule>().Backend = new NullRenderBackend();
         host.Scenes.LoadSceneNow("Gallery");
         var enemy = SceneObject.FindObjectsOfType<Ball>().First(b => b.SceneObject.Tag != "Player").SceneObject;
         SceneObject.Instantiate(enemy, new Vector3(-9, 0.5f, 12), Quaternion.Identity);

@@ -33,11 +33,12 @@ internal static class AppCommandLine
         var keys = new Option<string?>("--keys") { Description = "Press keys at given seconds, e.g. \"1.5:Enter,3:Enter\" (smoke runs through the menu)" };
         var menuScreen = new Option<string?>("--menu-screen") { Description = "The menu screen to open on: main, race, practice or arena" };
         menuScreen.AcceptOnlyFromAmong("main", "race", "practice", "arena");
+        var shots = new Option<string?>("--screenshots") { Description = "Several screenshots, \"SECONDS:PATH,...\" (e.g. 2:menu.png,12:run.png), then exit" };
         var previews = new Option<bool>("--render-previews") { Description = "Draw every course's menu pictures into assets/Resources (needs a display), then exit" };
 
         var root = new RootCommand("Rollway: roll the ball through the courses against the clock.")
         {
-            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, smooth, autopilot, previews, keys, menuScreen,
+            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, smooth, autopilot, previews, keys, menuScreen, shots,
         };
         root.SetAction(r =>
         {
@@ -59,6 +60,12 @@ internal static class AppCommandLine
                 Console.Error.WriteLine("rollway: --keys: " + keyError);
                 return 1;
             }
+            var series = new List<(float, string)>();
+            if (r.GetValue(shots) is { } list && !TryParseShots(list, series))
+            {
+                Console.Error.WriteLine("rollway: --screenshots is SECONDS:PATH pairs separated by commas, for example 2:menu.png,12:run.png");
+                return 1;
+            }
             return run(new LaunchOptions
             {
                 Scene = r.GetValue(scene)!,
@@ -78,11 +85,25 @@ internal static class AppCommandLine
                 ReportFirstFrame = r.GetValue(firstFrame),
                 SmoothnessHz = r.GetValue(smooth),
                 Autopilot = r.GetResult(autopilot) is null ? null : r.GetValue(autopilot) ?? "careful",
-                Keys = presses,
+                Keys = presses.Count > 0 ? presses : Array.Empty<(float, Engine.Input.KeyCode)>(),
                 MenuScreen = r.GetValue(menuScreen),
+                Screenshots = series.Count > 0 ? series : Array.Empty<(float, string)>(),
             });
         });
         return root;
+    }
+
+    internal static bool TryParseShots(string text, List<(float At, string Path)> into)
+    {
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int colon = part.IndexOf(':');
+            if (colon <= 0 || colon == part.Length - 1) return false;
+            if (!float.TryParse(part[..colon], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var at) || !(at >= 0) || !float.IsFinite(at)) return false;
+            into.Add((at, part[(colon + 1)..]));
+        }
+        into.Sort((a, b) => a.At.CompareTo(b.At));
+        return into.Count > 0;
     }
 
     internal static bool TryParseSize(string text, out int width, out int height)

@@ -32,4 +32,6 @@ public sealed record LaunchOptions
     public IReadOnlyList<(float At, Rollway.Engine.Input.KeyCode Key)> Keys { get; init; } = [];
     /// <summary>The menu screen to open on ("race", ...); null: the menu's own choice.</summary>
     public string? MenuScreen { get; init; }
+    /// <summary>Screenshots to take at seconds after start, in order; the run ends after the last.</summary>
+    public IReadOnlyList<(float At, string Path)> Screenshots { get; init; } = [];
 }

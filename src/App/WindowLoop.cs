@@ -21,6 +21,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
     private const int BenchWarmupFrames = 30;
 
     private int appliedFrameRate = int.MinValue;
+    private int seriesTaken;
 
     public int Run()
     {
@@ -95,6 +96,12 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
                 RaylibRenderBackend.SaveScreenshot(options.Screenshot!);
                 shotTaken = true;
             }
+            while (seriesTaken < options.Screenshots.Count && host.Time.UnscaledTime >= options.Screenshots[seriesTaken].At)
+            {
+                RaylibRenderBackend.SaveScreenshot(options.Screenshots[seriesTaken].Path);
+                Console.Error.WriteLine($"rollway: screenshot saved to {options.Screenshots[seriesTaken].Path}");
+                seriesTaken++;
+            }
             Raylib.EndDrawing();
             drawn++;
 
@@ -114,6 +121,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
                 Console.Error.WriteLine($"rollway: screenshot saved to {options.Screenshot}");
                 if (options.Frames is null) break;
             }
+            if (options.Screenshots.Count > 0 && seriesTaken == options.Screenshots.Count && options.Frames is null && options.Screenshot is null) break;
             if (options.Frames is { } max && drawn >= max) break;
             if (options.BenchFrames is { } bench && frameTimes.Count >= bench) break;
         }

@@ -1,4 +1,3 @@
-using System.Runtime.ExceptionServices;
 using Rollway.Engine.Input;
 using Rollway.Engine.Storage;
 
@@ -55,7 +54,6 @@ public sealed partial class GameHost : IDisposable
     public TimeState Time { get; }
     public InputState Input { get; }
     public SceneDirector Scenes { get; }
-    public List<CallbackFault> Faults { get; } = [];
     public int TargetFrameRate { get; set; } = -1;
     public bool IsFocused { get; private set; } = true;
     public bool QuitRequested { get; private set; }
@@ -291,12 +289,6 @@ public sealed partial class GameHost : IDisposable
         try { b.OnDisable(); } catch (Exception e) { Fault(b, nameof(Behaviour.OnDisable), e); }
     }
 
-    /// <summary>Calls a component from a module with the same fault handling as the frame's own callbacks.</summary>
-    public void Call<TState>(Behaviour b, string callback, TState state, Action<Behaviour, TState> action)
-    {
-        try { action(b, state); } catch (Exception e) { Fault(b, callback, e); }
-    }
-
     /// <summary>Window focus changed: tells every live behaviour that listens.</summary>
     public void SetFocus(bool focused)
     {
@@ -312,14 +304,6 @@ public sealed partial class GameHost : IDisposable
         foreach (var b in SceneObject.FindObjectsOfType<Behaviour>())
             if (b.IsActiveAndEnabled && (CallbackMask.Of(b.GetType()) & Callbacks.Pause) != 0)
                 Call(b, nameof(Behaviour.OnApplicationPause), paused, static (x, p) => x.OnApplicationPause(p));
-    }
-
-    internal void Fault(Component c, string callback, Exception e)
-    {
-        if (Options.RethrowFaults) ExceptionDispatchInfo.Capture(e).Throw();
-        Faults.Add(new CallbackFault(c, callback, e));
-        var where = e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "";
-        Log.WriteLine($"rollway: {callback} of {c} failed: {e.GetType().Name}: {e.Message} {where}");
     }
 
     internal void MarkListsDirty() => listsDirty = true;

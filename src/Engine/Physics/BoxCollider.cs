@@ -21,7 +21,7 @@ public sealed class BoxCollider : Collider
     public override Bounds Bounds =>
         new Bounds(center, Vector3.Abs(size)).Transformed(Transform.LocalToWorldMatrix);
 
-    internal override IEnumerable<RigidBodyShape> CreateShapes(Matrix4x4 toBody)
+    internal override IReadOnlyList<RigidBodyShape> CreateShapes(Matrix4x4 toBody)
     {
         var (s, at, rotation, plain) = Measure(toBody);
         var box = new BoxShape(s.ToJ());

@@ -38,7 +38,7 @@ public abstract class Collider : Behaviour
     public abstract Bounds Bounds { get; }
 
     /// <summary>Jitter shapes for this collider in a body frame; <paramref name="toBody"/> maps collider space to it.</summary>
-    internal abstract IEnumerable<RigidBodyShape> CreateShapes(Matrix4x4 toBody);
+    internal abstract IReadOnlyList<RigidBodyShape> CreateShapes(Matrix4x4 toBody);
 
     /// <summary>
     /// Resizes this collider's shapes where it can (a sphere's or box's new size, centre or

@@ -16,8 +16,8 @@ internal sealed class ContactPair
         B = b;
     }
 
-    public ColliderProxy A { get; }
-    public ColliderProxy B { get; }
+    public ColliderProxy A { get; private set; }
+    public ColliderProxy B { get; private set; }
     public List<ContactPoint> PointsForA { get; } = new();
 
     /// <summary>Velocity of B minus velocity of A; at the step the contact began, the approach speed.</summary>
@@ -31,6 +31,20 @@ internal sealed class ContactPair
 
     // The engine's reports for each side, kept so that every report of one contact is the same object.
     internal object? ReportForA, ReportForB;
+
+    /// <summary>Made new for another pair of colliders (the tracker keeps ended pairs for reuse).</summary>
+    internal ContactPair Reuse(ColliderProxy a, ColliderProxy b)
+    {
+        A = a;
+        B = b;
+        PointsForA.Clear();
+        RelativeVelocity = Approach = default;
+        Touching = HasApproach = FreshPoints = false;
+        Stamp = 0;
+        // The reports named the old colliders and may still be held: new ones are made when needed.
+        ReportForA = ReportForB = null;
+        return this;
+    }
 
     public static long KeyOf(ColliderProxy x, ColliderProxy y) =>
         x.Id < y.Id ? ((long)x.Id << 32) | (uint)y.Id : ((long)y.Id << 32) | (uint)x.Id;
@@ -46,10 +60,19 @@ internal sealed class TriggerPair
         Other = other;
     }
 
-    public ColliderProxy Trigger { get; }
-    public ColliderProxy Other { get; }
+    public ColliderProxy Trigger { get; private set; }
+    public ColliderProxy Other { get; private set; }
     internal int Stamp;
     internal bool Inside;
+
+    internal TriggerPair Reuse(ColliderProxy trigger, ColliderProxy other)
+    {
+        Trigger = trigger;
+        Other = other;
+        Stamp = 0;
+        Inside = false;
+        return this;
+    }
 }
 
 internal readonly record struct TriggerEvent(ContactPhase Phase, TriggerPair Pair);

@@ -41,8 +41,16 @@ internal sealed class ContactTracker
 
     private int knownBeforeStep;
 
-    /// <summary>Marks where this step's new pairs start (they may appear during Jitter's step).</summary>
-    public void BeginStep() => knownBeforeStep = pairs.Count;
+    /// <summary>
+    /// Marks where this step's new pairs start (they may appear during Jitter's step). The pairs
+    /// that ended last step, whose end events have been sent by now, become spares.
+    /// </summary>
+    public void BeginStep()
+    {
+        knownBeforeStep = pairs.Count;
+        foreach (var pair in retired) spare.Push(pair);
+        retired.Clear();
+    }
 
     public void Collect(World world, List<ContactEvent> events)
     {
@@ -92,8 +100,12 @@ internal sealed class ContactTracker
                     pair.RelativeVelocity = pair.B.Body.Velocity - pair.A.Body.Velocity;
                     ending.Add(pair);
                 }
-                byKey.Remove(ContactPair.KeyOf(pair.A, pair.B));
+                long key = ContactPair.KeyOf(pair.A, pair.B);
+                byKey.Remove(key);
                 pair.Touching = false;
+                retired.Add(pair);
+                if ((pair.ReportForA != null || pair.ReportForB != null) && pair.A.InWorld && pair.B.InWorld)
+                    keptReports[key] = (pair.ReportForA, pair.ReportForB);
             }
         }
         pairs.RemoveRange(kept, pairs.Count - kept);
@@ -105,10 +117,31 @@ internal sealed class ContactTracker
 
     private readonly List<ContactPair> ending = new();
 
+    // A ball rolling over a grid of tiles begins and ends a contact at every tile: ended pairs are
+    // kept for the next ones instead of making new ones.
+    private readonly List<ContactPair> retired = new();
+    private readonly Stack<ContactPair> spare = new();
+
+    // The reports of ended contacts, by collider pair: when the same two touch again they get the
+    // same report objects back (a report stands for its pair of colliders, so it stays equal to
+    // the earlier ones). Dropped when either collider leaves the world.
+    private readonly Dictionary<long, (object? ForA, object? ForB)> keptReports = new();
+
+    /// <summary>A collider left the world: its kept reports go.</summary>
+    public void Forget(ColliderProxy proxy)
+    {
+        if (keptReports.Count == 0) return;
+        foreach (var key in keptReports.Keys)
+            if ((int)(key >> 32) == proxy.Id || (int)key == proxy.Id) keptReports.Remove(key);
+    }
+
     public void Clear()
     {
         byKey.Clear();
         pairs.Clear();
+        retired.Clear();
+        spare.Clear();
+        keptReports.Clear();
     }
 
     private sealed class ByIds : IComparer<ContactPair>
@@ -122,7 +155,9 @@ internal sealed class ContactTracker
     {
         long key = ContactPair.KeyOf(x, y);
         if (byKey.TryGetValue(key, out var pair)) return pair;
-        pair = x.Id < y.Id ? new ContactPair(x, y) : new ContactPair(y, x);
+        var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
+        pair = spare.TryPop(out var kept) ? kept.Reuse(a, b) : new ContactPair(a, b);
+        if (keptReports.Remove(key, out var reports)) (pair.ReportForA, pair.ReportForB) = reports;
         pair.Stamp = stamp - 1;
         byKey.Add(key, pair);
         pairs.Add(pair);

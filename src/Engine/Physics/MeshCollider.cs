@@ -24,7 +24,7 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    internal override IEnumerable<RigidBodyShape> CreateShapes(Matrix4x4 toBody)
+    internal override IReadOnlyList<RigidBodyShape> CreateShapes(Matrix4x4 toBody)
     {
         if (mesh == null || mesh.TriangleCount == 0) return [];
         var vertices = new JVector[mesh.VertexCount];

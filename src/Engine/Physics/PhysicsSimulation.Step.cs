@@ -15,6 +15,7 @@ internal sealed partial class PhysicsSimulation
         ContactEvents.Clear();
         TriggerEvents.Clear();
         contactTracker.BeginStep();
+        triggerTracker.BeginStep();
 
         if (movingDirty)
         {

@@ -116,6 +116,7 @@ internal sealed partial class PhysicsSimulation : IDisposable
         proxy.Body.Body.RemoveShapes(proxy.Shapes, MassInertiaUpdateMode.Preserve);
         proxy.Body.Colliders.Remove(proxy);
         if (proxy.IsTrigger) triggers.Remove(proxy);
+        contactTracker.Forget(proxy);
     }
 
     public void RemoveBody(BodyProxy body)

@@ -18,10 +18,12 @@ public sealed partial class PhysicsWorld
     {
         pendingBodies.Remove(rb);
         if (rb.body is not { } b) return;
-        var attached = new List<Collider>();
+        var attached = detaching;
+        attached.Clear();
         foreach (var proxy in b.Colliders)
             if (proxy.Owner is Collider c) attached.Add(c);
         foreach (var c in attached) Unbuild(c, requeue: c.IsActiveAndEnabled);
+        attached.Clear();
         Simulation.RemoveBody(b);
         rb.body = null;
         rigidbodies.Remove(rb);
@@ -50,7 +52,8 @@ public sealed partial class PhysicsWorld
     internal void EnsureBuilt()
     {
         if (pendingBodies.Count == 0 && pendingColliders.Count == 0) return;
-        var touched = new List<Rigidbody>();
+        var touched = scratchBodies;
+        touched.Clear();
         for (int i = 0; i < pendingBodies.Count; i++)
         {
             var rb = pendingBodies[i];
@@ -70,7 +73,9 @@ public sealed partial class PhysicsWorld
         pendingBodies.Clear();
 
         // Building may requeue nothing, but iterate over a copy in case a shape is refused.
-        var colliders = pendingColliders.ToArray();
+        var colliders = building;
+        colliders.Clear();
+        colliders.AddRange(pendingColliders);
         pendingColliders.Clear();
         foreach (var c in colliders)
         {
@@ -78,6 +83,7 @@ public sealed partial class PhysicsWorld
             var rb = Build(c);
             if (rb != null && !touched.Contains(rb)) touched.Add(rb);
         }
+        colliders.Clear();
 
         foreach (var rb in touched)
         {
@@ -86,7 +92,13 @@ public sealed partial class PhysicsWorld
             rb.localCenterOfMass = CenterOfShapes(b);
             rb.TakePending(b);
         }
+        touched.Clear();
     }
+
+    // Reused lists for building and removing bodies: copies are made and destroyed all the time.
+    private readonly List<Rigidbody> scratchBodies = new();
+    private readonly List<Collider> building = new();
+    private readonly List<Collider> detaching = new();
 
     private Rigidbody? Build(Collider c)
     {
@@ -109,7 +121,7 @@ public sealed partial class PhysicsWorld
             staticColliders.Add(c);
         }
 
-        var shapes = c.CreateShapes(toBody).ToList();
+        var shapes = c.CreateShapes(toBody);
         if (shapes.Count == 0 || (rb != null && body.Kind == BodyKind.Dynamic && c is MeshCollider))
         {
             if (c.ownStaticBody != null) DropStaticBody(c);

@@ -20,7 +20,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override IEnumerable<RigidBodyShape> CreateShapes(Matrix4x4 toBody)
+    internal override IReadOnlyList<RigidBodyShape> CreateShapes(Matrix4x4 toBody)
     {
         var (r, at) = Measure(toBody);
         var shape = new SphereShape(r);

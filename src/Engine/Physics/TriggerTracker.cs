@@ -22,6 +22,18 @@ internal sealed class TriggerTracker
 
     public IReadOnlyList<TriggerPair> Pairs => pairs;
 
+    // Ended pairs, kept for the next ones: a trigger entered and left often (a body resting on
+    // a sensor's face goes in and out from step to step) would otherwise make a pair each time.
+    private readonly List<TriggerPair> retired = new();
+    private readonly Stack<TriggerPair> spare = new();
+
+    /// <summary>The pairs that ended last step, whose exit events have been sent by now, become spares.</summary>
+    public void BeginStep()
+    {
+        foreach (var pair in retired) spare.Push(pair);
+        retired.Clear();
+    }
+
     public void Collect(World world, IReadOnlyList<ColliderProxy> triggers, List<TriggerEvent> events)
     {
         stamp++;
@@ -53,6 +65,7 @@ internal sealed class TriggerTracker
             else
             {
                 byKey.Remove(ContactPair.KeyOf(pair.Trigger, pair.Other));
+                retired.Add(pair);
             }
         }
         pairs.RemoveRange(kept, pairs.Count - kept);
@@ -62,6 +75,8 @@ internal sealed class TriggerTracker
     {
         byKey.Clear();
         pairs.Clear();
+        retired.Clear();
+        spare.Clear();
     }
 
     private sealed class ByIds : IComparer<TriggerPair>
@@ -93,7 +108,7 @@ internal sealed class TriggerTracker
             if (!NarrowPhase.Overlap(shape, other, oriA, oriB, posA, posB)) continue;
             if (known == null)
             {
-                known = new TriggerPair(trigger, otherProxy);
+                known = spare.TryPop(out var kept) ? kept.Reuse(trigger, otherProxy) : new TriggerPair(trigger, otherProxy);
                 byKey.Add(key, known);
                 pairs.Add(known);
             }

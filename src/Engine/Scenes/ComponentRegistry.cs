@@ -54,9 +54,11 @@ public static class ComponentRegistry
 
     public static Type? Find(string name, out string? problem)
     {
-        EnsureScanned();
         lock (gate)
         {
+            EnsureScanned();
+            // A name not known yet may be in one of our assemblies loaded since the last look.
+            if (!byName.ContainsKey(name)) ScanLoaded();
             problem = null;
             if (ambiguous.Contains(name))
             {
@@ -72,13 +74,29 @@ public static class ComponentRegistry
     private static bool IsShipped(Assembly a) =>
         a == typeof(Component).Assembly || a.GetName().Name == "Rollway.Game";
 
+    private static bool scannedDomain;
+    private static int assembliesSeen;
+
+    // Walking the loaded assemblies and asking for the game's by name on every lookup cost
+    // 29 us and 17 KB, about 6 ms and 3.5 MB of every course load: done once, and again only
+    // for a name that is not known yet.
     private static void EnsureScanned()
     {
+        if (scannedDomain) return;
         AddAssembly(typeof(Component).Assembly);
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-            if (a.GetName().Name?.StartsWith("Rollway", StringComparison.Ordinal) == true) AddAssembly(a);
+        ScanLoaded();
         // The game's assembly may not be loaded yet when the first scene is read.
         TryLoad("Rollway.Game");
+        scannedDomain = true;
+    }
+
+    private static void ScanLoaded()
+    {
+        var all = AppDomain.CurrentDomain.GetAssemblies();
+        if (all.Length == assembliesSeen) return;
+        assembliesSeen = all.Length;
+        foreach (var a in all)
+            if (!a.IsDynamic && a.GetName().Name?.StartsWith("Rollway", StringComparison.Ordinal) == true) AddAssembly(a);
     }
 
     private static void TryLoad(string name)

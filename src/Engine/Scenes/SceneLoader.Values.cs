@@ -10,6 +10,19 @@ namespace Rollway.Engine.Scenes;
 internal static partial class SceneLoader
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, MemberInfo>> memberCache = new();
+    private static readonly ConcurrentDictionary<MemberInfo, bool> acceptsNull = new();
+
+    /// <summary>
+    /// Whether a field may be set to null: value types (nullable ones take their own path),
+    /// and reference fields declared optional (<c>T?</c>). A list, a text or a settings object
+    /// the code declares as always present would otherwise fail inside the component.
+    /// </summary>
+    private static bool AcceptsNull(MemberInfo m) => acceptsNull.GetOrAdd(m, static member =>
+    {
+        var context = new NullabilityInfoContext();
+        var info = member is FieldInfo f ? context.Create(f) : context.Create((PropertyInfo)member);
+        return info.WriteState != NullabilityState.NotNull;
+    });
 
     internal sealed partial class BuildContext
     {
@@ -26,6 +39,8 @@ internal static partial class SceneLoader
                 var type = m is FieldInfo fi ? fi.FieldType : ((PropertyInfo)m).PropertyType;
                 Action<object?> assign = v => Assign(m, target, v, file, path, field);
                 var value = Read(p.Value, type, file, path, field, obj, scope, assign);
+                if (value is null && !AcceptsNull(m))
+                    throw new SceneLoadException(file, path, field, "null is not allowed here: the field always holds a value");
                 if (!ReferenceEquals(value, Deferred)) assign(value);
             }
         }
@@ -64,7 +79,7 @@ internal static partial class SceneLoader
                 }
                 if (t == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Wrong("a string", e);
                 if (t == typeof(bool)) return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw Wrong("true or false", e);
-                if (t == typeof(float)) return (float)Number(e);
+                if (t == typeof(float)) return Single(e);
                 if (t == typeof(double)) return Number(e);
                 if (t == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : throw Wrong("a whole number", e);
                 if (t == typeof(long)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) ? l : throw Wrong("a whole number", e);
@@ -189,12 +204,19 @@ internal static partial class SceneLoader
     private static double Number(JsonElement e) =>
         e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Wrong("a number", e);
 
+    /// <summary>A number that a float cannot hold would arrive as an infinity and fail far from the file.</summary>
+    private static float Single(JsonElement e)
+    {
+        var f = (float)Number(e);
+        return float.IsFinite(f) ? f : throw new FormatException($"{e.GetRawText()} is too large for this field");
+    }
+
     private static float[] Floats(JsonElement e, int n)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != n) throw Wrong($"a list of {n} numbers", e);
         var v = new float[n];
         var i = 0;
-        foreach (var x in e.EnumerateArray()) v[i++] = (float)Number(x);
+        foreach (var x in e.EnumerateArray()) v[i++] = Single(x);
         return v;
     }
 

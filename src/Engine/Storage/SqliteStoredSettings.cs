@@ -161,7 +161,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
                 {
                     Execute(c, "SELECT key, value FROM settings LIMIT 0");
                 }
-                catch (SqliteException e)
+                catch (SqliteException e) when (IsShapeError(e))
                 {
                     throw new DamagedStoreException($"the settings table has another shape: {e.Message}");
                 }
@@ -183,6 +183,12 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
         }
     }
 
+    /// <summary>
+    /// Only a plain SQL error ("no such column") says the table is not ours; a busy, locked or
+    /// failing disk is no reason to move a player's good file aside, so those are raised as they are.
+    /// </summary>
+    internal static bool IsShapeError(SqliteException e) => e.SqliteErrorCode == SqliteErrorCodes.Error;
+
     private static void Execute(SqliteConnection c, string sql)
     {
         using var cmd = c.CreateCommand();
@@ -199,6 +205,7 @@ public sealed class SqliteStoredSettings : IStoredSettings, IDisposable
 
     private static class SqliteErrorCodes
     {
+        public const int Error = 1;
         public const int Corrupt = 11;
         public const int NotADatabase = 26;
     }

@@ -165,6 +165,23 @@ public class FrameOrderTests
         Assert.Contains("Update of x (Thrower) failed", t.Log.ToString());
     }
 
+    [Fact]
+    public void ACallbackFailingEveryFrameKeepsMemoryAndTheLogBounded()
+    {
+        using var t = new TestHost(rethrow: false);
+        var thrower = new SceneObject("x").AddComponent<Thrower>();
+        var other = new SceneObject("y").AddComponent<Thrower>();
+        t.Frames(3000);
+        Assert.Equal(3000, thrower.updates);
+        Assert.Equal(6000, t.Host.FaultCount);
+        Assert.InRange(t.Host.Faults.Count, 2, GameHost.KeptFaults);
+        Assert.Same(thrower, t.Host.Faults[0].Component);
+        var lines = t.Log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.InRange(lines.Length, 4, 100);
+        Assert.Contains(lines, l => l.Contains("further faults in Update of x (Thrower) are not logged"));
+        Assert.Contains(lines, l => l.Contains("further faults in Update of y (Thrower) are not logged"));
+    }
+
     [Theory]
     [InlineData(1f / 60f, 60, 50)]
     [InlineData(1f / 144f, 144, 50)]

@@ -136,6 +136,11 @@ public class SceneFileTests
     [InlineData("""{ "objects": [ { "name": "P", "children": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "partner": { "ref": "Ghost" } } } ] } ] } ] }""", "P/X", "Mover.partner", "names no object")]
     [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "mode": "Fly" } } ] } ] }""", "X", "Mover.mode", "'Fly' is not one of Mode")]
     [InlineData("""{ "objects": [ { "name": "X", "position": [1, 2] } ] }""", "X", "position", "a list of 3 numbers")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "others": null } } ] } ] }""", "X", "Mover.others", "null is not allowed")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "settings": null } } ] } ] }""", "X", "Mover.settings", "null is not allowed")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "label": null } } ] } ] }""", "X", "Mover.label", "null is not allowed")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "speed": 1e39 } } ] } ] }""", "X", "Mover.speed", "too large")]
+    [InlineData("""{ "objects": [ { "name": "X", "scale": [1, -4e38, 1] } ] }""", "X", "scale", "too large")]
     [InlineData("""{ "objects": [ { "name": "X", "colour": 1 } ] }""", "X", "colour", "unknown key")]
     [InlineData("""{ "objects": [ { "name": "X", "template": "Missing" } ] }""", "", "", "does not exist")]
     [InlineData("""{ "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "prefab": { "template": "../etc" } } } ] } ] }""", "X", "Mover.prefab", "not a template name")]
@@ -250,5 +255,19 @@ public class SceneFileTests
 
         t.Host.Scenes.NewScene("Three");
         Assert.False(mark.IsAlive); // it went with the scene it belonged to
+    }
+
+    [Fact]
+    public void AnOptionalFieldMayBeWrittenAsNull()
+    {
+        using var assets = new AssetsFolder().Scene("Nulls", """
+            { "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "partner": null, "anchor": null, "prefab": null, "pair": null } } ] } ] }
+            """);
+        using var t = new TestHost(assets: assets.Root);
+        t.Host.Scenes.LoadSceneNow("Nulls");
+        var m = SceneObject.FindObjectOfType<Mover>()!;
+        Assert.Null(m.partner);
+        Assert.Null(m.pair);
+        Assert.Empty(m.others);
     }
 }

@@ -155,4 +155,13 @@ public sealed class SqliteStoredSettingsTests : IDisposable
     }
 
     public void Dispose() => tmp.Dispose();
+
+    [Theory]
+    [InlineData(1, true)]    // no such column: the table is not ours
+    [InlineData(5, false)]   // busy: another copy of the game holds the file
+    [InlineData(6, false)]   // locked
+    [InlineData(10, false)]  // a failing disk
+    [InlineData(13, false)]  // a full disk
+    public void OnlyAWrongTableShapeCountsAsDamage(int code, bool damaged) =>
+        Assert.Equal(damaged, SqliteStoredSettings.IsShapeError(new Microsoft.Data.Sqlite.SqliteException("x", code)));
 }

@@ -63,6 +63,17 @@ public class RaceListTests
         Assert.True(list.StartButton.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(5, 0f)]
+    public void The_list_scrolls_so_the_course_before_the_current_one_is_at_the_top(int finished, float position)
+    {
+        using var m = new MenuHost(r => Progress(r, [.. LevelInfo.Levels.Take(finished).Select(l => (l.LevelName, 9f))]), LevelManager.RACE_SCREEN);
+        m.Host.RunFrames(3);
+        var scroll = SceneObject.FindObjectOfType<RaceLevelItemsInit>()!.GetComponent<Rollway.Engine.UI.ScrollRect>()!;
+        Assert.Equal(position, scroll.verticalNormalizedPosition, 2);
+    }
+
     [Fact]
     public void Rollback_with_nothing_finished_changes_nothing()
     {

@@ -107,4 +107,39 @@ public class RepositoryDamageTests
         Assert.Equal(Snapshot(new RepositoryCore(new MemoryStoredSettings(), Desktop, _ => { })), Snapshot(repo));
         Assert.Equal(8, log.Count);
     }
+
+    /// <summary>A store whose disk fails when one key is read, and that records what is written.</summary>
+    private sealed class FailingRead(MemoryStoredSettings inner, string failing) : IStoredSettings
+    {
+        public List<string> Written { get; } = [];
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public string GetString(string key, string fallback = "") =>
+            key == failing ? throw new IOException("disk I/O error") : inner.GetString(key, fallback);
+
+        public void SetString(string key, string value)
+        {
+            Written.Add(key);
+            inner.SetString(key, value);
+        }
+    }
+
+    [Fact]
+    public void AKeyThatCouldNotBeReadIsNeverWrittenOverInThatRun()
+    {
+        var inner = AllSamples();
+        var stored = inner.GetString(RepositoryKeys.PersonalBest);
+        var store = new FailingRead(inner, RepositoryKeys.PersonalBest);
+        var log = new List<string>();
+        var repo = new RepositoryCore(store, Desktop, log.Add);
+
+        repo.setPersonalBest(LevelName.Square, 3f);
+        repo.setUnlockedLevel(LevelName.Tower);
+
+        Assert.Equal(3f, repo.getPersonalBest(LevelName.Square));
+        Assert.Equal(stored, inner.GetString(RepositoryKeys.PersonalBest));
+        Assert.DoesNotContain(RepositoryKeys.PersonalBest, store.Written);
+        Assert.Contains(RepositoryKeys.UnlockedLevels, store.Written);
+        Assert.Contains(log, l => l.Contains("not saving \"PersonalBest\""));
+    }
 }

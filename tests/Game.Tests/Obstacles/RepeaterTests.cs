@@ -83,6 +83,41 @@ public class RepeaterTests
         Assert.False(pin.active);
     }
 
+    [Theory]
+    [InlineData(0.125f, 2f)]
+    [InlineData(1f / 60f, 1.4f)]
+    [InlineData(1f / 45f, 1.4f)]
+    public void APinPulsesPeriodAfterPeriodReachingEachEndBeforeItTurns(float dt, float period)
+    {
+        using var h = new ObstacleHost();
+        var o = new SceneObject("Pin");
+        o.Transform.LocalScale = new Vector3(1, 0.5f, 1);
+        var pin = o.AddComponent<Pin>();
+        pin.delay = period;
+        pin.scale = new Vector3(2, 3f, 2);
+        pin.easeType = Ease.InOutSine;
+        h.Frame(dt);
+        var turns = new List<Vector3>();
+        bool wasActive = pin.active;
+        var before = o.Transform.LocalScale;
+        for (int i = 0; i < (int)MathF.Ceiling(6.5f * period / dt); i++)
+        {
+            before = o.Transform.LocalScale;
+            h.Frame(dt);
+            if (pin.active != wasActive) turns.Add(before);
+            wasActive = pin.active;
+            Assert.True(Tweens.Module.Count <= 1, "the pin's tweens pile up");
+        }
+        // Six or seven turns, each taken from the end the last one reached.
+        Assert.InRange(turns.Count, 6, 7);
+        for (int i = 1; i < turns.Count; i++)
+        {
+            var end = i % 2 == 1 ? new Vector3(2, 3f, 2) : new Vector3(1, 0.5f, 1);
+            Assert.Equal(end.Y, turns[i].Y, 1e-4f);
+            Assert.Equal(end.X, turns[i].X, 1e-4f);
+        }
+    }
+
     [Fact]
     public void APinEasesWithItsOwnEaseNotTheLibraryDefault()
     {
@@ -176,6 +211,34 @@ public class ColliderScaleTests
         h.Run(1.2f, 0.02f);
         // Grown to 2.4 m across, the pin's side is at x = 1.2: the ball is pushed out past it.
         Assert.True(ball.Position.X > 1.6f, $"ball at {ball.Position}");
+    }
+
+    private sealed class Touches : Behaviour
+    {
+        public readonly List<string> seen = [];
+        protected override void OnCollisionEnter(Rollway.Engine.Physics.Collision c) => seen.Add("enter " + c.Collider.Name);
+        protected override void OnCollisionExit(Rollway.Engine.Physics.Collision c) => seen.Add("exit " + c.Collider.Name);
+    }
+
+    [Fact]
+    public void ABallPushedByAGrowingPinTouchesItOnceNotOncePerResize()
+    {
+        using var h = new ObstacleHost();
+        Bodies.Floor();
+        var o = new SceneObject("Pin");
+        o.Transform.Position = new Vector3(0, 0.5f, 0);
+        o.AddComponent<Rollway.Engine.Physics.BoxCollider>().size = new Vector3(1, 1, 1);
+        o.AddComponent<ColliderScaleFollower>().Tolerance = 0.05f;
+        var pin = o.AddComponent<Pin>();
+        pin.delay = 1f;
+        pin.scale = new Vector3(3f, 1f, 3f);
+        var ball = Bodies.Ball("Ball", new Vector3(1.0f, 0.5f, 0));
+        var touches = ball.SceneObject.AddComponent<Touches>();
+        h.Run(0.9f, 0.02f);
+        // The pin grew by some thirty steps of its tolerance, pushing the ball all the while.
+        Assert.True(ball.Position.X > 1.7f, $"ball at {ball.Position}");
+        Assert.Single(touches.seen, "enter Pin");
+        Assert.DoesNotContain("exit Pin", touches.seen);
     }
 
     [Fact]

@@ -45,6 +45,33 @@ public class ImpactComponentTests
     }
 
     [Fact]
+    public void Rolling_across_a_row_of_tiles_keeps_ground_and_only_the_tiles_under_it()
+    {
+        using var w = new World();
+        // Laid flush like a grid's tiles, so the ball is not kicked up at the seams.
+        for (int i = 0; i < 6; i++)
+            w.Box("tile" + i, new Vector3(i * 1f, -0.5f, 0), new Vector3(1, 1, 1), World.Ice).GetComponent<BoxCollider>()!.smoothTopEdges = true;
+        var b = w.Ball(new Vector3(0, 0.49f, 0), World.Ice);
+        var impact = b.Object.GetComponent<ImpactComponent>()!;
+        var journal = new Journal(impact);
+        w.Step(3);
+        b.Body.Velocity = new Vector3(2, 0, 0);
+        var touched = new List<string>();
+        for (int step = 0; step < 120 && b.Object.Transform.Position.X < 5f; step++)
+        {
+            w.Step();
+            Assert.True(impact.TouchingGround);
+            var now = impact.collisions.Select(c => c.Collider.Name).ToList();
+            // Never more than the two tiles the ball stands across, each once, nearest the start first.
+            Assert.InRange(now.Count, 1, 2);
+            Assert.Equal(now.OrderBy(n => n, StringComparer.Ordinal), now);
+            touched.AddRange(now.Except(touched));
+        }
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => "tile" + i), touched);
+        Assert.DoesNotContain(journal.events, e => e.StartsWith("exit"));
+    }
+
+    [Fact]
     public void Touching_only_a_wall_in_the_air_counts_as_ground()
     {
         using var w = new World();

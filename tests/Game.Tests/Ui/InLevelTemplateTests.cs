@@ -79,4 +79,31 @@ public class InLevelTemplateTests
         Assert.Equal("50", Label(ui, "Drawer/Options/Panels/Gyro/SensitivityValue").text);
         Assert.Empty(h.Host.Faults);
     }
+
+    [Fact]
+    public void LosingFocusDuringARunOpensTheDrawerAndPauses()
+    {
+        var (h, level, ui) = Course(LevelMode.Practice);
+        using var _ = h;
+        h.Frames(24, 0.25f);
+        Assert.Equal(LevelController.State.Timer, level.CurrentState);
+        var drawer = ui.GetComponentInChildren<Menu>()!;
+
+        h.Host.SetFocus(false);
+        Assert.True(drawer.menuEnabled);
+        Assert.Equal(Rollway.Game.Scripts.TimeManager.SLOWMOTION_FACTOR, h.Host.Time.TimeScale);
+
+        // Coming back leaves the game paused until the player closes the drawer.
+        h.Host.SetFocus(true);
+        Assert.True(drawer.menuEnabled);
+        drawer.closeDrawer();
+        Assert.Equal(1f, h.Host.Time.TimeScale);
+
+        // After the finish nothing pauses.
+        level.finishLevel(SceneObject.FindWithTag("Player")!.GetComponent<Player>()!);
+        h.Frames(4, 0.25f);
+        h.Host.SetFocus(false);
+        Assert.False(drawer.menuEnabled);
+        Assert.Empty(h.Host.Faults);
+    }
 }

@@ -15,6 +15,9 @@ public class Pin : RepeatingBehavior
     public Vector3 scale;
     public Ease easeType = Ease.Linear;
 
+    // The last grow or shrink, kept after it ends so the next one reuses it instead of making a new one.
+    private Tweener<Vector3>? pulse;
+
     protected override void Start()
     {
         base.Start();
@@ -24,7 +27,22 @@ public class Pin : RepeatingBehavior
     public override void Repeat()
     {
         var target = active ? originalScale : scale;
-        Transform.TweenLocalScale(target, delay).SetEase(easeType);
+        if (pulse is { IsActive: true, IsPlaying: false } && pulse.Duration == delay)
+        {
+            // Where a new tween would start: the scale now, read before anything moves it.
+            pulse.From(Transform.LocalScale).ChangeEndValue(target).SetEase(easeType);
+            pulse.Restart();
+        }
+        else if (pulse is { IsActive: true })
+        {
+            // One still running (a long frame) finishes beside the new one.
+            Transform.TweenLocalScale(target, delay).SetEase(easeType);
+        }
+        else
+        {
+            pulse = Transform.TweenLocalScale(target, delay);
+            pulse.SetEase(easeType).SetAutoKill(false);
+        }
         active = !active;
     }
 }

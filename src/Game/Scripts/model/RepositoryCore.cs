@@ -16,6 +16,9 @@ public sealed partial class RepositoryCore
     private readonly RepositoryEnvironment environment;
     private readonly Action<string> warn;
     private readonly HashSet<string> damagedKeys = new(StringComparer.Ordinal);
+    // Keys whose store could not be read at all (not a damaged value): their stored text may
+    // well be good, so this run never writes over it.
+    private readonly HashSet<string> unreadableKeys = new(StringComparer.Ordinal);
 
     private LevelInfo? currentLevel;
     private InputSettings inputSettings = null!;
@@ -105,7 +108,14 @@ public sealed partial class RepositoryCore
                 throw new InvalidCastException($"The value stored under \"{key}\" is none.");
             return value;
         }
-        catch (Exception e) when (e is PrefsFormatException or InvalidCastException or IOException)
+        catch (IOException e)
+        {
+            damagedKeys.Add(key);
+            unreadableKeys.Add(key);
+            warn($"the stored settings could not be read for \"{key}\" ({e.Message}); using a fresh value for this run and leaving the stored one untouched.");
+            return default;
+        }
+        catch (Exception e) when (e is PrefsFormatException or InvalidCastException)
         {
             damagedKeys.Add(key);
             warn($"the stored value of \"{key}\" cannot be read ({e.Message}); using a fresh one, the stored text is kept until it is next saved.");
@@ -125,6 +135,11 @@ public sealed partial class RepositoryCore
 
     private void Store(string key, string text)
     {
+        if (unreadableKeys.Contains(key))
+        {
+            warn($"not saving \"{key}\": its stored value could not be read at start, and is kept as it is.");
+            return;
+        }
         try
         {
             store.SetString(key, text);

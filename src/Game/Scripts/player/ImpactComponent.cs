@@ -17,6 +17,10 @@ public sealed class ImpactComponent : Behaviour
 
     public bool TouchingGround { get; private set; }
 
+    // Nodes of ended contacts, reused for the next ones: a ball crossing a grid of tiles begins a
+    // contact at every tile.
+    private Stack<LinkedListNode<Collision>> spareNodes = new();
+
     public event GroundHandler? OnGroundEnter;
     public event GroundHandler? OnGroundStay;
     public event GroundHandler? OnGroundExit;
@@ -25,12 +29,18 @@ public sealed class ImpactComponent : Behaviour
     protected override void Awake()
     {
         collisions = new LinkedList<Collision>();
+        spareNodes = new Stack<LinkedListNode<Collision>>();
         TouchingGround = false;
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        collisions.AddLast(collision);
+        if (spareNodes.TryPop(out var node))
+        {
+            node.Value = collision;
+            collisions.AddLast(node);
+        }
+        else collisions.AddLast(collision);
         TouchingGround = true;
         OnGroundEnter?.Invoke(collision);
     }
@@ -41,7 +51,12 @@ public sealed class ImpactComponent : Behaviour
     {
         // A contact is known by its pair of colliders, so the report at the end equals the one kept at the start.
         var entry = collisions.Find(collision);
-        if (entry != null) collisions.Remove(entry);
+        if (entry != null)
+        {
+            collisions.Remove(entry);
+            entry.Value = null!;
+            spareNodes.Push(entry);
+        }
         if (collisions.Count > 0) return;
         TouchingGround = false;
         OnGroundExit?.Invoke(collision);

@@ -39,6 +39,21 @@ public class Menu : Behaviour
     protected override void Update()
     {
         if (Keys.GetKeyDown(KeyCode.Escape) && !TraverseUi.moveBack()) closeDrawer();
+        // On the desktop P and the pad's start button open and close the drawer too, beside its button.
+        else if (Keys.GetKeyDown(KeyCode.P) || Keys.GetGamepadButtonDown(GamepadButton.Start))
+        {
+            menuEnabled = !menuEnabled;
+            updateDrawer();
+        }
+    }
+
+    // A run must not go on while the player is in another window: losing focus opens the drawer.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || menuEnabled || level == null) return;
+        var running = level.CurrentState == Level.State.Countdown ||
+                      (level.CurrentState == Level.State.Timer && level.Clock.Active);
+        if (running) openDrawer();
     }
 
     public void updateDrawer()

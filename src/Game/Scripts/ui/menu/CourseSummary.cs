@@ -1,0 +1,55 @@
+using System.Globalization;
+using Rollway.Engine.Core;
+using Rollway.Engine.UI;
+using Rollway.Game.Scripts.Model;
+
+namespace Rollway.Game.Scripts.Ui.Menu;
+
+/// <summary>
+/// The side panel's words about the chosen course: in the race, the course where the race goes on and the clock it will start with
+/// (its allowance plus what the previous course left); in practice, the best to beat and the
+/// medal times of the current level.
+/// </summary>
+public class CourseSummary : Behaviour
+{
+    public bool race = true;
+    public Text? heading;
+    public Text? detail;
+    private Repository? repo;
+    private string shown = "";
+
+    protected override void Start() => repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+
+    protected override void Update()
+    {
+        if (repo == null) return;
+        var (title, body) = race ? RaceText(repo) : PracticeText(repo);
+        if (title + body == shown) return;
+        shown = title + body;
+        if (heading != null) heading.text = title;
+        if (detail != null) detail.text = body;
+    }
+
+    public static (string Title, string Body) RaceText(Repository repo)
+    {
+        // The course where the race goes on, whatever practice last chose.
+        var level = LevelInfo.Levels.FirstOrDefault(l => !repo.getRaceProgress(l).HasValue);
+        if (level is null) return ("Race complete", "Every course is finished. Take back the last one to race it again.");
+        float carried = repo.getRaceProgress(level.previousLevel()) ?? 0f;
+        var body = carried > 0f
+            ? string.Format(CultureInfo.InvariantCulture, "{0} s allowance + {1:0.0} s carried over: {2:0.0} s on the clock.", level.Time, carried, level.Time + carried)
+            : string.Format(CultureInfo.InvariantCulture, "{0} s on the clock. Whatever is left when you finish carries into the next course.", level.Time);
+        return ("Next up: " + level.LevelName, body);
+    }
+
+    public static (string Title, string Body) PracticeText(Repository repo)
+    {
+        var level = repo.CurrentLevel ?? LevelInfo.Levels[0];
+        var medals = string.Format(CultureInfo.InvariantCulture, "Medals at {0:0.#} / {1:0.#} / {2:0.#} / {3:0.#} s.",
+            level.MedalTimes.get(MedalType.Bronz), level.MedalTimes.get(MedalType.Silver), level.MedalTimes.get(MedalType.Gold), level.MedalTimes.get(MedalType.Platinum));
+        var best = repo.getPersonalBest(level.LevelName) is { } b
+            ? string.Format(CultureInfo.InvariantCulture, "Your best: {0:0.0} s. ", b)
+            : "No time set yet. ";
+        return (level.LevelName.ToString(), best + medals);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Storage;
+using Rollway.Game.Scripts.Ai;
+using Rollway.Game.Scripts.Autopilot;
+using Rollway.Game.Scripts.Enemy;
+using Rollway.Game.Scripts.Triggers;
+
+namespace Rollway.EndToEnd.Tests;
+
+/// <summary>What the bridges over the void must hold and do, read from the loaded scene and played a few frames.</summary>
+public sealed class BridgeCourseTests : IDisposable
+{
+    private const float Flush = 0.02f;
+
+    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
+
+    public BridgeCourseTests() => host.Scenes.LoadSceneNow("Bridge");
+
+    private static List<T> All<T>() where T : Component => [.. SceneObject.FindObjectsOfType<T>(includeInactive: true)];
+
+    private static Bounds Floor(string name) => All<MeshCollider>().Single(c => c.SceneObject.Name == name).Bounds;
+
+    private static Rigidbody Ball() => SceneObject.FindWithTag("Player")!.GetComponent<Rigidbody>()!;
+
+    [Fact]
+    public void Everything_that_can_be_stood_on_has_a_death_zone_under_it()
+    {
+        host.RunFrames(2);
+        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
+        var ground = All<Collider>().Where(c => !c.isTrigger && c.SceneObject.Tag != "Player" && c.GetComponentInParent<Rollway.Game.Scripts.Sfx.Shatter>() == null)
+            .Select(c => (c.SceneObject.Name, c.Bounds)).ToList();
+        Assert.True(ground.Count >= 8, "the course has its floors, tiles and lifts");
+        foreach (var (name, f) in ground)
+            Assert.True(zones.Any(z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y - 2),
+                $"{name} has no death zone under every edge");
+    }
+
+    [Fact]
+    public void The_course_has_its_pieces()
+    {
+        Assert.True(All<Checkpoint>().Count >= 2);
+        Assert.NotEmpty(All<ClickClackGrid>());
+        Assert.True(All<Platform>().Count >= 2, "lifts fill the gap");
+        Assert.NotEmpty(All<Invincible>());
+        Assert.NotEmpty(All<RemoveObject>());
+        var finish = Assert.Single(All<Finish>());
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat(All<Invincible>()).Concat(All<RemoveObject>()).Concat([finish]))
+            Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
+    }
+
+    [Fact]
+    public void Every_pattern_of_the_field_keeps_a_raised_row_joining_the_bridges_on_either_side_flush()
+    {
+        // The first pattern raises every tile; its slide is over after a second.
+        host.RunFrames(75);
+        var field = Assert.Single(All<ClickClackGrid>());
+        var tiles = field.grid!.Elements;
+        var before = Floor("Plank Bridge");
+        var after = Floor("Middle Deck");
+        int columns = tiles.GetLength(1);
+        var tileBounds = tiles[0, 0]!.GetComponent<BoxCollider>()!.Bounds;
+        Assert.InRange(tileBounds.Max.Y, before.Max.Y - Flush, before.Max.Y + Flush);
+        Assert.InRange(tiles[0, 0]!.Position.Z - tileBounds.Extents.Z, before.Max.Z - Flush, before.Max.Z + Flush);
+        Assert.InRange(tiles[0, columns - 1]!.Position.Z + tileBounds.Extents.Z, after.Min.Z - Flush, after.Min.Z + Flush);
+        foreach (var pattern in field.patternsArray)
+        {
+            var rows = Enumerable.Range(0, tiles.GetLength(0)).Where(x => Enumerable.Range(0, columns).All(z => pattern[x, z])).ToList();
+            Assert.Contains(rows, x =>
+            {
+                float cx = tiles[x, 0]!.Position.X;
+                return cx - 0.5f >= before.Min.X && cx + 0.5f <= before.Max.X && cx - 0.5f >= after.Min.X && cx + 0.5f <= after.Max.X;
+            });
+        }
+    }
+
+    [Fact]
+    public void A_sunk_tile_is_a_fall_that_breaks_the_ball()
+    {
+        var ball = SceneObject.FindWithTag("Player")!.GetComponent<Rollway.Game.Scripts.Players.Ball>()!;
+        var field = Assert.Single(All<ClickClackGrid>());
+        host.RunFrames(75);
+        float depth = field.grid!.Elements[0, 0]!.GetComponent<BoxCollider>()!.Bounds.Size.Y;
+        Assert.True(MathF.Sqrt(2f * 9.81f * depth) > ball.maximumImpactVelocity, $"a sunk tile {depth} down must be a breaking fall");
+    }
+
+    [Fact]
+    public void The_lifts_lie_low_until_the_ball_comes_and_then_close_the_gap_flush()
+    {
+        // At the start they come down from where their first far-away news put them.
+        host.RunFrames(90);
+        var deck = Floor("Middle Deck");
+        var slabs = All<Platform>().Select(p => p.MovedObject!.GetComponent<BoxCollider>()!).ToList();
+        foreach (var s in slabs) Assert.True(s.Bounds.Max.Y < deck.Max.Y - 1f, $"{s.SceneObject.Transform.Parent!.SceneObject.Name} waits below the deck");
+
+        var ball = Ball();
+        ball.Teleport(new Vector3(0f, deck.Max.Y + 0.5f, deck.Min.Z + 1f), Quaternion.Identity);
+        host.RunFrames(150);
+        foreach (var s in slabs) Assert.InRange(s.Bounds.Max.Y, deck.Max.Y - Flush, deck.Max.Y + Flush);
+        var first = slabs.Min(s => s.Bounds.Min.Z);
+        Assert.InRange(first, deck.Max.Z - Flush, deck.Max.Z + Flush);
+    }
+
+    [Fact]
+    public void The_barrier_bars_the_last_bridge_until_the_ball_reaches_the_landing()
+    {
+        var release = Assert.Single(All<RemoveObject>());
+        var barrier = release.Object;
+        Assert.NotNull(barrier);
+        var wall = barrier.GetComponent<BoxCollider>()!;
+        Assert.False(wall.isTrigger);
+        var bridge = Floor("Barred Bridge");
+        Assert.True(wall.Bounds.Min.X <= bridge.Min.X && wall.Bounds.Max.X >= bridge.Max.X, "the ball cannot get round it");
+        Assert.True(wall.Bounds.Min.Z > bridge.Min.Z && wall.Bounds.Max.Z < bridge.Max.Z);
+
+        host.RunFrames(30);
+        Assert.True(barrier.IsAlive, "nothing but the ball clears it");
+        var zone = release.GetComponent<BoxCollider>()!.Bounds;
+        Ball().Teleport(zone.Center, Quaternion.Identity);
+        host.RunFrames(5);
+        Assert.False(barrier.IsAlive);
+    }
+
+    [Fact]
+    public void The_soft_landing_covers_a_drop_that_would_break_the_ball()
+    {
+        var ball = SceneObject.FindWithTag("Player")!.GetComponent<Rollway.Game.Scripts.Players.Ball>()!;
+        var zone = Assert.Single(All<Invincible>()).GetComponent<BoxCollider>()!.Bounds;
+        var ledge = Floor("Ledge");
+        var landing = Floor("Landing");
+        Assert.True(zone.Min.Z <= ledge.Max.Z && zone.Max.Z >= landing.Max.Z, "the zone spans the lip and the whole landing");
+        Assert.True(zone.Max.Y > ledge.Max.Y + 0.5f && zone.Min.Y <= landing.Max.Y);
+        float drop = ledge.Max.Y - landing.Max.Y;
+        Assert.True(MathF.Sqrt(2f * 9.81f * drop) > ball.maximumImpactVelocity, $"a drop of {drop} must break a ball without the zone");
+    }
+
+    [Theory]
+    [InlineData(AutopilotRoute.CAREFUL)]
+    [InlineData(AutopilotRoute.EXPERT)]
+    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name)
+    {
+        var route = AutopilotRoute.Find(name);
+        Assert.NotNull(route);
+        var line = route.ToLine();
+        var start = SceneObject.FindWithTag("Player")!.Transform.Position;
+        Assert.True(Vector2.Distance(line[0], new Vector2(start.X, start.Z)) < 1f);
+        var finish = Assert.Single(All<Finish>()).GetComponent<BoxCollider>()!.Bounds;
+        Assert.True(Inside(finish, line[line.Count - 1]), "the last waypoint is in the finish");
+        foreach (var cp in All<Checkpoint>().Cast<Component>().Concat(All<RemoveObject>()))
+        {
+            var b = cp.GetComponent<BoxCollider>()!.Bounds;
+            bool crossed = Enumerable.Range(0, line.Count - 1).Any(s => Enumerable.Range(0, 41).Any(k => Inside(b, Vector2.Lerp(line[s], line[s + 1], k / 40f))));
+            Assert.True(crossed, $"route {name} misses {cp.SceneObject.Name}");
+        }
+    }
+
+    private static bool Inside(Bounds b, Vector2 p) => p.X >= b.Min.X && p.X <= b.Max.X && p.Y >= b.Min.Z && p.Y <= b.Max.Z;
+
+    public void Dispose() => host.Dispose();
+}
