@@ -77,14 +77,27 @@ public sealed class BridgeCourseTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_sunk_tile_is_a_fall_that_breaks_the_ball()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void While_the_sides_are_sunk_only_the_middle_row_holds_the_ball(int row, bool breaks)
     {
-        var ball = SceneObject.FindWithTag("Player")!.GetComponent<Rollway.Game.Scripts.Players.Ball>()!;
         var field = Assert.Single(All<ClickClackGrid>());
-        host.RunFrames(75);
-        float depth = field.grid!.Elements[0, 0]!.GetComponent<BoxCollider>()!.Bounds.Size.Y;
-        Assert.True(MathF.Sqrt(2f * 9.81f * depth) > ball.maximumImpactVelocity, $"a sunk tile {depth} down must be a breaking fall");
+        host.RunFrames(270);
+        var tiles = field.grid!.Elements;
+        var side = tiles[0, 3]!.GetComponent<ClickClack>()!;
+        // Wait for the pattern that sinks the sides, and for its slide to end.
+        for (int i = 0; i < 900 && (side.state != false || side.IsMoving); i++) host.RunFrames(1);
+        Assert.True(side.state == false && !side.IsMoving, "the sides sink at some point");
+
+        var ballObject = SceneObject.FindWithTag("Player")!;
+        bool broke = false;
+        ballObject.GetComponent<Rollway.Game.Scripts.Players.Ball>()!.OnBallBreak += _ => broke = true;
+        var over = tiles[row, 3]!.Position;
+        Ball().Teleport(new Vector3(over.X, Floor("Plank Bridge").Max.Y + 0.5f, over.Z), Quaternion.Identity);
+        Ball().Velocity = Vector3.Zero;
+        host.RunFrames(45);
+        Assert.Equal(breaks, broke);
     }
 
     [Fact]
@@ -135,6 +148,34 @@ public sealed class BridgeCourseTests : IDisposable
         Assert.True(zone.Max.Y > ledge.Max.Y + 0.5f && zone.Min.Y <= landing.Max.Y);
         float drop = ledge.Max.Y - landing.Max.Y;
         Assert.True(MathF.Sqrt(2f * 9.81f * drop) > ball.maximumImpactVelocity, $"a drop of {drop} must break a ball without the zone");
+    }
+
+    [Theory]
+    [InlineData(3.5f, true)]
+    [InlineData(9f, true)]
+    [InlineData(3.5f, false)]
+    [InlineData(9f, false)]
+    public void A_ball_rolled_off_the_ledge_lands_whole_on_the_landing_only_inside_the_soft_zone(float speed, bool softZone)
+    {
+        // Past the countdown, so the level is running.
+        host.RunFrames(270);
+        if (!softZone) SceneObject.Destroy(Assert.Single(All<Invincible>()).SceneObject);
+        var ledge = Floor("Ledge");
+        var landing = Floor("Landing");
+        var ballObject = SceneObject.FindWithTag("Player")!;
+        bool broke = false;
+        ballObject.GetComponent<Rollway.Game.Scripts.Players.Ball>()!.OnBallBreak += _ => broke = true;
+        var body = Ball();
+        body.Teleport(new Vector3(0f, ledge.Max.Y + 0.5f, ledge.Max.Z - 0.6f), Quaternion.Identity);
+        body.Velocity = new Vector3(0f, 0f, speed);
+        // About a second: down, and rolling on the landing before it runs out.
+        host.RunFrames(60);
+
+        Assert.Equal(!softZone, broke);
+        if (!softZone) return;
+        var p = ballObject.Transform.Position;
+        Assert.InRange(p.Y, landing.Max.Y + 0.3f, landing.Max.Y + 0.7f);
+        Assert.InRange(p.Z, landing.Min.Z, landing.Max.Z);
     }
 
     [Theory]

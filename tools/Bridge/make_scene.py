@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes assets/Scenes/Bridge.scene.json: bridges over a red canyon, laid out along +z.
 
-Run from the repository root: python3 tools/Bridge/make_scene.py
+Run: python3 tools/Bridge/make_scene.py (the output path is found from this file)
 The course numbers live here; the scene file is the output, not to be edited by hand.
 """
 import json
@@ -113,6 +113,10 @@ def course():
             # Seen from far enough off that a ball at full speed finds it up.
             "overrides": {"ProximityAI": {"Distance": 9.5}, "Platform": {"Time": 0.9}},
         })
+    # Guide posts at the corners of the lifts' shaft, so the gap reads as a lift and not a hole.
+    for z in [LIFT_Z[0] - 1.5, LIFT_Z[-1] + 1.5]:
+        for x in (-1.75, 1.75):
+            c.append(drawn(f"Lift Guide {x:+.2f} {z}", [x, DECK - 3.0, z], {"shape": "cylinder", "radius": 0.09, "height": 7.2}, "Dark"))
     ledge_z0 = LIFT_Z[-1] + 1.5
     c.append(floor("Ledge", 0, DECK, (ledge_z0 + LEDGE_END) / 2, 4.0, LEDGE_END - ledge_z0))
     c.append(floor("Landing", 0, LOW, sum(LANDING) / 2, 7.0, LANDING[1] - LANDING[0]))
@@ -164,7 +168,7 @@ def goal():
         "name": "Finish", "position": [END_X, LOW + 1.25, FINISH_Z],
         "components": [{"type": "BoxCollider", "fields": {"size": [5.0, 2.0, 4.0], "isTrigger": True}}, {"type": "Finish"}],
         "children": [
-            {"name": "Pad", "position": [0, -0.99 - 0.25 + 0.25, 0], "components": [{"type": "MeshRenderer", "fields": {
+            {"name": "Pad", "position": [0, -0.99, 0], "components": [{"type": "MeshRenderer", "fields": {
                 "mesh": {"shape": "cylinder", "radius": 1.5, "height": 0.03, "segments": 48},
                 "materials": [{"name": "GoalPad", "color": "#FFE9A8", "texture": {"kind": "checker", "size": 256, "colors": ["#FFFFFF", "#222222"]}, "tiling": [4, 4], "specular": 0.2}],
                 "CastShadows": False}}]},
@@ -252,10 +256,21 @@ def scene():
     ]}
 
 
+def tidy(value):
+    """Rounds floats to millimetres and below, so sums like 2.5999999999999996 read as 2.6."""
+    if isinstance(value, float):
+        return round(value, 4)
+    if isinstance(value, list):
+        return [tidy(v) for v in value]
+    if isinstance(value, dict):
+        return {k: tidy(v) for k, v in value.items()}
+    return value
+
+
 if __name__ == "__main__":
     root = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..")
     path = os.path.join(root, "assets", "Scenes", "Bridge.scene.json")
     with open(path, "w") as f:
-        json.dump(scene(), f, indent=1)
+        json.dump(tidy(scene()), f, indent=1)
         f.write("\n")
     print("wrote", os.path.normpath(path))

@@ -88,7 +88,7 @@ def step(name, a, d, y):
 
 # Step board: top 0.3 above the hinge, 3 long; tilted less than the template's 22 degrees so
 # that a ball at full speed runs up it instead of taking off.
-STEP_DEG = float(os.environ.get("TOWER_STEP_DEG", "15"))
+STEP_DEG = 15.0
 STEP_TILT = math.radians(STEP_DEG)
 STEP_RISE = 0.3 * math.cos(STEP_TILT) + 3 * math.sin(STEP_TILT) - 0.3
 STEP_REACH = 3 * math.cos(STEP_TILT) - 0.3 * math.sin(STEP_TILT)
@@ -158,12 +158,12 @@ def main():
     y4 = side("West", CORNERS["NW"], S, y3, RAMP_SIDE, width=1.6)
     corner("Corner SW High", CORNERS["SW"], y4, S, E)
     bumper("Bumper SW", CORNERS["SW"], y4, S, E)
-    crown_c = (CORNERS["SE"][0] + 0.5, CORNERS["SE"][1])
+    crown_c = (CORNERS["SE"][0], CORNERS["SE"][1])
     rest = (crown_c[0] - 2.5) - (CORNERS["SW"][0] + W / 2) - 0.8 - STEP_REACH
     y5 = side("High South", CORNERS["SW"], E, y4, [("flat", 0.8), ("step",), ("flat", rest)])
     # The crown runs on from the last ledge.
     objects.append(floor_obj("Crown", (crown_c[0], y5 - T / 2, crown_c[1]), (5.0, T, 5.0)))
-    finish_at = (crown_c[0] + 0.6, crown_c[1])
+    finish_at = (crown_c[0] + 0.4, crown_c[1])
 
     for name, c, yy in (("Checkpoint NE", CORNERS["NE"], y2), ("Checkpoint SW High", CORNERS["SW"], y4)):
         objects.append({"name": name, "position": r3((c[0], yy + 0.8, c[1])), "components": [
@@ -194,10 +194,10 @@ def main():
                 "fog": True, "fogMode": "Linear", "fogStartDistance": 22, "fogEndDistance": 80,
                 "ambientSkyColor": "#A7B3C2", "ambientGroundColor": "#4A4642", "shadowDistance": 40}}]},
         {"name": "Course", "children": objects},
-        {"name": "Title Camera", "position": [-17.0, 13.0, -21.0], "rotation": [18, 38, 0], "components": [
+        {"name": "Title Camera", "position": [-7.0, 11.5, -21.5], "rotation": [14, 16, 0], "components": [
             {"type": "Camera", "enabled": False, "fields": {"fieldOfView": 50, "backgroundColor": "#D6E4E8",
                                                             "nearClipPlane": 0.3, "farClipPlane": 200}}]},
-        {"name": "Preview Camera", "position": [-12.5, 9.0, -15.5], "rotation": [20, 36, 0], "components": [
+        {"name": "Preview Camera", "position": [-4.0, 10.8, -14.0], "rotation": [30, 13, 0], "components": [
             {"type": "Camera", "enabled": False, "fields": {"fieldOfView": 52, "backgroundColor": "#D6E4E8",
                                                             "nearClipPlane": 0.3, "farClipPlane": 200}}]},
         {"name": "Level", "tag": "Level", "components": [
@@ -224,9 +224,9 @@ def finish(at, y):
             {"name": "Pad", "position": [0, -0.99, 0], "components": [
                 {"type": "MeshRenderer", "fields": {"mesh": {"shape": "cylinder", "radius": 1.5, "height": 0.03, "segments": 48},
                                                     "materials": [goal_material], "CastShadows": False}}]},
-            {"name": "Post West", "position": [-1.7, 0.3, 0], "components": [
+            {"name": "Post North", "position": [-1.7, 0.3, 0], "components": [
                 {"type": "MeshRenderer", "fields": {"mesh": {"shape": "cylinder", "radius": 0.12, "height": 2.6}, "materials": ["Light"]}}]},
-            {"name": "Post East", "position": [1.7, 0.3, 0], "components": [
+            {"name": "Post South", "position": [1.7, 0.3, 0], "components": [
                 {"type": "MeshRenderer", "fields": {"mesh": {"shape": "cylinder", "radius": 0.12, "height": 2.6}, "materials": ["Light"]}}]},
             {"name": "Banner", "position": [0, 1.45, 0], "components": [
                 {"type": "MeshRenderer", "fields": {"mesh": {"shape": "roundedBox", "size": [3.6, 0.55, 0.12], "radius": 0.05},
@@ -252,10 +252,12 @@ def scenery(top):
     for name, (sx, sz) in (("SW", (-1, -1)), ("SE", (1, -1)), ("NE", (1, 1)), ("NW", (-1, 1))):
         h = roof + 14
         out.append({"name": f"Pillar {name}", "position": r3((sx * reach, roof - h / 2, sz * reach)), "components": [
-            {"type": "MeshRenderer", "fields": {"mesh": {"shape": "box", "size": [0.5, h, 0.5]}, "materials": ["Dark"]}},
-            {"type": "BoxCollider", "fields": {"size": [0.5, h, 0.5]}}]})
+            {"type": "MeshRenderer", "fields": {"mesh": {"shape": "box", "size": [0.35, h, 0.35]}, "materials": ["Dark"]}},
+            {"type": "BoxCollider", "fields": {"size": [0.35, h, 0.35]}}]})
+        # The finials carry the bumpers' ring colour, which the corner bumpers' pads share by name.
         out.append({"name": f"Finial {name}", "position": r3((sx * reach, roof + 0.6, sz * reach)), "components": [
-            {"type": "MeshRenderer", "fields": {"mesh": {"shape": "sphere", "radius": 0.35}, "materials": ["Light"]}}]})
+            {"type": "MeshRenderer", "fields": {"mesh": {"shape": "sphere", "radius": 0.35}, "materials": [
+                {"name": "BumperRing", "color": "#F2B134", "specular": 0.6, "shininess": 40}]}}]})
     for name, pos, size in (("Roof South", (0, roof, -reach), (2 * reach + 0.5, 0.45, 0.5)),
                             ("Roof North", (0, roof, reach), (2 * reach + 0.5, 0.45, 0.5)),
                             ("Roof East", (reach, roof, 0), (0.5, 0.45, 2 * reach)),
@@ -285,17 +287,12 @@ def routes(top, finish_at):
     careful = careful_line(top, finish_at)
     c = CORNERS
     # Flat out into each bumper: it turns the ball faster than braking would.
-    o = float(os.environ.get("TOWER_EXPERT_OUT", "0"))
-    expert = [
-        (c["SW"][0], c["SW"][1]), (c["SE"][0] + o, c["SE"][1] - o),
-        (c["NE"][0] + o, c["NE"][1] + o), (c["NW"][0] - o, c["NW"][1] + o),
-        (c["SW"][0] - o, c["SW"][1] - o), finish_at,
-    ]
+    expert = [c["SW"], c["SE"], c["NE"], c["NW"], c["SW"], finish_at]
 
     def route(name, cruise, corner_speed, pts):
         return {"type": "AutopilotRoute", "fields": {"routeName": name, "cruiseSpeed": cruise, "cornerSpeed": corner_speed,
                                                       "waypoints": [[round(x, 3), 0, round(z, 3)] for x, z in pts]}}
-    return [route("careful", 3.8, 2.6, careful), route("expert", 100.0, float(os.environ.get("TOWER_EXPERT_CORNER", "12")), expert)]
+    return [route("careful", 3.8, 2.6, careful), route("expert", 100.0, 12.0, expert)]
 
 
 def check_camera(line):

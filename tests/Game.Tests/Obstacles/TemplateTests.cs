@@ -99,4 +99,23 @@ public sealed class TemplateTests : IDisposable
         Assert.True(ball.Position.Z > -1f, $"ball at {ball.Position}");
         Assert.Empty(h.Host.Faults);
     }
+
+    [Fact]
+    public void TheBreakingPlatformsSensorNeverSeesItsOwnSlab()
+    {
+        using var h = Load("BreakingPlatform", new Vector3(0f, 0f, 5f));
+        var ball = SceneObject.FindWithTag("Player")!;
+        var platform = SceneObject.FindObjectOfType<BreakingPlatform>()!;
+        ball.Transform.Position = new Vector3(0f, 0.7f, 5f);
+        h.Run(1f, 0.02f);
+        Assert.True(platform.triggerEnterTime > 0f);
+
+        // The ball leaves; the slab springs back past its rest height and settles.
+        ball.Transform.Position = new Vector3(0f, 0.5f, -6f);
+        h.Run(2f, 0.02f);
+        var lastEntry = platform.triggerEnterTime;
+        h.Run(3f, 0.02f);
+        Assert.Equal(lastEntry, platform.triggerEnterTime);
+        Assert.Empty(h.Host.Faults);
+    }
 }

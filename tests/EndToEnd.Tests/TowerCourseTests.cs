@@ -1,0 +1,116 @@
+using System.Numerics;
+using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Storage;
+using Rollway.Game.Scripts.Ai;
+using Rollway.Game.Scripts.Autopilot;
+using Rollway.Game.Scripts.Enemy;
+using Rollway.Game.Scripts.Triggers;
+
+namespace Rollway.EndToEnd.Tests;
+
+/// <summary>What the spiral course must hold, read from the loaded scene rather than its file.</summary>
+public sealed class TowerCourseTests : IDisposable
+{
+    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
+
+    public TowerCourseTests() => host.Scenes.LoadSceneNow("Tower");
+
+    private static List<T> All<T>() where T : Component => [.. SceneObject.FindObjectsOfType<T>(includeInactive: true)];
+
+    [Fact]
+    public void Every_floor_has_a_death_zone_under_it()
+    {
+        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
+        Assert.NotEmpty(zones);
+        var floors = All<MeshCollider>().Select(c => c.Bounds).ToList();
+        Assert.True(floors.Count >= 12, "the spiral has its ledges, ramps and landings");
+        foreach (var f in floors)
+            Assert.Contains(zones, z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y);
+    }
+
+    [Fact]
+    public void The_course_has_its_pieces()
+    {
+        Assert.True(All<Checkpoint>().Count >= 2);
+        Assert.True(All<CornerBumper>().Count >= 4, "a bumper at every turn of the first lap");
+        Assert.True(All<Step>().Count >= 2);
+        var finish = Assert.Single(All<Finish>());
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat([finish]))
+            Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
+    }
+
+    [Fact]
+    public void The_course_climbs_to_a_goal_above_the_start()
+    {
+        var start = SceneObject.FindWithTag("Player")!.Transform.Position;
+        var goal = Assert.Single(All<Finish>()).GetComponent<BoxCollider>()!.Bounds;
+        Assert.True(goal.Min.Y > start.Y + 3f, $"the goal at {goal.Min.Y} is well above the start at {start.Y}");
+    }
+
+    [Fact]
+    public void Every_bumper_sends_a_ball_arriving_along_the_spiral_on_along_it()
+    {
+        var line = AutopilotRoute.Find(AutopilotRoute.EXPERT)!.ToLine();
+        foreach (var bumper in All<CornerBumper>())
+        {
+            var at = new Vector2(bumper.Transform.Position.X, bumper.Transform.Position.Z);
+            int k = Enumerable.Range(1, line.Count - 2).MinBy(i => Vector2.Distance(line[i], at));
+            Assert.True(Vector2.Distance(line[k], at) < 2f, $"{bumper.SceneObject.Name} stands at a turn of the line");
+            var into = Vector2.Normalize(line[k] - line[k - 1]);
+            var onward = Vector2.Normalize(line[k + 1] - line[k]);
+            var n = new Vector2(bumper.Normal.X, bumper.Normal.Z);
+            var sent = into - 2f * Vector2.Dot(into, n) * n;
+            Assert.True(Vector2.Dot(sent, onward) > 0.97f, $"{bumper.SceneObject.Name} sends the ball {sent}, the spiral goes on {onward}");
+        }
+    }
+
+    [Fact]
+    public void A_tilted_step_meets_the_ledge_above_it_and_lies_flush_at_rest()
+    {
+        var floors = All<MeshCollider>().Select(c => c.Bounds).ToList();
+        foreach (var step in All<Step>())
+        {
+            var board = step.MovedObject!.GetComponentInChildren<BoxCollider>()!;
+            float restTop = board.Bounds.Max.Y;
+            var ahead = step.Transform.Position + step.Transform.Forward * 3.1f;
+            var behind = step.Transform.Position - step.Transform.Forward * 0.3f;
+            float upper = TopAt(floors, ahead, restTop + 2f);
+            float lower = TopAt(floors, behind, restTop + 0.5f);
+            Assert.Equal(lower, restTop, 2);
+            Assert.True(upper > lower + 0.5f, $"{step.SceneObject.Name} climbs to a higher ledge");
+
+            step.Value = step.To;
+            Assert.Equal(upper, board.Bounds.Max.Y, 1);
+        }
+    }
+
+    private static float TopAt(List<Bounds> floors, Vector3 p, float below) =>
+        floors.Where(b => p.X >= b.Min.X && p.X <= b.Max.X && p.Z >= b.Min.Z && p.Z <= b.Max.Z && b.Max.Y <= below).Max(b => b.Max.Y);
+
+    [Theory]
+    [InlineData(AutopilotRoute.CAREFUL)]
+    [InlineData(AutopilotRoute.EXPERT)]
+    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name)
+    {
+        var route = AutopilotRoute.Find(name);
+        Assert.NotNull(route);
+        var line = route.ToLine();
+        var start = SceneObject.FindWithTag("Player")!.Transform.Position;
+        Assert.True(Vector2.Distance(line[0], new Vector2(start.X, start.Z)) < 1f);
+        var finish = Assert.Single(All<Finish>()).GetComponent<BoxCollider>()!.Bounds;
+        Assert.True(Inside(finish, line[line.Count - 1]), "the last waypoint is in the finish");
+        foreach (var cp in All<Checkpoint>())
+        {
+            var b = cp.GetComponent<BoxCollider>()!.Bounds;
+            bool crossed = Enumerable.Range(0, line.Count - 1).Any(s => Enumerable.Range(0, 21).Any(k => Inside(b, Vector2.Lerp(line[s], line[s + 1], k / 20f))));
+            Assert.True(crossed, $"route {name} misses {cp.SceneObject.Name}");
+        }
+    }
+
+    private static bool Inside(Bounds b, Vector2 p) => p.X >= b.Min.X && p.X <= b.Max.X && p.Y >= b.Min.Z && p.Y <= b.Max.Z;
+
+    public void Dispose() => host.Dispose();
+}
