@@ -64,6 +64,8 @@ public sealed class AutopilotDriver : IFrameModule
         var course = mode?.PlayedLevel ?? LevelInfo.Levels[0];
         float? time = finished && mode != null ? mode.getRaceTime(level.Clock.Time) : null;
         Outcome = new AutopilotOutcome(course.LevelName, repo?.Mode ?? LevelMode.Challenge, RouteName!, finished, time);
+        // Let go of the stick: a held stick would walk through the results' buttons.
+        if (Current is { IsAlive: true }) Current.Enabled = false;
         OnOutcome?.Invoke(Outcome);
     }
 

@@ -20,9 +20,18 @@ public class CourseSummary : Behaviour
 
     protected override void Start() => repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
 
+    // The words change only with the stored progress or the chosen course; looking twice a
+    // second keeps the panel current without building strings every frame.
+    private const float REFRESH_SECONDS = 0.5f;
+    private float nextRefresh;
+    private LevelInfo? lastLevel;
+
     protected override void Update()
     {
         if (repo == null) return;
+        if (Time.UnscaledTime < nextRefresh && repo.CurrentLevel == lastLevel) return;
+        nextRefresh = Time.UnscaledTime + REFRESH_SECONDS;
+        lastLevel = repo.CurrentLevel;
         var (title, body) = race ? RaceText(repo) : PracticeText(repo);
         if (title + body == shown) return;
         shown = title + body;

@@ -15,6 +15,7 @@ public class LevelItemCaption : Behaviour
     public SceneObject? lockBadge;
     private LevelItem? item;
     private Toggle? toggle;
+    private Model.LevelInfo? captioned;
 
     protected override void Start()
     {
@@ -25,9 +26,13 @@ public class LevelItemCaption : Behaviour
     protected override void LateUpdate()
     {
         if (item?.LevelInfo is not { } level) return;
-        int place = Model.LevelInfo.Levels.IndexOf(level) + 1;
-        if (caption != null) caption.text = level.LevelName.ToString();
-        if (number != null) number.text = place.ToString(CultureInfo.InvariantCulture);
+        if (level != captioned)
+        {
+            captioned = level;
+            int place = Model.LevelInfo.Levels.IndexOf(level) + 1;
+            if (caption != null) caption.text = level.LevelName.ToString();
+            if (number != null) number.text = place.ToString(CultureInfo.InvariantCulture);
+        }
         bool locked = toggle is { interactable: false };
         if (lockBadge != null && lockBadge.ActiveSelf != locked) lockBadge.SetActive(locked);
     }

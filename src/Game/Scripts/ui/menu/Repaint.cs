@@ -22,6 +22,8 @@ public class Repaint : Behaviour
     public Color LightToRepaint;
     private Repository? repo;
     private Config? config;
+    private LevelInfo? namedCourse;
+    private string name = "";
 
     protected override void Start()
     {
@@ -33,8 +35,9 @@ public class Repaint : Behaviour
     protected override void Update()
     {
         if (repo == null || config == null) return;
-        var course = LevelInfo.Levels.FirstOrDefault(l => !repo.getRaceProgress(l).HasValue) ?? LevelInfo.Levels[^1];
-        var name = course.LevelName + TITLE_SUFFIX;
+        var course = CurrentRaceCourse(repo);
+        // The name is built once per course, not every frame.
+        if (course != namedCourse) (namedCourse, name) = (course, course.LevelName + TITLE_SUFFIX);
         if (BackgroundImage?.sprite is { } shown && shown.name == name) return;
 
         var colours = config.GetLevelColors(course.LevelName);
@@ -49,6 +52,13 @@ public class Repaint : Behaviour
         DarkToRepaint = dark;
         LightToRepaint = light;
         if (BackgroundImage != null) BackgroundImage.sprite = Utils.loadResource<Sprite>(name);
+    }
+
+    private static LevelInfo CurrentRaceCourse(Repository repo)
+    {
+        foreach (var l in LevelInfo.Levels)
+            if (!repo.getRaceProgress(l).HasValue) return l;
+        return LevelInfo.Levels[^1];
     }
 
     public static bool equalsIgnoreAlpha(Color c0, Color c1) => c0.r == c1.r && c0.g == c1.g && c0.b == c1.b;
