@@ -76,14 +76,19 @@ public class LevelModeManager : Behaviour
         return mode;
     }
 
-    // A fresh install of a release build has no current level. Starting a course scene
-    // directly then plays that course (the scene is named after it) rather than failing.
+    // The scene is named after its course, and that course is the one played: a fresh install
+    // of a release build has no current level, and after a Challenge finish the current level
+    // is already the next course, so Restart would otherwise replay this course under the next
+    // one's clock and store its best under the wrong name.
     private static LevelInfo ResolveLevel(Repository repo)
     {
-        if (repo.CurrentLevel is { } current) return current;
         var scene = SceneManager.ActiveScene.Name;
-        var level = Enum.GetNames<LevelName>().Contains(scene) ? LevelInfo.get(Enum.Parse<LevelName>(scene)) : LevelInfo.Levels[0];
-        Debug.LogWarning($"no current level is stored; playing {level.LevelName}.");
+        var sceneLevel = Enum.TryParse<LevelName>(scene, out var name) && Enum.IsDefined(name) && Enum.GetNames<LevelName>().Contains(scene)
+            ? LevelInfo.get(name)
+            : null;
+        if (repo.CurrentLevel is { } current && (sceneLevel is null || current.LevelName == sceneLevel.LevelName)) return current;
+        var level = sceneLevel ?? LevelInfo.Levels[0];
+        if (repo.CurrentLevel is null) Debug.LogWarning($"no current level is stored; playing {level.LevelName}.");
         repo.CurrentLevel = level;
         return level;
     }

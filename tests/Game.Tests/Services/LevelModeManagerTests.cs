@@ -52,6 +52,25 @@ public class LevelModeManagerTests
         Assert.Contains(LevelName.Bridge, after.UnlockedLevels);
     }
 
+    [Fact]
+    public void RestartingAFinishedRaceCoursePlaysThatCourseAgainUnderItsOwnClock()
+    {
+        var store = Stored(LevelMode.Challenge, LevelInfo.Square);
+        using var w = Course(store);
+        w.Load("Square");
+        Manager().saveStats(12.5f);
+        var repo = w.Services<Repository>();
+        Assert.Same(LevelInfo.Tower, repo.CurrentLevel);
+
+        // The results' Restart reloads the scene just finished.
+        w.Load("Square");
+        var m = Manager();
+        Assert.Equal(LevelName.Square, m.PlayedLevel.LevelName);
+        Assert.Equal((40f, 0f), (m.InitialTime, m.TimerStartPosition));
+        Assert.Equal(LevelName.Square, repo.CurrentLevel!.LevelName);
+        Assert.True(repo.getUnlockedLevel(LevelName.Tower));
+    }
+
     public static TheoryData<LevelMode, LevelName, float?, float, int, float, float> Starts => new()
     {
         // mode, course, progress of the previous course, InitialTime, TimeFlow, TimerStartPosition, race time at clock 5
