@@ -45,10 +45,10 @@ def pin_scale(t, delay, period=1.4, top=2.4):
     return 1 + (top - 1) * (e if grow else 1 - e)
 
 
-def pin_clearance(rows, px, pz, delay):
+def pin_clearance(rows, px, pz, delay, period):
     worst = math.inf
     for t, x, _, z in rows:
-        half = 0.3 * pin_scale(t, delay)
+        half = 0.3 * pin_scale(t, delay, period)
         worst = min(worst, max(abs(x - px) - half - 0.5, abs(z - pz) - half - 0.5))
     return worst
 
@@ -82,7 +82,7 @@ if __name__ == "__main__":
     c, d = best(both(lambda r, d: crate_clearance(r, S.CRATE_EAST_Z, 5.2, -S.CRATE_SPEED, S.CRATE_PERIOD, d)), S.CRATE_PERIOD)
     print(f"crate east delay {d:.2f} clearance {c:.2f}")
     for k, (px, pz) in enumerate(S.PINS):
-        c, d = best(both(lambda r, d: pin_clearance(r, px, pz, d)), 2.8)
+        c, d = best(both(lambda r, d: pin_clearance(r, px, pz, d, S.PIN_PERIOD)), 2 * S.PIN_PERIOD)
         print(f"pin {k} delay {d:.2f} clearance {c:.2f}")
     for k, (z, x0, vx, period, _) in enumerate(S.TRAYS):
         c, d = best(both(lambda r, d: tray_clearance(r, z - 1.75, z + 1.75, x0, vx, period, d)), period)
