@@ -19,10 +19,10 @@ BACKGROUND = "#DDE3E6"
 # Machine timing, in seconds of game time from the scene's start (the countdown included).
 BELT_SPEED = 14
 CAREFUL_SPEED = 3.0
-CRATE_SPEED = 3.5
-CRATE_PERIOD = 1.7
-CRATE_WEST_Z, CRATE_WEST_DELAY = 15.0, 1.58
-CRATE_EAST_Z, CRATE_EAST_DELAY = 18.5, 0.22
+CRATE_SPEED = 5.0
+CRATE_PERIOD = 2.5
+CRATE_WEST_Z, CRATE_WEST_DELAY = 15.0, 1.7
+CRATE_EAST_Z, CRATE_EAST_DELAY = 18.5, 0.75
 PINS = [(-1.1, 22.5), (1.1, 24.8), (-1.1, 27.1), (1.1, 29.4)]
 PIN_PERIOD = 1.6
 PIN_DELAYS = [2.76, 0.06, 0.78, 1.40]
