@@ -26,8 +26,9 @@ CRATE_EAST_Z, CRATE_EAST_DELAY = 18.5, 0.75
 PINS = [(-1.1, 22.5), (1.1, 24.8), (-1.1, 27.1), (1.1, 29.4)]
 PIN_PERIOD = 1.6
 PIN_DELAYS = [2.76, 0.06, 0.78, 1.40]
+TRAY_WIDTH = 3.4  # along x, as in FactoryTray.template.json
 # Each line of trays: z of its gap, where trays start, their speed along x, period, first delay.
-TRAYS = [(36.75, -7.0, 1.6, 3.0, 0.40), (44.25, 7.0, -1.2, 3.6, 3.36)]
+TRAYS = [(36.75, -7.0, 1.6, 3.0, 0.40), (44.25, 7.0, -1.2, 4.0, 2.64)]
 
 
 def renderer(mesh, material, shadows=True):

@@ -64,7 +64,7 @@ def tray_clearance(rows, z0, z1, x0, vx, period, delay):
             t0 = delay + k * period
             if t0 < 0 or t < t0:
                 continue
-            best = max(best, 1.5 - abs(x0 + vx * (t - t0) - x))
+            best = max(best, S.TRAY_WIDTH / 2 - abs(x0 + vx * (t - t0) - x))
         worst = min(worst, best)
     return worst
 
