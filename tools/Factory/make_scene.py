@@ -19,14 +19,16 @@ BACKGROUND = "#DDE3E6"
 # Machine timing, in seconds of game time from the scene's start (the countdown included).
 BELT_SPEED = 14
 CAREFUL_SPEED = 3.0
-CRATE_SPEED = 3.5
-CRATE_PERIOD = 1.7
-CRATE_WEST_Z, CRATE_WEST_DELAY = 15.0, 1.58
-CRATE_EAST_Z, CRATE_EAST_DELAY = 18.5, 0.22
-PINS = [(-1.05, 22.5), (1.05, 24.8), (-1.05, 27.1), (1.05, 29.4)]
-PIN_DELAYS = [0.56, 1.18, 1.86, 2.40]
+CRATE_SPEED = 5.0
+CRATE_PERIOD = 2.5
+CRATE_WEST_Z, CRATE_WEST_DELAY = 15.0, 1.7
+CRATE_EAST_Z, CRATE_EAST_DELAY = 18.5, 0.75
+PINS = [(-1.1, 22.5), (1.1, 24.8), (-1.1, 27.1), (1.1, 29.4)]
+PIN_PERIOD = 1.6
+PIN_DELAYS = [2.76, 0.06, 0.78, 1.40]
+TRAY_WIDTH = 3.4  # along x, as in FactoryTray.template.json
 # Each line of trays: z of its gap, where trays start, their speed along x, period, first delay.
-TRAYS = [(36.75, -7.0, 1.6, 3.0, 0.40), (44.25, 7.0, -1.2, 3.6, 3.36)]
+TRAYS = [(36.75, -7.0, 1.6, 3.0, 0.40), (44.25, 7.0, -1.2, 4.0, 2.64)]
 
 
 def renderer(mesh, material, shadows=True):
@@ -224,7 +226,7 @@ def course():
     parts.append(prop("Lane Stripe", [0, 0.003, 26.0], {"shape": "box", "size": [0.12, 0.004, 10]}, "Light"))
     for k, (x, z) in enumerate(PINS):
         if not BARE:
-            parts.append(pin(f"Pin {k}", x, z, initial=PIN_DELAYS[k]))
+            parts.append(pin(f"Pin {k}", x, z, initial=PIN_DELAYS[k], delay=PIN_PERIOD))
 
     # Checkpoint bay, then the tray gap and the finish bay.
     parts.append(floor("Bay", 0, 33.0, 6, 4))
