@@ -33,7 +33,6 @@ public class ArenaTrophies : Behaviour
         foreach (var level in LevelInfo.Levels)
         {
             var row = SceneObject.Instantiate(rowTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-            TextCopies.GiveOwnLayouts(row);
             row.SetActive(true);
             row.Transform.SetParent(container.Transform, false);
             var best = repo.getPersonalBest(level.LevelName);

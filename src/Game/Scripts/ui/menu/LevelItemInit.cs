@@ -35,7 +35,6 @@ public abstract class LevelItemInit : Behaviour
         foreach (var course in LevelInfo.Levels)
         {
             var copy = SceneObject.Instantiate(levelItem!.SceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<LevelItem>()!;
-            TextCopies.GiveOwnLayouts(copy.SceneObject);
             var level = course;
             copy.GetComponent<Toggle>()?.onValueChanged.AddListener(_ => OnLevelSelected?.Invoke(level));
             copy.Transform.SetParent(container, false);
