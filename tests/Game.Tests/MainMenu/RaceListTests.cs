@@ -25,6 +25,19 @@ public class RaceListTests
     }
 
     [Fact]
+    public void Every_entry_draws_its_own_course_name()
+    {
+        using var m = new MenuHost(screen: LevelManager.RACE_SCREEN);
+        m.Host.RunFrames(2);
+        foreach (var entry in m.Entries<RaceLevelItemsInit>())
+        {
+            var drawn = entry.GetComponentsInChildren<Rollway.Engine.UI.Text>(true)
+                .Select(t => new string(t.Layout.Glyphs.ToArray().Select(g => (char)g.Codepoint).ToArray()));
+            Assert.Contains(entry.LevelInfo!.LevelName.ToString(), drawn);
+        }
+    }
+
+    [Fact]
     public void After_two_courses_the_third_is_next_the_rest_grey_and_the_times_show_one_decimal()
     {
         using var m = new MenuHost(r => Progress(r, (LevelName.Square, 27.04f), (LevelName.Tower, 12.96f)), LevelManager.RACE_SCREEN);
