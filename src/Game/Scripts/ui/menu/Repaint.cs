@@ -56,9 +56,11 @@ public class Repaint : Behaviour
 
     private static LevelInfo CurrentRaceCourse(Repository repo)
     {
-        foreach (var l in LevelInfo.Levels)
-            if (!repo.getRaceProgress(l).HasValue) return l;
-        return LevelInfo.Levels[^1];
+        // By index: the catalogue's enumerator would be a fresh object every frame.
+        var levels = LevelInfo.Levels;
+        for (var i = 0; i < levels.Count; i++)
+            if (!repo.getRaceProgress(levels[i]).HasValue) return levels[i];
+        return levels[^1];
     }
 
     public static bool equalsIgnoreAlpha(Color c0, Color c1) => c0.r == c1.r && c0.g == c1.g && c0.b == c1.b;
