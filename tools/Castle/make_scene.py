@@ -97,6 +97,7 @@ def course():
     objects.append(block("Wall North", ((CY_X0 + CY_X1) / 2, wh / 2, CY_Z1 + 0.5), (CY_X1 - CY_X0 + 1, wh, 1.0)))
     objects.append(block("Wall West", (CY_X0 - 0.5, wh / 2, (CY_Z0 + CY_Z1) / 2 + 0.25), (1.0, wh, CY_Z1 - CY_Z0 + 0.5)))
     objects.append(block("Wall East", (CY_X1 + 0.5, wh / 2, (CY_Z0 + CY_Z1) / 2 + 0.25), (1.0, wh, CY_Z1 - CY_Z0 + 0.5)))
+    battlements(wh, south)
     # Gate towers and the lintel over the gateway.
     for name, x in (("Gate Tower West", GATE_X - ROAD / 2 - 0.9), ("Gate Tower East", GATE_X + ROAD / 2 + 0.9)):
         objects.append(block(name, (x, 1.6, south), (1.8, 3.2, 1.8)))
@@ -113,9 +114,13 @@ def course():
     for k, (x, z) in enumerate(((14.0, 44.0), (-2.0, 45.0))):
         objects.append({"template": "EnemyBall", "name": f"Guard {k + 1}", "position": r3((x, 0.5, z))})
 
-    # Checkpoints: the road's corner, the gate, and the courtyard (both lines cross it).
+    # Checkpoints: the road's corner, the gate, the middle of the wall-walk and the courtyard
+    # (both lines cross that one). Each is no wider than its floor, so a ball leaving it over
+    # an edge is put back on the floor rather than over the void.
+    wm = WALL_TOP - 0.2 + 1.0
     for name, pos, size in (("Checkpoint Road Corner", (GATE_X, 0.8, 0), (ROAD, 2.0, ROAD)),
                             ("Checkpoint Gate", (GATE_X, 0.8, CY_Z0 - 2.0), (ROAD, 2.0, 2.0)),
+                            ("Checkpoint Wall Walk", (0, wm, 17.0), (WALL_W, 2.0, 2.0)),
                             ("Checkpoint Courtyard", ((CY_X0 + CY_X1) / 2, 0.8, 36.0), (CY_X1 - CY_X0, 2.0, 2.0))):
         objects.append({"name": name, "position": r3(pos), "components": [
             {"type": "BoxCollider", "fields": {"size": r3(size), "isTrigger": True}}, {"type": "Checkpoint"}]})
@@ -124,6 +129,22 @@ def course():
         {"type": "BoxCollider", "fields": {"size": [120, 2, 120], "isTrigger": True}}, {"type": "DeathZone"}]})
     objects.append(finish(FINISH, 0.0))
     objects.append({"name": "Start", "position": [0, 0.5, -1.0]})
+
+
+def battlements(wh, south):
+    """Merlons along the tops of the courtyard walls: only drawn, the ball never reaches them."""
+    runs = [("South West", (CY_X0, south), (-WALL_W / 2 - 0.35, south)), ("South", (WALL_W / 2 + 0.35, south), (GATE_X - ROAD / 2, south)),
+            ("South East", (GATE_X + ROAD / 2, south), (CY_X1, south)), ("North", (CY_X0, CY_Z1 + 0.5), (CY_X1, CY_Z1 + 0.5)),
+            ("West", (CY_X0 - 0.5, CY_Z0), (CY_X0 - 0.5, CY_Z1)), ("East", (CY_X1 + 0.5, CY_Z0), (CY_X1 + 0.5, CY_Z1))]
+    for name, a, b in runs:
+        length = math.hypot(b[0] - a[0], b[1] - a[1])
+        n = max(1, int(length / 1.6))
+        along_x = abs(b[0] - a[0]) > abs(b[1] - a[1])
+        for k in range(n):
+            t = (k + 0.5) / n
+            x, z = a[0] + (b[0] - a[0]) * t, a[1] + (b[1] - a[1]) * t
+            size = (0.7, 0.5, 1.0) if along_x else (1.0, 0.5, 0.7)
+            objects.append(block(f"Merlon {name} {k + 1}", (x, wh + 0.25, z), size, "Dark", False))
 
 
 def finish(at, y):
