@@ -17,7 +17,7 @@ TOP = 2.0            # the hill's crown
 SLAB = 0.5
 
 GRID_ROWS, GRID_COLS, TILE, TILE_DEPTH = 5, 7, 1.2, 2.0
-GRID_Z0 = 2.5
+GRID_Z0 = 6.5
 GRID_Z1 = GRID_Z0 + GRID_COLS * TILE
 # The middle row never sinks: that is the path; the rest shows what the field can do.
 GRID_PATTERNS = [
@@ -27,10 +27,10 @@ GRID_PATTERNS = [
     "OXOXOXO\nXOXOXOX\nXXXXXXX\nXOXOXOX\nOXOXOXO",
 ]
 
-DECK = (GRID_Z1, 16.0)
-PINS = (16.0, 26.0)
-RAMP = (26.0, 34.0)
-CORNER = (0.0, 36.0)          # centre of the corner landing on the crown
+DECK = (GRID_Z1, 20.0)
+PINS = (20.0, 30.0)
+RAMP = (30.0, 38.0)
+CORNER = (0.0, 40.0)          # centre of the corner landing on the crown
 CORNER_SIZE = 4.0
 LEDGE_X = (CORNER[0] + CORNER_SIZE / 2, 16.0)
 LEDGE_W = 3.0
@@ -137,7 +137,7 @@ def course():
     })
     c.append(floor("Deck", 0, LOW, sum(DECK) / 2, 5.0, DECK[1] - DECK[0]))
     c.append(floor("Pin Lane", 0, LOW, sum(PINS) / 2, 5.0, PINS[1] - PINS[0]))
-    for i, z in enumerate([18.0, 20.5, 23.0]):
+    for i, z in enumerate([22.0, 24.5, 27.0]):
         for side in (-1, 1):
             c.append(pin(f"Pin {i + 1} {'West' if side < 0 else 'East'}", side * 1.7, z, 0.3 + 0.45 * i + (0.7 if side > 0 else 0)))
     c.append(kerb("Kerb Pins West", -2.65, LOW, sum(PINS) / 2, 0.3, PINS[1] - PINS[0]))
@@ -231,7 +231,7 @@ def routes():
     expert = [[0, 0, -1.5], [0, 0, cz - 0.3], [CORNER[0] + 2.5, 0, cz], [FINISH_X, 0, cz]]
     return {"name": "Autopilot Routes", "components": [
         {"type": "AutopilotRoute", "fields": {"routeName": "careful", "cruiseSpeed": 1.8, "cornerSpeed": 1.5, "waypoints": careful}},
-        {"type": "AutopilotRoute", "fields": {"routeName": "expert", "cruiseSpeed": 100.0, "cornerSpeed": 4.0, "waypoints": expert}},
+        {"type": "AutopilotRoute", "fields": {"routeName": "expert", "cruiseSpeed": 100.0, "cornerSpeed": 6.0, "waypoints": expert}},
     ]}
 
 
