@@ -150,6 +150,8 @@ def course():
     c.extend(ramp("Hill Ramp", 0, RAMP[0], RAMP[1], LOW, TOP, 4.0))
     c.append(floor("Corner", CORNER[0], TOP, CORNER[1], CORNER_SIZE, CORNER_SIZE))
     c.append(corner_bumper("Corner Bumper", CORNER, TOP, (0, 1), (1, 0)))
+    c.append(kerb("Kerb Crown North", CORNER[0], TOP, CORNER[1] + CORNER_SIZE / 2 - 0.15, CORNER_SIZE, 0.3))
+    c.append(kerb("Kerb Crown West", CORNER[0] - CORNER_SIZE / 2 + 0.15, TOP, CORNER[1], 0.3, CORNER_SIZE))
     c.append(floor("Boulder Ledge", sum(LEDGE_X) / 2, TOP, CORNER[1], LEDGE_X[1] - LEDGE_X[0], LEDGE_W, material="Light", slab="Dark"))
     for i, x in enumerate([6.5, 11.5]):
         c.append(emitter(f"Emitter {i + 1}", x, CORNER[1] + LEDGE_W / 2 + 1.2, 0.4 + 1.2 * i))
@@ -228,10 +230,11 @@ def routes():
     # Careful: down the middle, easing at the field, the pins and the corner, and wide of the guard.
     careful = [[0, 0, -1.5], [0, 0, GRID_Z0 - 0.3], [0, 0, DECK[1]], [0, 0, RAMP[0] - 2.0], [0, 0, cz - 0.5],
                [CORNER[0] + 2.5, 0, cz], [FINISH_X, 0, cz]]
-    expert = [[0, 0, -1.5], [0, 0, cz - 0.3], [CORNER[0] + 2.5, 0, cz], [FINISH_X, 0, cz]]
+    # Expert runs flat out into the corner bumper and lets it throw the ball east.
+    expert = [[0, 0, -1.5], [0, 0, cz + 0.8], [5.0, 0, cz - 0.3], [FINISH_X, 0, cz]]
     return {"name": "Autopilot Routes", "components": [
         {"type": "AutopilotRoute", "fields": {"routeName": "careful", "cruiseSpeed": 1.8, "cornerSpeed": 1.5, "waypoints": careful}},
-        {"type": "AutopilotRoute", "fields": {"routeName": "expert", "cruiseSpeed": 100.0, "cornerSpeed": 6.0, "waypoints": expert}},
+        {"type": "AutopilotRoute", "fields": {"routeName": "expert", "cruiseSpeed": 100.0, "cornerSpeed": 100.0, "waypoints": expert}},
     ]}
 
 
