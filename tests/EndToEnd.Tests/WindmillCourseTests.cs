@@ -1,0 +1,104 @@
+using System.Numerics;
+using Rollway.Engine.BehaviourTrees;
+using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Storage;
+using Rollway.Game.Scripts.Autopilot;
+using Rollway.Game.Scripts.Enemy;
+using Rollway.Game.Scripts.Triggers;
+
+namespace Rollway.EndToEnd.Tests;
+
+/// <summary>What the windmill hill must hold, read from the loaded scene and played a few frames.</summary>
+public sealed class WindmillCourseTests : IDisposable
+{
+    private const float BallRadius = 0.5f;
+
+    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
+
+    public WindmillCourseTests() => host.Scenes.LoadSceneNow("Windmill");
+
+    private static List<T> All<T>() where T : Component => [.. SceneObject.FindObjectsOfType<T>(includeInactive: true)];
+
+    private static Bounds Floor(string name) => All<MeshCollider>().Single(c => c.SceneObject.Name == name).Bounds;
+
+    [Fact]
+    public void Everything_that_can_be_stood_on_has_a_death_zone_under_it()
+    {
+        host.RunFrames(2);
+        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
+        var ground = All<Collider>().Where(c => !c.isTrigger && c.SceneObject.Tag != "Player" && c.GetComponentInParent<Rollway.Game.Scripts.Sfx.Shatter>() == null)
+            .Select(c => (c.SceneObject.Name, c.Bounds)).ToList();
+        Assert.True(ground.Count >= 10, "the course has its floors, tiles, pins and walls");
+        foreach (var (name, f) in ground)
+            Assert.True(zones.Any(z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y - 2),
+                $"{name} has no death zone under every edge");
+    }
+
+    [Fact]
+    public void The_finale_gathers_tiles_pins_emitters_an_enemy_and_a_corner_bumper()
+    {
+        Assert.True(All<Checkpoint>().Count >= 2);
+        Assert.NotEmpty(All<ClickClackGrid>());
+        Assert.True(All<Pin>().Count >= 2);
+        Assert.True(All<Emitter>().Count >= 1);
+        Assert.NotEmpty(All<CornerBumper>());
+        Assert.Contains(All<BehaviourTree>(), t => t.SceneObject.Tag != "Player");
+        var finish = Assert.Single(All<Finish>());
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat([finish]))
+            Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
+    }
+
+    [Fact]
+    public void Grown_pins_leave_the_middle_of_their_lane_open_for_the_ball()
+    {
+        var lane = Floor("Pin Lane");
+        float mid = (lane.Min.X + lane.Max.X) / 2f;
+        foreach (var pin in All<Pin>())
+        {
+            var box = pin.GetComponent<BoxCollider>()!;
+            float halfWidth = box.size.X * pin.scale.X / 2f;
+            float gap = MathF.Abs(pin.Transform.Position.X - mid) - halfWidth;
+            Assert.True(gap > BallRadius + 0.1f, $"{pin.SceneObject.Name} grown leaves {gap} m of the lane's middle");
+            Assert.InRange(pin.Transform.Position.Z, lane.Min.Z, lane.Max.Z);
+        }
+    }
+
+    [Fact]
+    public void The_ramp_climbs_from_the_lane_to_the_crown_without_a_step()
+    {
+        var ramp = Floor("Hill Ramp");
+        var lane = Floor("Pin Lane");
+        var crown = Floor("Corner");
+        Assert.InRange(ramp.Min.Z, lane.Max.Z - 0.02f, lane.Max.Z + 0.02f);
+        Assert.InRange(ramp.Max.Z, crown.Min.Z - 0.02f, crown.Max.Z);
+        Assert.InRange(ramp.Min.Y, lane.Max.Y - 0.02f, lane.Max.Y + 0.02f);
+        Assert.InRange(ramp.Max.Y, crown.Max.Y - 0.02f, crown.Max.Y + 0.02f);
+    }
+
+    [Theory]
+    [InlineData(AutopilotRoute.CAREFUL)]
+    [InlineData(AutopilotRoute.EXPERT)]
+    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name)
+    {
+        var route = AutopilotRoute.Find(name);
+        Assert.NotNull(route);
+        var line = route.ToLine();
+        var start = SceneObject.FindWithTag("Player")!.Transform.Position;
+        Assert.True(Vector2.Distance(line[0], new Vector2(start.X, start.Z)) < 1f);
+        var finish = Assert.Single(All<Finish>()).GetComponent<BoxCollider>()!.Bounds;
+        Assert.True(Inside(finish, line[line.Count - 1]), "the last waypoint is in the finish");
+        foreach (var cp in All<Checkpoint>())
+        {
+            var b = cp.GetComponent<BoxCollider>()!.Bounds;
+            bool crossed = Enumerable.Range(0, line.Count - 1).Any(s => Enumerable.Range(0, 41).Any(k => Inside(b, Vector2.Lerp(line[s], line[s + 1], k / 40f))));
+            Assert.True(crossed, $"route {name} misses {cp.SceneObject.Name}");
+        }
+    }
+
+    private static bool Inside(Bounds b, Vector2 p) => p.X >= b.Min.X && p.X <= b.Max.X && p.Y >= b.Min.Z && p.Y <= b.Max.Z;
+
+    public void Dispose() => host.Dispose();
+}
