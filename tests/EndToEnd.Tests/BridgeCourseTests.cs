@@ -10,6 +10,8 @@ using Rollway.Game.Scripts.Triggers;
 
 namespace Rollway.EndToEnd.Tests;
 
+using static CourseScene;
+
 /// <summary>What the bridges over the void must hold and do, read from the loaded scene and played a few frames.</summary>
 public sealed class BridgeCourseTests : IDisposable
 {
@@ -18,8 +20,6 @@ public sealed class BridgeCourseTests : IDisposable
     private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
 
     public BridgeCourseTests() => host.Scenes.LoadSceneNow("Bridge");
-
-    private static List<T> All<T>() where T : Component => [.. SceneObject.FindObjectsOfType<T>(includeInactive: true)];
 
     private static Bounds Floor(string name) => All<MeshCollider>().Single(c => c.SceneObject.Name == name).Bounds;
 
@@ -181,24 +181,8 @@ public sealed class BridgeCourseTests : IDisposable
     [Theory]
     [InlineData(AutopilotRoute.CAREFUL)]
     [InlineData(AutopilotRoute.EXPERT)]
-    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name)
-    {
-        var route = AutopilotRoute.Find(name);
-        Assert.NotNull(route);
-        var line = route.ToLine();
-        var start = SceneObject.FindWithTag("Player")!.Transform.Position;
-        Assert.True(Vector2.Distance(line[0], new Vector2(start.X, start.Z)) < 1f);
-        var finish = Assert.Single(All<Finish>()).GetComponent<BoxCollider>()!.Bounds;
-        Assert.True(Inside(finish, line[line.Count - 1]), "the last waypoint is in the finish");
-        foreach (var cp in All<Checkpoint>().Cast<Component>().Concat(All<RemoveObject>()))
-        {
-            var b = cp.GetComponent<BoxCollider>()!.Bounds;
-            bool crossed = Enumerable.Range(0, line.Count - 1).Any(s => Enumerable.Range(0, 41).Any(k => Inside(b, Vector2.Lerp(line[s], line[s + 1], k / 40f))));
-            Assert.True(crossed, $"route {name} misses {cp.SceneObject.Name}");
-        }
-    }
-
-    private static bool Inside(Bounds b, Vector2 p) => p.X >= b.Min.X && p.X <= b.Max.X && p.Y >= b.Min.Z && p.Y <= b.Max.Z;
+    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name) =>
+        AssertRoute(name, All<Checkpoint>().Cast<Component>().Concat(All<RemoveObject>()), samples: 40);
 
     public void Dispose() => host.Dispose();
 }

@@ -11,14 +11,14 @@ using Rollway.Game.Scripts.Triggers;
 
 namespace Rollway.EndToEnd.Tests;
 
+using static CourseScene;
+
 /// <summary>What the castle course must hold, read from the loaded scene rather than its file.</summary>
 public sealed class CastleCourseTests : IDisposable
 {
     private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
 
     public CastleCourseTests() => host.Scenes.LoadSceneNow("Castle");
-
-    private static List<T> All<T>() where T : Component => [.. SceneObject.FindObjectsOfType<T>(includeInactive: true)];
 
     [Fact]
     public void Every_floor_has_a_death_zone_under_it()
@@ -111,8 +111,6 @@ public sealed class CastleCourseTests : IDisposable
 
     private static bool Crosses(AutopilotLine line, Bounds b) =>
         Enumerable.Range(0, line.Count - 1).Any(s => Enumerable.Range(0, 41).Any(k => Inside(b, Vector2.Lerp(line[s], line[s + 1], k / 40f))));
-
-    private static bool Inside(Bounds b, Vector2 p) => p.X >= b.Min.X && p.X <= b.Max.X && p.Y >= b.Min.Z && p.Y <= b.Max.Z;
 
     public void Dispose() => host.Dispose();
 }

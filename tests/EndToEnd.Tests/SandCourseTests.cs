@@ -11,14 +11,14 @@ using Rollway.Game.Scripts.Triggers;
 
 namespace Rollway.EndToEnd.Tests;
 
+using static CourseScene;
+
 /// <summary>What the dunes course must hold, read from the loaded scene rather than its file.</summary>
 public sealed class SandCourseTests : IDisposable
 {
     private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
 
     public SandCourseTests() => host.Scenes.LoadSceneNow("Sand");
-
-    private static List<T> All<T>() where T : Component => [.. SceneObject.FindObjectsOfType<T>(includeInactive: true)];
 
     // Everything the ball can stand on: the welded floors and dunes, and the crumbling slabs.
     private static List<Bounds> Ground() =>

@@ -10,14 +10,14 @@ using Rollway.Game.Scripts.Triggers;
 
 namespace Rollway.EndToEnd.Tests;
 
+using static CourseScene;
+
 /// <summary>What the spiral course must hold, read from the loaded scene rather than its file.</summary>
 public sealed class TowerCourseTests : IDisposable
 {
     private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
 
     public TowerCourseTests() => host.Scenes.LoadSceneNow("Tower");
-
-    private static List<T> All<T>() where T : Component => [.. SceneObject.FindObjectsOfType<T>(includeInactive: true)];
 
     [Fact]
     public void Every_floor_has_a_death_zone_under_it()
@@ -93,24 +93,8 @@ public sealed class TowerCourseTests : IDisposable
     [Theory]
     [InlineData(AutopilotRoute.CAREFUL)]
     [InlineData(AutopilotRoute.EXPERT)]
-    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name)
-    {
-        var route = AutopilotRoute.Find(name);
-        Assert.NotNull(route);
-        var line = route.ToLine();
-        var start = SceneObject.FindWithTag("Player")!.Transform.Position;
-        Assert.True(Vector2.Distance(line[0], new Vector2(start.X, start.Z)) < 1f);
-        var finish = Assert.Single(All<Finish>()).GetComponent<BoxCollider>()!.Bounds;
-        Assert.True(Inside(finish, line[line.Count - 1]), "the last waypoint is in the finish");
-        foreach (var cp in All<Checkpoint>())
-        {
-            var b = cp.GetComponent<BoxCollider>()!.Bounds;
-            bool crossed = Enumerable.Range(0, line.Count - 1).Any(s => Enumerable.Range(0, 21).Any(k => Inside(b, Vector2.Lerp(line[s], line[s + 1], k / 20f))));
-            Assert.True(crossed, $"route {name} misses {cp.SceneObject.Name}");
-        }
-    }
-
-    private static bool Inside(Bounds b, Vector2 p) => p.X >= b.Min.X && p.X <= b.Max.X && p.Y >= b.Min.Z && p.Y <= b.Max.Z;
+    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name) =>
+        AssertRoute(name, All<Checkpoint>());
 
     public void Dispose() => host.Dispose();
 }
