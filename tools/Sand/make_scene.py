@@ -8,6 +8,10 @@ The course numbers live here; the scene file is the output, not to be edited by 
 import json
 import random
 import os
+import sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+from course_pieces import floor, drawn, kerb, trigger, lamp, tidy  # noqa: E402
 
 DECK = 0.0          # top of the sand
 SLAB = 0.5          # thickness of a floor slab
@@ -25,58 +29,6 @@ ARENA = (88.0, 112.0)
 PEN = (-5.5, 95.0)              # the enemy's pen, west of the way in
 RELEASE_Z = 99.0                # the ball past this point opens the pen behind it
 FINISH_Z = 108.5
-
-def floor(name, cx, top, cz, sx, sz, material="Floor", slab="Light"):
-    """A static floor: one box collider and its drawn slab and top."""
-    return {
-        "name": name,
-        "position": [cx, top - SLAB / 2, cz],
-        "components": [{"type": "MeshCollider", "fields": {"mesh": {"shape": "box", "size": [sx, SLAB, sz]}}}],
-        "children": [
-            {"name": "Slab", "position": [0, -0.03, 0], "components": [
-                {"type": "MeshRenderer", "fields": {"mesh": {"shape": "box", "size": [sx, SLAB - 0.06, sz]}, "materials": [slab]}}]},
-            {"name": "Top", "position": [0, SLAB / 2 - 0.005, 0], "components": [
-                {"type": "MeshRenderer", "fields": {"mesh": {"shape": "plane", "width": sx, "depth": sz}, "materials": [material]}}]
-             + ([{"type": "FloorTiling"}] if material == "Floor" else [])},
-        ],
-    }
-
-
-def drawn(name, pos, mesh, material, shadows=True, rotation=None):
-    o = {"name": name, "position": pos, "components": [
-        {"type": "MeshRenderer", "fields": {"mesh": mesh, "materials": [material]}}]}
-    if not shadows:
-        o["components"][0]["fields"]["CastShadows"] = False
-    if rotation:
-        o["rotation"] = rotation
-    return o
-
-
-def kerb(name, cx, top, cz, sx, sz):
-    return {
-        "name": name,
-        "position": [cx, top + 0.175, cz],
-        "components": [
-            {"type": "MeshRenderer", "fields": {"mesh": {"shape": "roundedBox", "size": [sx, 0.35, sz], "radius": 0.06}, "materials": ["Dark"]}},
-            {"type": "BoxCollider", "fields": {"size": [sx, 0.35, sz]}},
-        ],
-    }
-
-
-def trigger(name, pos, size, component):
-    return {"name": name, "position": pos, "components": [
-        {"type": "BoxCollider", "fields": {"size": size, "isTrigger": True}}, component]}
-
-
-def lamp(name, x, top, z):
-    return {
-        "name": name, "position": [x, top + 1.1, z],
-        "components": [{"type": "MeshRenderer", "fields": {"mesh": {"shape": "cylinder", "radius": 0.06, "height": 2.2}, "materials": ["Dark"]}}],
-        "children": [{"name": "Light", "position": [0, 1.15, 0], "components": [
-            {"type": "MeshRenderer", "fields": {"mesh": {"shape": "sphere", "radius": 0.18},
-                                                "materials": [{"name": "LampGlow", "color": "#FFE3B8", "specular": 0.9}]}}]}],
-    }
-
 
 def goal():
     return {
@@ -219,17 +171,6 @@ def scene():
             {"type": "TimeManager"}, {"type": "LevelModeManager"}, {"type": "Level"}]},
         routes(),
     ]}
-
-
-def tidy(value):
-    """Rounds floats to millimetres and below, so sums like 2.5999999999999996 read as 2.6."""
-    if isinstance(value, float):
-        return round(value, 4)
-    if isinstance(value, list):
-        return [tidy(v) for v in value]
-    if isinstance(value, dict):
-        return {k: tidy(v) for k, v in value.items()}
-    return value
 
 
 if __name__ == "__main__":

@@ -11,6 +11,10 @@ the windmill's yard, where an enemy ball keeps watch before the goal.
 import json
 import math
 import os
+import sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+from course_pieces import floor, drawn, kerb, trigger  # noqa: E402
 
 LOW = 0.0            # the meadow
 TOP = 2.0            # the hill's crown
@@ -42,48 +46,6 @@ MILL_X = 30.0
 
 def r(v):
     return round(v, 4)
-
-
-def floor(name, cx, top, cz, sx, sz, material="Floor", slab="Light"):
-    """A static floor: one box collider and its drawn slab and top."""
-    return {
-        "name": name,
-        "position": [cx, top - SLAB / 2, cz],
-        "components": [{"type": "MeshCollider", "fields": {"mesh": {"shape": "box", "size": [sx, SLAB, sz]}}}],
-        "children": [
-            {"name": "Slab", "position": [0, -0.03, 0], "components": [
-                {"type": "MeshRenderer", "fields": {"mesh": {"shape": "box", "size": [sx, SLAB - 0.06, sz]}, "materials": [slab]}}]},
-            {"name": "Top", "position": [0, SLAB / 2 - 0.005, 0], "components": [
-                {"type": "MeshRenderer", "fields": {"mesh": {"shape": "plane", "width": sx, "depth": sz}, "materials": [material]}}]
-             + ([{"type": "FloorTiling"}] if material == "Floor" else [])},
-        ],
-    }
-
-
-def drawn(name, pos, mesh, material, shadows=True, rotation=None):
-    o = {"name": name, "position": pos, "components": [
-        {"type": "MeshRenderer", "fields": {"mesh": mesh, "materials": [material]}}]}
-    if not shadows:
-        o["components"][0]["fields"]["CastShadows"] = False
-    if rotation:
-        o["rotation"] = rotation
-    return o
-
-
-def kerb(name, cx, top, cz, sx, sz):
-    return {
-        "name": name,
-        "position": [cx, top + 0.175, cz],
-        "components": [
-            {"type": "MeshRenderer", "fields": {"mesh": {"shape": "roundedBox", "size": [sx, 0.35, sz], "radius": 0.06}, "materials": ["Dark"]}},
-            {"type": "BoxCollider", "fields": {"size": [sx, 0.35, sz]}},
-        ],
-    }
-
-
-def trigger(name, pos, size, component):
-    return {"name": name, "position": pos, "components": [
-        {"type": "BoxCollider", "fields": {"size": size, "isTrigger": True}}, component]}
 
 
 def pin(name, x, z, initial):
