@@ -1,0 +1,34 @@
+using Rollway.Authoring.Courses;
+using Rollway.Authoring.Json;
+using Rollway.Authoring.Templates;
+
+namespace Rollway.Authoring;
+
+/// <summary>A file the tool writes: its path under the repository and its text.</summary>
+public sealed record Output(string Path, Func<string> Text);
+
+/// <summary>Every generated file, in one list.</summary>
+public static class Outputs
+{
+    public static IReadOnlyList<Output> All { get; } = new[]
+    {
+        Scene("Square", Square.Scene, Layout.Wrapped),
+        Template("PlayerBall", Rigs.PlayerBall, Layout.Wrapped),
+        Template("CameraRig", Rigs.CameraRig, Layout.Wrapped),
+    };
+
+    private static Output Scene(string name, Func<Obj> build, Layout layout, bool asciiOnly = true) =>
+        new($"assets/Scenes/{name}.scene.json", () => JsonText.Write(build(), layout, asciiOnly));
+
+    private static Output Template(string name, Func<Obj> build, Layout layout, bool asciiOnly = true) =>
+        new($"assets/Templates/{name}.template.json", () => JsonText.Write(build(), layout, asciiOnly));
+
+    /// <summary>The repository root: the folder holding Rollway.slnx, from here or from the tool's own folder.</summary>
+    public static string FindRoot()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Rollway.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Rollway.slnx above the working folder or the tool");
+    }
+}
