@@ -15,6 +15,7 @@ public static class Outputs
         Scene("Square", Square.Scene, Layout.Wrapped),
         Template("PlayerBall", Rigs.PlayerBall, Layout.Wrapped),
         Template("CameraRig", Rigs.CameraRig, Layout.Wrapped),
+        Scene("Bridge", Bridge.Scene, Layout.OnePerLine),
     };
 
     private static Output Scene(string name, Func<Obj> build, Layout layout, bool asciiOnly = true) =>
