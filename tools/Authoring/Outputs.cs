@@ -16,6 +16,7 @@ public static class Outputs
         Template("PlayerBall", Rigs.PlayerBall, Layout.Wrapped),
         Template("CameraRig", Rigs.CameraRig, Layout.Wrapped),
         Scene("Bridge", Bridge.Scene, Layout.OnePerLine),
+        Scene("Windmill", Windmill.Scene, Layout.OnePerLine),
     };
 
     private static Output Scene(string name, Func<Obj> build, Layout layout, bool asciiOnly = true) =>

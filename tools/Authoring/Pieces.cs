@@ -101,6 +101,22 @@ public static class P
             Renderer(Mesh.RoundedBox(sx, 0.35, sz, 0.06), material), BoxCollider(V(sx, 0.35, sz)),
         });
 
+    /// <summary>
+    /// A ramp along +z from (z0, y0) up to (z1, y1): a solid wedge and its tiled top, tilted
+    /// to the slope.
+    /// </summary>
+    public static IEnumerable<Obj> Ramp(string name, double x, double z0, double z1, double y0, double y1, double width)
+    {
+        double run = z1 - z0, rise = y1 - y0;
+        double angle = Math.Atan2(rise, run) * (180.0 / Math.PI);
+        var wedge = Mesh.Wedge(width, rise, run);
+        yield return Node(name, V(x, y0 + rise / 2, (z0 + z1) / 2), components: new[] { Renderer(wedge, "Light"), MeshCollider(wedge) });
+        yield return Node(name + " Top", V(x, y0 + rise / 2 + 0.006, (z0 + z1) / 2), V(PyNumbers.Round(-angle, 4), 0, 0), new[]
+        {
+            Renderer(Mesh.Plane(width, PyNumbers.Round(Math.Sqrt(rise * rise + run * run), 4)), "Floor"), Comp("FloorTiling"),
+        });
+    }
+
     /// <summary>A trigger box with the component that reacts to the ball.</summary>
     public static Obj Trigger(string name, double[] position, double[] size, Obj component) =>
         Node(name, position, components: new[] { BoxCollider(size, trigger: true), component });
