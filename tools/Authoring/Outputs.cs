@@ -17,6 +17,7 @@ public static class Outputs
         Template("CameraRig", Rigs.CameraRig, Layout.Wrapped),
         Scene("Bridge", Bridge.Scene, Layout.OnePerLine),
         Scene("Windmill", Windmill.Scene, Layout.OnePerLine),
+        Scene("Sand", Sand.Scene, Layout.OnePerLine),
     };
 
     private static Output Scene(string name, Func<Obj> build, Layout layout, bool asciiOnly = true) =>
