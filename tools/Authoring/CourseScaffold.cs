@@ -5,7 +5,7 @@ using static Rollway.Authoring.P;
 namespace Rollway.Authoring;
 
 /// <summary>The sun: where it shines from and how.</summary>
-public sealed record Sun(double[] Rotation, string Color, double Intensity, double ShadowStrength, double ShadowSoftness = 2.5);
+public sealed record Sun(double[] Rotation, string Color, double Intensity, double ShadowStrength, double ShadowSoftness = 2.5, double Height = 10);
 
 /// <summary>Fog distances and the ambient colours.</summary>
 public sealed record Air(double FogStart, double FogEnd, string Sky, string Ground, double ShadowDistance = 40);
@@ -52,7 +52,7 @@ public sealed class CourseScaffold
                 overrides: new Obj { { "Ball:CheckpointManager", new Obj { { "startingPosition", Ref("Course/Start") } } } }),
             Template(TemplateNames.CameraRig, "Camera Rig", Start,
                 overrides: new Obj { { "Main Camera:Follow", new Obj { { "Following", Ref("Player Rig/Ball") } } } }),
-            Node("Sun", V(0, 10, 0), Sun.Rotation, new[]
+            Node("Sun", V(0, Sun.Height, 0), Sun.Rotation, new[]
             {
                 Comp("Light", new Obj
                 {
