@@ -19,6 +19,7 @@ public static class Outputs
         Scene("Windmill", Windmill.Scene, Layout.OnePerLine),
         Scene("Sand", Sand.Scene, Layout.OnePerLine),
         Scene("Castle", Castle.Scene, Layout.OnePerLine),
+        Scene("Tower", Tower.Scene, Layout.OnePerLine),
     };
 
     private static Output Scene(string name, Func<Obj> build, Layout layout, bool asciiOnly = true) =>

@@ -86,6 +86,23 @@ public static class P
         });
     }
 
+    /// <summary>A floor given by its centre and size, turned as given; numbers kept to 0.1 mm.</summary>
+    public static Obj BoxFloor(string name, double[] centre, double[] size, double[]? rotation = null)
+    {
+        double sx = size[0], sy = size[1], sz = size[2];
+        var r = rotation ?? V(0, 0, 0);
+        return Node(name, Round4(centre[0], centre[1], centre[2]), Round4(r[0], r[1], r[2]), new[] { MeshCollider(Mesh.Box(PyNumbers.Round(sx, 4), PyNumbers.Round(sy, 4), PyNumbers.Round(sz, 4))) }, new[]
+        {
+            Node("Slab", V(0, -0.03, 0), components: new[] { Renderer(Mesh.Box(PyNumbers.Round(sx, 4), PyNumbers.Round(sy - 0.06, 4), PyNumbers.Round(sz, 4)), "Light") }),
+            Node("Top", V(0, PyNumbers.Round(sy / 2 - 0.005, 4), 0), components: new[]
+            {
+                Renderer(Mesh.Plane(PyNumbers.Round(sx, 4), PyNumbers.Round(sz, 4)), "Floor"), Comp("FloorTiling"),
+            }),
+        });
+    }
+
+    public static double[] Round4(double x, double y, double z) => V(PyNumbers.Round(x, 4), PyNumbers.Round(y, 4), PyNumbers.Round(z, 4));
+
     /// <summary>Something drawn and not touched.</summary>
     public static Obj Drawn(string name, double[] position, Obj mesh, object material, bool shadows = true, double[]? rotation = null)
     {
@@ -160,7 +177,8 @@ public static class P
     /// The finish: its trigger, the pad, two posts and the banner. Most courses use the
     /// standard sizes; the wider gate passes its own.
     /// </summary>
-    public static Obj Goal(double[] position, double[]? size = null, double postX = 1.7, double postRadius = 0.12, double bannerWidth = 3.6)
+    public static Obj Goal(double[] position, double[]? size = null, double postX = 1.7, double postRadius = 0.12, double bannerWidth = 3.6,
+        double[]? rotation = null, string westPost = "Post West", string eastPost = "Post East")
     {
         var pad = Node("Pad", V(0, -0.99, 0), components: new[]
         {
@@ -170,11 +188,11 @@ public static class P
         {
             Renderer(Mesh.RoundedBox(bannerWidth, 0.55, 0.12, 0.05), Checker("GoalBanner", "#FFFFFF", "#1E1E1E", V(6, 1))),
         });
-        return Trigger("Finish", position, size ?? V(5.0, 2.0, 4.0), Comp("Finish")).With("children", new List<Obj>
+        return Node("Finish", position, rotation, new[] { BoxCollider(size ?? V(5.0, 2.0, 4.0), trigger: true), Comp("Finish") }, new[]
         {
             pad,
-            Drawn("Post West", V(-postX, 0.3, 0), Mesh.Cylinder(postRadius, 2.6), "Light"),
-            Drawn("Post East", V(postX, 0.3, 0), Mesh.Cylinder(postRadius, 2.6), "Light"),
+            Drawn(westPost, V(-postX, 0.3, 0), Mesh.Cylinder(postRadius, 2.6), "Light"),
+            Drawn(eastPost, V(postX, 0.3, 0), Mesh.Cylinder(postRadius, 2.6), "Light"),
             banner,
         });
     }

@@ -3,6 +3,14 @@ using Rollway.Authoring;
 // Writes every scene and template under assets/ from the course code; --check only compares
 // and names the files that differ from what would be written.
 var root = Outputs.FindRoot();
+if (args.Contains("--tower-camera"))
+{
+    // Where the shared camera would sit inside a floor along Tower's careful line.
+    var bad = Rollway.Authoring.Courses.Tower.CameraInFloors();
+    foreach (var line in bad) Console.WriteLine(line);
+    Console.WriteLine($"camera check: {bad.Count} bad samples");
+    return bad.Count == 0 ? 0 : 1;
+}
 bool check = args.Contains("--check");
 bool compare = args.Contains("--compare");
 var only = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToHashSet();

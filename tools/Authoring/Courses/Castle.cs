@@ -39,22 +39,7 @@ public static class Castle
 
     private static double[][] Round3(params double[][] points) => points.Select(p => p.Select(v => PyNumbers.Round(v, 3)).ToArray()).ToArray();
 
-    private static double[] R(double x, double y, double z) => V(PyNumbers.Round(x, 4), PyNumbers.Round(y, 4), PyNumbers.Round(z, 4));
-
-    /// <summary>A static floor: one box collider, drawn as a slab with a tiled top, turned as given.</summary>
-    private static Obj CastleFloor(string name, double[] centre, double[] size, double[]? rotation = null)
-    {
-        double sx = size[0], sy = size[1], sz = size[2];
-        var r = rotation ?? V(0, 0, 0);
-        return Node(name, R(centre[0], centre[1], centre[2]), R(r[0], r[1], r[2]), new[] { MeshCollider(Mesh.Box(PyNumbers.Round(sx, 4), PyNumbers.Round(sy, 4), PyNumbers.Round(sz, 4))) }, new[]
-        {
-            Node("Slab", V(0, -0.03, 0), components: new[] { Renderer(Mesh.Box(PyNumbers.Round(sx, 4), PyNumbers.Round(sy - 0.06, 4), PyNumbers.Round(sz, 4)), "Light") }),
-            Node("Top", V(0, PyNumbers.Round(sy / 2 - 0.005, 4), 0), components: new[]
-            {
-                Renderer(Mesh.Plane(PyNumbers.Round(sx, 4), PyNumbers.Round(sz, 4)), "Floor"), Comp("FloorTiling"),
-            }),
-        });
-    }
+    private static double[] R(double x, double y, double z) => Round4(x, y, z);
 
     /// <summary>A wall or tower piece: a box drawn and, unless decorative, solid.</summary>
     private static Obj Block(string name, double[] centre, double[] size, string material = "Dark", bool collide = true)
@@ -66,7 +51,7 @@ public static class Castle
     }
 
     private static Obj Between(string name, double x0, double x1, double z0, double z1, double top) =>
-        CastleFloor(name, V((x0 + x1) / 2, top - T / 2, (z0 + z1) / 2), V(x1 - x0, T, z1 - z0));
+        BoxFloor(name, V((x0 + x1) / 2, top - T / 2, (z0 + z1) / 2), V(x1 - x0, T, z1 - z0));
 
     /// <summary>
     /// A slope heading +z from (z0, y0) to (z0 + run, y0 + rise); rise may be negative. Its
@@ -81,7 +66,7 @@ public static class Castle
         double midY = y0 + rise / 2 + back * Math.Sin(theta);
         double nx = -Math.Sin(theta), ny = Math.Cos(theta);
         double cz = z0 + along - nx * T / 2, cy = midY - ny * T / 2;
-        return CastleFloor(name, V(x, cy, cz), V(width, T, length), V(-(theta * (180.0 / Math.PI)), 0, 0));
+        return BoxFloor(name, V(x, cy, cz), V(width, T, length), V(-(theta * (180.0 / Math.PI)), 0, 0));
     }
 
     private static List<Obj> Course()
