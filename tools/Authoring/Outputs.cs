@@ -20,6 +20,7 @@ public static class Outputs
         Scene("Sand", Sand.Scene, Layout.OnePerLine),
         Scene("Castle", Castle.Scene, Layout.OnePerLine),
         Scene("Tower", Tower.Scene, Layout.OnePerLine),
+        Scene("Factory", Factory.Scene, Layout.OnePerLine),
     };
 
     private static Output Scene(string name, Func<Obj> build, Layout layout, bool asciiOnly = true) =>

@@ -112,10 +112,10 @@ public static class P
     }
 
     /// <summary>A low wall standing on a floor whose top is at <paramref name="top"/>.</summary>
-    public static Obj Kerb(string name, double cx, double top, double cz, double sx, double sz, string material = "Dark") =>
-        Node(name, V(cx, top + 0.175, cz), components: new[]
+    public static Obj Kerb(string name, double cx, double top, double cz, double sx, double sz, string material = "Dark", double height = 0.35) =>
+        Node(name, V(cx, top + height / 2, cz), components: new[]
         {
-            Renderer(Mesh.RoundedBox(sx, 0.35, sz, 0.06), material), BoxCollider(V(sx, 0.35, sz)),
+            Renderer(Mesh.RoundedBox(sx, height, sz, 0.06), material), BoxCollider(V(sx, height, sz)),
         });
 
     /// <summary>
