@@ -11,6 +11,19 @@ if (args.Contains("--tower-camera"))
     Console.WriteLine($"camera check: {bad.Count} bad samples");
     return bad.Count == 0 ? 0 : 1;
 }
+if (args.Contains("--tune-factory"))
+{
+    // Runs both routes on the bare Factory course and prints each machine's best first delay.
+    foreach (var c in Rollway.Authoring.FactoryTiming.Tune(root))
+        Console.WriteLine(FormattableString.Invariant($"{c.Machine} delay {c.Delay:0.00} slack {c.Slack:0.00} s (now {c.Current:0.00})"));
+    return 0;
+}
+if (args.Contains("--bare-factory"))
+{
+    // The Factory course without its machines, as the timing runs use it.
+    Console.Write(Rollway.Authoring.Json.JsonText.Write(Rollway.Authoring.Courses.Factory.Scene(bare: true), Rollway.Authoring.Json.Layout.OnePerLine));
+    return 0;
+}
 bool check = args.Contains("--check");
 bool compare = args.Contains("--compare");
 var only = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToHashSet();

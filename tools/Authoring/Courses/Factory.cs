@@ -25,6 +25,7 @@ public static class Factory
     public static readonly (double X, double Z)[] Pins = { (-1.1, 22.5), (1.1, 24.8), (-1.1, 27.1), (1.1, 29.4) };
     public const double PinPeriod = 1.6;
     private static readonly double[] PinDelays = { 2.76, 0.06, 0.78, 1.40 };
+    public static double PinDelay(int k) => PinDelays[k];
     /// <summary>A tray's width along x, as in FactoryTray.template.json.</summary>
     public const double TrayWidth = 3.4;
 
