@@ -15,6 +15,7 @@ public static class Outputs
         Scene("Square", Square.Scene, Layout.Wrapped),
         Template("PlayerBall", Rigs.PlayerBall, Layout.Wrapped),
         Template("CameraRig", Rigs.CameraRig, Layout.Wrapped),
+        Template("InLevelUi", InLevelUi.Template, Layout.OnePerLineShortLists, asciiOnly: false),
         Scene("Bridge", Bridge.Scene, Layout.OnePerLine),
         Scene("Windmill", Windmill.Scene, Layout.OnePerLine),
         Scene("Sand", Sand.Scene, Layout.OnePerLine),

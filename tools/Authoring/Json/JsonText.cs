@@ -11,6 +11,8 @@ public enum Layout
     OnePerLine,
     /// <summary>A value stays on one line when it fits in 120 columns; two spaces a level.</summary>
     Wrapped,
+    /// <summary>As <see cref="OnePerLine"/>, but lists of numbers, and lists of such lists, on one line.</summary>
+    OnePerLineShortLists,
 }
 
 /// <summary>The one JSON writer for scenes and templates. Numbers are written shortest, whole ones without a point.</summary>
@@ -21,14 +23,19 @@ public static class JsonText
     public static string Write(object? value, Layout layout, bool asciiOnly = true)
     {
         var sb = new StringBuilder();
-        if (layout == Layout.OnePerLine) WriteLines(sb, value, 0, asciiOnly);
+        if (layout != Layout.Wrapped) WriteLines(sb, value, 0, asciiOnly, layout == Layout.OnePerLineShortLists);
         else sb.Append(Wrap(value, 0, 0, asciiOnly));
         sb.Append('\n');
         return sb.ToString();
     }
 
-    private static void WriteLines(StringBuilder sb, object? v, int depth, bool ascii)
+    private static void WriteLines(StringBuilder sb, object? v, int depth, bool ascii, bool shortLists)
     {
+        if (shortLists && IsShortList(v))
+        {
+            Flat(sb, v, ascii);
+            return;
+        }
         switch (v)
         {
             case Obj o when o.Count > 0:
@@ -39,7 +46,7 @@ public static class JsonText
                     sb.Append(' ', depth + 1);
                     Str(sb, k, ascii);
                     sb.Append(": ");
-                    WriteLines(sb, x, depth + 1, ascii);
+                    WriteLines(sb, x, depth + 1, ascii, shortLists);
                     sb.Append(++i < o.Count ? ",\n" : "\n");
                 }
                 sb.Append(' ', depth).Append('}');
@@ -49,7 +56,7 @@ public static class JsonText
                 for (int j = 0; j < items.Count; j++)
                 {
                     sb.Append(' ', depth + 1);
-                    WriteLines(sb, items[j], depth + 1, ascii);
+                    WriteLines(sb, items[j], depth + 1, ascii, shortLists);
                     sb.Append(j + 1 < items.Count ? ",\n" : "\n");
                 }
                 sb.Append(' ', depth).Append(']');
@@ -59,6 +66,14 @@ public static class JsonText
                 break;
         }
     }
+
+    private static bool IsNumber(object? v) => v is double or int or long or float;
+
+    private static bool IsNumberList(object? v) => v is IEnumerable list && v is not string && v is not Obj && Items(list) is { Count: > 0 } items && items.All(IsNumber);
+
+    // A list of numbers, or a list of lists of numbers: sizes, positions, animation keys.
+    private static bool IsShortList(object? v) =>
+        IsNumberList(v) || (v is IEnumerable list && v is not string && v is not Obj && Items(list) is { Count: > 0 } items && items.All(IsNumberList));
 
     private static string Wrap(object? v, int indent, int lead, bool ascii)
     {
