@@ -120,17 +120,23 @@ internal static class Launcher
     /// <summary>Plays until the course ends and prints how it ended: exit 0 for a finish, 3 otherwise.</summary>
     private static int RunAutopilot(GameHost host, LaunchOptions o)
     {
-        var driver = host.Module<AutopilotDriver>();
-        LoadFirstScene(host, o);
-        int limit = o.Frames ?? AutopilotFrameLimit;
-        for (int frame = 0; frame < limit && driver.Outcome is null; frame++) host.RunFrame(1f / 60f);
-        if (driver.Outcome is not { } outcome)
+        if (PlayAutopilot(host, o) is not { } outcome)
         {
-            Console.WriteLine($"autopilot scene={o.Scene} route={o.Autopilot} result=no-end after {limit} frames");
+            Console.WriteLine($"autopilot scene={o.Scene} route={o.Autopilot} result=no-end after {o.Frames ?? AutopilotFrameLimit} frames");
             return 3;
         }
         Console.WriteLine(outcome);
         return outcome.Finished ? 0 : 3;
+    }
+
+    /// <summary>One autopilot run at the fixed 60 frames per second; null when it did not end in time.</summary>
+    internal static AutopilotOutcome? PlayAutopilot(GameHost host, LaunchOptions o)
+    {
+        var driver = host.Module<AutopilotDriver>();
+        LoadFirstScene(host, o);
+        int limit = o.Frames ?? AutopilotFrameLimit;
+        for (int frame = 0; frame < limit && driver.Outcome is null; frame++) host.RunFrame(1f / 60f);
+        return driver.Outcome;
     }
 
     // Longer than any course's allowance plus what a whole race can carry over.
