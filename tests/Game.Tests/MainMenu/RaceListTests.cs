@@ -138,4 +138,19 @@ public class RaceListTests
         Assert.Equal(LevelName.Bridge, m.Repo.CurrentLevel!.LevelName);
         Assert.True(MenuHost.IsOn(m.Entries<RaceLevelItemsInit>()[2]));
     }
+
+    [Fact]
+    public void Leaving_the_menu_while_the_list_scrolls_leaves_no_fault_behind()
+    {
+        using var m = new MenuHost(r => Progress(r, (LevelName.Square, 20f), (LevelName.Tower, 15f)), LevelManager.RACE_SCREEN);
+        var list = SceneObject.FindObjectOfType<RaceLevelItemsInit>()!;
+        list.rollback();
+        m.Host.RunFrames(3); // the list scrolls back to Tower for half a second
+        Assert.Equal(1, m.Host.Module<Rollway.Engine.Tweening.TweenModule>().Count);
+        list.startLevel();
+        m.Host.RunFrames(120);
+        Assert.Equal("Tower", m.Host.Scenes.ActiveScene.Name);
+        Assert.Empty(m.Host.Faults);
+        Assert.Equal("", m.Log.ToString());
+    }
 }
