@@ -84,7 +84,7 @@ public class DrawerTests
         d.Toggle.onClick.Invoke();
         Assert.True(d.Menu.menuEnabled);
         Assert.Equal(0f, d.X);
-        Assert.Equal(0.005f, d.Course.Host.Time.TimeScale);
+        Assert.Equal(0f, d.Course.Host.Time.TimeScale);
         Assert.Equal((false, true), (d.Playing.Visible, d.Paused.Visible));
 
         d.Toggle.onClick.Invoke();
