@@ -40,7 +40,9 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            host.Input.Backend = new RaylibInputBackend();
+            var input = new RaylibInputBackend();
+            input.ListenForQuickClicks(host.Log);
+            host.Input.Backend = input;
             if (options.Keys.Count > 0) Automation.ScriptedKeys.Install(host, options.Keys);
             if (SoundDevice.MayBeAvailable()) host.Module<AudioModule>().UseDeviceOrSilence();
             else host.Log.WriteLine("rollway: no sound device here; the game plays silently.");
@@ -84,12 +86,12 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         bool shotTaken = false;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
-            HandleWindowKeys();
             host.SetFocus(Raylib.IsWindowFocused());
             ApplyTargetFrameRate();
 
             Raylib.BeginDrawing();
             host.RunFrame(drawn == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            HandleWindowKeys();
             bool shot = !shotTaken && options.Screenshot is not null && host.Time.UnscaledTime >= options.ScreenshotAt;
             if (shot)
             {
@@ -136,10 +138,13 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         return 0;
     }
 
-    private static void HandleWindowKeys()
+    // Read from the frame's own key state, which also holds taps shorter than a frame. Alt+Enter
+    // reaches the game as Enter too; the event system ignores Enter while Alt is held.
+    private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var keys = host.Input;
+        bool alt = keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt);
+        if (keys.GetKeyDown(KeyCode.F11) || (alt && (keys.GetKeyDown(KeyCode.Enter) || keys.GetKeyDown(KeyCode.KeypadEnter))))
             Raylib.ToggleBorderlessWindowed();
     }
 
