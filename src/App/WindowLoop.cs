@@ -28,6 +28,8 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
 
     public int Run()
     {
+        // The sounds are made on a worker while the window opens and the menu loads.
+        _ = Rollway.Engine.Audio.Clips.ClipLibrary.WarmUpInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         // Timing runs measure our frame, not the display's refresh.
