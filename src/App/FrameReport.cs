@@ -23,6 +23,7 @@ internal sealed class FrameReport
     private double loopMs;
 
     private bool inFrame;
+    private int[]? collectionsAtStart;
 
     // The first scene, loaded before the loop, is the launch's business, not a scene change.
     public FrameReport(GameHost host) => host.Scenes.SceneLoaded += _ => { if (inFrame) loadFrame = frameMs.Count; };
@@ -30,6 +31,7 @@ internal sealed class FrameReport
     public void BeginFrame()
     {
         inFrame = true;
+        collectionsAtStart ??= [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -67,8 +69,10 @@ internal sealed class FrameReport
             $"frame-report scene={scene} frames={frameMs.Count} first-ms={(frameMs.Count > 0 ? frameMs[0] : 0):0.00} median-ms={median:0.000} " +
             $"worst-ms={worst:0.00} worst-frame={worstAt} hitch-x={(median > 0 ? worst / median : 0):0.00} game-s={gameSeconds:0.00} loop-s={loopMs / 1000:0.000} " +
             $"realtime-x={(loopMs > 0 ? gameSeconds / (loopMs / 1000) : 0):0.0} draw-calls={(calls.Length > 0 ? calls[calls.Length / 2] : 0)} " +
-            $"load-ms={(loadMs.Count > 0 ? string.Join(',', loadMs.Select(l => l.ToString("0", inv))) : "-")}");
+            $"gc={Collections(0)}/{Collections(1)}/{Collections(2)} load-ms={(loadMs.Count > 0 ? string.Join(',', loadMs.Select(l => l.ToString("0", inv))) : "-")}");
     }
+
+    private int Collections(int gen) => GC.CollectionCount(gen) - (collectionsAtStart?[gen] ?? 0);
 
     private bool IsLoad(int i) => loadAt.Contains(i) || loadAt.Contains(i - 1);
 }
