@@ -19,6 +19,7 @@ public static class InLevelUi
     private const string PanelSolid = "#0E1522F7";
     private const string ButtonColour = "#223049";
     private const string GoldCta = "#F5C542";
+    private const string Focus = "#FFE27A";   // the focus ring
     private const string ShadowColour = "#0000005C";
     private const string Bold = "DejaVuSans-Bold";
     private const string Regular = "DejaVuSans";
@@ -78,9 +79,11 @@ public static class InLevelUi
         else if (icon != null) kids.Add(Label("Icon", icon, font + 12, Pt(0.5, 0.5), Pt(0.5, 0.5), size, Pt(0, 2), ink, bold: false));
         else kids.Add(Label("Label", caption, font, Pt(0.5, 0.5), Pt(0.5, 0.5), size, Pt(0, 0), ink));
         if (children != null) kids.AddRange(children);
+        // The focus ring: shown on the control the keyboard, pad or mouse has, which is what Enter presses.
+        kids.Add(N("Focus", Rect(Pt(0, 0), Pt(1, 1), Pt(0.5, 0.5), Pt(14, 14), Pt(0, 0)), Image(Focus, "UI/RoundedOutline", true, 0.6)));
         var fields = new Obj
         {
-            { "targetGraphic", P.Ref("./Face") }, { "pressedColor", "#B8C0CC" }, { "highlightedColor", "#E8ECF2" },
+            { "targetGraphic", P.Ref("./Face") }, { "selectionGraphic", P.Ref("./Focus") }, { "pressedColor", "#B8C0CC" }, { "highlightedColor", "#E8ECF2" },
             { "disabledColor", "#FFFFFF66" }, { "pressedScale", 0.96 },
         };
         if (calls != null) fields.Add("onClick", new Obj { { "calls", calls } });
@@ -445,10 +448,12 @@ public static class InLevelUi
             N("Back", Stretch(), Image(Paint, raycast: true)),
             Label("Title", "Paused", 48, Pt(0, 1), Pt(0, 1), Pt(320, 80), Pt(160, -42), Ink, "MiddleLeft"),
             Label("Hint", "Esc steps back", 22, Pt(0, 1), Pt(0, 1), Pt(320, 36), Pt(162, -112), Muted, "MiddleLeft", false),
-            Button("OptionsButton", Pt(460, 96), Pt(0, -200), "Options", "\u2026", amin: Pt(0.5, 1), pivot: Pt(0.5, 1),
+            Button("ResumeButton", Pt(460, 96), Pt(0, -200), "Resume", "\u25b6", GoldCta, "#1A1408", amin: Pt(0.5, 1), pivot: Pt(0.5, 1),
+                calls: new[] { Call("InLevelUi/Drawer", "Menu", "closeDrawer") }),
+            Button("OptionsButton", Pt(460, 96), Pt(0, -316), "Options", "\u2026", amin: Pt(0.5, 1), pivot: Pt(0.5, 1),
                 calls: new[] { Call(".", "TraverseUi", "traverse") }, extra: new[] { Comp("OptionsButton"), TraverseTo("InLevelUi/Drawer/Options") }),
-            Button("RestartButton", Pt(460, 96), Pt(0, -316), "Restart course", "\u21bb", amin: Pt(0.5, 1), pivot: Pt(0.5, 1), extra: new[] { Comp("RestartButton") }),
-            Button("MainMenuButton", Pt(460, 96), Pt(0, -432), "Main menu", "\u2302", amin: Pt(0.5, 1), pivot: Pt(0.5, 1), extra: new[] { Comp("GoToMainMenu") }),
+            Button("RestartButton", Pt(460, 96), Pt(0, -432), "Restart course", "\u21bb", amin: Pt(0.5, 1), pivot: Pt(0.5, 1), extra: new[] { Comp("RestartButton") }),
+            Button("MainMenuButton", Pt(460, 96), Pt(0, -548), "Main menu", "\u2302", amin: Pt(0.5, 1), pivot: Pt(0.5, 1), extra: new[] { Comp("GoToMainMenu") }),
             Button("SoundButton", Pt(460, 96), Pt(0, 40), "Sound", "\u266a", amin: Pt(0.5, 0), pivot: Pt(0.5, 0),
                 extra: new[] { Comp("SoundButton", new Obj { { "disabledOverlayImage", P.Ref("./Off") } }) },
                 children: new[] { N("Off", Rect(Pt(0, 0.5), null, Pt(0.5, 0.5), Pt(56, 7), Pt(44, 0)), Image("#FF5A5F")) }),
@@ -458,7 +463,7 @@ public static class InLevelUi
         return Node("Drawer", new[]
         {
             Rect(Pt(0, 0), Pt(0, 1), Pt(0, 0.5), Pt(width, 0), Pt(-width, 0)),
-            Comp("Menu", new Obj { { "width", width }, { "menuButton", P.Ref("InLevelUi/MenuButton") } }),
+            Comp("Menu", new Obj { { "width", width }, { "menuButton", P.Ref("InLevelUi/MenuButton") }, { "firstSelected", P.Ref("InLevelUi/Drawer/ResumeButton") } }),
         }, children);
     }
 
