@@ -16,6 +16,7 @@ public static class Outputs
         Template("PlayerBall", Rigs.PlayerBall, Layout.Wrapped),
         Template("CameraRig", Rigs.CameraRig, Layout.Wrapped),
         Template("InLevelUi", InLevelUi.Template, Layout.OnePerLineShortLists, asciiOnly: false),
+        Scene("Menu", Rollway.Authoring.Screens.Menu.Scene, Layout.Wrapped),
         Scene("Bridge", Bridge.Scene, Layout.OnePerLine),
         Scene("Windmill", Windmill.Scene, Layout.OnePerLine),
         Scene("Sand", Sand.Scene, Layout.OnePerLine),
