@@ -1,5 +1,6 @@
 using Rollway.Authoring.Courses;
 using Rollway.Authoring.Json;
+using Rollway.Authoring.Previews;
 using Rollway.Authoring.Templates;
 
 namespace Rollway.Authoring;
@@ -17,6 +18,26 @@ public static class Outputs
         Template("CameraRig", Rigs.CameraRig, Layout.Wrapped),
         Template("InLevelUi", InLevelUi.Template, Layout.OnePerLineShortLists, asciiOnly: false),
         Scene("Menu", Rollway.Authoring.Screens.Menu.Scene, Layout.Wrapped),
+        Template("Services", ServicesTemplate.Template, Layout.Wrapped),
+        Template("Boulder", Obstacles.Boulder, Layout.Wrapped),
+        Template("BreakingPlatform", Obstacles.BreakingPlatform, Layout.Wrapped),
+        Template("Bumper", Obstacles.Bumper, Layout.Wrapped),
+        Template("ClickClackGrid", Obstacles.ClickClackGrid, Layout.Wrapped),
+        Template("CornerBumper", Obstacles.CornerBumper, Layout.Wrapped),
+        Template("Emitter", Obstacles.Emitter, Layout.Wrapped),
+        Template("EnemyBall", Obstacles.EnemyBall, Layout.Wrapped),
+        Template("FactoryCrate", Obstacles.FactoryCrate, Layout.Wrapped),
+        Template("FactoryTray", Obstacles.FactoryTray, Layout.Wrapped),
+        Template("LiftPlatform", Obstacles.LiftPlatform, Layout.Wrapped),
+        Template("Pin", Obstacles.Pin, Layout.Wrapped),
+        Template("Sprout", Obstacles.Sprout, Layout.Wrapped),
+        Template("Step", Obstacles.Step, Layout.Wrapped),
+        Template("TileDark", Obstacles.TileDark, Layout.Wrapped),
+        Template("TileLight", Obstacles.TileLight, Layout.Wrapped),
+        Scene("Gallery", GalleryScene.Scene, Layout.OnePerLine),
+        Scene("Showroom", ShowroomScene.Scene, Layout.Wrapped),
+        Scene("InLevelUiPreview", InLevelUiPreviewScene.Scene, Layout.OnePerLine, indent: 2),
+        Scene("UiShowcase", UiShowcaseScene.Scene, Layout.OnePerLine, asciiOnly: false),
         Scene("Bridge", Bridge.Scene, Layout.OnePerLine),
         Scene("Windmill", Windmill.Scene, Layout.OnePerLine),
         Scene("Sand", Sand.Scene, Layout.OnePerLine),
@@ -25,8 +46,8 @@ public static class Outputs
         Scene("Factory", Factory.Scene, Layout.OnePerLine),
     };
 
-    private static Output Scene(string name, Func<Obj> build, Layout layout, bool asciiOnly = true) =>
-        new($"assets/Scenes/{name}.scene.json", () => JsonText.Write(build(), layout, asciiOnly));
+    private static Output Scene(string name, Func<Obj> build, Layout layout, bool asciiOnly = true, int indent = 1) =>
+        new($"assets/Scenes/{name}.scene.json", () => JsonText.Write(build(), layout, asciiOnly, indent));
 
     private static Output Template(string name, Func<Obj> build, Layout layout, bool asciiOnly = true) =>
         new($"assets/Templates/{name}.template.json", () => JsonText.Write(build(), layout, asciiOnly));

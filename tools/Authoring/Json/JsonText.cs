@@ -20,16 +20,17 @@ public static class JsonText
 {
     private const int Width = 120;
 
-    public static string Write(object? value, Layout layout, bool asciiOnly = true)
+    /// <param name="indent">Spaces a level in the one-per-line layouts.</param>
+    public static string Write(object? value, Layout layout, bool asciiOnly = true, int indent = 1)
     {
         var sb = new StringBuilder();
-        if (layout != Layout.Wrapped) WriteLines(sb, value, 0, asciiOnly, layout == Layout.OnePerLineShortLists);
+        if (layout != Layout.Wrapped) WriteLines(sb, value, 0, asciiOnly, layout == Layout.OnePerLineShortLists, indent);
         else sb.Append(Wrap(value, 0, 0, asciiOnly));
         sb.Append('\n');
         return sb.ToString();
     }
 
-    private static void WriteLines(StringBuilder sb, object? v, int depth, bool ascii, bool shortLists)
+    private static void WriteLines(StringBuilder sb, object? v, int depth, bool ascii, bool shortLists, int step)
     {
         if (shortLists && IsShortList(v))
         {
@@ -43,10 +44,10 @@ public static class JsonText
                 int i = 0;
                 foreach (var (k, x) in o)
                 {
-                    sb.Append(' ', depth + 1);
+                    sb.Append(' ', depth + step);
                     Str(sb, k, ascii);
                     sb.Append(": ");
-                    WriteLines(sb, x, depth + 1, ascii, shortLists);
+                    WriteLines(sb, x, depth + step, ascii, shortLists, step);
                     sb.Append(++i < o.Count ? ",\n" : "\n");
                 }
                 sb.Append(' ', depth).Append('}');
@@ -55,8 +56,8 @@ public static class JsonText
                 sb.Append("[\n");
                 for (int j = 0; j < items.Count; j++)
                 {
-                    sb.Append(' ', depth + 1);
-                    WriteLines(sb, items[j], depth + 1, ascii, shortLists);
+                    sb.Append(' ', depth + step);
+                    WriteLines(sb, items[j], depth + step, ascii, shortLists, step);
                     sb.Append(j + 1 < items.Count ? ",\n" : "\n");
                 }
                 sb.Append(' ', depth).Append(']');
