@@ -29,3 +29,36 @@ public class GeneratedFilesTests
         Assert.True(unwritten.Count == 0, "no writer for: " + string.Join(", ", unwritten));
     }
 }
+
+/// <summary>A misspelt component type is caught here, before any scene is loaded.</summary>
+public class ComponentNamesTests
+{
+    // Components of the app itself, which the tool does not reference.
+    private static readonly HashSet<string> AppComponents = new() { "ShowroomPusher" };
+
+    [Fact]
+    public void Every_component_the_tool_writes_is_a_component_of_the_engine_or_the_game()
+    {
+        Rollway.Engine.Scenes.ComponentRegistry.AddAssembly(typeof(Rollway.Game.Scripts.Model.LevelInfo).Assembly);
+        var unknown = new SortedSet<string>();
+        foreach (var output in Outputs.All)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(output.Text());
+            Walk(doc.RootElement, output.Path, unknown);
+        }
+        Assert.True(unknown.Count == 0, "unknown components: " + string.Join(", ", unknown));
+    }
+
+    private static void Walk(System.Text.Json.JsonElement e, string file, SortedSet<string> unknown)
+    {
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+            foreach (var x in e.EnumerateArray()) Walk(x, file, unknown);
+        if (e.ValueKind != System.Text.Json.JsonValueKind.Object) return;
+        if (e.TryGetProperty("components", out var components) && components.ValueKind == System.Text.Json.JsonValueKind.Array)
+            foreach (var c in components.EnumerateArray())
+                if (c.TryGetProperty("type", out var type) && !AppComponents.Contains(type.GetString()!)
+                    && Rollway.Engine.Scenes.ComponentRegistry.Find(type.GetString()!, out _) == null)
+                    unknown.Add($"{type.GetString()} ({file})");
+        foreach (var p in e.EnumerateObject()) Walk(p.Value, file, unknown);
+    }
+}
