@@ -16,14 +16,6 @@ public static class Bridge
     private const double Tile = 1.2, TileDepth = 2.0;
     private const double GridZ0 = 7.5;
     private const double GridZ1 = GridZ0 + GridCols * Tile;
-    private static readonly string[] GridPatterns =
-    {
-        "XXXXXXX\nXXXXXXX\nXXXXXXX\nXXXXXXX\nXXXXXXX",
-        "XOXOXOX\nOXOXOXO\nXXXXXXX\nOXOXOXO\nXOXOXOX",
-        "OOOOOOO\nOXXXXXO\nXXXXXXX\nOXXXXXO\nOOOOOOO",
-        "OXOXOXO\nXOXOXOX\nXXXXXXX\nXOXOXOX\nOXOXOXO",
-        "OOOOOOO\nOOOOOOO\nXXXXXXX\nOOOOOOO\nOOOOOOO",
-    };
 
     private static readonly double[] LiftZ = { 20.0, 23.0 };  // centres of the two 3 m lift slabs filling the gap
     private const double LiftRise = 1.2;                      // the template's travel
@@ -63,13 +55,7 @@ public static class Bridge
         {
             Floor("Start Cliff", 0, Deck, -1.0, 6.0, 5.0),
             Floor("Plank Bridge", 0, Deck, (1.5 + GridZ0) / 2, 1.8, GridZ0 - 1.5, "Light", "Dark"),
-            // The grid lays its tiles centred on the box's bottom, and a raised tile then slides up
-            // to local height 0: its top ends half the box's height above the box's centre.
-            Template("ClickClackGrid", "Click Clack Field", V(0, Deck - TileDepth / 2, (GridZ0 + GridZ1) / 2), overrides: new Obj
-            {
-                { "BoxCollider", new Obj { { "size", V(GridRows * Tile, TileDepth, GridCols * Tile) } } },
-                { "ClickClackGrid", new Obj { { "clickInterval", 1.5 }, { "patterns", GridPatterns } } },
-            }),
+            Place.ClickClackField("Click Clack Field", Deck, GridZ0, GridRows, GridCols, Tile, TileDepth, Place.SafeMiddleRow),
             Floor("Middle Deck", 0, Deck, (deckZ0 + deckZ1) / 2, 5.0, deckZ1 - deckZ0),
         };
         for (int i = 0; i < LiftZ.Length; i++)

@@ -83,19 +83,6 @@ public static class Factory
     private static Obj HazardStripes(string name, double cx, double cz, double w, double d) =>
         Prop(name, V(cx, 0.003, cz), Mesh.Box(w, 0.004, d), Checker("Hazard", "#F4C430", "#26282B", V(w * 1.25, 0.5), specular: 0.2));
 
-    private static Obj Emitter(string name, double[] position, double yaw, string template, double[] direction, double delay, double initial, double life) =>
-        Template("Emitter", name, position, V(0, yaw, 0), new Obj
-        {
-            { "Emitter", new Obj { { "delay", delay }, { "initialDelay", initial }, { "lifeSpan", life }, { "direction", direction }, { "emitt", new Obj { { "template", template } } } } },
-        });
-
-    private static Obj Pin(string name, double x, double z, double initial, double delay) =>
-        Template("Pin", name, V(x, 0.5, z), overrides: new Obj
-        {
-            { "Pin", new Obj { { "initialDelay", initial }, { "delay", delay } } },
-            { "MeshRenderer", new Obj { { "materials", new[] { new Obj { { "name", "PinHead" }, { "color", "#D8473B" }, { "specular", 0.5 }, { "shininess", 30 } } } } } },
-        });
-
     private static List<Obj> Course(bool bare)
     {
         var parts = new List<Obj>
@@ -118,8 +105,8 @@ public static class Factory
         parts.Add(Checkpoint("Checkpoint Hall", 12.0, 8));
         if (!bare)
         {
-            parts.Add(Emitter("Crate Chute West", V(-ChuteX, 0.56, CrateWestZ), 90, "FactoryCrate", V(CrateSpeed, 0, 0), CratePeriod, CrateWestDelay, 3.6));
-            parts.Add(Emitter("Crate Chute East", V(ChuteX, 0.56, CrateEastZ), -90, "FactoryCrate", V(-CrateSpeed, 0, 0), CratePeriod, CrateEastDelay, 3.6));
+            parts.Add(Place.Emitter("Crate Chute West", V(-ChuteX, 0.56, CrateWestZ), 90, "FactoryCrate", V(CrateSpeed, 0, 0), CratePeriod, CrateWestDelay, 3.6));
+            parts.Add(Place.Emitter("Crate Chute East", V(ChuteX, 0.56, CrateEastZ), -90, "FactoryCrate", V(-CrateSpeed, 0, 0), CratePeriod, CrateEastDelay, 3.6));
         }
         parts.Add(HazardStripes("Stripes West Chute", 0, CrateWestZ, 8, 1.3));
         parts.Add(HazardStripes("Stripes East Chute", 0, CrateEastZ, 8, 1.3));
@@ -128,7 +115,7 @@ public static class Factory
         parts.Add(Slab("Pin Lane", 0, 26.0, 1.5, 10, "Dark", tiled: false));
         parts.Add(Prop("Lane Stripe", V(0, 0.003, 26.0), Mesh.Box(0.12, 0.004, 10), "Light"));
         if (!bare)
-            for (int k = 0; k < Pins.Length; k++) parts.Add(Pin($"Pin {k}", Pins[k].X, Pins[k].Z, PinDelays[k], PinPeriod));
+            for (int k = 0; k < Pins.Length; k++) parts.Add(Place.Pin($"Pin {k}", Pins[k].X, 0, Pins[k].Z, PinDelays[k], PinPeriod, "#D8473B"));
 
         // Checkpoint bay, then the tray gap and the finish bay.
         parts.Add(Slab("Bay", 0, 33.0, 6, 4));
@@ -141,7 +128,7 @@ public static class Factory
             var name = "Tray Line " + "AB"[k];
             parts.Add(bare
                 ? Slab(name + " Stand-in", 0, t.Z, 3, 3.5)
-                : Emitter(name, V(t.X0, -0.2, t.Z), t.Vx > 0 ? 90 : -90, "FactoryTray", V(t.Vx, 0, 0), t.Period, t.Delay, 14.0 / Math.Abs(t.Vx)));
+                : Place.Emitter(name, V(t.X0, -0.2, t.Z), t.Vx > 0 ? 90 : -90, "FactoryTray", V(t.Vx, 0, 0), t.Period, t.Delay, 14.0 / Math.Abs(t.Vx)));
         }
         parts.Add(Slab("Sorting Deck", 0, 40.5, 4, 4));
         foreach (var (name, z) in new[] { ("Stripes Tray A", 35.2), ("Stripes Tray B", 38.8), ("Stripes Tray C", 42.2), ("Stripes Tray D", 46.3) })

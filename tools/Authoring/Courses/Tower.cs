@@ -166,18 +166,8 @@ public static class Tower
         t.Floor(name, V(c.X + (into.X - @out.X) * k, y - T / 2, c.Z + (into.Z - @out.Z) * k), V(Bastion, T, Bastion));
     }
 
-    /// <summary>A corner bumper across the outer corner of a turn from direction into to out.</summary>
-    private static void Bumper(Spiral t, string name, (double X, double Z) c, double y, (double X, double Z) into, (double X, double Z) @out)
-    {
-        // Face normal towards the inside of the turn, along the diagonal.
-        double nx = -(into.X - @out.X) / Math.Sqrt(2), nz = -(into.Z - @out.Z) / Math.Sqrt(2);
-        // A ball touches the trigger with its centre 1.1 in front of the bumper's centre: put that
-        // where the two ledges' centre lines cross, so it leaves along the next one.
-        double px = c.X - nx * 1.1, pz = c.Z - nz * 1.1;
-        // Normal = local +x turned by yaw: (cos yaw, -sin yaw).
-        double yaw = Math.Atan2(-nz, nx) * (180.0 / Math.PI);
-        t.Objects.Add(Template("CornerBumper", name, Round4(px, y + 0.5, pz), V(0, PyNumbers.Round(yaw, 4), 0)));
-    }
+    private static void Bumper(Spiral t, string name, (double X, double Z) c, double y, (double X, double Z) into, (double X, double Z) @out) =>
+        t.Objects.Add(Place.CornerBumper(name, c.X, c.Z, y, into, @out));
 
     /// <summary>The straight between two corner landings; returns the height at its end.</summary>
     private static double Side(Spiral t, string tag, (double X, double Z) start, (double X, double Z) d, double y0, Piece[] pieces, double width = W)

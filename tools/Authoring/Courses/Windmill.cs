@@ -19,14 +19,6 @@ public static class Windmill
     private const double Tile = 1.2, TileDepth = 2.0;
     private const double GridZ0 = 6.5;
     private const double GridZ1 = GridZ0 + GridCols * Tile;
-    // The middle row never sinks: that is the path; the rest shows what the field can do.
-    private static readonly string[] GridPatterns =
-    {
-        "XXXXXXX\nXXXXXXX\nXXXXXXX\nXXXXXXX\nXXXXXXX",
-        "XOXOXOX\nOXOXOXO\nXXXXXXX\nOXOXOXO\nXOXOXOX",
-        "OOOOOOO\nOXXXXXO\nXXXXXXX\nOXXXXXO\nOOOOOOO",
-        "OXOXOXO\nXOXOXOX\nXXXXXXX\nXOXOXOX\nOXOXOXO",
-    };
 
     private const double DeckZ0 = GridZ1, DeckZ1 = 20.0;
     private const double PinsZ0 = 20.0, PinsZ1 = 30.0;
@@ -64,30 +56,9 @@ public static class Windmill
         },
     }.Build())!;
 
-    private static Obj Pin(string name, double x, double z, double initial) =>
-        Template("Pin", name, V(x, Low + 0.5, z), overrides: new Obj
-        {
-            { "Pin", new Obj { { "initialDelay", initial }, { "delay", 1.4 } } },
-            { "MeshRenderer", new Obj { { "materials", new[] { new Obj { { "name", "PinHead" }, { "color", "#E8B04A" }, { "specular", 0.5 }, { "shininess", 30 } } } } } },
-        });
-
-    /// <summary>A corner bumper across the outer corner of a turn from direction <paramref name="into"/> to <paramref name="out"/>.</summary>
-    private static Obj CornerBumper(string name, double cx, double cz, double y, (double X, double Z) into, (double X, double Z) @out)
-    {
-        double nx = -(into.X - @out.X) / Math.Sqrt(2), nz = -(into.Z - @out.Z) / Math.Sqrt(2);
-        // A ball touches the trigger with its centre 1.1 in front of the bumper's centre: put that
-        // where the two lanes' centre lines cross, so it leaves along the next one.
-        double px = cx - nx * 1.1, pz = cz - nz * 1.1;
-        double yaw = Math.Atan2(-nz, nx) * (180.0 / Math.PI);
-        return Template("CornerBumper", name, V(PyNumbers.Round(px, 4), y + 0.5, PyNumbers.Round(pz, 4)), V(0, PyNumbers.Round(yaw, 4), 0));
-    }
-
     // Stands north of the ledge and rolls boulders south across it, off into the void.
     private static Obj Emitter(string name, double x, double z, double initial) =>
-        Template("Emitter", name, V(x, Top + 0.7, z), V(0, 180, 0), new Obj
-        {
-            { "Emitter", new Obj { { "delay", 2.4 }, { "initialDelay", initial }, { "lifeSpan", 3.0 }, { "direction", V(0, 0, 3.2) }, { "emitt", new Obj { { "template", "Boulder" } } } } },
-        });
+        Place.Emitter(name, V(x, Top + 0.7, z), 180, "Boulder", V(0, 0, 3.2), 2.4, initial, 3.0);
 
     private static List<Obj> Course()
     {
@@ -95,20 +66,14 @@ public static class Windmill
         var c = new List<Obj>
         {
             Floor("Start Meadow", 0, Low, (-4.0 + GridZ0) / 2, 6.0, GridZ0 + 4.0),
-            // The grid lays its tiles centred on the box's bottom; a raised tile's top ends half the
-            // box's height above the box's centre.
-            Template("ClickClackGrid", "Click Clack Field", V(0, Low - TileDepth / 2, (GridZ0 + GridZ1) / 2), overrides: new Obj
-            {
-                { "BoxCollider", new Obj { { "size", V(GridRows * Tile, TileDepth, GridCols * Tile) } } },
-                { "ClickClackGrid", new Obj { { "clickInterval", 1.5 }, { "patterns", GridPatterns } } },
-            }),
+            Place.ClickClackField("Click Clack Field", Low, GridZ0, GridRows, GridCols, Tile, TileDepth, Place.SafeMiddleRow.Take(4)),
             Floor("Deck", 0, Low, (DeckZ0 + DeckZ1) / 2, 5.0, DeckZ1 - DeckZ0),
             Floor("Pin Lane", 0, Low, (PinsZ0 + PinsZ1) / 2, 5.0, PinsZ1 - PinsZ0),
         };
         var pinRows = new[] { 22.0, 24.5, 27.0 };
         for (int i = 0; i < pinRows.Length; i++)
             foreach (var side in new[] { -1, 1 })
-                c.Add(Pin($"Pin {i + 1} {(side < 0 ? "West" : "East")}", side * 1.7, pinRows[i], 0.3 + 0.45 * i + (side > 0 ? 0.7 : 0)));
+                c.Add(Place.Pin($"Pin {i + 1} {(side < 0 ? "West" : "East")}", side * 1.7, Low, pinRows[i], 0.3 + 0.45 * i + (side > 0 ? 0.7 : 0), 1.4, "#E8B04A"));
         c.Add(Kerb("Kerb Pins West", -2.65, Low, (PinsZ0 + PinsZ1) / 2, 0.3, PinsZ1 - PinsZ0));
         c.Add(Kerb("Kerb Pins East", 2.65, Low, (PinsZ0 + PinsZ1) / 2, 0.3, PinsZ1 - PinsZ0));
         c.Add(Node("Boost Strip", V(0, Low - 0.05, PinsZ1 - 0.9), components: new[]
@@ -119,7 +84,7 @@ public static class Windmill
         }));
         c.AddRange(Ramp("Hill Ramp", 0, RampZ0, RampZ1, Low, Top, 4.0));
         c.Add(Floor("Corner", CornerX, Top, CornerZ, CornerSize, CornerSize));
-        c.Add(CornerBumper("Corner Bumper", CornerX, CornerZ, Top, (0, 1), (1, 0)));
+        c.Add(Place.CornerBumper("Corner Bumper", CornerX, CornerZ, Top, (0, 1), (1, 0)));
         c.Add(Kerb("Kerb Crown North", CornerX, Top, CornerZ + CornerSize / 2 - 0.15, CornerSize, 0.3));
         c.Add(Kerb("Kerb Crown West", CornerX - CornerSize / 2 + 0.15, Top, CornerZ, 0.3, CornerSize));
         c.Add(Floor("Boulder Ledge", (LedgeX0 + LedgeX1) / 2, Top, CornerZ, LedgeX1 - LedgeX0, LedgeW, "Light", "Dark"));
