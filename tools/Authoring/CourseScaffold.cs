@@ -52,22 +52,8 @@ public sealed class CourseScaffold
                 overrides: new Obj { { "Ball:CheckpointManager", new Obj { { "startingPosition", Ref("Course/Start") } } } }),
             Template(TemplateNames.CameraRig, "Camera Rig", Start,
                 overrides: new Obj { { "Main Camera:Follow", new Obj { { "Following", Ref("Player Rig/Ball") } } } }),
-            Node("Sun", V(0, Sun.Height, 0), Sun.Rotation, new[]
-            {
-                Comp("Light", new Obj
-                {
-                    { "color", Sun.Color }, { "intensity", Sun.Intensity }, { "shadows", "Soft" },
-                    { "shadowStrength", Sun.ShadowStrength }, { "shadowSoftness", Sun.ShadowSoftness },
-                }),
-            }),
-            Node("Environment", components: new[]
-            {
-                Comp("EnvironmentSettings", new Obj
-                {
-                    { "fog", true }, { "fogMode", "Linear" }, { "fogStartDistance", Air.FogStart }, { "fogEndDistance", Air.FogEnd },
-                    { "ambientSkyColor", Air.Sky }, { "ambientGroundColor", Air.Ground }, { "shadowDistance", Air.ShadowDistance },
-                }),
-            }),
+            SunNode(Sun),
+            AirNode(Air),
             Node("Course", children: Course),
         };
         objects.AddRange(Scenery);
@@ -89,6 +75,26 @@ public sealed class CourseScaffold
         }))));
         return new Obj { { "objects", objects } };
     }
+
+    /// <summary>The sun as a scene object, above the origin.</summary>
+    public static Obj SunNode(Sun sun) => Node("Sun", V(0, sun.Height, 0), sun.Rotation, new[]
+    {
+        Comp("Light", new Obj
+        {
+            { "color", sun.Color }, { "intensity", sun.Intensity }, { "shadows", "Soft" },
+            { "shadowStrength", sun.ShadowStrength }, { "shadowSoftness", sun.ShadowSoftness },
+        }),
+    });
+
+    /// <summary>Fog and ambient light as a scene object.</summary>
+    public static Obj AirNode(Air air) => Node("Environment", components: new[]
+    {
+        Comp("EnvironmentSettings", new Obj
+        {
+            { "fog", true }, { "fogMode", "Linear" }, { "fogStartDistance", air.FogStart }, { "fogEndDistance", air.FogEnd },
+            { "ambientSkyColor", air.Sky }, { "ambientGroundColor", air.Ground }, { "shadowDistance", air.ShadowDistance },
+        }),
+    });
 
     private Obj Camera(string name, Shot shot) => Node(name, shot.Position, shot.Rotation, new[]
     {

@@ -15,160 +15,56 @@ public static class UiShowcaseScene
             Node("Main Camera", V(0, 1, -10), components: new[] { Comp("Camera", new Obj { { "backgroundColor", "#121A26" } }) }, tag: "MainCamera"),
             Node("Canvas", components: new[] { Comp("Canvas") }, children: new[]
                 {
-                    Node("Background", components: new[]
-                        {
-                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                            Comp("Image", new Obj { { "color", "#121A26" }, { "raycastTarget", false } }),
-                        }),
-                    Node("Glow", components: new[]
-                        {
-                            Ui.Rect(V(0, 1), V(1, 1), V(0.5, 1), V(0, 520), V(0, 0)),
-                            Comp("Image", new Obj { { "color", "#2A3B55AA" }, { "sprite", "UI/Fade" }, { "raycastTarget", false } }),
-                        }),
+                    Node("Background", components: new[] { Stretch(), Image("#121A26", raycast: false) }),
+                    Node("Glow", components: new[] { Ui.Rect(V(0, 1), V(1, 1), V(0.5, 1), V(0, 520), V(0, 0)), Image("#2A3B55AA", "UI/Fade", raycast: false) }),
                     Node("Header", components: new[] { Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(1800, 120), V(0, -10)) }, children: new[]
                         {
                             Node("Title", components: new[]
                                 {
                                     Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(700, 60), V(40, 0)),
-                                    Comp("Text", new Obj
-                                    {
-                                        { "text", "Rollway interface" },
-                                        { "fontSize", 44 },
-                                        { "color", "#F3F4F6" },
-                                        { "alignment", "MiddleLeft" },
-                                        { "font", "DejaVuSans-Bold" },
-                                        { "shadowDistance", 3 },
-                                    }),
+                                    Text("Rollway interface", 44, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold", shadow: 3),
                                 }),
                             Node("Clock", components: new[]
                                 {
                                     Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(300, 100), V(0, 0)),
-                                    Comp("Text", new Obj
-                                    {
-                                        { "text", "1:23" },
-                                        { "fontSize", 84 },
-                                        { "color", "#F3F4F6" },
-                                        { "alignment", "MiddleCenter" },
-                                        { "font", "DejaVuSans-Bold" },
-                                        { "shadowDistance", 4 },
-                                    }),
+                                    Text("1:23", 84, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold", shadow: 4),
                                 }),
                             Node("Low", components: new[]
                                 {
                                     Ui.Rect(V(1, 0.5), V(1, 0.5), V(1, 0.5), V(300, 100), V(-40, 0)),
-                                    Comp("Text", new Obj
-                                    {
-                                        { "text", "9.7" },
-                                        { "fontSize", 84 },
-                                        { "color", "#FF3B30" },
-                                        { "alignment", "MiddleRight" },
-                                        { "font", "DejaVuSans-Bold" },
-                                        { "shadowDistance", 4 },
-                                    }),
+                                    Text("9.7", 84, "#FF3B30", "MiddleRight", "DejaVuSans-Bold", shadow: 4),
                                 }),
                         }),
                     Node("Controls", components: new[] { Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(560, 750), V(-620, 25)) }, children: new[]
                         {
-                            Node("Shadow", components: new[]
-                                {
-                                    Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(620, 810), V(0, -10)),
-                                    Comp("Image", new Obj
-                                    {
-                                        { "color", "#00000099" },
-                                        { "sprite", "UI/Shadow" },
-                                        { "type", "Sliced" },
-                                        { "pixelsPerUnitMultiplier", 1 },
-                                        { "raycastTarget", false },
-                                    }),
-                                }),
-                            Node("Panel", components: new[]
-                                {
-                                    Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                    Comp("Image", new Obj
-                                    {
-                                        { "color", "#1E2938" },
-                                        { "sprite", "UI/Rounded" },
-                                        { "type", "Sliced" },
-                                        { "pixelsPerUnitMultiplier", 1.2 },
-                                    }),
-                                }, children: new[]
+                            PanelShadow(),
+                            Node("Panel", components: new[] { Stretch(), Image("#1E2938", "UI/Rounded", sliced: true, ppu: 1.2) }, children: new[]
                                 {
                                     Node("Title", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 60), V(0, -28)),
-                                            Comp("Text", new Obj
-                                            {
-                                                { "text", "Buttons and toggles" },
-                                                { "fontSize", 34 },
-                                                { "color", "#F3F4F6" },
-                                                { "alignment", "MiddleLeft" },
-                                                { "font", "DejaVuSans-Bold" },
-                                            }),
+                                            Text("Buttons and toggles", 34, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
                                         }),
-                                    Node("Rule", components: new[]
-                                        {
-                                            Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 3), V(0, -96)),
-                                            Comp("Image", new Obj { { "color", "#F5B83DCC" }, { "raycastTarget", false } }),
-                                        }),
+                                    HeadingRule(),
                                     Node("ButtonsCaption", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 40), V(0, -120)),
-                                            Comp("Text", new Obj
-                                            {
-                                                { "text", "Buttons: normal, secondary, disabled" },
-                                                { "fontSize", 26 },
-                                                { "color", "#94A3B8" },
-                                                { "alignment", "MiddleLeft" },
-                                            }),
+                                            Text("Buttons: normal, secondary, disabled", 26, "#94A3B8", "MiddleLeft"),
                                         }),
                                     Node("Play", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 76), V(0, -170)),
-                                            Comp("Image", new Obj
-                                            {
-                                                { "color", "#F5B83D" },
-                                                { "sprite", "UI/Rounded" },
-                                                { "type", "Sliced" },
-                                                { "pixelsPerUnitMultiplier", 1.6 },
-                                            }),
+                                            Image("#F5B83D", "UI/Rounded", sliced: true, ppu: 1.6),
                                             Comp("Button", new Obj { { "pressedScale", 0.97 }, { "selectionGraphic", Ref("./Focus") } }),
                                         }, children: new[]
                                         {
-                                            Node("Label", components: new[]
-                                                {
-                                                    Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "Play course" },
-                                                        { "fontSize", 30 },
-                                                        { "color", "#111827" },
-                                                        { "alignment", "MiddleCenter" },
-                                                        { "font", "DejaVuSans-Bold" },
-                                                    }),
-                                                }),
-                                            Node("Focus", components: new[]
-                                                {
-                                                    Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(16, 16), V(0, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#4CC3D9" },
-                                                        { "sprite", "UI/RoundedOutline" },
-                                                        { "type", "Sliced" },
-                                                        { "pixelsPerUnitMultiplier", 1.6 },
-                                                        { "raycastTarget", false },
-                                                    }),
-                                                }),
+                                            Node("Label", components: new[] { Stretch(), Text("Play course", 30, "#111827", "MiddleCenter", "DejaVuSans-Bold") }),
+                                            FocusRing(),
                                         }),
                                     Node("Options", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 76), V(0, -258)),
-                                            Comp("Image", new Obj
-                                            {
-                                                { "color", "#3B4A61" },
-                                                { "sprite", "UI/Rounded" },
-                                                { "type", "Sliced" },
-                                                { "pixelsPerUnitMultiplier", 1.6 },
-                                            }),
+                                            Image("#3B4A61", "UI/Rounded", sliced: true, ppu: 1.6),
                                             Comp("Button", new Obj
                                             {
                                                 { "pressedScale", 0.97 },
@@ -177,41 +73,13 @@ public static class UiShowcaseScene
                                             }),
                                         }, children: new[]
                                         {
-                                            Node("Label", components: new[]
-                                                {
-                                                    Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "Options" },
-                                                        { "fontSize", 30 },
-                                                        { "color", "#F3F4F6" },
-                                                        { "alignment", "MiddleCenter" },
-                                                        { "font", "DejaVuSans-Bold" },
-                                                    }),
-                                                }),
-                                            Node("Focus", components: new[]
-                                                {
-                                                    Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(16, 16), V(0, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#4CC3D9" },
-                                                        { "sprite", "UI/RoundedOutline" },
-                                                        { "type", "Sliced" },
-                                                        { "pixelsPerUnitMultiplier", 1.6 },
-                                                        { "raycastTarget", false },
-                                                    }),
-                                                }),
+                                            Node("Label", components: new[] { Stretch(), Text("Options", 30, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold") }),
+                                            FocusRing(),
                                         }),
                                     Node("Locked", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 76), V(0, -346)),
-                                            Comp("Image", new Obj
-                                            {
-                                                { "color", "#3B4A61" },
-                                                { "sprite", "UI/Rounded" },
-                                                { "type", "Sliced" },
-                                                { "pixelsPerUnitMultiplier", 1.6 },
-                                            }),
+                                            Image("#3B4A61", "UI/Rounded", sliced: true, ppu: 1.6),
                                             Comp("Button", new Obj
                                             {
                                                 { "pressedScale", 0.97 },
@@ -220,54 +88,20 @@ public static class UiShowcaseScene
                                             }),
                                         }, children: new[]
                                         {
-                                            Node("Label", components: new[]
-                                                {
-                                                    Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "Locked" },
-                                                        { "fontSize", 30 },
-                                                        { "color", "#F3F4F6" },
-                                                        { "alignment", "MiddleCenter" },
-                                                        { "font", "DejaVuSans-Bold" },
-                                                    }),
-                                                }),
-                                            Node("Focus", components: new[]
-                                                {
-                                                    Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(16, 16), V(0, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#4CC3D9" },
-                                                        { "sprite", "UI/RoundedOutline" },
-                                                        { "type", "Sliced" },
-                                                        { "pixelsPerUnitMultiplier", 1.6 },
-                                                        { "raycastTarget", false },
-                                                    }),
-                                                }),
+                                            Node("Label", components: new[] { Stretch(), Text("Locked", 30, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold") }),
+                                            FocusRing(),
                                         }),
                                     Node("TabsCaption", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 40), V(0, -440)),
-                                            Comp("Text", new Obj
-                                            {
-                                                { "text", "Toggle group (one on at a time)" },
-                                                { "fontSize", 26 },
-                                                { "color", "#94A3B8" },
-                                                { "alignment", "MiddleLeft" },
-                                            }),
+                                            Text("Toggle group (one on at a time)", 26, "#94A3B8", "MiddleLeft"),
                                         }),
                                     Node("Tabs", components: new[] { Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 64), V(0, -486)), Comp("ToggleGroup") }, children: new[]
                                         {
                                             Node("Gyro", components: new[]
                                                 {
                                                     Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(156, 64), V(-162, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#273447" },
-                                                        { "sprite", "UI/Rounded" },
-                                                        { "type", "Sliced" },
-                                                        { "pixelsPerUnitMultiplier", 2 },
-                                                    }),
+                                                    Image("#273447", "UI/Rounded", sliced: true, ppu: 2),
                                                     Comp("Toggle", new Obj
                                                     {
                                                         { "isOn", false },
@@ -277,53 +111,14 @@ public static class UiShowcaseScene
                                                     }),
                                                 }, children: new[]
                                                 {
-                                                    Node("On", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#2E86AB" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2 },
-                                                                { "raycastTarget", false },
-                                                            }),
-                                                        }),
-                                                    Node("Label", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Text", new Obj
-                                                            {
-                                                                { "text", "Gyro" },
-                                                                { "fontSize", 24 },
-                                                                { "color", "#F3F4F6" },
-                                                                { "alignment", "MiddleCenter" },
-                                                                { "font", "DejaVuSans-Bold" },
-                                                            }),
-                                                        }),
-                                                    Node("Focus", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(12, 12), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#4CC3D9" },
-                                                                { "sprite", "UI/RoundedOutline" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2.4 },
-                                                                { "raycastTarget", false },
-                                                            }),
-                                                        }),
+                                                    ToggleOn(),
+                                                    Node("Label", components: new[] { Stretch(), Text("Gyro", 24, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold") }),
+                                                    SmallFocus(),
                                                 }),
                                             Node("Joystick", components: new[]
                                                 {
                                                     Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(156, 64), V(0, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#273447" },
-                                                        { "sprite", "UI/Rounded" },
-                                                        { "type", "Sliced" },
-                                                        { "pixelsPerUnitMultiplier", 2 },
-                                                    }),
+                                                    Image("#273447", "UI/Rounded", sliced: true, ppu: 2),
                                                     Comp("Toggle", new Obj
                                                     {
                                                         { "isOn", true },
@@ -333,53 +128,18 @@ public static class UiShowcaseScene
                                                     }),
                                                 }, children: new[]
                                                 {
-                                                    Node("On", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#2E86AB" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2 },
-                                                                { "raycastTarget", false },
-                                                            }),
-                                                        }),
+                                                    ToggleOn(),
                                                     Node("Label", components: new[]
                                                         {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Text", new Obj
-                                                            {
-                                                                { "text", "Joystick" },
-                                                                { "fontSize", 24 },
-                                                                { "color", "#F3F4F6" },
-                                                                { "alignment", "MiddleCenter" },
-                                                                { "font", "DejaVuSans-Bold" },
-                                                            }),
+                                                            Stretch(),
+                                                            Text("Joystick", 24, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold"),
                                                         }),
-                                                    Node("Focus", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(12, 12), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#4CC3D9" },
-                                                                { "sprite", "UI/RoundedOutline" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2.4 },
-                                                                { "raycastTarget", false },
-                                                            }),
-                                                        }),
+                                                    SmallFocus(),
                                                 }),
                                             Node("External", components: new[]
                                                 {
                                                     Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(156, 64), V(162, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#273447" },
-                                                        { "sprite", "UI/Rounded" },
-                                                        { "type", "Sliced" },
-                                                        { "pixelsPerUnitMultiplier", 2 },
-                                                    }),
+                                                    Image("#273447", "UI/Rounded", sliced: true, ppu: 2),
                                                     Comp("Toggle", new Obj
                                                     {
                                                         { "isOn", false },
@@ -389,194 +149,61 @@ public static class UiShowcaseScene
                                                     }),
                                                 }, children: new[]
                                                 {
-                                                    Node("On", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#2E86AB" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2 },
-                                                                { "raycastTarget", false },
-                                                            }),
-                                                        }),
-                                                    Node("Label", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Text", new Obj
-                                                            {
-                                                                { "text", "Keys" },
-                                                                { "fontSize", 24 },
-                                                                { "color", "#F3F4F6" },
-                                                                { "alignment", "MiddleCenter" },
-                                                                { "font", "DejaVuSans-Bold" },
-                                                            }),
-                                                        }),
-                                                    Node("Focus", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(12, 12), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#4CC3D9" },
-                                                                { "sprite", "UI/RoundedOutline" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2.4 },
-                                                                { "raycastTarget", false },
-                                                            }),
-                                                        }),
+                                                    ToggleOn(),
+                                                    Node("Label", components: new[] { Stretch(), Text("Keys", 24, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold") }),
+                                                    SmallFocus(),
                                                 }),
                                         }),
                                     Node("Sound", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 52), V(0, -578)),
-                                            Comp("Image", new Obj { { "color", "#00000001" } }),
+                                            Image("#00000001"),
                                             Comp("Toggle", new Obj { { "isOn", true }, { "graphic", Ref("./Box/Mark") } }),
                                         }, children: new[]
                                         {
-                                            Node("Box", components: new[]
-                                                {
-                                                    Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(44, 44), V(0, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#273447" },
-                                                        { "sprite", "UI/Rounded" },
-                                                        { "type", "Sliced" },
-                                                        { "pixelsPerUnitMultiplier", 3 },
-                                                        { "raycastTarget", false },
-                                                    }),
-                                                }, children: new[]
-                                                {
-                                                    Node("Mark", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(26, 26), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#4CC3D9" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 4 },
-                                                                { "raycastTarget", false },
-                                                            }),
-                                                        }),
-                                                }),
+                                            CheckBox(),
                                             Node("Label", components: new[]
                                                 {
                                                     Ui.Rect(V(0, 0.5), V(1, 0.5), V(0, 0.5), V(-64, 44), V(64, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "Sound effects" },
-                                                        { "fontSize", 26 },
-                                                        { "color", "#F3F4F6" },
-                                                        { "alignment", "MiddleLeft" },
-                                                    }),
+                                                    Text("Sound effects", 26, "#F3F4F6", "MiddleLeft"),
                                                 }),
                                         }),
                                     Node("Vibrate", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 52), V(0, -638)),
-                                            Comp("Image", new Obj { { "color", "#00000001" } }),
+                                            Image("#00000001"),
                                             Comp("Toggle", new Obj { { "isOn", false }, { "graphic", Ref("./Box/Mark") } }),
                                         }, children: new[]
                                         {
-                                            Node("Box", components: new[]
-                                                {
-                                                    Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(44, 44), V(0, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#273447" },
-                                                        { "sprite", "UI/Rounded" },
-                                                        { "type", "Sliced" },
-                                                        { "pixelsPerUnitMultiplier", 3 },
-                                                        { "raycastTarget", false },
-                                                    }),
-                                                }, children: new[]
-                                                {
-                                                    Node("Mark", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(26, 26), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#4CC3D9" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 4 },
-                                                                { "raycastTarget", false },
-                                                            }),
-                                                        }),
-                                                }),
+                                            CheckBox(),
                                             Node("Label", components: new[]
                                                 {
                                                     Ui.Rect(V(0, 0.5), V(1, 0.5), V(0, 0.5), V(-64, 44), V(64, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "Hints on screen" },
-                                                        { "fontSize", 26 },
-                                                        { "color", "#F3F4F6" },
-                                                        { "alignment", "MiddleLeft" },
-                                                    }),
+                                                    Text("Hints on screen", 26, "#F3F4F6", "MiddleLeft"),
                                                 }),
                                         }),
                                 }),
                         }),
                     Node("Text", components: new[] { Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(560, 750), V(0, 25)) }, children: new[]
                         {
-                            Node("Shadow", components: new[]
-                                {
-                                    Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(620, 810), V(0, -10)),
-                                    Comp("Image", new Obj
-                                    {
-                                        { "color", "#00000099" },
-                                        { "sprite", "UI/Shadow" },
-                                        { "type", "Sliced" },
-                                        { "pixelsPerUnitMultiplier", 1 },
-                                        { "raycastTarget", false },
-                                    }),
-                                }),
-                            Node("Panel", components: new[]
-                                {
-                                    Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                    Comp("Image", new Obj
-                                    {
-                                        { "color", "#1E2938" },
-                                        { "sprite", "UI/Rounded" },
-                                        { "type", "Sliced" },
-                                        { "pixelsPerUnitMultiplier", 1.2 },
-                                    }),
-                                }, children: new[]
+                            PanelShadow(),
+                            Node("Panel", components: new[] { Stretch(), Image("#1E2938", "UI/Rounded", sliced: true, ppu: 1.2) }, children: new[]
                                 {
                                     Node("Title", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 60), V(0, -28)),
-                                            Comp("Text", new Obj
-                                            {
-                                                { "text", "Sliders and text" },
-                                                { "fontSize", 34 },
-                                                { "color", "#F3F4F6" },
-                                                { "alignment", "MiddleLeft" },
-                                                { "font", "DejaVuSans-Bold" },
-                                            }),
+                                            Text("Sliders and text", 34, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
                                         }),
-                                    Node("Rule", components: new[]
-                                        {
-                                            Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 3), V(0, -96)),
-                                            Comp("Image", new Obj { { "color", "#F5B83DCC" }, { "raycastTarget", false } }),
-                                        }),
+                                    HeadingRule(),
                                     Node("SliderCaption", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 40), V(0, -120)),
-                                            Comp("Text", new Obj
-                                            {
-                                                { "text", "Sensitivity" },
-                                                { "fontSize", 26 },
-                                                { "color", "#94A3B8" },
-                                                { "alignment", "MiddleLeft" },
-                                            }),
+                                            Text("Sensitivity", 26, "#94A3B8", "MiddleLeft"),
                                         }),
                                     Node("Sensitivity", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(380, 44), V(-50, -164)),
-                                            Comp("Image", new Obj { { "color", "#00000001" } }),
+                                            Image("#00000001"),
                                             Comp("Slider", new Obj
                                             {
                                                 { "minValue", 0 },
@@ -590,28 +217,14 @@ public static class UiShowcaseScene
                                             Node("Track", components: new[]
                                                 {
                                                     Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, -28), V(0, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#273447" },
-                                                        { "sprite", "UI/Rounded" },
-                                                        { "type", "Sliced" },
-                                                        { "pixelsPerUnitMultiplier", 4 },
-                                                        { "raycastTarget", false },
-                                                    }),
+                                                    Image("#273447", "UI/Rounded", sliced: true, ppu: 4, raycast: false),
                                                 }),
                                             Node("FillArea", components: new[] { Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, -28), V(0, 0)) }, children: new[]
                                                 {
                                                     Node("Fill", components: new[]
                                                         {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#F5B83D" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 4 },
-                                                                { "raycastTarget", false },
-                                                            }),
+                                                            Stretch(),
+                                                            Image("#F5B83D", "UI/Rounded", sliced: true, ppu: 4, raycast: false),
                                                         }),
                                                 }),
                                             Node("HandleArea", components: new[] { Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(-40, 0), V(0, 0)) }, children: new[]
@@ -619,190 +232,82 @@ public static class UiShowcaseScene
                                                     Node("Handle", components: new[]
                                                         {
                                                             Ui.Rect(V(0.5, 0), V(0.5, 1), V(0.5, 0.5), V(40, 0), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#FFFFFF" },
-                                                                { "sprite", "UI/Circle" },
-                                                                { "raycastTarget", false },
-                                                            }),
+                                                            Image("#FFFFFF", "UI/Circle", raycast: false),
                                                         }),
                                                 }),
                                         }),
                                     Node("SliderValue", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(80, 44), V(200, -164)),
-                                            Comp("Text", new Obj
-                                            {
-                                                { "text", "50" },
-                                                { "fontSize", 32 },
-                                                { "color", "#F5B83D" },
-                                                { "alignment", "MiddleRight" },
-                                                { "font", "DejaVuSans-Bold" },
-                                            }),
+                                            Text("50", 32, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
                                         }),
                                     Node("AlignCaption", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 40), V(0, -250)),
-                                            Comp("Text", new Obj
-                                            {
-                                                { "text", "Alignment and wrapping" },
-                                                { "fontSize", 26 },
-                                                { "color", "#94A3B8" },
-                                                { "alignment", "MiddleLeft" },
-                                            }),
+                                            Text("Alignment and wrapping", 26, "#94A3B8", "MiddleLeft"),
                                         }),
                                     Node("Sample", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 170), V(0, -296)),
-                                            Comp("Image", new Obj
-                                            {
-                                                { "color", "#0B1220" },
-                                                { "sprite", "UI/Rounded" },
-                                                { "type", "Sliced" },
-                                                { "pixelsPerUnitMultiplier", 2 },
-                                                { "raycastTarget", false },
-                                            }),
+                                            Image("#0B1220", "UI/Rounded", sliced: true, ppu: 2, raycast: false),
                                         }, children: new[]
                                         {
                                             Node("TopLeft", components: new[]
                                                 {
                                                     Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(-32, -24), V(0, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "upper left" },
-                                                        { "fontSize", 22 },
-                                                        { "color", "#94A3B8" },
-                                                        { "alignment", "UpperLeft" },
-                                                    }),
+                                                    Text("upper left", 22, "#94A3B8", "UpperLeft"),
                                                 }),
                                             Node("Centre", components: new[]
                                                 {
                                                     Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(-32, -24), V(0, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "Tower Race" },
-                                                        { "fontSize", 44 },
-                                                        { "color", "#F3F4F6" },
-                                                        { "alignment", "MiddleCenter" },
-                                                        { "font", "DejaVuSans-Bold" },
-                                                        { "shadowDistance", 3 },
-                                                    }),
+                                                    Text("Tower Race", 44, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold", shadow: 3),
                                                 }),
                                             Node("BottomRight", components: new[]
                                                 {
                                                     Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(-32, -24), V(0, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "lower right" },
-                                                        { "fontSize", 22 },
-                                                        { "color", "#94A3B8" },
-                                                        { "alignment", "LowerRight" },
-                                                    }),
+                                                    Text("lower right", 22, "#94A3B8", "LowerRight"),
                                                 }),
                                         }),
                                     Node("Paragraph", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 110), V(0, -488)),
-                                            Comp("Text", new Obj
-                                            {
-                                                { "text", "Labels wrap at spaces and stay sharp at every size, from small print to the big countdown." },
-                                                { "fontSize", 24 },
-                                                { "color", "#F3F4F6" },
-                                                { "alignment", "UpperLeft" },
-                                            }),
+                                            Text("Labels wrap at spaces and stay sharp at every size, from small print to the big countdown.", 24, "#F3F4F6", "UpperLeft"),
                                         }),
                                     Node("Faded", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 90), V(0, -616)),
                                             Comp("CanvasGroup", new Obj { { "alpha", 0.45 } }),
-                                            Comp("Image", new Obj
-                                            {
-                                                { "color", "#4CC3D9" },
-                                                { "sprite", "UI/Rounded" },
-                                                { "type", "Sliced" },
-                                                { "pixelsPerUnitMultiplier", 2 },
-                                            }),
+                                            Image("#4CC3D9", "UI/Rounded", sliced: true, ppu: 2),
                                         }, children: new[]
                                         {
                                             Node("Label", components: new[]
                                                 {
-                                                    Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "Canvas group at 45 %" },
-                                                        { "fontSize", 28 },
-                                                        { "color", "#111827" },
-                                                        { "alignment", "MiddleCenter" },
-                                                        { "font", "DejaVuSans-Bold" },
-                                                    }),
+                                                    Stretch(),
+                                                    Text("Canvas group at 45 %", 28, "#111827", "MiddleCenter", "DejaVuSans-Bold"),
                                                 }),
                                         }),
                                 }),
                         }),
                     Node("Lists", components: new[] { Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(560, 750), V(620, 25)) }, children: new[]
                         {
-                            Node("Shadow", components: new[]
-                                {
-                                    Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(620, 810), V(0, -10)),
-                                    Comp("Image", new Obj
-                                    {
-                                        { "color", "#00000099" },
-                                        { "sprite", "UI/Shadow" },
-                                        { "type", "Sliced" },
-                                        { "pixelsPerUnitMultiplier", 1 },
-                                        { "raycastTarget", false },
-                                    }),
-                                }),
-                            Node("Panel", components: new[]
-                                {
-                                    Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                    Comp("Image", new Obj
-                                    {
-                                        { "color", "#1E2938" },
-                                        { "sprite", "UI/Rounded" },
-                                        { "type", "Sliced" },
-                                        { "pixelsPerUnitMultiplier", 1.2 },
-                                    }),
-                                }, children: new[]
+                            PanelShadow(),
+                            Node("Panel", components: new[] { Stretch(), Image("#1E2938", "UI/Rounded", sliced: true, ppu: 1.2) }, children: new[]
                                 {
                                     Node("Title", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 60), V(0, -28)),
-                                            Comp("Text", new Obj
-                                            {
-                                                { "text", "Scroll view" },
-                                                { "fontSize", 34 },
-                                                { "color", "#F3F4F6" },
-                                                { "alignment", "MiddleLeft" },
-                                                { "font", "DejaVuSans-Bold" },
-                                            }),
+                                            Text("Scroll view", 34, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
                                         }),
-                                    Node("Rule", components: new[]
-                                        {
-                                            Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 3), V(0, -96)),
-                                            Comp("Image", new Obj { { "color", "#F5B83DCC" }, { "raycastTarget", false } }),
-                                        }),
+                                    HeadingRule(),
                                     Node("ListCaption", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 40), V(0, -120)),
-                                            Comp("Text", new Obj
-                                            {
-                                                { "text", "Drag or use the wheel" },
-                                                { "fontSize", 26 },
-                                                { "color", "#94A3B8" },
-                                                { "alignment", "MiddleLeft" },
-                                            }),
+                                            Text("Drag or use the wheel", 26, "#94A3B8", "MiddleLeft"),
                                         }),
                                     Node("View", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 390), V(0, -164)),
-                                            Comp("Image", new Obj
-                                            {
-                                                { "color", "#0B1220" },
-                                                { "sprite", "UI/Rounded" },
-                                                { "type", "Sliced" },
-                                                { "pixelsPerUnitMultiplier", 2 },
-                                            }),
+                                            Image("#0B1220", "UI/Rounded", sliced: true, ppu: 2),
                                             Comp("RectMask2D"),
                                             Comp("ScrollRect", new Obj { { "content", Ref("./Content") } }),
                                         }, children: new[]
@@ -823,336 +328,141 @@ public static class UiShowcaseScene
                                                         {
                                                             Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(100, 84), V(0, 0)),
                                                             Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#273447" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2 },
-                                                            }),
+                                                            Image("#273447", "UI/Rounded", sliced: true, ppu: 2),
                                                         }, children: new[]
                                                         {
                                                             Node("Medal", components: new[]
                                                                 {
                                                                     Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(36, 36), V(20, 0)),
-                                                                    Comp("Image", new Obj
-                                                                    {
-                                                                        { "color", "#F4C430" },
-                                                                        { "sprite", "UI/Circle" },
-                                                                        { "raycastTarget", false },
-                                                                    }),
+                                                                    Image("#F4C430", "UI/Circle", raycast: false),
                                                                 }),
                                                             Node("Name", components: new[]
                                                                 {
                                                                     Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(260, 40), V(70, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "Square" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F3F4F6" },
-                                                                        { "alignment", "MiddleLeft" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("Square", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
                                                                 }),
                                                             Node("Time", components: new[]
                                                                 {
                                                                     Ui.Rect(V(1, 0.5), V(1, 0.5), V(1, 0.5), V(140, 40), V(-22, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "0:41" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F5B83D" },
-                                                                        { "alignment", "MiddleRight" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("0:41", 28, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
                                                                 }),
                                                         }),
                                                     Node("Tower", components: new[]
                                                         {
                                                             Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(100, 84), V(0, 0)),
                                                             Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#243044" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2 },
-                                                            }),
+                                                            Image("#243044", "UI/Rounded", sliced: true, ppu: 2),
                                                         }, children: new[]
                                                         {
                                                             Node("Medal", components: new[]
                                                                 {
                                                                     Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(36, 36), V(20, 0)),
-                                                                    Comp("Image", new Obj
-                                                                    {
-                                                                        { "color", "#C0C7D0" },
-                                                                        { "sprite", "UI/Circle" },
-                                                                        { "raycastTarget", false },
-                                                                    }),
+                                                                    Image("#C0C7D0", "UI/Circle", raycast: false),
                                                                 }),
                                                             Node("Name", components: new[]
                                                                 {
                                                                     Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(260, 40), V(70, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "Tower" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F3F4F6" },
-                                                                        { "alignment", "MiddleLeft" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("Tower", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
                                                                 }),
                                                             Node("Time", components: new[]
                                                                 {
                                                                     Ui.Rect(V(1, 0.5), V(1, 0.5), V(1, 0.5), V(140, 40), V(-22, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "0:58" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F5B83D" },
-                                                                        { "alignment", "MiddleRight" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("0:58", 28, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
                                                                 }),
                                                         }),
                                                     Node("Bridge", components: new[]
                                                         {
                                                             Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(100, 84), V(0, 0)),
                                                             Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#273447" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2 },
-                                                            }),
+                                                            Image("#273447", "UI/Rounded", sliced: true, ppu: 2),
                                                         }, children: new[]
                                                         {
-                                                            Node("Medal", components: new[]
-                                                                {
-                                                                    Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(36, 36), V(20, 0)),
-                                                                    Comp("Image", new Obj
-                                                                    {
-                                                                        { "color", "#CD7F32" },
-                                                                        { "sprite", "UI/Circle" },
-                                                                        { "raycastTarget", false },
-                                                                    }),
-                                                                }),
+                                                            MedalWon(),
                                                             Node("Name", components: new[]
                                                                 {
                                                                     Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(260, 40), V(70, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "Bridge" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F3F4F6" },
-                                                                        { "alignment", "MiddleLeft" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("Bridge", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
                                                                 }),
                                                             Node("Time", components: new[]
                                                                 {
                                                                     Ui.Rect(V(1, 0.5), V(1, 0.5), V(1, 0.5), V(140, 40), V(-22, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "1:12" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F5B83D" },
-                                                                        { "alignment", "MiddleRight" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("1:12", 28, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
                                                                 }),
                                                         }),
                                                     Node("Factory", components: new[]
                                                         {
                                                             Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(100, 84), V(0, 0)),
                                                             Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#243044" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2 },
-                                                            }),
+                                                            Image("#243044", "UI/Rounded", sliced: true, ppu: 2),
                                                         }, children: new[]
                                                         {
-                                                            Node("Medal", components: new[]
-                                                                {
-                                                                    Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(36, 36), V(20, 0)),
-                                                                    Comp("Image", new Obj
-                                                                    {
-                                                                        { "color", "#CD7F32" },
-                                                                        { "sprite", "UI/Circle" },
-                                                                        { "raycastTarget", false },
-                                                                    }),
-                                                                }),
+                                                            MedalWon(),
                                                             Node("Name", components: new[]
                                                                 {
                                                                     Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(260, 40), V(70, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "Factory" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F3F4F6" },
-                                                                        { "alignment", "MiddleLeft" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("Factory", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
                                                                 }),
                                                             Node("Time", components: new[]
                                                                 {
                                                                     Ui.Rect(V(1, 0.5), V(1, 0.5), V(1, 0.5), V(140, 40), V(-22, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "1:30" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F5B83D" },
-                                                                        { "alignment", "MiddleRight" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("1:30", 28, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
                                                                 }),
                                                         }),
                                                     Node("Castle", components: new[]
                                                         {
                                                             Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(100, 84), V(0, 0)),
                                                             Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#273447" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2 },
-                                                            }),
+                                                            Image("#273447", "UI/Rounded", sliced: true, ppu: 2),
                                                         }, children: new[]
                                                         {
-                                                            Node("Medal", components: new[]
-                                                                {
-                                                                    Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(36, 36), V(20, 0)),
-                                                                    Comp("Image", new Obj
-                                                                    {
-                                                                        { "color", "#475569" },
-                                                                        { "sprite", "UI/Ring" },
-                                                                        { "raycastTarget", false },
-                                                                    }),
-                                                                }),
+                                                            MedalNotWon(),
                                                             Node("Name", components: new[]
                                                                 {
                                                                     Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(260, 40), V(70, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "Castle" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F3F4F6" },
-                                                                        { "alignment", "MiddleLeft" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("Castle", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
                                                                 }),
                                                             Node("Time", components: new[]
                                                                 {
                                                                     Ui.Rect(V(1, 0.5), V(1, 0.5), V(1, 0.5), V(140, 40), V(-22, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "1:47" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F5B83D" },
-                                                                        { "alignment", "MiddleRight" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("1:47", 28, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
                                                                 }),
                                                         }),
                                                     Node("Sand", components: new[]
                                                         {
                                                             Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(100, 84), V(0, 0)),
                                                             Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#243044" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2 },
-                                                            }),
+                                                            Image("#243044", "UI/Rounded", sliced: true, ppu: 2),
                                                         }, children: new[]
                                                         {
-                                                            Node("Medal", components: new[]
-                                                                {
-                                                                    Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(36, 36), V(20, 0)),
-                                                                    Comp("Image", new Obj
-                                                                    {
-                                                                        { "color", "#475569" },
-                                                                        { "sprite", "UI/Ring" },
-                                                                        { "raycastTarget", false },
-                                                                    }),
-                                                                }),
+                                                            MedalNotWon(),
                                                             Node("Name", components: new[]
                                                                 {
                                                                     Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(260, 40), V(70, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "Sand" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F3F4F6" },
-                                                                        { "alignment", "MiddleLeft" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("Sand", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
                                                                 }),
                                                             Node("Time", components: new[]
                                                                 {
                                                                     Ui.Rect(V(1, 0.5), V(1, 0.5), V(1, 0.5), V(140, 40), V(-22, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "2:05" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F5B83D" },
-                                                                        { "alignment", "MiddleRight" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("2:05", 28, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
                                                                 }),
                                                         }),
                                                     Node("Windmill", components: new[]
                                                         {
                                                             Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(100, 84), V(0, 0)),
                                                             Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#273447" },
-                                                                { "sprite", "UI/Rounded" },
-                                                                { "type", "Sliced" },
-                                                                { "pixelsPerUnitMultiplier", 2 },
-                                                            }),
+                                                            Image("#273447", "UI/Rounded", sliced: true, ppu: 2),
                                                         }, children: new[]
                                                         {
-                                                            Node("Medal", components: new[]
-                                                                {
-                                                                    Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(36, 36), V(20, 0)),
-                                                                    Comp("Image", new Obj
-                                                                    {
-                                                                        { "color", "#475569" },
-                                                                        { "sprite", "UI/Ring" },
-                                                                        { "raycastTarget", false },
-                                                                    }),
-                                                                }),
+                                                            MedalNotWon(),
                                                             Node("Name", components: new[]
                                                                 {
                                                                     Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(260, 40), V(70, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "Windmill" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#F3F4F6" },
-                                                                        { "alignment", "MiddleLeft" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("Windmill", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
                                                                 }),
                                                             Node("Time", components: new[]
                                                                 {
                                                                     Ui.Rect(V(1, 0.5), V(1, 0.5), V(1, 0.5), V(140, 40), V(-22, 0)),
-                                                                    Comp("Text", new Obj
-                                                                    {
-                                                                        { "text", "--" },
-                                                                        { "fontSize", 28 },
-                                                                        { "color", "#94A3B8" },
-                                                                        { "alignment", "MiddleRight" },
-                                                                        { "font", "DejaVuSans-Bold" },
-                                                                    }),
+                                                                    Text("--", 28, "#94A3B8", "MiddleRight", "DejaVuSans-Bold"),
                                                                 }),
                                                         }),
                                                 }),
@@ -1160,18 +470,12 @@ public static class UiShowcaseScene
                                     Node("PreviewCaption", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 40), V(0, -574)),
-                                            Comp("Text", new Obj
-                                            {
-                                                { "text", "Material saturation: colour and grey" },
-                                                { "fontSize", 26 },
-                                                { "color", "#94A3B8" },
-                                                { "alignment", "MiddleLeft" },
-                                            }),
+                                            Text("Material saturation: colour and grey", 26, "#94A3B8", "MiddleLeft"),
                                         }),
                                     Node("Unlocked", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(96, 96), V(-120, -618)),
-                                            Comp("Image", new Obj { { "color", "#E4572E" }, { "sprite", "UI/Circle" }, { "raycastTarget", false } }),
+                                            Image("#E4572E", "UI/Circle", raycast: false),
                                         }),
                                     Node("LockedPreview", components: new[]
                                         {
@@ -1214,48 +518,12 @@ public static class UiShowcaseScene
                                             Node("Disc", components: new[]
                                                 {
                                                     Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(96, 96), V(0, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#CD7F32" },
-                                                        { "sprite", "UI/Circle" },
-                                                        { "raycastTarget", false },
-                                                    }),
-                                                }, children: new[]
-                                                {
-                                                    Node("Ring", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#FFFFFF55" },
-                                                                { "sprite", "UI/Ring" },
-                                                                { "raycastTarget", false },
-                                                            }),
-                                                        }),
-                                                    Node("Star", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Text", new Obj
-                                                            {
-                                                                { "text", "\u2605" },
-                                                                { "fontSize", 48 },
-                                                                { "color", "#FFFFFFDD" },
-                                                                { "alignment", "MiddleCenter" },
-                                                                { "font", "DejaVuSans-Bold" },
-                                                            }),
-                                                        }),
-                                                }),
+                                                    Image("#CD7F32", "UI/Circle", raycast: false),
+                                                }, children: new[] { KnobRing(), Star() }),
                                             Node("Name", components: new[]
                                                 {
                                                     Ui.Rect(V(0.5, 0), V(0.5, 0), V(0.5, 0), V(130, 36), V(0, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "Bronze" },
-                                                        { "fontSize", 22 },
-                                                        { "color", "#F3F4F6" },
-                                                        { "alignment", "MiddleCenter" },
-                                                        { "font", "DejaVuSans-Bold" },
-                                                    }),
+                                                    Text("Bronze", 22, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold"),
                                                 }),
                                         }),
                                     Node("Silver", components: new[]
@@ -1267,48 +535,12 @@ public static class UiShowcaseScene
                                             Node("Disc", components: new[]
                                                 {
                                                     Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(96, 96), V(0, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#C0C7D0" },
-                                                        { "sprite", "UI/Circle" },
-                                                        { "raycastTarget", false },
-                                                    }),
-                                                }, children: new[]
-                                                {
-                                                    Node("Ring", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#FFFFFF55" },
-                                                                { "sprite", "UI/Ring" },
-                                                                { "raycastTarget", false },
-                                                            }),
-                                                        }),
-                                                    Node("Star", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Text", new Obj
-                                                            {
-                                                                { "text", "\u2605" },
-                                                                { "fontSize", 48 },
-                                                                { "color", "#FFFFFFDD" },
-                                                                { "alignment", "MiddleCenter" },
-                                                                { "font", "DejaVuSans-Bold" },
-                                                            }),
-                                                        }),
-                                                }),
+                                                    Image("#C0C7D0", "UI/Circle", raycast: false),
+                                                }, children: new[] { KnobRing(), Star() }),
                                             Node("Name", components: new[]
                                                 {
                                                     Ui.Rect(V(0.5, 0), V(0.5, 0), V(0.5, 0), V(130, 36), V(0, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "Silver" },
-                                                        { "fontSize", 22 },
-                                                        { "color", "#F3F4F6" },
-                                                        { "alignment", "MiddleCenter" },
-                                                        { "font", "DejaVuSans-Bold" },
-                                                    }),
+                                                    Text("Silver", 22, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold"),
                                                 }),
                                         }),
                                     Node("Gold", components: new[]
@@ -1321,48 +553,12 @@ public static class UiShowcaseScene
                                             Node("Disc", components: new[]
                                                 {
                                                     Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(96, 96), V(0, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#F4C430" },
-                                                        { "sprite", "UI/Circle" },
-                                                        { "raycastTarget", false },
-                                                    }),
-                                                }, children: new[]
-                                                {
-                                                    Node("Ring", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#FFFFFF55" },
-                                                                { "sprite", "UI/Ring" },
-                                                                { "raycastTarget", false },
-                                                            }),
-                                                        }),
-                                                    Node("Star", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Text", new Obj
-                                                            {
-                                                                { "text", "\u2605" },
-                                                                { "fontSize", 48 },
-                                                                { "color", "#FFFFFFDD" },
-                                                                { "alignment", "MiddleCenter" },
-                                                                { "font", "DejaVuSans-Bold" },
-                                                            }),
-                                                        }),
-                                                }),
+                                                    Image("#F4C430", "UI/Circle", raycast: false),
+                                                }, children: new[] { KnobRing(), Star() }),
                                             Node("Name", components: new[]
                                                 {
                                                     Ui.Rect(V(0.5, 0), V(0.5, 0), V(0.5, 0), V(130, 36), V(0, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "Gold" },
-                                                        { "fontSize", 22 },
-                                                        { "color", "#F3F4F6" },
-                                                        { "alignment", "MiddleCenter" },
-                                                        { "font", "DejaVuSans-Bold" },
-                                                    }),
+                                                    Text("Gold", 22, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold"),
                                                 }),
                                         }),
                                     Node("Platinum", components: new[]
@@ -1375,82 +571,95 @@ public static class UiShowcaseScene
                                             Node("Disc", components: new[]
                                                 {
                                                     Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(96, 96), V(0, 0)),
-                                                    Comp("Image", new Obj
-                                                    {
-                                                        { "color", "#9EE6E0" },
-                                                        { "sprite", "UI/Circle" },
-                                                        { "raycastTarget", false },
-                                                    }),
-                                                }, children: new[]
-                                                {
-                                                    Node("Ring", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Image", new Obj
-                                                            {
-                                                                { "color", "#FFFFFF55" },
-                                                                { "sprite", "UI/Ring" },
-                                                                { "raycastTarget", false },
-                                                            }),
-                                                        }),
-                                                    Node("Star", components: new[]
-                                                        {
-                                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                                            Comp("Text", new Obj
-                                                            {
-                                                                { "text", "\u2605" },
-                                                                { "fontSize", 48 },
-                                                                { "color", "#FFFFFFDD" },
-                                                                { "alignment", "MiddleCenter" },
-                                                                { "font", "DejaVuSans-Bold" },
-                                                            }),
-                                                        }),
-                                                }),
+                                                    Image("#9EE6E0", "UI/Circle", raycast: false),
+                                                }, children: new[] { KnobRing(), Star() }),
                                             Node("Name", components: new[]
                                                 {
                                                     Ui.Rect(V(0.5, 0), V(0.5, 0), V(0.5, 0), V(130, 36), V(0, 0)),
-                                                    Comp("Text", new Obj
-                                                    {
-                                                        { "text", "Platinum" },
-                                                        { "fontSize", 22 },
-                                                        { "color", "#F3F4F6" },
-                                                        { "alignment", "MiddleCenter" },
-                                                        { "font", "DejaVuSans-Bold" },
-                                                    }),
+                                                    Text("Platinum", 22, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold"),
                                                 }),
                                         }),
                                 }),
                             Node("Joystick", components: new[] { Ui.Rect(V(1, 0.5), V(1, 0.5), V(1, 0.5), V(150, 150), V(-40, 0)) }, children: new[]
                                 {
-                                    Node("Pad", components: new[]
-                                        {
-                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                            Comp("Image", new Obj { { "color", "#FFFFFF33" }, { "sprite", "UI/Circle" }, { "raycastTarget", false } }),
-                                        }),
-                                    Node("Rim", components: new[]
-                                        {
-                                            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0)),
-                                            Comp("Image", new Obj { { "color", "#FFFFFF66" }, { "sprite", "UI/Ring" }, { "raycastTarget", false } }),
-                                        }),
+                                    Node("Pad", components: new[] { Stretch(), Image("#FFFFFF33", "UI/Circle", raycast: false) }),
+                                    Node("Rim", components: new[] { Stretch(), Image("#FFFFFF66", "UI/Ring", raycast: false) }),
                                     Node("Knob", components: new[]
                                         {
                                             Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(64, 64), V(28, 18)),
-                                            Comp("Image", new Obj { { "color", "#FFFFFFEE" }, { "sprite", "UI/Circle" }, { "raycastTarget", false } }),
+                                            Image("#FFFFFFEE", "UI/Circle", raycast: false),
                                         }),
                                 }),
                             Node("Hint", components: new[]
                                 {
                                     Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(640, 60), V(80, 0)),
-                                    Comp("Text", new Obj
-                                    {
-                                        { "text", "\u2190 \u2191 \u2192 \u2193 move the selection \u00b7 Enter presses" },
-                                        { "fontSize", 24 },
-                                        { "color", "#94A3B8" },
-                                        { "alignment", "MiddleCenter" },
-                                    }),
+                                    Text("\u2190 \u2191 \u2192 \u2193 move the selection \u00b7 Enter presses", 24, "#94A3B8", "MiddleCenter"),
                                 }),
                         }),
                 }),
         } },
     };
+
+    private static Obj PanelShadow() => Node("Shadow", components: new[]
+        {
+            Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(620, 810), V(0, -10)),
+            Image("#00000099", "UI/Shadow", sliced: true, ppu: 1, raycast: false),
+        });
+
+    private static Obj HeadingRule() => Node("Rule", components: new[] { Ui.Rect(V(0.5, 1), V(0.5, 1), V(0.5, 1), V(480, 3), V(0, -96)), Image("#F5B83DCC", raycast: false) });
+
+    private static Obj FocusRing() => Node("Focus", components: new[]
+        {
+            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(16, 16), V(0, 0)),
+            Image("#4CC3D9", "UI/RoundedOutline", sliced: true, ppu: 1.6, raycast: false),
+        });
+
+    private static Obj ToggleOn() => Node("On", components: new[] { Stretch(), Image("#2E86AB", "UI/Rounded", sliced: true, ppu: 2, raycast: false) });
+
+    private static Obj SmallFocus() => Node("Focus", components: new[]
+        {
+            Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(12, 12), V(0, 0)),
+            Image("#4CC3D9", "UI/RoundedOutline", sliced: true, ppu: 2.4, raycast: false),
+        });
+
+    private static Obj CheckMark() => Node("Mark", components: new[]
+        {
+            Ui.Rect(V(0.5, 0.5), V(0.5, 0.5), V(0.5, 0.5), V(26, 26), V(0, 0)),
+            Image("#4CC3D9", "UI/Rounded", sliced: true, ppu: 4, raycast: false),
+        });
+
+    private static Obj CheckBox() => Node("Box", components: new[]
+        {
+            Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(44, 44), V(0, 0)),
+            Image("#273447", "UI/Rounded", sliced: true, ppu: 3, raycast: false),
+        }, children: new[] { CheckMark() });
+
+    private static Obj MedalWon() => Node("Medal", components: new[] { Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(36, 36), V(20, 0)), Image("#CD7F32", "UI/Circle", raycast: false) });
+
+    private static Obj MedalNotWon() => Node("Medal", components: new[] { Ui.Rect(V(0, 0.5), V(0, 0.5), V(0, 0.5), V(36, 36), V(20, 0)), Image("#475569", "UI/Ring", raycast: false) });
+
+    private static Obj KnobRing() => Node("Ring", components: new[] { Stretch(), Image("#FFFFFF55", "UI/Ring", raycast: false) });
+
+    private static Obj Star() => Node("Star", components: new[] { Stretch(), Text("\u2605", 48, "#FFFFFFDD", "MiddleCenter", "DejaVuSans-Bold") });
+
+    private static Obj Stretch() => Ui.Rect(V(0, 0), V(1, 1), V(0.5, 0.5), V(0, 0), V(0, 0));
+
+    private static Obj Image(string color, string? sprite = null, bool sliced = false, double? ppu = null, bool? raycast = null)
+    {
+        var f = new Obj { { "color", color } };
+        if (sprite != null) f.Add("sprite", sprite);
+        if (sliced) f.Add("type", "Sliced");
+        if (ppu != null) f.Add("pixelsPerUnitMultiplier", ppu.Value);
+        if (raycast != null) f.Add("raycastTarget", raycast.Value);
+        return Comp("Image", f);
+    }
+
+    private static Obj Text(string text, double size, string color, string? alignment = null, string? font = null, double? shadow = null)
+    {
+        var f = new Obj { { "text", text }, { "fontSize", size }, { "color", color } };
+        if (alignment != null) f.Add("alignment", alignment);
+        if (font != null) f.Add("font", font);
+        if (shadow != null) f.Add("shadowDistance", shadow.Value);
+        return Comp("Text", f);
+    }
 }
