@@ -18,7 +18,7 @@ public static class Outputs
         Template("CameraRig", Rigs.CameraRig, Layout.Wrapped),
         Template("InLevelUi", InLevelUi.Template, Layout.OnePerLineShortLists, asciiOnly: false),
         Scene("Menu", Rollway.Authoring.Screens.Menu.Scene, Layout.Wrapped),
-        Template("Services", ServicesTemplate.Template, Layout.Wrapped),
+        Template("Services", Rigs.Services, Layout.Wrapped),
         Template("Boulder", Obstacles.Boulder, Layout.Wrapped),
         Template("BreakingPlatform", Obstacles.BreakingPlatform, Layout.Wrapped),
         Template("Bumper", Obstacles.Bumper, Layout.Wrapped),

@@ -85,8 +85,8 @@ public static class PreviewScenes
     /// <summary>A plain course for watching the ball's motion (the smoothness runs).</summary>
     public static Obj Showroom() => new Obj
     {
-        { "objects", new[]
-        {
+        { "objects", (Obj[])
+        [
             new Obj { { "template", "Services" } },
             Node("Level", components: new[]
                 {
@@ -94,20 +94,9 @@ public static class PreviewScenes
                 }, tag: "Level"),
             Node("Main Camera", V(-1.8, 3.5, -4.4), V(21, 10, 0), new[]
                 {
-                    Comp("Camera", new Obj { { "fieldOfView", 44 }, { "backgroundColor", "#A9C8E8" }, { "nearClipPlane", 0.3 }, { "farClipPlane", 250 } }),
+                    StageCamera(),
                 }, tag: "MainCamera"),
-            CourseScaffold.SunNode(new Sun(V(35, 60, 0), "#FFF1DC", 1.25, 0.9)),
-            CourseScaffold.AirNode(new Air(8, 45, "#9AA9C4", "#4F4A45", 36)),
-            Node("Floor", V(0, -0.5, 0), components: new[]
-                {
-                    Renderer(Mesh.Box(80, 1, 80), new Obj { { "name", "Floor" }, { "tiling", V(40, 40) } }),
-                    BoxCollider(V(80, 1, 80)),
-                }),
-            Node("Ramp", V(-5.2, 0.6, 7), V(0, 20, 0), new[] { Renderer(Mesh.Wedge(3, 1.2, 5), "Light"), MeshCollider(Mesh.Wedge(3, 1.2, 5)) }),
-            Node("Block A", V(3.9, 0.75, 6.6), V(0, -15, 0), new[] { Renderer(Mesh.RoundedBox(1.5, 1.5, 1.5, 0.12), "Dark"), BoxCollider(V(1.5, 1.5, 1.5)) }),
-            Node("Block B", V(5.8, 0.5, 9), V(0, 30, 0), new[] { Renderer(Mesh.RoundedBox(2.4, 1, 1, 0.1), "Light"), BoxCollider(V(2.4, 1, 1)) }),
-            Node("Pillar", V(-1.2, 1.25, 9), components: new[] { Renderer(Mesh.Cylinder(0.6, 2.5), "Dark") }),
-            Node("Wall", V(0, 0.4, 13), V(0, 0, 0), new[] { Renderer(Mesh.RoundedBox(14, 0.8, 0.8, 0.1), "Dark") }),
+            .. Stage(),
             Node("Ball", V(0, 0.5, 0.5), components: new[]
                 {
                     Renderer(new Obj { { "shape", "sphere" }, { "radius", 0.5 }, { "segments", 48 }, { "rings", 24 } }, new Obj
@@ -122,14 +111,14 @@ public static class PreviewScenes
                     Comp("Rigidbody", new Obj { { "mass", 1 }, { "angularDrag", 0.05 }, { "maxAngularVelocity", 50 } }),
                     Comp("ShowroomPusher", new Obj { { "centre", V(0, 0, 3) }, { "circleRadius", 2.5 }, { "speed", 3 } }),
                 }, tag: "Player"),
-        } },
+        ] },
     };
 
     /// <summary>A small course that carries the in-level interface, for its headless runs and pictures.</summary>
     public static Obj InLevelUiPreview() => new Obj
     {
-        { "objects", new[]
-        {
+        { "objects", (Obj[])
+        [
             new Obj { { "template", "Services" } },
             Node("Level", components: new[]
                 {
@@ -140,23 +129,12 @@ public static class PreviewScenes
                 }, tag: "Level"),
             Node("Main Camera", V(-1.8, 3.5, -4.4), V(21, 10, 0), new[]
                 {
-                    Comp("Camera", new Obj { { "fieldOfView", 44 }, { "backgroundColor", "#A9C8E8" }, { "nearClipPlane", 0.3 }, { "farClipPlane", 250 } }),
+                    StageCamera(),
                     Comp("Follow", new Obj { { "Following", Ref("Ball") }, { "FollowSpeed", 4 }, { "Offset", V(-1.8, 3, -4.9) } }),
                     Comp("AudioSource", new Obj { { "Clip", "music" }, { "Loop", true }, { "Volume", 0.5 }, { "PlayOnAwake", true } }),
                     Comp("AudioListener"),
                 }, tag: "MainCamera"),
-            CourseScaffold.SunNode(new Sun(V(35, 60, 0), "#FFF1DC", 1.25, 0.9)),
-            CourseScaffold.AirNode(new Air(8, 45, "#9AA9C4", "#4F4A45", 36)),
-            Node("Floor", V(0, -0.5, 0), components: new[]
-                {
-                    Renderer(Mesh.Box(80, 1, 80), new Obj { { "name", "Floor" }, { "tiling", V(40, 40) } }),
-                    BoxCollider(V(80, 1, 80)),
-                }),
-            Node("Ramp", V(-5.2, 0.6, 7), V(0, 20, 0), new[] { Renderer(Mesh.Wedge(3, 1.2, 5), "Light"), MeshCollider(Mesh.Wedge(3, 1.2, 5)) }),
-            Node("Block A", V(3.9, 0.75, 6.6), V(0, -15, 0), new[] { Renderer(Mesh.RoundedBox(1.5, 1.5, 1.5, 0.12), "Dark"), BoxCollider(V(1.5, 1.5, 1.5)) }),
-            Node("Block B", V(5.8, 0.5, 9), V(0, 30, 0), new[] { Renderer(Mesh.RoundedBox(2.4, 1, 1, 0.1), "Light"), BoxCollider(V(2.4, 1, 1)) }),
-            Node("Pillar", V(-1.2, 1.25, 9), components: new[] { Renderer(Mesh.Cylinder(0.6, 2.5), "Dark") }),
-            Node("Wall", V(0, 0.4, 13), V(0, 0, 0), new[] { Renderer(Mesh.RoundedBox(14, 0.8, 0.8, 0.1), "Dark") }),
+            .. Stage(),
             Node("Ball", V(0, 0.5, 0.5), components: new[]
                 {
                     Renderer(new Obj { { "shape", "sphere" }, { "radius", 0.5 }, { "segments", 48 }, { "rings", 24 } }, new Obj
@@ -177,6 +155,26 @@ public static class PreviewScenes
                     Comp("InputManager"),
                 }, tag: "Player"),
             new Obj { { "template", "InLevelUi" } },
-        } },
+        ] },
     };
+
+    /// <summary>The showroom's stage: its light and air, a wide floor and a few blocks to roll round.</summary>
+    private static Obj[] Stage() =>
+    [
+        CourseScaffold.SunNode(new Sun(V(35, 60, 0), "#FFF1DC", 1.25, 0.9)),
+        CourseScaffold.AirNode(new Air(8, 45, "#9AA9C4", "#4F4A45", 36)),
+        Node("Floor", V(0, -0.5, 0), components: new[]
+            {
+                Renderer(Mesh.Box(80, 1, 80), new Obj { { "name", "Floor" }, { "tiling", V(40, 40) } }),
+                BoxCollider(V(80, 1, 80)),
+            }),
+        Node("Ramp", V(-5.2, 0.6, 7), V(0, 20, 0), new[] { Renderer(Mesh.Wedge(3, 1.2, 5), "Light"), MeshCollider(Mesh.Wedge(3, 1.2, 5)) }),
+        Node("Block A", V(3.9, 0.75, 6.6), V(0, -15, 0), new[] { Renderer(Mesh.RoundedBox(1.5, 1.5, 1.5, 0.12), "Dark"), BoxCollider(V(1.5, 1.5, 1.5)) }),
+        Node("Block B", V(5.8, 0.5, 9), V(0, 30, 0), new[] { Renderer(Mesh.RoundedBox(2.4, 1, 1, 0.1), "Light"), BoxCollider(V(2.4, 1, 1)) }),
+        Node("Pillar", V(-1.2, 1.25, 9), components: new[] { Renderer(Mesh.Cylinder(0.6, 2.5), "Dark") }),
+        Node("Wall", V(0, 0.4, 13), V(0, 0, 0), new[] { Renderer(Mesh.RoundedBox(14, 0.8, 0.8, 0.1), "Dark") }),
+    ];
+
+    private static Obj StageCamera() =>
+        Comp("Camera", new Obj { { "fieldOfView", 44 }, { "backgroundColor", "#A9C8E8" }, { "nearClipPlane", 0.3 }, { "farClipPlane", 250 } });
 }

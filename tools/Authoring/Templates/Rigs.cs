@@ -3,7 +3,7 @@ using static Rollway.Authoring.P;
 
 namespace Rollway.Authoring.Templates;
 
-/// <summary>The ball rig and the camera rig every course places at its start.</summary>
+/// <summary>What every course places: the services object, and the ball and camera rigs at its start.</summary>
 public static class Rigs
 {
     private const double Radius = 0.5;
@@ -69,4 +69,18 @@ public static class Rigs
         });
         return new Obj { { "object", Node("Camera Rig", children: new[] { camera }) } };
     }
+
+    /// <summary>The services object every scene starts with: storage, scores, audio and configuration.</summary>
+    public static Obj Services() => new Obj
+    {
+        { "object", Node("Services", components: new[]
+            {
+                Comp("Persist"),
+                Comp("Repository"),
+                Comp("ScoreManager"),
+                Comp("AudioManager", new Obj { { "ballBreaksClip", "break" }, { "finishRace", "finish" } }),
+                Comp("Analytics"),
+                Comp("Config"),
+            }, tag: "Services") },
+    };
 }
