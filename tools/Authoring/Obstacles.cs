@@ -20,14 +20,22 @@ public static class Place
     };
 
     /// <summary>
+    /// The courses' click-clack field: 5 rows across (x) by 7 columns along (z), 1.2 m tiles, 2 m
+    /// deep so that a ball dropping onto a sunk tile breaks.
+    /// </summary>
+    public const int FieldRows = 5, FieldCols = 7;
+    public const double FieldTile = 1.2, FieldDepth = 2.0;
+    public const double FieldLength = FieldCols * FieldTile;
+
+    /// <summary>
     /// A click-clack field whose raised tiles' tops are at <paramref name="top"/>, from z0 along +z.
     /// The grid lays its tiles centred on the box's bottom, and a raised tile then slides up to
     /// local height 0: its top ends half the box's height above the box's centre.
     /// </summary>
-    public static Obj ClickClackField(string name, double top, double z0, int rows, int cols, double tile, double depth, IEnumerable<string> patterns, double interval = 1.5) =>
-        Template("ClickClackGrid", name, V(0, top - depth / 2, (z0 + (z0 + cols * tile)) / 2), overrides: new Obj
+    public static Obj ClickClackField(string name, double top, double z0, IEnumerable<string> patterns, double interval = 1.5) =>
+        Template("ClickClackGrid", name, V(0, top - FieldDepth / 2, (z0 + (z0 + FieldLength)) / 2), overrides: new Obj
         {
-            { "BoxCollider", new Obj { { "size", V(rows * tile, depth, cols * tile) } } },
+            { "BoxCollider", new Obj { { "size", V(FieldRows * FieldTile, FieldDepth, FieldLength) } } },
             { "ClickClackGrid", new Obj { { "clickInterval", interval }, { "patterns", patterns.ToArray() } } },
         });
 

@@ -10,12 +10,8 @@ public static class Bridge
     private const double Deck = 0.0;   // top of the upper bridges
     private const double Low = -2.5;   // top of the landing after the drop (a 2.5 m fall breaks a ball)
 
-    // The click-clack field: 5 rows across (x) by 7 columns along (z), 1.2 m tiles, 2 m deep so
-    // that a ball dropping onto a sunk tile breaks. The middle row never sinks: that is the path.
-    private const int GridRows = 5, GridCols = 7;
-    private const double Tile = 1.2, TileDepth = 2.0;
     private const double GridZ0 = 7.5;
-    private const double GridZ1 = GridZ0 + GridCols * Tile;
+    private const double GridZ1 = GridZ0 + Place.FieldLength;
 
     private static readonly double[] LiftZ = { 20.0, 23.0 };  // centres of the two 3 m lift slabs filling the gap
     private const double LiftRise = 1.2;                      // the template's travel
@@ -55,7 +51,7 @@ public static class Bridge
         {
             Floor("Start Cliff", 0, Deck, -1.0, 6.0, 5.0),
             Floor("Plank Bridge", 0, Deck, (1.5 + GridZ0) / 2, 1.8, GridZ0 - 1.5, "Light", "Dark"),
-            Place.ClickClackField("Click Clack Field", Deck, GridZ0, GridRows, GridCols, Tile, TileDepth, Place.SafeMiddleRow),
+            Place.ClickClackField("Click Clack Field", Deck, GridZ0, Place.SafeMiddleRow),
             Floor("Middle Deck", 0, Deck, (deckZ0 + deckZ1) / 2, 5.0, deckZ1 - deckZ0),
         };
         for (int i = 0; i < LiftZ.Length; i++)

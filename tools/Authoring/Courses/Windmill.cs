@@ -15,10 +15,8 @@ public static class Windmill
     private const double Low = 0.0;   // the meadow
     private const double Top = 2.0;   // the hill's crown
 
-    private const int GridRows = 5, GridCols = 7;
-    private const double Tile = 1.2, TileDepth = 2.0;
     private const double GridZ0 = 6.5;
-    private const double GridZ1 = GridZ0 + GridCols * Tile;
+    private const double GridZ1 = GridZ0 + Place.FieldLength;
 
     private const double DeckZ0 = GridZ1, DeckZ1 = 20.0;
     private const double PinsZ0 = 20.0, PinsZ1 = 30.0;
@@ -66,7 +64,7 @@ public static class Windmill
         var c = new List<Obj>
         {
             Floor("Start Meadow", 0, Low, (-4.0 + GridZ0) / 2, 6.0, GridZ0 + 4.0),
-            Place.ClickClackField("Click Clack Field", Low, GridZ0, GridRows, GridCols, Tile, TileDepth, Place.SafeMiddleRow.Take(4)),
+            Place.ClickClackField("Click Clack Field", Low, GridZ0, Place.SafeMiddleRow.Take(4)),
             Floor("Deck", 0, Low, (DeckZ0 + DeckZ1) / 2, 5.0, DeckZ1 - DeckZ0),
             Floor("Pin Lane", 0, Low, (PinsZ0 + PinsZ1) / 2, 5.0, PinsZ1 - PinsZ0),
         };
