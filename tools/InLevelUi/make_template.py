@@ -401,9 +401,11 @@ def options_panel():
              comp("ToggleGroup"),
              comp("HorizontalLayoutGroup", spacing=11, childControlHeight=True, childForceExpandWidth=True),
              comp("TabManager", tabPanels=[ref("../Panels/Gyro"), ref("../Panels/Joystick"), ref("../Panels/External")],
-                  tabTemplate=ref("../TabTemplate"))),
+                  tabTemplate=ref("../TabTemplate"), chosenLabel=ref("../Chosen"))),
         tab_template(),
-        node("Panels", rect((0, 0), (1, 1), (0.5, 1), (0, -170), (0, -170)),
+        # What steers now, in words; the tab bar's toggles alone do not say it.
+        label("Chosen", "", 22, (0.5, 1), (0.5, 1), (460, 34), (0, -146), MUTED, bold=False),
+        node("Panels", rect((0, 0), (1, 1), (0.5, 1), (0, -186), (0, -186)),
              children=[gyro_panel(), joystick_panel(), external_panel()]),
     ])
 
