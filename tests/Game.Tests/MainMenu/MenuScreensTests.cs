@@ -43,7 +43,7 @@ public class MenuScreensTests
     [Fact]
     public void The_arena_lists_medal_times_and_lights_the_medals_held()
     {
-        using var m = new MenuHost(r => r.setPersonalBest(LevelName.Square, 7.2f), LevelManager.ARENA_SCREEN);
+        using var m = new MenuHost(r => r.setPersonalBest(LevelName.Square, 7.25f), LevelManager.ARENA_SCREEN);
         var rows = SceneObject.FindObjectOfType<ArenaTrophies>()!.container!.Transform;
         Assert.Equal(LevelInfo.Levels.Count, rows.ChildCount);
         var square = rows.GetChild(0);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Rollway.Engine.Core;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Ui.Imgame;
 using Rollway.Game.Shared.Scripts;
 
 namespace Rollway.Game.Scripts.Ui.Menu;
@@ -37,7 +38,7 @@ public class ArenaTrophies : Behaviour
             row.Transform.SetParent(container.Transform, false);
             var best = repo.getPersonalBest(level.LevelName);
             Label(row, "Name", level.LevelName.ToString());
-            Label(row, "Best", best is { } b ? string.Format(CultureInfo.InvariantCulture, "{0:0.0}", b) : NO_TIME);
+            Label(row, "Best", best is { } b ? AnimateTimeText.format(b, AnimateTimeText.TimeType.SecondsMillis) : NO_TIME);
             foreach (var medal in Enum.GetValues<MedalType>())
             {
                 var cell = row.Transform.Find(medal.ToString());
