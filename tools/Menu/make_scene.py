@@ -153,7 +153,8 @@ arena = node("Arena", stretch(), [{"type": "MenuScreen", "fields": {"firstSelect
             {"type": "VerticalLayoutGroup", "fields": {"spacing": 8, "childControlHeight": False, "childForceExpandHeight": False, "childControlWidth": True, "childForceExpandWidth": True}}])])])
 
 main_buttons = [("Race", "Race", "showRace", "▶"), ("Practice", "Practice", "showPractice", "↻"), ("Arena", "Arena", "showArena", "★"), ("Quit", "Quit", "quit", "✕")]
-main = node("Main", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected": {"ref": "Menu/Main/Panel/Buttons/Race"}, "backToMain": False}}], [
+main = node("Main", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected": {"ref": "Menu/Main/Panel/Buttons/Race"}, "backToMain": False}},
+    {"type": "ExitByBackButton", "fields": {"exitMessage": "Press Esc again to quit", "hint": {"ref": "Menu/Main/Exit Hint"}}}], [
     node("Panel", rt((0, 0), (0, 1), (0, 0.5), (760, 0), (0, 0)), [image(INK, sprite=None, extra={"color": "#0E1420E0"})], [
         node("Accent", rt((1, 0), (1, 1), (1, 0.5), (8, 0), (0, 0)), [image(LIGHT, sprite=None)]),
         label("Logo", "ROLLWAY", 128, rt((0, 1), (1, 1), (0.5, 1), (-120, 160), (0, -110)), align="MiddleCenter", shadow=5),
@@ -169,6 +170,9 @@ main = node("Main", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected
     ]),
     node("Keys", rt((1, 0), (1, 0), (1, 0), (900, 60), (-50, 36)), [], [
         label("Label", "Arrows or stick: move   ·   Enter or A: choose   ·   Esc or B: back", 28, stretch(), color="#FFFFFF", align="MiddleRight", font=REG, shadow=2)]),
+    # Shown after a first Escape on this screen: a second one quits.
+    node("Exit Hint", rt((1, 0), (1, 0), (1, 0), (620, 80), (-50, 110)), [image(INK, extra={"color": "#0E1420E0"})], active=False, children=[
+        label("Label", "", 36, rt((0, 0), (1, 1), size=(-40, 0)), color=GOLD, align="MiddleCenter", shadow=2)]),
 ])
 
 templates = node("Templates", rt((0, 0), (1, 1)), [], [entry("Race Entry", "TIME LEFT"), entry("Practice Entry", "BEST"), trophy_row()], active=False)
