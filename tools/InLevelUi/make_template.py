@@ -196,9 +196,11 @@ def countdown():
         track("", "alpha", [[0, 0], [0.08, 1], [0.62, 1], [0.95, 0]], "linear"),
     ]}
     # The disc is drawn first (components draw in order), so the number reads on any background.
-    return node("Countdown", rect(size=(380, 380), pos=(0, 20)),
+    # It stands to the left of the middle: the ball and the road ahead run up the centre of the
+    # view (and Tower's first road turns right), so a disc there would hide both for the whole count.
+    return node("Countdown", rect(size=(300, 300), pos=(-720, 40)),
                 image("#0E1522B3", "UI/Circle"),
-                {"type": "Text", "fields": {"text": "", "fontSize": 230, "color": INK, "alignment": "MiddleCenter",
+                {"type": "Text", "fields": {"text": "", "fontSize": 190, "color": INK, "alignment": "MiddleCenter",
                                             "font": BOLD, "shadowDistance": 6, "shadowColor": "#000000AA",
                                             "horizontalOverflow": "Overflow", "verticalOverflow": "Overflow"}},
                 comp("CanvasGroup", alpha=0, interactable=False, blocksRaycasts=False),

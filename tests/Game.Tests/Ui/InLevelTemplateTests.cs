@@ -169,4 +169,18 @@ public class InLevelTemplateTests
         var screen = RectTransform.Of(ui.SceneObject).WorldRect;
         Assert.True(stick.xMin >= screen.xMin && stick.xMax <= screen.xMax && stick.yMin >= screen.yMin && stick.yMax <= screen.yMax);
     }
+
+    [Fact]
+    public void TheCountdownDiscStaysOutOfTheMiddleWhereTheBallAndTheRoadAre()
+    {
+        var (h, _, ui) = Course(LevelMode.Practice);
+        using var __ = h;
+        h.Frames(70); // the count is on
+        var disc = RectTransform.Of(SceneObject.FindWithTag("Countdown")!).WorldRect;
+        var screen = RectTransform.Of(ui.SceneObject).WorldRect;
+        // The camera looks along the road from behind the ball: both run up the middle half.
+        float left = screen.xMin + screen.width / 4f, right = screen.xMax - screen.width / 4f;
+        Assert.True(disc.xMax <= left || disc.xMin >= right, $"disc {disc} in the middle [{left}, {right}]");
+        Assert.True(disc.xMin >= screen.xMin && disc.yMin >= screen.yMin && disc.yMax <= screen.yMax);
+    }
 }
