@@ -23,6 +23,9 @@ public class ArenaTrophies : Behaviour
     public Color heldColor = Color.White;
     public Color missingColor = new(1f, 1f, 1f, 0.18f);
 
+    // The star on a held medal is dark (the medal faces are light); on a missing one it stays white over the dim face.
+    private static readonly Color HELD_STAR = new(0.08f, 0.09f, 0.11f, 1f);
+
     protected override void OnEnable() => Build();
 
     public void Build()
@@ -45,7 +48,11 @@ public class ArenaTrophies : Behaviour
                 if (cell == null) continue;
                 bool has = best is { } t && level.earnsMedal(medal, t);
                 if (has) held++;
-                if (cell.Find("Icon")?.SceneObject.GetComponent<Image>() is { } icon) icon.color = icon.color with { a = (has ? heldColor : missingColor).a };
+                if (cell.Find("Icon")?.SceneObject is { } iconObject)
+                {
+                    if (iconObject.GetComponent<Image>() is { } icon) icon.color = icon.color with { a = (has ? heldColor : missingColor).a };
+                    if (iconObject.GetComponentInChildren<Text>(true) is { } star) star.color = has ? HELD_STAR : Color.White;
+                }
                 Label(cell.SceneObject, "Time", string.Format(CultureInfo.InvariantCulture, "{0:0.#}", level.MedalTimes.get(medal)));
             }
         }
