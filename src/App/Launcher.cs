@@ -1,4 +1,5 @@
 using Rollway.Engine.Core;
+using Rollway.Engine.Platform;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
