@@ -137,6 +137,12 @@ public class Level : Behaviour
     public void finishLevel(Player player)
     {
         if (currentState == State.Finish) return;
+        if (currentState == State.Timer && FastestRuns.Refusal(CurrentLevel.LevelName, levelMode.getRaceTime(timer.Time)) is { } refusal)
+        {
+            // Not a finish: the run goes on, and nothing is recorded.
+            Debug.LogWarning($"finish refused: {refusal}");
+            return;
+        }
         SceneObject.FindWithTag("MainCamera")?.GetComponent<AudioSource>()?.Stop();
         AudioSource.PlayClipAtPoint(audioManager.finishRace, player.Transform.Position, 1f);
         processState(State.Finish);

@@ -83,6 +83,12 @@ public class RaceLevelItemsInit : LevelItemInit
         SceneManager.LoadScene(level.LevelName.ToString());
     }
 
+    // Enter on the course where the race goes on starts the race, like the Start button.
+    protected override void playEntry(LevelItem entry)
+    {
+        if (entry.LevelInfo?.LevelName == repo.CurrentLevel?.LevelName && !repo.getRaceProgress(entry.LevelInfo!).HasValue) startLevel();
+    }
+
     public void rollback()
     {
         var last = LevelInfo.Levels.LastOrDefault(l => repo.getRaceProgress(l).HasValue);
