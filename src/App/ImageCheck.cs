@@ -24,6 +24,7 @@ internal static class ImageCheck
     internal static unsafe (bool Ok, string Message) Check(string path)
     {
         if (!File.Exists(path)) return (false, "no such file");
+        if (Engine.Files.PngFileCheck.FileProblem(path, out _, out _) is { } problem) return (false, problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(path);
         if (image.Data == null || image.Width == 0) return (false, "not a readable picture");

@@ -16,6 +16,8 @@ internal static class Placeholder
     {
         var theme = config.GetLevelColors(level.LevelName);
         var fontPath = assets.ResolveResource("Fonts/DejaVuSans-Bold", ".ttf");
+        if (Engine.Files.FontFileCheck.Problem(File.ReadAllBytes(fontPath)) is { } damage)
+            throw new InvalidDataException($"the font '{fontPath}' is damaged: {damage}");
         var font = Raylib.LoadFontEx(fontPath, 160, null, 0);
         try
         {

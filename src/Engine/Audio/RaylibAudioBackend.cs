@@ -165,6 +165,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (clips.TryGetValue(clip, out var e)) return e;
         var bytes = WavFile.Encode(clip);
+        if (Files.WavFileCheck.Problem(bytes) is { } problem) throw new InvalidDataException($"sound '{clip.Name}' cannot be played: {problem}");
         e = new ClipEntry { WavLength = bytes.Length, Wav = Marshal.AllocHGlobal(bytes.Length) };
         Marshal.Copy(bytes, 0, e.Wav, bytes.Length);
         var wave = Raylib.LoadWaveFromMemory(".wav", bytes);

@@ -7,14 +7,8 @@ namespace Rollway.Engine.Tests.UI;
 
 public class SpriteTests
 {
-    private static byte[] PngHeader(int w, int h)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), w);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), h);
-        return b;
-    }
+    // A whole, well-formed PNG of one grey: only its size matters here.
+    private static byte[] PngHeader(int w, int h) => TestPng.Make(w, h);
 
     [Fact]
     public void APictureIsKnownByItsSizeBeforeAnythingIsDrawn()
