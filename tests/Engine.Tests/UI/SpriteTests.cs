@@ -42,6 +42,16 @@ public class SpriteTests
         Assert.Contains(message, t.Log.ToString());
     }
 
+    [Fact]
+    public void AMissingPictureAskedForEveryFrameIsReportedOnce()
+    {
+        using var assets = new AssetsFolder();
+        Directory.CreateDirectory(Path.Combine(assets.Root, "Resources"));
+        using var t = new TestHost(rethrow: false, assets: assets.Root);
+        for (var frame = 0; frame < 600; frame++) Assert.Null(SpriteLibrary.Load("Tower-Title-Screen"));
+        Assert.Single(t.Log.ToString().TrimEnd().Split('\n'));
+    }
+
     [Theory]
     [InlineData("UI/Rounded", 1, 1, 0)]    // the very corner of a rounded panel is clear
     [InlineData("UI/Rounded", 48, 48, 255)]
