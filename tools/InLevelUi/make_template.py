@@ -246,7 +246,7 @@ def results():
             "events": [{"time": 0.35, "function": "showRaceTime", "float": 0.9},
                        {"time": 0.55, "function": "showPersonalBestTime", "float": 0.9},
                        {"time": 1.4, "function": "showMedals", "float": 0.45}]}
-    stats = node("Stats", rect(size=size, pos=(0, 70)),
+    stats = node("Stats", rect(size=size, pos=(0, 50)),
                  comp("Animator", Controller=show_only(show)),
                  comp("StatsPractice",
                       PersonalBestText=ref("./Best/Value"), RaceTimeText=ref("./RaceTime/Value"),
