@@ -173,10 +173,10 @@ main = node("Main", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected
         node("Account", rt((0.5, 0), (0.5, 0), (0.5, 0), (560, 80), (0, 70)), [
             {"type": "HorizontalLayoutGroup", "fields": {"spacing": 20, "childControlHeight": True, "childForceExpandHeight": True, "childControlWidth": True, "childForceExpandWidth": True}}], [
             button("Sign In", "Sign in", rt((0, 0), (0, 1)), [], color=DARK, size=30, extra=[{"type": "SignInButton", "fields": {"SignedInText": "Sign in", "SignedOutText": "Sign out"}},
-                notice("Menu/Main/Panel/Notice", "Sign-in needs an online games service; this game has none.")]),
+                notice("Menu/Main/Panel/Notice", "Sign-in needs an online service: none here.")]),
             button("Leaderboards", "Leaderboards", rt((0, 0), (0, 1)), [], color=DARK, size=30, extra=[{"type": "LeaderboardButton"},
-                notice("Menu/Main/Panel/Notice", "Leaderboards need an online games service; see Arena for your medals.")])]),
-        label("Notice", "", 24, rt((0.5, 0), (0.5, 0), (0.5, 0), (640, 40), (0, 22)), color=GOLD, align="MiddleCenter", font=REG),
+                notice("Menu/Main/Panel/Notice", "No online leaderboards here; see Arena.")])]),
+        label("Notice", "", 26, rt((0.5, 0), (0.5, 0), (0.5, 0), (700, 40), (0, 22)), color=GOLD, align="MiddleCenter", font=REG),
     ]),
     node("Keys", rt((1, 0), (1, 0), (1, 0), (900, 60), (-50, 36)), [], [
         label("Label", "Arrows or stick: move   ·   Enter or A: choose   ·   Esc or B: back", 28, stretch(), color="#FFFFFF", align="MiddleRight", font=REG, shadow=2)]),
