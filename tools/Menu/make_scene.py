@@ -114,7 +114,12 @@ def course_list(name, comp, comp_fields, template):
         image(INK, sprite=None, extra={"color": "#0E142099"}), {"type": "ScrollRect", "fields": {"content": {"ref": "./Viewport/Content"}, "viewport": {"ref": "./Viewport"}, "horizontal": False, "vertical": True}},
         {"type": "ScrollRectController", "fields": {"mask": {"ref": "./Viewport"}, "container": {"ref": "./Viewport/Content"}}},
         {"type": comp, "fields": dict(levelItem={"ref": f"Menu/Templates/{template}"}, LevelContainer={"ref": "./Viewport/Content"}, **comp_fields)},
-    ], [node("Viewport", rt((0, 0), (1, 1), (0.5, 0.5), (-24, -40)), [{"type": "RectMask2D"}, image(WHITE, sprite=None, ray=True, extra={"color": "#FFFFFF00"})], [
+        {"type": "ListScrollCue", "fields": {"scroll": {"ref": "."}, "track": {"ref": "./Track"}, "thumb": {"ref": "./Track/Thumb"}}},
+    ], [
+        # Where the list is scrolled: a thumb on a thin track in the right margin.
+        node("Track", rt((1, 0), (1, 1), (1, 0.5), (6, -40), (-3, 0)), [image("#FFFFFF22", sprite=None)], [
+            node("Thumb", rt((0, 1), (1, 1), (0.5, 1), (0, 100)), [image(GOLD, sprite=None)])]),
+        node("Viewport", rt((0, 0), (1, 1), (0.5, 0.5), (-24, -40)), [{"type": "RectMask2D"}, image(WHITE, sprite=None, ray=True, extra={"color": "#FFFFFF00"})], [
         node("Content", rt((0, 1), (1, 1), (0.5, 1), (0, 0)), [
             {"type": "VerticalLayoutGroup", "fields": {"spacing": 16, "padding": [8, 8, 0, 0], "childControlHeight": False, "childForceExpandHeight": False, "childControlWidth": True, "childForceExpandWidth": True}},
             {"type": "ContentSizeFitter", "fields": {"verticalFit": "PreferredSize"}},
