@@ -40,6 +40,8 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            // A course straight from the command line shows its title picture while it loads.
+            if (Engine.Core.AssetNames.IsIdentifier(options.Scene)) LoadingPicture.TryShow(host.Assets.Root, options.Scene);
             var input = new RaylibInputBackend();
             input.ListenForQuickClicks(host.Log);
             host.Input.Backend = input;
