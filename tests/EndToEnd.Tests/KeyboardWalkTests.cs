@@ -53,6 +53,14 @@ public sealed class KeyboardWalkTests : IDisposable
         Assert.True(done(), "waited " + seconds + " s");
     }
 
+    // The finish volume's call, after long enough for a finish to count.
+    private void Finish()
+    {
+        Frames(90);
+        Level.finishLevel(SceneObject.FindWithTag("Player")!.GetComponent<Player>()!);
+        Assert.Equal(Level.State.Finish, Level.CurrentState);
+    }
+
     [Fact]
     public void The_main_screen_reaches_every_control_and_each_screen_opens_and_goes_back()
     {
@@ -118,7 +126,7 @@ public sealed class KeyboardWalkTests : IDisposable
         Tap(KeyCode.Escape);
         Assert.False(Drawer.menuEnabled);
 
-        Level.finishLevel(SceneObject.FindWithTag("Player")!.GetComponent<Player>()!);
+        Finish();
         Tap(KeyCode.Escape); // harmless on the results
         Assert.False(Drawer.menuEnabled);
         RunUntil(() => Focused == "Restart", 2f);
@@ -134,7 +142,7 @@ public sealed class KeyboardWalkTests : IDisposable
         Tap(KeyCode.Enter); // Start race
         Assert.Equal("Square", Scene);
         RunUntil(() => Level.CurrentState == Level.State.Timer);
-        Level.finishLevel(SceneObject.FindWithTag("Player")!.GetComponent<Player>()!);
+        Finish();
         RunUntil(() => Focused == "Next", 2f);
         Tap(KeyCode.Enter);
         Assert.Equal("Tower", Scene);

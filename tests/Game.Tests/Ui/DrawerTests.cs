@@ -92,7 +92,7 @@ public class DrawerTests
         d.Toggle.onClick.Invoke();
         Assert.True(d.Menu.menuEnabled);
         Assert.Equal(0f, d.X);
-        Assert.Equal(0.005f, d.Course.Host.Time.TimeScale);
+        Assert.Equal(0f, d.Course.Host.Time.TimeScale);
         Assert.Equal((false, true), (d.Playing.Visible, d.Paused.Visible));
 
         d.Toggle.onClick.Invoke();
@@ -143,7 +143,12 @@ public class DrawerTests
     {
         using var d = new Drawer();
         d.RunUntil(state == LevelController.State.Countdown ? state : LevelController.State.Timer);
-        if (state == LevelController.State.Finish) d.Course.Controller.finishLevel(d.Course.Player);
+        if (state == LevelController.State.Finish)
+        {
+            // A finish within the first second is refused as no real run.
+            d.Course.Run(1.5f);
+            d.Course.Controller.finishLevel(d.Course.Player);
+        }
         d.Course.Frame();
         float scale = d.Course.Host.Time.TimeScale;
         if (escape) d.Escape();

@@ -1,32 +1,31 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Rollway.App;
+namespace Rollway.Engine.Platform;
 
 /// <summary>
-/// The first picture of a course started from the command line: its title picture (cropped to
-/// the window, never stretched) with its name, drawn and shown before the scene loads, so the
-/// window is never black while meshes, textures and fonts are prepared. Shown only when the
-/// course has a title picture; anything missing just leaves the window as it was.
+/// A picture shown at once in the open window while something slow loads: a picture file
+/// (cropped to the window, never stretched) with a caption, presented before the load starts,
+/// so the window is never black while meshes, textures and fonts are prepared. A missing
+/// picture just leaves the window as it was.
 /// </summary>
-internal static class LoadingPicture
+public static class LoadingPicture
 {
     private const int FontPixels = 72;
     private static readonly Color Backdrop = new(14, 20, 32, 255);
 
-    public static bool TryShow(string assetsRoot, string scene)
+    /// <summary>Shows <paramref name="picture"/> with <paramref name="caption"/> in <paramref name="fontFile"/>; false when the picture cannot be read.</summary>
+    public static bool TryShow(string picture, string fontFile, string caption)
     {
-        var picture = Path.Combine(assetsRoot, "Resources", scene + "-Title-Screen.png");
         if (!File.Exists(picture)) return false;
         var texture = Raylib.LoadTexture(picture);
         if (!Raylib.IsTextureValid(texture)) return false;
-        var fontFile = Path.Combine(assetsRoot, "Resources", "Fonts", "DejaVuSans-Bold.ttf");
         // A shipped font only: raylib's loader is not safe on a damaged file, so a short one is skipped.
         var font = File.Exists(fontFile) && new FileInfo(fontFile).Length > 100_000 ? Raylib.LoadFontEx(fontFile, FontPixels, null, 0) : Raylib.GetFontDefault();
         try
         {
             // Twice: the first buffer swap of a new window may not reach the screen.
-            for (int i = 0; i < 2; i++) Draw(texture, font, scene);
+            for (int i = 0; i < 2; i++) Draw(texture, font, caption);
             return true;
         }
         finally
