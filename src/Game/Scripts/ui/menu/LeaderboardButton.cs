@@ -15,5 +15,5 @@ public class LeaderboardButton : Behaviour
         repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
     }
 
-    public void OnClick() { }
+    public void OnClick() => GetComponent<UnavailableNotice>()?.explain();
 }
