@@ -3,6 +3,7 @@ using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Shared.Scripts;
 
+
 namespace Rollway.Game.Scripts.Ui.Component;
 
 /// <summary>
@@ -20,7 +21,7 @@ public class TabManager : Behaviour
 
     protected override void Start()
     {
-        repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        repo = ServicesObject.Get<Repository>(this);
         configurateTabs();
         var selected = repo.InputSettings.InputType.ToString();
         var bar = Transform;

@@ -4,6 +4,7 @@ using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Shared.Scripts;
 
+
 namespace Rollway.Game.Scripts.Ui.Menu;
 
 /// <summary>
@@ -26,7 +27,7 @@ public class ArenaTrophies : Behaviour
 
     public void Build()
     {
-        var repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+        var repo = ServicesObject.Find<Repository>();
         if (repo == null || rowTemplate == null || container == null) return;
         container.Transform.RemoveAllChildren();
         int held = 0;

@@ -4,6 +4,7 @@ using Rollway.Game.Scripts.Input;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Shared.Scripts;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame.Options;
 
 /// <summary>
@@ -19,7 +20,7 @@ public class JoystickScreenPosition : Behaviour
 
     protected override void Start()
     {
-        repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        repo = ServicesObject.Get<Repository>(this);
         var toggle = GetComponent<Toggle>()!;
         toggle.onValueChanged.AddListener(_ =>
         {
@@ -27,6 +28,6 @@ public class JoystickScreenPosition : Behaviour
             if (value != null) value.text = corner.ToString();
         });
         if (repo.InputSettings.JoystickInputSettings.Corner == corner) toggle.SceneObject.Submit();
-        SceneObject.FindWithTag("Player")?.GetComponent<InputManager>()?.configure(repo.InputSettings);
+        Tagged.Find<InputManager>(Tags.Player)?.configure(repo.InputSettings);
     }
 }

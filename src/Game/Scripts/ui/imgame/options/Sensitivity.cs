@@ -4,6 +4,7 @@ using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Input;
 using Rollway.Game.Scripts.Model;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame.Options;
 
 /// <summary>
@@ -18,7 +19,7 @@ public class Sensitivity : Behaviour
 
     protected override void Start()
     {
-        repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        repo = ServicesObject.Get<Repository>(this);
         slider!.onValueChanged.AddListener(sensitivityChanged);
         slider.minValue = 0f;
         slider.maxValue = 1f;
@@ -30,6 +31,6 @@ public class Sensitivity : Behaviour
     {
         repo.InputSettings.GyroInputSettings.Sensitivity = sensitivity;
         if (value != null) value.text = ((int)(sensitivity * 100f)).ToString(CultureInfo.InvariantCulture);
-        SceneObject.FindWithTag("Player")?.GetComponent<InputManager>()?.configure(repo.InputSettings);
+        Tagged.Find<InputManager>(Tags.Player)?.configure(repo.InputSettings);
     }
 }
