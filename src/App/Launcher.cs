@@ -4,6 +4,7 @@ using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
 using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Replays;
 
 namespace Rollway.App;
 
@@ -64,6 +65,16 @@ internal static class Launcher
             Settings = settings,
         });
         if (o.Autopilot is { } route) host.Module<AutopilotDriver>().RouteName = route;
+        try
+        {
+            host.Module<ReplayRecorder>().Library = new ReplayLibrary(new SqliteReplayStore(settings.Path), ReplayBuild.Id(host.Assets.Root));
+        }
+        catch (IOException e)
+        {
+            // Runs are then kept for this session only.
+            host.Log.WriteLine("rollway: " + e.Message + "; replays are not kept");
+        }
+        if (o.Replay is not null) return ReplayLaunch.Sandbox(host, o);
         return host;
     }
 
@@ -112,6 +123,7 @@ internal static class Launcher
         host.Module<RenderModule>().Backend = new NullRenderBackend(o.Width, o.Height);
         if (o.Keys.Count > 0) Automation.ScriptedKeys.Install(host, o.Keys);
         if (o.Autopilot is not null) return RunAutopilot(host, o);
+        if (o.Replay is not null) return ReplayLaunch.RunHeadless(host, o);
         LoadFirstScene(host, o);
         host.RunFrames(o.Frames ?? HeadlessDefaultFrames, 1f / 60f);
         return 0;

@@ -71,6 +71,8 @@ public sealed class ReplayRecorder : IFrameModule
         if (run is { Ended: false }) run.Step();
     }
 
+    void IDisposable.Dispose() => (library?.Store as IDisposable)?.Dispose();
+
     void IFrameModule.SceneUnloading(Scene unloading)
     {
         if (run is { Ended: false } && ReferenceEquals(unloading, scene)) End(run, finished: false);
