@@ -61,6 +61,7 @@ public sealed class ReplayRecorder : IFrameModule
             scene = active;
             run = Enabled ? Run.TryStart(this) : null;
             NextRunIsNotForBest = false;
+            if (run != null && SceneObject.FindWithTag("UiManager") is { } ui && ui.GetComponent<SplitDisplay>() == null) ui.AddComponent<SplitDisplay>();
         }
         if (run is not { Ended: false }) return;
         run.Frame(host.Time.DeltaTime);
@@ -148,7 +149,10 @@ public sealed class ReplayRecorder : IFrameModule
             carried = Mode == LevelMode.Challenge ? repo?.getRaceProgress(LevelInfo.get(course).previousLevel()) ?? 0f : 0f;
             notForBest = owner.NextRunIsNotForBest;
             if (owner.Library.LoadBest(course).Replay is { } best)
+            {
                 BestSplits = best.SplitCheckpoints.Zip(best.Splits).ToDictionary(p => p.First, p => p.Second);
+                BestTime = best.RaceTime;
+            }
             level.Clock.OnTimeEnd += () => TimedOut = true;
         }
 
@@ -162,6 +166,8 @@ public sealed class ReplayRecorder : IFrameModule
         public IReadOnlyList<int> SplitCheckpoints => splitAt;
         /// <summary>The best run's split per checkpoint index; empty without a best replay.</summary>
         public IReadOnlyDictionary<int, float> BestSplits { get; } = new Dictionary<int, float>();
+        /// <summary>The best run's race time, when its replay is kept.</summary>
+        public float? BestTime { get; }
 
         internal static Run? TryStart(ReplayRecorder owner)
         {
