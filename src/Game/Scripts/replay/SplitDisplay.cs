@@ -24,15 +24,16 @@ public sealed class SplitDisplay : Behaviour
     private Text? banner;
     private Text? list;
     private SceneObject? listBox;
+    private string? listText;
     private float hideAt = float.NegativeInfinity;
 
     /// <summary>What the banner shows now, or null while hidden.</summary>
-    public string? Shown => banner is { } b && b.SceneObject.ActiveSelf ? b.text : null;
+    public string? Shown => banner is { } b && b.SceneObject.ActiveInHierarchy ? b.text : null;
 
     public Color? BannerColor => Shown is null ? null : banner!.color;
 
     /// <summary>The results' split list, or null before the results.</summary>
-    public string? ListText => listBox is { } box && box.ActiveSelf ? list!.text : null;
+    public string? ListText => listBox is { } box && box.ActiveSelf ? listText : null;
 
     protected override void Start()
     {
@@ -40,17 +41,12 @@ public sealed class SplitDisplay : Behaviour
         if (recorder == null) return;
         recorder.OnSplit += ShowSplit;
         recorder.OnRunEnded += ShowList;
-        banner = Label("Split", new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(520f, 60f), 44f, TextAnchor.MiddleCenter, Transform);
-        banner.SceneObject.SetActive(false);
-        listBox = new SceneObject("Splits");
-        var rect = RectTransform.Of(listBox);
-        rect.anchorMin = rect.anchorMax = new Vector2(1f, 0.5f);
-        rect.pivot = new Vector2(1f, 0.5f);
-        rect.sizeDelta = new Vector2(420f, 420f);
-        rect.anchoredPosition = new Vector2(-40f, 0f);
-        listBox.Transform.SetParent(Transform, false);
-        listBox.AddComponent<Image>().color = new Color(0.055f, 0.082f, 0.133f, 0.9f);
-        list = Label("List", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 390f), 28f, TextAnchor.UpperLeft, listBox.Transform);
+        var pill = Box("SplitBadge", new Vector2(0.5f, 1f), new Vector2(0f, -168f), new Vector2(360f, 64f), Transform);
+        banner = Label("Split", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 60f), 40f, TextAnchor.MiddleCenter, pill.Transform);
+        pill.SetActive(false);
+        listBox = Box("Splits", new Vector2(0.5f, 1f), new Vector2(1410f - 960f + 200f, -172f), new Vector2(400f, 100f), Transform);
+        list = Label("Title", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(360f, 44f), 30f, TextAnchor.MiddleCenter, listBox.Transform);
+        list.text = "SPLITS";
         listBox.SetActive(false);
     }
 
@@ -63,7 +59,7 @@ public sealed class SplitDisplay : Behaviour
 
     protected override void Update()
     {
-        if (banner != null && banner.SceneObject.ActiveSelf && Time.GameTime >= hideAt) banner.SceneObject.SetActive(false);
+        if (banner != null && Shown != null && Time.GameTime >= hideAt) banner.Transform.Parent!.SceneObject.SetActive(false);
     }
 
     private void ShowSplit(int checkpoint, float time, float? best)
@@ -71,7 +67,7 @@ public sealed class SplitDisplay : Behaviour
         if (banner == null) return;
         banner.text = Seconds(time) + (best is { } b ? "   " + Difference(time - b) : "");
         banner.color = best is { } v ? (time <= v ? Ahead : Behind) : Ink;
-        banner.SceneObject.SetActive(true);
+        banner.Transform.Parent!.SceneObject.SetActive(true);
         hideAt = Time.GameTime + SHOW_TIME;
     }
 
@@ -79,15 +75,42 @@ public sealed class SplitDisplay : Behaviour
     {
         if (list == null || listBox == null || replay.Splits.Length == 0 || recorder?.Current is not { } run) return;
         var lines = new List<string> { "SPLITS" };
-        for (int i = 0; i < replay.Splits.Length; i++)
+        for (int i = 0; i <= replay.Splits.Length; i++)
         {
-            var line = $"{i + 1}.  {Seconds(replay.Splits[i])}";
-            if (run.BestSplits.TryGetValue(replay.SplitCheckpoints[i], out var b)) line += "   " + Difference(replay.Splits[i] - b);
+            bool finish = i == replay.Splits.Length;
+            if (finish && replay.RaceTime is null) break;
+            float time = finish ? replay.RaceTime!.Value : replay.Splits[i];
+            float? against = finish ? run.BestTime : run.BestSplits.TryGetValue(replay.SplitCheckpoints[i], out var b) ? b : null;
+            float y = -70f - 50f * i;
+            var caption = finish ? "Finish" : $"Checkpoint {i + 1}";
+            Label("Name", new Vector2(0f, 1f), new Vector2(115f, y), new Vector2(190f, 44f), 26f, TextAnchor.MiddleLeft, listBox.Transform).text = caption;
+            Label("Time", new Vector2(0f, 1f), new Vector2(250f, y), new Vector2(100f, 44f), 26f, TextAnchor.MiddleRight, listBox.Transform).text = Seconds(time);
+            var line = $"{caption}  {Seconds(time)}";
+            if (against is { } a)
+            {
+                var diff = Label("Difference", new Vector2(0f, 1f), new Vector2(348f, y), new Vector2(84f, 44f), 26f, TextAnchor.MiddleRight, listBox.Transform);
+                diff.text = Difference(time - a);
+                diff.color = time <= a ? Ahead : Behind;
+                line += "  " + diff.text;
+            }
             lines.Add(line);
         }
-        if (replay.RaceTime is { } t) lines.Add($"Finish  {Seconds(t)}" + (run.BestTime is { } bt ? "   " + Difference(t - bt) : ""));
-        list.text = string.Join("\n", lines);
+        RectTransform.Of(listBox).sizeDelta = new Vector2(400f, 90f + 50f * (lines.Count - 1));
+        listText = string.Join("\n", lines);
         listBox.SetActive(true);
+    }
+
+    private static SceneObject Box(string name, Vector2 anchor, Vector2 position, Vector2 size, Transform parent)
+    {
+        var o = new SceneObject(name);
+        var rect = RectTransform.Of(o);
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.pivot = new Vector2(0.5f, anchor.Y);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        o.Transform.SetParent(parent, false);
+        o.AddComponent<Image>().color = new Color(0.055f, 0.082f, 0.133f, 0.9f);
+        return o;
     }
 
     public static string Seconds(float t) => t.ToString("0.00", CultureInfo.InvariantCulture);
