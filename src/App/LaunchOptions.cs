@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public bool NoDraw { get; init; }
     /// <summary>Print the time from process start to the first drawn frame.</summary>
     public bool ReportFirstFrame { get; init; }
+    /// <summary>Time every frame and print one line at the end (median, worst, scene loads, real-time factor).</summary>
+    public bool FrameReport { get; init; }
     /// <summary>Headless smoothness measurement at this display rate.</summary>
     public float? SmoothnessHz { get; init; }
     /// <summary>The autopilot's route ("careful" or "expert"); null: the player steers.</summary>

@@ -18,13 +18,18 @@ namespace Rollway.App;
 /// </summary>
 internal sealed class WindowLoop(GameHost host, LaunchOptions options)
 {
-    private const int BenchWarmupFrames = 30;
+    private const int BenchWarmupFrames = Launcher.BenchWarmupFrames;
 
     private int appliedFrameRate = int.MinValue;
     private int seriesTaken;
+    // A timed run of the autopilot ends a while after the course does: the results panel is part of it.
+    private const float AfterOutcomeSeconds = 4f;
+    private float? endAt;
 
     public int Run()
     {
+        // The sounds are made on a worker while the window opens and the menu loads.
+        _ = Rollway.Engine.Audio.Clips.ClipLibrary.WarmUpInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         // Timing runs measure our frame, not the display's refresh.
@@ -40,7 +45,9 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            host.Input.Backend = new RaylibInputBackend();
+            var input = new RaylibInputBackend();
+            input.ListenForQuickClicks(host.Log);
+            host.Input.Backend = input;
             if (options.Keys.Count > 0) Automation.ScriptedKeys.Install(host, options.Keys);
             if (SoundDevice.MayBeAvailable()) host.Module<AudioModule>().UseDeviceOrSilence();
             else host.Log.WriteLine("rollway: no sound device here; the game plays silently.");
@@ -49,7 +56,11 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             render.SkipDrawing = options.NoDraw;
             var ui = host.Module<UiModule>();
             ui.Backend = new RaylibUiBackend();
-            if (options.Autopilot is not null) host.Module<AutopilotDriver>().OnOutcome += outcome => Console.WriteLine(outcome);
+            if (options.Autopilot is not null) host.Module<AutopilotDriver>().OnOutcome += outcome =>
+            {
+                Console.WriteLine(outcome);
+                endAt ??= host.Time.UnscaledTime + AfterOutcomeSeconds;
+            };
             Launcher.LoadFirstScene(host, options);
             return Loop();
         }
@@ -82,14 +93,18 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         double last = 0;
         int drawn = 0;
         bool shotTaken = false;
+        long calls = 0;
+        var render = host.Module<RenderModule>();
+        var report = options.FrameReport ? new FrameReport(host) : null;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
-            HandleWindowKeys();
+            report?.BeginFrame();
             host.SetFocus(Raylib.IsWindowFocused());
             ApplyTargetFrameRate();
 
             Raylib.BeginDrawing();
             host.RunFrame(drawn == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            HandleWindowKeys();
             bool shot = !shotTaken && options.Screenshot is not null && host.Time.UnscaledTime >= options.ScreenshotAt;
             if (shot)
             {
@@ -103,6 +118,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
                 seriesTaken++;
             }
             Raylib.EndDrawing();
+            report?.EndFrame(render.Backend);
             drawn++;
 
             double now = clock.Elapsed.TotalMilliseconds;
@@ -113,7 +129,11 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
                 allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
                 collectionsAtWarmup = GC.CollectionCount(0);
             }
-            if (drawn > BenchWarmupFrames) frameTimes.Add(now - last);
+            if (drawn > BenchWarmupFrames)
+            {
+                frameTimes.Add(now - last);
+                calls += render.Backend.DrawCalls;
+            }
             last = now;
 
             if (shot)
@@ -123,11 +143,14 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             }
             if (options.Screenshots.Count > 0 && seriesTaken == options.Screenshots.Count && options.Frames is null && options.Screenshot is null) break;
             if (options.Frames is { } max && drawn >= max) break;
+            if (options.FrameReport && host.Time.UnscaledTime >= endAt) break;
             if (options.BenchFrames is { } bench && frameTimes.Count >= bench) break;
         }
         if (options.BenchFrames is not null)
-            PrintBench(frameTimes, (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(1, frameTimes.Count),
-                GC.CollectionCount(0) - collectionsAtWarmup);
+            Console.WriteLine(Launcher.BenchLine(options, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frameTimes,
+                (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(1, frameTimes.Count),
+                GC.CollectionCount(0) - collectionsAtWarmup, calls / (double)Math.Max(1, frameTimes.Count)));
+        if (report is not null) Console.WriteLine(report.Summary(options.Scene, host.Time.UnscaledTime));
         if (options.Screenshot is not null && !shotTaken)
         {
             Console.Error.WriteLine($"rollway: the run ended before the screenshot time ({options.ScreenshotAt} s)");
@@ -136,10 +159,13 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         return 0;
     }
 
-    private static void HandleWindowKeys()
+    // Read from the frame's own key state, which also holds taps shorter than a frame. Alt+Enter
+    // reaches the game as Enter too; the event system ignores Enter while Alt is held.
+    private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var keys = host.Input;
+        bool alt = keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt);
+        if (keys.GetKeyDown(KeyCode.F11) || (alt && (keys.GetKeyDown(KeyCode.Enter) || keys.GetKeyDown(KeyCode.KeypadEnter))))
             Raylib.ToggleBorderlessWindowed();
     }
 
@@ -151,12 +177,4 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
     }
 
-    private void PrintBench(List<double> ms, double bytesPerFrame, int collections)
-    {
-        if (ms.Count == 0) return;
-        ms.Sort();
-        double median = FrameStats.Percentile(ms, 0.5), p99 = FrameStats.Percentile(ms, 0.99);
-        Console.WriteLine(FormattableString.Invariant(
-            $"bench {options.Scene} {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} drawing={(options.NoDraw ? "skipped" : "on")} frames={ms.Count} median-ms={median:0.00} p99-ms={p99:0.00} fps={1000 / median:0.0} bytes-per-frame={bytesPerFrame:0} gen0-collections={collections}"));
-    }
 }

@@ -21,6 +21,7 @@ PANEL = "#0E1522E6"
 PANEL_SOLID = "#0E1522F7"
 BUTTON = "#223049"
 GOLD_CTA = "#F5C542"
+FOCUS = "#FFE27A"          # the focus ring
 SHADOW = "#0000005C"
 BOLD = "DejaVuSans-Bold"
 REGULAR = "DejaVuSans"
@@ -113,7 +114,9 @@ def button(name, size, pos, caption, icon=None, color=BUTTON, ink=INK, amin=(0.5
     else:
         kids.append(label("Label", caption, font, (0.5, 0.5), (0.5, 0.5), size, (0, 0), ink))
     kids.extend(children)
-    btn = {"targetGraphic": ref("./Face"), "pressedColor": "#B8C0CC", "highlightedColor": "#E8ECF2",
+    # The focus ring: shown on the control the keyboard, pad or mouse has, which is what Enter presses.
+    kids.append(node("Focus", rect((0, 0), (1, 1), (0.5, 0.5), (14, 14), (0, 0)), image(FOCUS, "UI/RoundedOutline", True, 0.6)))
+    btn = {"targetGraphic": ref("./Face"), "selectionGraphic": ref("./Focus"), "pressedColor": "#B8C0CC", "highlightedColor": "#E8ECF2",
            "disabledColor": "#FFFFFF66", "pressedScale": 0.96}
     if calls:
         btn["onClick"] = {"calls": calls}
@@ -411,19 +414,21 @@ def options_panel():
 def drawer():
     width = 560
     buttons = [
-        button("OptionsButton", (460, 96), (0, -200), "Options", "\u2026", amin=(0.5, 1), pivot=(0.5, 1),
+        button("ResumeButton", (460, 96), (0, -200), "Resume", "\u25b6", GOLD_CTA, "#1A1408", amin=(0.5, 1), pivot=(0.5, 1),
+               calls=[call("InLevelUi/Drawer", "Menu", "closeDrawer")]),
+        button("OptionsButton", (460, 96), (0, -316), "Options", "\u2026", amin=(0.5, 1), pivot=(0.5, 1),
                calls=[call(".", "TraverseUi", "traverse")],
                extra=[comp("OptionsButton"), comp("TraverseUi", TraverseTo=ref("InLevelUi/Drawer/Options"))]),
-        button("RestartButton", (460, 96), (0, -316), "Restart course", "\u21bb", amin=(0.5, 1), pivot=(0.5, 1),
+        button("RestartButton", (460, 96), (0, -432), "Restart course", "\u21bb", amin=(0.5, 1), pivot=(0.5, 1),
                extra=[comp("RestartButton")]),
-        button("MainMenuButton", (460, 96), (0, -432), "Main menu", "\u2302", amin=(0.5, 1), pivot=(0.5, 1),
+        button("MainMenuButton", (460, 96), (0, -548), "Main menu", "\u2302", amin=(0.5, 1), pivot=(0.5, 1),
                extra=[comp("GoToMainMenu")]),
         button("SoundButton", (460, 96), (0, 40), "Sound", "\u266a", amin=(0.5, 0), pivot=(0.5, 0),
                extra=[comp("SoundButton", disabledOverlayImage=ref("./Off"))],
                children=[node("Off", rect((0, 0.5), None, (0.5, 0.5), (56, 7), (44, 0)), image("#FF5A5F"))]),
     ]
     return node("Drawer", rect((0, 0), (0, 1), (0, 0.5), (width, 0), (-width, 0)),
-                comp("Menu", width=width, menuButton=ref("InLevelUi/MenuButton")),
+                comp("Menu", width=width, menuButton=ref("InLevelUi/MenuButton"), firstSelected=ref("InLevelUi/Drawer/ResumeButton")),
                 children=[
                     node("Back", stretch(), image(PAINT, raycast=True)),
                     label("Title", "Paused", 48, (0, 1), (0, 1), (320, 80), (160, -42), INK, "MiddleLeft"),

@@ -14,6 +14,7 @@ INK = "#0E1420"      # panels: not a marker, stays dark whatever the course
 GOLD = "#F6C344"
 WHITE = "#FFFFFF"
 MUTED = "#C9D3E6"
+FOCUS = "#FFE27A"    # the focus ring: bright on every theme's dark panels
 BOLD, REG = "DejaVuSans-Bold", "DejaVuSans"
 
 def rt(amin, amax, pivot=(0.5, 0.5), size=(0, 0), pos=(0, 0)):
@@ -38,15 +39,16 @@ def text(t, size, color=WHITE, align="MiddleLeft", font=BOLD, shadow=0, extra=No
     return {"type": "Text", "fields": f}
 def label(name, t, size, rect, **kw): return node(name, rect, [text(t, size, **kw)])
 def call(target, comp, method): return {"target": {"ref": target}, "component": comp, "method": method}
+def focus_ring(grow=14):
+    # Shown around the control that has the focus (keyboard, pad or the mouse over it): what Enter presses.
+    return node("Focus", rt((0, 0), (1, 1), size=(grow, grow)), [image(FOCUS, sprite="UI/RoundedOutline", extra={"pixelsPerUnitMultiplier": 0.6})])
 def button(name, caption, rect, calls=(), color=LIGHT, ink=WHITE, size=44, icon=None, extra=()):
     kids = [label("Label", caption, size, rt((0, 0), (1, 1), size=(-60, 0), pos=(10 if icon else 0, 0)), color=ink, align="MiddleCenter")]
     if icon: kids.insert(0, label("Icon", icon, size, rt((0, 0.5), (0, 0.5), (0, 0.5), (80, 80), (28, 0)), color=ink, align="MiddleCenter"))
+    kids.append(focus_ring())
     return node(name, rect, [image(color, ray=True),
-        {"type": "Button", "fields": {"targetGraphic": {"ref": "."}, "normalColor": "#E6E6E6", "highlightedColor": WHITE, "selectedColor": WHITE,
+        {"type": "Button", "fields": {"targetGraphic": {"ref": "."}, "selectionGraphic": {"ref": "./Focus"}, "normalColor": "#E6E6E6", "highlightedColor": WHITE, "selectedColor": WHITE,
             "pressedColor": "#B8B8B8", "pressedScale": 0.96, "onClick": {"calls": list(calls)}}}] + list(extra), kids)
-def outline(name="Focus"):
-    # A gold ring around the selected control: drawn by the control's own tint, so it is the frame image
-    return None
 
 MENU = "Menu"
 def lm(method): return call(MENU, "LevelManager", method)
@@ -63,7 +65,7 @@ def entry(name, time_caption):
     return node(name, rt((0, 1), (1, 1), (0.5, 1), (0, 150)), [
         image(DARK, ray=True),
         {"type": "LayoutElement", "fields": {"preferredHeight": 150, "minHeight": 150}},
-        {"type": "Toggle", "fields": {"isOn": False, "graphic": {"ref": "./Chosen"}, "targetGraphic": {"ref": "."},
+        {"type": "Toggle", "fields": {"isOn": False, "graphic": {"ref": "./Chosen"}, "targetGraphic": {"ref": "."}, "selectionGraphic": {"ref": "./Focus"},
             "normalColor": "#C8C8C8", "highlightedColor": WHITE, "selectedColor": WHITE, "pressedColor": "#AAAAAA", "disabledColor": "#9A9A9A"}},
         anim,
         {"type": "LevelItem", "fields": {"bestTime": {"ref": "./Time/Value"}, "levelPreview": {"ref": "./Preview"}, "scoreVisible": False}},
@@ -78,6 +80,7 @@ def entry(name, time_caption):
             label("Value", "0.0", 60, rt((0, 0), (1, 0), (0.5, 0), (0, 80), (0, 0)), align="MiddleRight", shadow=2)]),
         node("Locked", rt((1, 0.5), (1, 0.5), (1, 0.5), (220, 70), (-40, 0)), [image("#0B0F18", extra={"color": "#0B0F18CC"})], [
             label("Label", "LOCKED", 30, stretch(), color=MUTED, align="MiddleCenter")], active=False),
+        focus_ring(grow=0),  # on the entry's edge: the list's mask would cut a ring outside it
     ])
 
 def trophy_row():
@@ -130,7 +133,7 @@ race = node("Race", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected
         button("Rollback", "Take back last course", rt((0, 0), (1, 0), (0.5, 0), (-70, 96), (0, 50)), [], color=DARK, size=32),
     ], True)])
 
-practice = node("Practice", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected": {"ref": "Menu/Practice/Side/Play"}}}], [
+practice = node("Practice", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected": {"ref": "Menu/Practice/Side/Play"}, "list": {"ref": "Menu/Practice/List"}}}], [
     header("Practice", "Any course you have unlocked, alone against your best time."),
     course_list("List", "PracticeLevelItemsInit", {}, "Practice Entry"),
     side_panel([

@@ -29,12 +29,14 @@ public sealed partial class GameHost : IDisposable
     private bool listsDirty;
     private long sequence;
     private bool disposed;
+    private readonly ISaveStatus? saveStatus;
 
     public GameHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
         Log = Options.Log ?? Console.Error;
         Settings = Options.Settings ?? new MemoryStoredSettings();
+        saveStatus = Settings as ISaveStatus;
         Assets = new Assets(Options.AssetsRoot);
         Time = new TimeState();
         Input = new InputState();
@@ -150,6 +152,8 @@ public sealed partial class GameHost : IDisposable
         Routines.Resume(endOfFrame: true);
         ProcessDestroys();
         Scenes.ProcessPendingLoad();
+        // Writes the store had to hold back (a busy or full disk) get another try.
+        saveStatus?.RetryPending();
     }
 
     private void RunFixedSteps()

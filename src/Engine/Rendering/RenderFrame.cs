@@ -65,6 +65,21 @@ public sealed class RenderFrame
         Commands.Clear();
         OpaqueCount = 0;
     }
+
+    public bool DrawsShadows => ShadowStrength > 0 && OpaqueCount > 0;
+    public bool DrawsFarShadows => DrawsShadows && FarShadowDistance > ShadowDistance;
+
+    /// <summary>Draw calls this frame costs a backend: every command once, and each shadow pass its casters.</summary>
+    public int DrawCalls
+    {
+        get
+        {
+            int casters = 0;
+            for (int i = 0; i < OpaqueCount; i++)
+                if (Commands[i].Surface.CastShadows) casters++;
+            return Commands.Count + (DrawsShadows ? casters : 0) + (DrawsFarShadows ? casters : 0);
+        }
+    }
 }
 
 /// <summary>Turns a <see cref="RenderFrame"/> into a picture. One per window.</summary>
@@ -74,6 +89,9 @@ public interface IRenderBackend : IDisposable
     (int Width, int Height) ViewportSize { get; }
 
     void Draw(RenderFrame frame);
+
+    /// <summary>Draw calls of the last frame drawn.</summary>
+    int DrawCalls { get; }
 
     /// <summary>Draws a frame off screen into a PNG file; false when this backend cannot (headless).</summary>
     bool DrawToImage(RenderFrame frame, int width, int height, string path, int supersample = 2);

@@ -7,12 +7,14 @@ namespace Rollway.Game.Tests.MainMenu;
 public class PracticeListTests
 {
     [Fact]
-    public void A_fresh_practice_list_has_Square_unlocked_and_nothing_chosen()
+    public void A_fresh_practice_list_has_Square_unlocked_and_chosen_as_its_side_panel_shows()
     {
         using var m = new MenuHost(screen: LevelManager.PRACTICE_SCREEN);
         var entries = m.Entries<PracticeLevelItemsInit>();
         Assert.Equal([true, false, false, false, false, false, false], entries.Select(MenuHost.Unlocked));
-        Assert.DoesNotContain(entries, MenuHost.IsOn);
+        // Tower's submit chose nothing (locked); the side panel's course is chosen instead, so Play starts it.
+        Assert.Equal([true, false, false, false, false, false, false], entries.Select(MenuHost.IsOn));
+        Assert.Equal(LevelName.Square, m.Repo.CurrentLevel!.LevelName);
     }
 
     [Fact]

@@ -107,4 +107,50 @@ public class RaceListTests
         m.Host.RunFrames(1);
         Assert.Equal("Tower", m.Host.Scenes.ActiveScene.Name);
     }
+
+    [Fact]
+    public void Start_plays_the_first_unfinished_course_whatever_the_practice_list_chose()
+    {
+        using var m = new MenuHost(r => Progress(r, (LevelName.Square, 20f), (LevelName.Tower, 15f)), LevelManager.RACE_SCREEN);
+        var menu = SceneObject.FindObjectOfType<LevelManager>()!;
+        menu.showPractice();
+        m.Host.RunFrames(3);
+        Assert.Equal(LevelName.Tower, m.Repo.CurrentLevel!.LevelName); // the practice list chose it
+        menu.showRace();
+        m.Host.RunFrames(3);
+
+        SceneObject.FindObjectOfType<RaceLevelItemsInit>()!.StartButton!.onClick.Invoke();
+        m.Host.RunFrames(1);
+        Assert.Equal("Bridge", m.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(LevelMode.Challenge, m.Repo.Mode);
+        Assert.Equal(LevelName.Bridge, m.Repo.CurrentLevel!.LevelName);
+    }
+
+    [Fact]
+    public void Coming_back_to_the_race_screen_shows_the_race_course_again()
+    {
+        using var m = new MenuHost(r => Progress(r, (LevelName.Square, 20f), (LevelName.Tower, 15f)), LevelManager.RACE_SCREEN);
+        var menu = SceneObject.FindObjectOfType<LevelManager>()!;
+        menu.showPractice();
+        m.Host.RunFrames(3);
+        menu.showRace();
+        m.Host.RunFrames(3);
+        Assert.Equal(LevelName.Bridge, m.Repo.CurrentLevel!.LevelName);
+        Assert.True(MenuHost.IsOn(m.Entries<RaceLevelItemsInit>()[2]));
+    }
+
+    [Fact]
+    public void Leaving_the_menu_while_the_list_scrolls_leaves_no_fault_behind()
+    {
+        using var m = new MenuHost(r => Progress(r, (LevelName.Square, 20f), (LevelName.Tower, 15f)), LevelManager.RACE_SCREEN);
+        var list = SceneObject.FindObjectOfType<RaceLevelItemsInit>()!;
+        list.rollback();
+        m.Host.RunFrames(3); // the list scrolls back to Tower for half a second
+        Assert.Equal(1, m.Host.Module<Rollway.Engine.Tweening.TweenModule>().Count);
+        list.startLevel();
+        m.Host.RunFrames(120);
+        Assert.Equal("Tower", m.Host.Scenes.ActiveScene.Name);
+        Assert.Empty(m.Host.Faults);
+        Assert.Equal("", m.Log.ToString());
+    }
 }

@@ -91,7 +91,8 @@ public class InLevelTemplateTests
 
         h.Host.SetFocus(false);
         Assert.True(drawer.menuEnabled);
-        Assert.Equal(Rollway.Game.Scripts.TimeManager.SLOWMOTION_FACTOR, h.Host.Time.TimeScale);
+        Assert.True(level.Paused);
+        Assert.Equal(0f, h.Host.Time.TimeScale);
 
         // Coming back leaves the game paused until the player closes the drawer.
         h.Host.SetFocus(true);

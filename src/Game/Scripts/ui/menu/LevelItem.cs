@@ -12,7 +12,7 @@ namespace Rollway.Game.Scripts.Ui.Menu;
 /// A locked course's toggle cannot be switched and its picture is grey. The animator's
 /// "ScoreVisible" shows or hides the time.
 /// </summary>
-public class LevelItem : Behaviour
+public class LevelItem : Behaviour, ISubmitHandler, ISelectHandler
 {
     public const string SCORE_VISIBLE = "ScoreVisible";
 
@@ -22,6 +22,30 @@ public class LevelItem : Behaviour
     public bool scoreVisible;
 
     public LevelInfo? LevelInfo { get; set; }
+
+    /// <summary>Whether the keyboard or pad focusing this entry also chooses it (the practice list: the side panel follows the focus).</summary>
+    public bool chooseWhenFocused;
+
+    /// <summary>Raised when Enter (or A) is pressed on an entry that was already chosen: play it.</summary>
+    public event Action<LevelItem>? OnPlayRequested;
+
+    private int chosenAtFrame = -1;
+
+    protected override void Awake() =>
+        GetComponent<Toggle>()?.onValueChanged.AddListener(on => { if (on) chosenAtFrame = Time.FrameCount; });
+
+    // The toggle handles the same submit first and switches a new entry on; only an entry that
+    // was chosen before this frame's press asks to be played.
+    public void OnSubmit(BaseEventData eventData)
+    {
+        if (GetComponent<Toggle>() is { isOn: true } toggle && toggle.IsInteractable() && chosenAtFrame < Time.FrameCount) OnPlayRequested?.Invoke(this);
+    }
+
+    public void OnSelect(BaseEventData eventData)
+    {
+        if (!chooseWhenFocused || eventData is PointerEventData) return;
+        if (GetComponent<Toggle>() is { isOn: false } toggle && toggle.IsInteractable()) toggle.isOn = true;
+    }
 
     public void init(LevelInfo levelInfo, bool unlocked)
     {
