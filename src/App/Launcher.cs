@@ -75,6 +75,8 @@ internal static class Launcher
             host.Log.WriteLine("rollway: " + e.Message + "; replays are not kept");
         }
         if (o.Replay is not null) return ReplayLaunch.Sandbox(host, o);
+        host.Module<InstantRestart>();
+        host.Module<GhostDirector>();
         return host;
     }
 

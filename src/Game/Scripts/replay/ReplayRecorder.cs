@@ -100,7 +100,11 @@ public sealed class ReplayRecorder : IFrameModule
     {
         public int Order => 10;
 
-        void IFrameModule.FixedStep(float dt) => owner.AfterStep();
+        void IFrameModule.FixedStep(float dt)
+        {
+            owner.run?.KeepPosition();
+            owner.AfterStep();
+        }
 
         void IFrameModule.BeginFrame() => owner.AfterStep();
     }
@@ -119,6 +123,8 @@ public sealed class ReplayRecorder : IFrameModule
         private readonly ReplayRecorder owner;
         private readonly List<float> frames = new(4096);
         private readonly List<short> steps = new(8192);
+        private readonly List<Vector3> path = new(4096);
+        private readonly Engine.Physics.Rigidbody? body;
         private readonly List<float> splits = [];
         private readonly List<int> splitAt = [];
         private readonly Checkpoint[] checkpoints;
@@ -140,6 +146,7 @@ public sealed class ReplayRecorder : IFrameModule
             modes = level.GetComponent<LevelModeManager>()!;
             steering = player.GetComponent<Moveable>();
             ball = player.GetComponent<Ball>();
+            body = player.GetComponent<Engine.Physics.Rigidbody>();
             checkpointManager = player.GetComponent<CheckpointManager>();
             lastCheckpointPosition = checkpointManager?.position ?? Vector3.Zero;
             checkpoints = [.. SceneObject.FindObjectsOfType<Checkpoint>(includeInactive: true)];
@@ -195,6 +202,12 @@ public sealed class ReplayRecorder : IFrameModule
             steps.Add(Replay.Quantise(d.Z));
         }
 
+        // Where the ball is after each physics step: the ghost of this run, without playing it again.
+        internal void KeepPosition()
+        {
+            if (!Ended) path.Add(body?.Position ?? Vector3.Zero);
+        }
+
         internal (int Checkpoint, float Time, float? Best)? CheckSplit()
         {
             if (checkpointManager == null) return null;
@@ -234,6 +247,7 @@ public sealed class ReplayRecorder : IFrameModule
                 SplitCheckpoints = [.. splitAt],
             };
             bool best = time is { } t && !notForBest && (bestAtStart is not { } old || t < old);
+            GhostSimulator.Remember(replay, [.. path]);
             return (replay, best);
         }
     }
