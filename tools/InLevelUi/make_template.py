@@ -440,7 +440,7 @@ def drawer():
                 children=[
                     node("Back", stretch(), image(PAINT, raycast=True)),
                     label("Title", "Paused", 48, (0, 1), (0, 1), (320, 80), (160, -42), INK, "MiddleLeft"),
-                    label("Hint", "Esc steps back", 22, (0, 1), (0, 1), (320, 36), (162, -112), MUTED, "MiddleLeft", False),
+                    label("Hint", "Esc steps back, R restarts", 22, (0, 1), (0, 1), (320, 36), (162, -112), MUTED, "MiddleLeft", False),
                     *buttons,
                     options_panel(),
                     node("Edge", rect((1, 0), (1, 1), (1, 0.5), (6, 0), (0, 0)), image(THEME)),

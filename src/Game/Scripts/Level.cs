@@ -3,6 +3,7 @@ using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Players;
+using Rollway.Game.Scripts.Replays;
 using Rollway.Game.Scripts.Triggers;
 using Rollway.Game.Scripts.Ui.Imgame;
 
@@ -45,6 +46,7 @@ public class Level : Behaviour
     private LevelModeManager levelMode = null!;
     private State currentState;
     private List<Ball> allBalls = [];
+    private InstantRestart? restart;
     private bool paused;
 
     public State CurrentState => currentState;
@@ -73,6 +75,7 @@ public class Level : Behaviour
         levelMode = GetComponent<LevelModeManager>()!;
         allBalls = [.. SceneObject.FindObjectsOfType<Ball>()];
         GetComponent<TimeManager>()!.Reallife();
+        restart = Host.Module<InstantRestart>();
     }
 
     protected override void Start()
@@ -99,7 +102,8 @@ public class Level : Behaviour
             case State.Countdown:
                 foreach (var ball in allBalls) ball.DisableHandling();
                 uiManager.timer.startAnimation(levelMode.TimerStartPosition, levelMode.InitialTime, INTRO_COUNT_TIME);
-                uiManager.showIntro(CurrentLevel);
+                // A quick restart goes straight to the countdown.
+                if (restart?.TakeSkipIntro() != true) uiManager.showIntro(CurrentLevel);
                 StartCoroutine(countdown(COUNTDOWN_SECONDS));
                 break;
             case State.Timer:
