@@ -229,7 +229,7 @@ def medal(index, name, face, rim):
         track("Face", "scale", [[0, 0.4], [0.22, 1.22], [0.4, 0.96], [0.55, 1.0]]),
         track("Face", "alpha", [[0, 0.22], [0.12, 1]], "linear"),
     ], "events": [{"time": 0.05, "function": "playSound"}]}
-    return node(name, rect(size=(170, 210), pos=(x, -150)),
+    return node(name, rect(size=(170, 210), pos=(x, -170)),
                 comp("Animator", Controller=show_only(pop)),
                 comp("AudioSource", Clip="medal", Volume=0.9),
                 comp("Medal"),
@@ -243,26 +243,29 @@ def medal(index, name, face, rim):
 
 
 def results():
-    size = (860, 600)
+    size = (860, 660)
     show = {"length": 1.6, "tracks": [track("", "scale", [[0, 0.86], [0.25, 1.03], [0.4, 1.0]])],
             "events": [{"time": 0.35, "function": "showRaceTime", "float": 0.9},
                        {"time": 0.55, "function": "showPersonalBestTime", "float": 0.9},
                        {"time": 1.4, "function": "showMedals", "float": 0.45}]}
-    stats = node("Stats", rect(size=size, pos=(0, 70)),
+    stats = node("Stats", rect(size=size, pos=(0, 50)),
                  comp("Animator", Controller=show_only(show)),
                  comp("StatsPractice",
                       PersonalBestText=ref("./Best/Value"), RaceTimeText=ref("./RaceTime/Value"),
                       brozneMedal=ref("./Bronze"), silverMedal=ref("./Silver"),
-                      goldMedal=ref("./Gold"), platinumMedal=ref("./Platinum")),
+                      goldMedal=ref("./Gold"), platinumMedal=ref("./Platinum"),
+                      Title=ref("./Header/Title"), Verdict=ref("./Header/Verdict"), BestCaption=ref("./Best/Label")),
                  children=[
                      shadow(size, spread=60),
                      panel(PANEL_SOLID),
-                     node("Header", rect((0, 1), (1, 1), (0.5, 1), (0, 110), (0, 0)), children=[
-                         label("Title", "RESULTS", 40, (0.5, 0.5), (0.5, 0.5), (700, 70), (0, 0), INK),
+                     node("Header", rect((0, 1), (1, 1), (0.5, 1), (0, 150), (0, 0)), children=[
+                         label("Title", "Results", 44, (0.5, 0.5), (0.5, 0.5), (700, 64), (0, 30), INK),
+                         # What the run means: a new best and by how much, how far from it, or time's up.
+                         label("Verdict", "", 30, (0.5, 0.5), (0.5, 0.5), (780, 44), (0, -22), GOLD_CTA),
                          node("Accent", rect((0.5, 0), None, (0.5, 0), (120, 6), (0, 8)), image(THEME)),
                      ]),
-                     time_row("RaceTime", "Race time", 140),
-                     time_row("Best", "Personal best", 50),
+                     time_row("RaceTime", "Race time", 120),
+                     time_row("Best", "Personal best", 30),
                      *[medal(i, n, f, r) for i, (n, f, r) in enumerate(MEDALS)],
                  ])
     backdrop = node("Backdrop", stretch(), image("#050A12A6"))
@@ -292,6 +295,7 @@ def navigation():
                       {"Leave": "trigger", "Continue": "trigger"}, "Hidden")
     return node("Navigation", rect((0.5, 0), None, (0.5, 0.5), (960, 140), (0, 110)),
                 comp("CanvasGroup", alpha=0), comp("Animator", Controller=ctrl),
+                comp("ResultsFocus", restart=ref("./Bar/Restart"), next=ref("./Bar/Next")),
                 children=[node("Bar", rect(size=(960, 140)), children=[
                     button("Restart", (270, 112), (-150, 0), "Restart", "\u21bb", extra=[comp("RestartButton")]),
                     button("Menu", (270, 112), (150, 0), "Menu", "\u2302", extra=[comp("GoToMainMenu")]),
@@ -436,7 +440,7 @@ def drawer():
                 children=[
                     node("Back", stretch(), image(PAINT, raycast=True)),
                     label("Title", "Paused", 48, (0, 1), (0, 1), (320, 80), (160, -42), INK, "MiddleLeft"),
-                    label("Hint", "Esc steps back", 22, (0, 1), (0, 1), (320, 36), (162, -112), MUTED, "MiddleLeft", False),
+                    label("Hint", "Esc steps back, R restarts", 22, (0, 1), (0, 1), (320, 36), (162, -112), MUTED, "MiddleLeft", False),
                     *buttons,
                     options_panel(),
                     node("Edge", rect((1, 0), (1, 1), (1, 0.5), (6, 0), (0, 0)), image(THEME)),

@@ -53,7 +53,9 @@ public class InLevelTemplateTests
         var results = ui.Transform.Find("Results")!.SceneObject.GetComponent<CanvasGroup>()!;
         Assert.True(results.alpha == 1f, h.Log.ToString());
         Assert.Equal(AnimateTimeText.format(level.Clock.Time, AnimateTimeText.TimeType.SecondsMillis), Label(ui, "Results/Stats/RaceTime/Value").text);
-        Assert.Equal("N/A", Label(ui, "Results/Stats/Best/Value").text);
+        // A first finish: the best is this run's time, and the panel says so.
+        Assert.Equal(Label(ui, "Results/Stats/RaceTime/Value").text, Label(ui, "Results/Stats/Best/Value").text);
+        Assert.Equal("New best! Your first finish here.", Label(ui, "Results/Stats/Header/Verdict").text);
         Assert.Empty(h.Host.Faults);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Game.Scripts.Model;
 
+
 namespace Rollway.Game.Scripts.Input;
 
 /// <summary>
@@ -40,7 +41,7 @@ public partial class InputManager : Behaviour
 
     protected override void Start()
     {
-        respository = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+        respository = ServicesObject.Find<Repository>();
         if (respository != null) configure(respository.InputSettings);
     }
 
@@ -83,7 +84,7 @@ public partial class InputManager : Behaviour
 
     // The in-level interface carries the joystick control.
     private static IJoystickControl? FindJoystick() =>
-        SceneObject.FindWithTag("UiManager")?.GetComponentInChildren<IJoystickControl>(includeInactive: true);
+        SceneObject.FindWithTag(Tags.UiManager)?.GetComponentInChildren<IJoystickControl>(includeInactive: true);
 
     /// <summary>The last value the on-screen joystick reported.</summary>
     public sealed class JoystickInput : IGameInput

@@ -5,6 +5,7 @@ using Rollway.Game.Scripts.Model;
 using Rollway.Game.Shared.Scripts;
 using Devices = Rollway.Engine.Input.Input;
 
+
 namespace Rollway.Game.Scripts.Ui.Component;
 
 /// <summary>
@@ -47,7 +48,7 @@ public class TabManager : Behaviour
 
     protected override void Start()
     {
-        repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        repo = ServicesObject.Get<Repository>(this);
         configurateTabs();
         var selected = repo.InputSettings.InputType;
         foreach (var (tab, toggle) in buttons)
@@ -83,6 +84,6 @@ public class TabManager : Behaviour
         if (chosenLabel != null)
             chosenLabel.text = Describe(tab.type, !Application.IsMobilePlatform, Devices.HasAccelerometer);
         // Applied at once, so the stick shows exactly while it is the chosen way of steering.
-        SceneObject.FindWithTag("Player")?.GetComponent<InputManager>()?.configure(repo.InputSettings);
+        Tagged.Find<InputManager>(Tags.Player)?.configure(repo.InputSettings);
     }
 }

@@ -5,6 +5,7 @@ using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Ui.Imgame;
 using Rollway.Game.Shared.Scripts;
 
+
 namespace Rollway.Game.Scripts.Ui.Menu;
 
 /// <summary>
@@ -30,7 +31,7 @@ public class ArenaTrophies : Behaviour
 
     public void Build()
     {
-        var repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+        var repo = ServicesObject.Find<Repository>();
         if (repo == null || rowTemplate == null || container == null) return;
         container.Transform.RemoveAllChildren();
         int held = 0;

@@ -4,6 +4,7 @@ using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Ui.Imgame;
 
+
 namespace Rollway.Game.Scripts.Ui.Menu;
 
 /// <summary>
@@ -19,7 +20,7 @@ public class CourseSummary : Behaviour
     private Repository? repo;
     private string shown = "";
 
-    protected override void Start() => repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+    protected override void Start() => repo = ServicesObject.Find<Repository>();
 
     // The words change only with the stored progress or the chosen course; looking twice a
     // second keeps the panel current without building strings every frame.

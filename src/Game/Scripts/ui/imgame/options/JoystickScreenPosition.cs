@@ -4,6 +4,7 @@ using Rollway.Game.Scripts.Input;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Shared.Scripts;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame.Options;
 
 /// <summary>
@@ -20,7 +21,7 @@ public class JoystickScreenPosition : Behaviour
 
     protected override void Start()
     {
-        repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        repo = ServicesObject.Get<Repository>(this);
         var toggle = GetComponent<Toggle>()!;
         toggle.onValueChanged.AddListener(on =>
         {
@@ -35,5 +36,5 @@ public class JoystickScreenPosition : Behaviour
 
     private bool started;
 
-    private void apply() => SceneObject.FindWithTag("Player")?.GetComponent<InputManager>()?.configure(repo.InputSettings);
+    private void apply() => Tagged.Find<InputManager>(Tags.Player)?.configure(repo.InputSettings);
 }

@@ -4,6 +4,7 @@ using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Input;
 using Rollway.Game.Scripts.Model;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame.Options;
 
 /// <summary>
@@ -18,7 +19,7 @@ public class Sensitivity : Behaviour
 
     protected override void Start()
     {
-        repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        repo = ServicesObject.Get<Repository>(this);
         slider!.onValueChanged.AddListener(sensitivityChanged);
         slider.minValue = 0f;
         slider.maxValue = 1f;
@@ -33,7 +34,7 @@ public class Sensitivity : Behaviour
     {
         repo.InputSettings.GyroInputSettings.Sensitivity = sensitivity;
         showValue(sensitivity);
-        SceneObject.FindWithTag("Player")?.GetComponent<InputManager>()?.configure(repo.InputSettings);
+        Tagged.Find<InputManager>(Tags.Player)?.configure(repo.InputSettings);
     }
 
     private void showValue(float sensitivity)
