@@ -48,6 +48,8 @@ public sealed class CourseScaffold
         {
             Template(TemplateNames.Services),
             Template(TemplateNames.InLevelUi),
+            // The debug tools (statistics overlay, debug panel, cheat); they act in development builds only.
+            Template(TemplateNames.DevTools),
             Template(TemplateNames.PlayerBall, "Player Rig", Start,
                 overrides: new Obj { { "Ball:CheckpointManager", new Obj { { "startingPosition", Ref("Course/Start") } } } }),
             Template(TemplateNames.CameraRig, "Camera Rig", Start,
@@ -111,6 +113,7 @@ public static class TemplateNames
 {
     public const string Services = "Services";
     public const string InLevelUi = "InLevelUi";
+    public const string DevTools = "DevTools";
     public const string PlayerBall = "PlayerBall";
     public const string CameraRig = "CameraRig";
 }

@@ -17,6 +17,7 @@ public static class Outputs
         Template("PlayerBall", Rigs.PlayerBall, Layout.Wrapped),
         Template("CameraRig", Rigs.CameraRig, Layout.Wrapped),
         Template("InLevelUi", InLevelUi.Template, Layout.OnePerLineShortLists, asciiOnly: false),
+        Template("DevTools", DevTools.Template, Layout.OnePerLineShortLists, asciiOnly: false),
         Scene("Menu", Rollway.Authoring.Screens.Menu.Scene, Layout.Wrapped),
         Template("Services", Rigs.Services, Layout.Wrapped),
         Template("Boulder", Obstacles.Boulder, Layout.Wrapped),

@@ -75,6 +75,10 @@ public static class Menu
 
     private static Obj Lm(string method) => Call(MenuName, "LevelManager", method);
 
+    // Dims a control that cannot act now; choosing it shows the reason in the line.
+    private static Obj Notice(string line, string reason, bool unavailable = true) =>
+        Comp("UnavailableNotice", new Obj { { "line", P.Ref(line) }, { "reason", reason }, { "unavailable", unavailable } });
+
     private static Obj Layout(string type, double spacing, bool controlHeight, bool expandHeight) =>
         Comp(type, new Obj
         {
@@ -187,8 +191,14 @@ public static class Menu
             Comp("ScrollRect", new Obj { { "content", P.Ref("./Viewport/Content") }, { "viewport", P.Ref("./Viewport") }, { "horizontal", false }, { "vertical", true } }),
             Comp("ScrollRectController", new Obj { { "mask", P.Ref("./Viewport") }, { "container", P.Ref("./Viewport/Content") } }),
             Comp(component, listFields),
+            Comp("ListScrollCue", new Obj { { "scroll", P.Ref(".") }, { "track", P.Ref("./Track") }, { "thumb", P.Ref("./Track/Thumb") } }),
         }, new[]
         {
+            // Where the list is scrolled: a thumb on a thin track in the right margin.
+            N("Track", Rt(Pt(1, 0), Pt(1, 1), Pt(1, 0.5), Pt(6, -40), Pt(-3, 0)), new[] { Image("#FFFFFF22", sprite: null) }, new[]
+            {
+                N("Thumb", Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(0, 100)), new[] { Image(Gold, sprite: null) }),
+            }),
             N("Viewport", Rt(Pt(0, 0), Pt(1, 1), Pt(0.5, 0.5), Pt(-24, -40)), new[] { Comp("RectMask2D"), Image(White, sprite: null, ray: true, extra: Tint("#FFFFFF00")) }, new[]
             {
                 N("Content", Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(0, 0)), new[]
@@ -226,7 +236,9 @@ public static class Menu
                 Label("Hint", "Finish a course before its clock runs out to unlock the next one. What is left on the clock is yours to spend later.", 30,
                     Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(-70, 300), Pt(0, -110)), White, font: Regular, extra: new Obj { { "alignment", "UpperLeft" } }),
                 Button("Start", "Start race", Rt(Pt(0, 0), Pt(1, 0), Pt(0.5, 0), Pt(-70, 120), Pt(0, 180)), null, Gold, "#15171C", 46, "\u25b6"),
-                Button("Rollback", "Take back last course", Rt(Pt(0, 0), Pt(1, 0), Pt(0.5, 0), Pt(-70, 96), Pt(0, 50)), null, Dark, size: 32),
+                Button("Rollback", "Take back last course", Rt(Pt(0, 0), Pt(1, 0), Pt(0.5, 0), Pt(-70, 96), Pt(0, 56)), null, Dark, size: 32,
+                    extra: new[] { Notice("Menu/Race/Side/Notice", "Nothing to take back yet: finish a course first.") }),
+                Label("Notice", "", 24, Rt(Pt(0, 0), Pt(1, 0), Pt(0.5, 0), Pt(-70, 40), Pt(0, 10)), Gold, "MiddleCenter", Regular),
             }, true),
         }, tag: "RaceScreen");
 
@@ -254,7 +266,8 @@ public static class Menu
                 Comp("ArenaTrophies", new Obj { { "rowTemplate", P.Ref("Menu/Templates/Trophy Row") }, { "container", P.Ref("./Rows") }, { "summary", P.Ref("./Columns/Summary") } }),
             }, new[]
             {
-                N("Columns", Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(0, 60), Pt(0, 0)), Array.Empty<Obj>(), new[]
+                // The headers sit on a panel like the rows: on the bare title picture they would be unreadable in pale themes.
+                N("Columns", Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(0, 60), Pt(0, 0)), new[] { Image(Ink, extra: Tint("#0E1420E0")) }, new[]
                 {
                     Label("Course", "COURSE", 28, Rt(Pt(0, 0.5), Pt(0, 0.5), Pt(0, 0.5), Pt(300, 50), Pt(40, 0)), Muted),
                     Label("Medals", "MEDAL TIMES (SECONDS)", 28, Rt(Pt(0, 0.5), Pt(0, 0.5), Pt(0, 0.5), Pt(700, 50), Pt(520, 0)), Muted),
@@ -274,7 +287,11 @@ public static class Menu
     private static Obj MainScreen()
     {
         var mainButtons = new[] { ("Race", "Race", "showRace", "\u25b6"), ("Practice", "Practice", "showPractice", "\u21bb"), ("Arena", "Arena", "showArena", "\u2605"), ("Quit", "Quit", "quit", "\u2715") };
-        return N("Main", Stretch(), new[] { Screen("Menu/Main/Panel/Buttons/Race", new Obj { { "backToMain", false } }) }, new[]
+        return N("Main", Stretch(), new[]
+        {
+            Screen("Menu/Main/Panel/Buttons/Race", new Obj { { "backToMain", false } }),
+            Comp("ExitByBackButton", new Obj { { "exitMessage", "Press Esc again to quit" }, { "hint", P.Ref("Menu/Main/Exit Hint") } }),
+        }, new[]
         {
             N("Panel", Rt(Pt(0, 0), Pt(0, 1), Pt(0, 0.5), Pt(760, 0), Pt(0, 0)), new[] { Image(Ink, sprite: null, extra: Tint("#0E1420E0")) }, new[]
             {
@@ -283,18 +300,30 @@ public static class Menu
                 Label("Tagline", "Roll the ball against the clock", 34, Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(-120, 50), Pt(0, -262)), Muted, "MiddleCenter", Regular),
                 N("Buttons", Rt(Pt(0.5, 0.5), Pt(0.5, 0.5), Pt(0.5, 0.5), Pt(560, 520), Pt(0, -70)), new[] { Layout("VerticalLayoutGroup", 26, true, true) },
                     mainButtons.Select(b => Button(b.Item1, b.Item2, Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(0, 116)), new[] { Lm(b.Item3) },
-                        b.Item1 == "Race" ? Gold : b.Item1 != "Quit" ? Light : Dark, b.Item1 == "Race" ? "#15171C" : White, 48, b.Item4))),
+                        // Dark ink on the gold and the theme's light colour, which is a mid tone in every theme.
+                        b.Item1 == "Race" ? Gold : b.Item1 != "Quit" ? Light : Dark, b.Item1 != "Quit" ? "#15171C" : White, 48, b.Item4))),
                 N("Account", Rt(Pt(0.5, 0), Pt(0.5, 0), Pt(0.5, 0), Pt(560, 80), Pt(0, 70)), new[] { Layout("HorizontalLayoutGroup", 20, true, true) }, new[]
                 {
                     Button("Sign In", "Sign in", Rt(Pt(0, 0), Pt(0, 1)), null, Dark, size: 30,
-                        extra: new[] { Comp("SignInButton", new Obj { { "SignedInText", "Sign in" }, { "SignedOutText", "Sign out" } }) }),
-                    Button("Leaderboards", "Leaderboards", Rt(Pt(0, 0), Pt(0, 1)), null, Dark, size: 30, extra: new[] { Comp("LeaderboardButton") }),
+                        extra: new[]
+                        {
+                            Comp("SignInButton", new Obj { { "SignedInText", "Sign in" }, { "SignedOutText", "Sign out" } }),
+                            Notice("Menu/Main/Panel/Notice", "Sign-in needs an online service: none here."),
+                        }),
+                    Button("Leaderboards", "Leaderboards", Rt(Pt(0, 0), Pt(0, 1)), null, Dark, size: 30,
+                        extra: new[] { Comp("LeaderboardButton"), Notice("Menu/Main/Panel/Notice", "No online leaderboards here; see Arena.") }),
                 }),
+                Label("Notice", "", 26, Rt(Pt(0.5, 0), Pt(0.5, 0), Pt(0.5, 0), Pt(700, 40), Pt(0, 22)), Gold, "MiddleCenter", Regular),
             }),
-            N("Keys", Rt(Pt(1, 0), Pt(1, 0), Pt(1, 0), Pt(900, 60), Pt(-50, 36)), Array.Empty<Obj>(), new[]
+            N("Keys", Rt(Pt(1, 0), Pt(1, 0), Pt(1, 0), Pt(1010, 60), Pt(-50, 36)), new[] { Image(Ink, extra: Tint("#0E1420E0")) }, new[]
             {
-                Label("Label", "Arrows or stick: move   \u00b7   Enter or A: choose   \u00b7   Esc or B: back", 28, Stretch(), "#FFFFFF", "MiddleRight", Regular, 2),
+                Label("Label", "Arrows or stick: move   \u00b7   Enter or A: choose   \u00b7   Esc or B: back", 28, Rt(Pt(0, 0), Pt(1, 1), size: Pt(-40, 0)), "#FFFFFF", "MiddleRight", Regular, 2),
             }),
+            // Shown after a first Escape on this screen: a second one quits.
+            N("Exit Hint", Rt(Pt(1, 0), Pt(1, 0), Pt(1, 0), Pt(620, 80), Pt(-50, 110)), new[] { Image(Ink, extra: Tint("#0E1420E0")) }, new[]
+            {
+                Label("Label", "", 36, Rt(Pt(0, 0), Pt(1, 1), size: Pt(-40, 0)), Gold, "MiddleCenter", shadow: 2),
+            }, active: false),
         }, tag: "MainScreen");
     }
 
@@ -325,7 +354,7 @@ public static class Menu
         }, new[]
         {
             N("Backdrop", Stretch(), new[] { Image(Bg, sprite: null) }),
-            N("Title Picture", Stretch(), new[] { Image(White, sprite: null, extra: new Obj { { "preserveAspect", false } }) }),
+            N("Title Picture", Stretch(), new[] { Image(White, sprite: null, extra: new Obj { { "cropToFill", true } }) }),
             N("Tint", Stretch(), new[] { Image(Dark, sprite: null, extra: Tint(Dark + "40")) }),
             templates,
             TagLast(MainScreen()), TagLast(Race()), TagLast(Practice()), TagLast(Arena()),

@@ -13,15 +13,15 @@ public static class InLevelUi
 {
     private const string Theme = "#00FF00";   // repainted with the course's dark colour
     private const string Paint = "#000000";   // repainted with UiManager.color
-    private const string Ink = "#F5F7FA";
-    private const string Muted = "#A9B4C6";
-    private const string Panel = "#0E1522E6";
+    internal const string Ink = "#F5F7FA";
+    internal const string Muted = "#A9B4C6";
+    internal const string Panel = "#0E1522E6";
     private const string PanelSolid = "#0E1522F7";
     private const string ButtonColour = "#223049";
     private const string GoldCta = "#F5C542";
     private const string Focus = "#FFE27A";   // the focus ring
     private const string ShadowColour = "#0000005C";
-    private const string Bold = "DejaVuSans-Bold";
+    internal const string Bold = "DejaVuSans-Bold";
     private const string Regular = "DejaVuSans";
 
     private static readonly (string Name, string Face, string Rim)[] Medals =
@@ -31,14 +31,14 @@ public static class InLevelUi
 
     public static Obj Template() => new() { { "object", Interface() } };
 
-    private static Obj Comp(string type, Obj? fields = null) => P.Comp(type, fields);
+    internal static Obj Comp(string type, Obj? fields = null) => P.Comp(type, fields);
 
-    private static Obj Rect(double[]? amin = null, double[]? amax = null, double[]? pivot = null, double[]? size = null, double[]? pos = null) =>
+    internal static Obj Rect(double[]? amin = null, double[]? amax = null, double[]? pivot = null, double[]? size = null, double[]? pos = null) =>
         Ui.Rect(amin ?? Pt(0.5, 0.5), amax, pivot, size, pos);
 
     private static Obj Stretch(double inset = 0) => Rect(Pt(0, 0), Pt(1, 1), Pt(0.5, 0.5), Pt(-2 * inset, -2 * inset), Pt(0, 0));
 
-    private static Obj Image(string color, string? sprite = null, bool sliced = false, double? ppu = null, bool raycast = false)
+    internal static Obj Image(string color, string? sprite = null, bool sliced = false, double? ppu = null, bool raycast = false)
     {
         var f = new Obj { { "color", color }, { "raycastTarget", raycast } };
         if (sprite != null) f.Add("sprite", sprite);
@@ -47,7 +47,7 @@ public static class InLevelUi
         return Comp("Image", f);
     }
 
-    private static Obj Text(string value, double size, string color = Ink, string align = "MiddleCenter", bool bold = true, double shadow = 0, string? overflow = null)
+    internal static Obj Text(string value, double size, string color = Ink, string align = "MiddleCenter", bool bold = true, double shadow = 0, string? overflow = null)
     {
         var f = new Obj { { "text", value }, { "fontSize", size }, { "color", color }, { "alignment", align }, { "font", bold ? Bold : Regular } };
         if (shadow != 0) f.Add("shadowDistance", shadow);
@@ -55,7 +55,7 @@ public static class InLevelUi
         return Comp("Text", f);
     }
 
-    private static Obj N(string name, params Obj[] components) => Node(name, components);
+    internal static Obj N(string name, params Obj[] components) => Node(name, components);
 
     private static Obj Shadow(double[] size, double[]? pos = null, double spread = 36) =>
         N("Shadow", Rect(size: Pt(size[0] + spread, size[1] + spread), pos: pos ?? Pt(0, -6)), Image(ShadowColour, "UI/Shadow", true));
@@ -178,13 +178,15 @@ public static class InLevelUi
             Track("", "scale", Keys(Pt(0, 1.7), Pt(0.22, 0.94), Pt(0.34, 1.0))),
             Track("", "alpha", Keys(Pt(0, 0), Pt(0.08, 1), Pt(0.62, 1), Pt(0.95, 0)), "linear"));
         // The disc is drawn first (components draw in order), so the number reads on any background.
+        // It stands to the left of the middle: the ball and the road ahead run up the centre of the
+        // view (and Tower's first road turns right), so a disc there would hide both for the whole count.
         return Node("Countdown", new[]
         {
-            Rect(size: Pt(380, 380), pos: Pt(0, 20)),
+            Rect(size: Pt(300, 300), pos: Pt(-720, 40)),
             Image("#0E1522B3", "UI/Circle"),
             Comp("Text", new Obj
             {
-                { "text", "" }, { "fontSize", 230 }, { "color", Ink }, { "alignment", "MiddleCenter" }, { "font", Bold }, { "shadowDistance", 6 },
+                { "text", "" }, { "fontSize", 190 }, { "color", Ink }, { "alignment", "MiddleCenter" }, { "font", Bold }, { "shadowDistance", 6 },
                 { "shadowColor", "#000000AA" }, { "horizontalOverflow", "Overflow" }, { "verticalOverflow", "Overflow" },
             }),
             CanvasGroup(0), Animator(ShowOnly(clip)), Comp("CountdownUi"),
@@ -214,7 +216,7 @@ public static class InLevelUi
             Track("Face", "alpha", Keys(Pt(0, 0.22), Pt(0.12, 1)), "linear")).With("events", new[] { Event(0.05, "playSound") });
         return Node(name, new[]
         {
-            Rect(size: Pt(170, 210), pos: Pt(x, -150)), Animator(ShowOnly(pop)),
+            Rect(size: Pt(170, 210), pos: Pt(x, -170)), Animator(ShowOnly(pop)),
             Comp("AudioSource", new Obj { { "Clip", "medal" }, { "Volume", 0.9 } }), Comp("Medal"),
         }, new[]
         {
@@ -231,7 +233,7 @@ public static class InLevelUi
 
     private static Obj Results()
     {
-        var size = Pt(860, 600);
+        var size = Pt(860, 660);
         var show = Clip(1.6, Track("", "scale", Keys(Pt(0, 0.86), Pt(0.25, 1.03), Pt(0.4, 1.0)))).With("events", new[]
         {
             Event(0.35, "showRaceTime", 0.9), Event(0.55, "showPersonalBestTime", 0.9), Event(1.4, "showMedals", 0.45),
@@ -240,23 +242,26 @@ public static class InLevelUi
         {
             Shadow(size, spread: 60),
             PanelNode(PanelSolid),
-            Node("Header", new[] { Rect(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(0, 110), Pt(0, 0)) }, new[]
+            Node("Header", new[] { Rect(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(0, 150), Pt(0, 0)) }, new[]
             {
-                Label("Title", "RESULTS", 40, Pt(0.5, 0.5), Pt(0.5, 0.5), Pt(700, 70), Pt(0, 0), Ink),
+                Label("Title", "Results", 44, Pt(0.5, 0.5), Pt(0.5, 0.5), Pt(700, 64), Pt(0, 30), Ink),
+                // What the run means: a new best and by how much, how far from it, or time's up.
+                Label("Verdict", "", 30, Pt(0.5, 0.5), Pt(0.5, 0.5), Pt(780, 44), Pt(0, -22), GoldCta),
                 N("Accent", Rect(Pt(0.5, 0), null, Pt(0.5, 0), Pt(120, 6), Pt(0, 8)), Image(Theme)),
             }),
-            TimeRow("RaceTime", "Race time", 140),
-            TimeRow("Best", "Personal best", 50),
+            TimeRow("RaceTime", "Race time", 120),
+            TimeRow("Best", "Personal best", 30),
         };
         for (int i = 0; i < Medals.Length; i++) children.Add(Medal(i, Medals[i].Name, Medals[i].Face, Medals[i].Rim));
         var stats = Node("Stats", new[]
         {
-            Rect(size: size, pos: Pt(0, 70)), Animator(ShowOnly(show)),
+            Rect(size: size, pos: Pt(0, 50)), Animator(ShowOnly(show)),
             Comp("StatsPractice", new Obj
             {
                 { "PersonalBestText", P.Ref("./Best/Value") }, { "RaceTimeText", P.Ref("./RaceTime/Value") },
                 { "brozneMedal", P.Ref("./Bronze") }, { "silverMedal", P.Ref("./Silver") },
                 { "goldMedal", P.Ref("./Gold") }, { "platinumMedal", P.Ref("./Platinum") },
+                { "Title", P.Ref("./Header/Title") }, { "Verdict", P.Ref("./Header/Verdict") }, { "BestCaption", P.Ref("./Best/Label") },
             }),
         }, children);
         var backdrop = N("Backdrop", Stretch(), Image("#050A12A6"));
@@ -289,6 +294,7 @@ public static class InLevelUi
         return Node("Navigation", new[]
         {
             Rect(Pt(0.5, 0), null, Pt(0.5, 0.5), Pt(960, 140), Pt(0, 110)), Comp("CanvasGroup", new Obj { { "alpha", 0 } }), Animator(controller),
+            Comp("ResultsFocus", new Obj { { "restart", P.Ref("./Bar/Restart") }, { "next", P.Ref("./Bar/Next") } }),
         }, new[]
         {
             Node("Bar", new[] { Rect(size: Pt(960, 140)) }, new[]
@@ -434,10 +440,12 @@ public static class InLevelUi
                 Comp("TabManager", new Obj
                 {
                     { "tabPanels", new[] { P.Ref("../Panels/Gyro"), P.Ref("../Panels/Joystick"), P.Ref("../Panels/External") } },
-                    { "tabTemplate", P.Ref("../TabTemplate") },
+                    { "tabTemplate", P.Ref("../TabTemplate") }, { "chosenLabel", P.Ref("../Chosen") },
                 })),
             TabTemplate(),
-            Node("Panels", new[] { Rect(Pt(0, 0), Pt(1, 1), Pt(0.5, 1), Pt(0, -170), Pt(0, -170)) }, new[] { GyroPanel(), JoystickPanel(), ExternalPanel() }),
+            // What steers now, in words; the tab bar's toggles alone do not say it.
+            Label("Chosen", "", 22, Pt(0.5, 1), Pt(0.5, 1), Pt(460, 34), Pt(0, -146), Muted, bold: false),
+            Node("Panels", new[] { Rect(Pt(0, 0), Pt(1, 1), Pt(0.5, 1), Pt(0, -186), Pt(0, -186)) }, new[] { GyroPanel(), JoystickPanel(), ExternalPanel() }),
         }, active: false);
 
     private static Obj Drawer()
@@ -447,7 +455,7 @@ public static class InLevelUi
         {
             N("Back", Stretch(), Image(Paint, raycast: true)),
             Label("Title", "Paused", 48, Pt(0, 1), Pt(0, 1), Pt(320, 80), Pt(160, -42), Ink, "MiddleLeft"),
-            Label("Hint", "Esc steps back", 22, Pt(0, 1), Pt(0, 1), Pt(320, 36), Pt(162, -112), Muted, "MiddleLeft", false),
+            Label("Hint", "Esc steps back, R restarts", 22, Pt(0, 1), Pt(0, 1), Pt(320, 36), Pt(162, -112), Muted, "MiddleLeft", false),
             Button("ResumeButton", Pt(460, 96), Pt(0, -200), "Resume", "\u25b6", GoldCta, "#1A1408", amin: Pt(0.5, 1), pivot: Pt(0.5, 1),
                 calls: new[] { Call("InLevelUi/Drawer", "Menu", "closeDrawer") }),
             Button("OptionsButton", Pt(460, 96), Pt(0, -316), "Options", "\u2026", amin: Pt(0.5, 1), pivot: Pt(0.5, 1),

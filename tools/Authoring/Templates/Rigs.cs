@@ -45,7 +45,7 @@ public static class Rigs
             Comp("Ball", new Obj { { "acceleration", 15 }, { "maxSpeed", 9 }, { "maximumImpactVelocity", 6 }, { "brokenBall", Ref("../Broken Ball") } }),
             Comp("AudioSource", new Obj { { "Clip", "rolling" }, { "Loop", true }, { "PlayOnAwake", true }, { "Volume", 0 } }),
             Comp("RollingSound", new Obj { { "MaxSpeed", 12 } }),
-            Comp("Player", new Obj { { "enableStats", true } }),
+            Comp("Player", new Obj { { "enableStats", true }, { "enableTeleport", true } }),
         });
         var broken = Node("Broken Ball", active: false, components: new[] { Comp("Shatter") }, children: pieces);
         return new Obj { { "object", Node("Player Rig", children: new[] { ball, broken }) } };
