@@ -199,9 +199,11 @@ def countdown():
         track("", "alpha", [[0, 0], [0.08, 1], [0.62, 1], [0.95, 0]], "linear"),
     ]}
     # The disc is drawn first (components draw in order), so the number reads on any background.
-    return node("Countdown", rect(size=(380, 380), pos=(0, 20)),
+    # It stands to the left of the middle: the ball and the road ahead run up the centre of the
+    # view (and Tower's first road turns right), so a disc there would hide both for the whole count.
+    return node("Countdown", rect(size=(300, 300), pos=(-720, 40)),
                 image("#0E1522B3", "UI/Circle"),
-                {"type": "Text", "fields": {"text": "", "fontSize": 230, "color": INK, "alignment": "MiddleCenter",
+                {"type": "Text", "fields": {"text": "", "fontSize": 190, "color": INK, "alignment": "MiddleCenter",
                                             "font": BOLD, "shadowDistance": 6, "shadowColor": "#000000AA",
                                             "horizontalOverflow": "Overflow", "verticalOverflow": "Overflow"}},
                 comp("CanvasGroup", alpha=0, interactable=False, blocksRaycasts=False),
@@ -408,9 +410,11 @@ def options_panel():
              comp("ToggleGroup"),
              comp("HorizontalLayoutGroup", spacing=11, childControlHeight=True, childForceExpandWidth=True),
              comp("TabManager", tabPanels=[ref("../Panels/Gyro"), ref("../Panels/Joystick"), ref("../Panels/External")],
-                  tabTemplate=ref("../TabTemplate"))),
+                  tabTemplate=ref("../TabTemplate"), chosenLabel=ref("../Chosen"))),
         tab_template(),
-        node("Panels", rect((0, 0), (1, 1), (0.5, 1), (0, -170), (0, -170)),
+        # What steers now, in words; the tab bar's toggles alone do not say it.
+        label("Chosen", "", 22, (0.5, 1), (0.5, 1), (460, 34), (0, -146), MUTED, bold=False),
+        node("Panels", rect((0, 0), (1, 1), (0.5, 1), (0, -186), (0, -186)),
              children=[gyro_panel(), joystick_panel(), external_panel()]),
     ])
 
@@ -436,7 +440,7 @@ def drawer():
                 children=[
                     node("Back", stretch(), image(PAINT, raycast=True)),
                     label("Title", "Paused", 48, (0, 1), (0, 1), (320, 80), (160, -42), INK, "MiddleLeft"),
-                    label("Hint", "Esc steps back", 22, (0, 1), (0, 1), (320, 36), (162, -112), MUTED, "MiddleLeft", False),
+                    label("Hint", "Esc steps back, R restarts", 22, (0, 1), (0, 1), (320, 36), (162, -112), MUTED, "MiddleLeft", False),
                     *buttons,
                     options_panel(),
                     node("Edge", rect((1, 0), (1, 1), (1, 0.5), (6, 0), (0, 0)), image(THEME)),

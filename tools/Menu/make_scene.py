@@ -157,7 +157,8 @@ arena = node("Arena", stretch(), [{"type": "MenuScreen", "fields": {"firstSelect
     header("Arena", "The trophy room: every course, its medal times, and the medals your best times hold."),
     node("Table", rt((0, 0), (1, 1), (0.5, 0.5), (-200, -250), (0, -100)), [
         {"type": "ArenaTrophies", "fields": {"rowTemplate": {"ref": "Menu/Templates/Trophy Row"}, "container": {"ref": "./Rows"}, "summary": {"ref": "./Columns/Summary"}}}], [
-        node("Columns", rt((0, 1), (1, 1), (0.5, 1), (0, 60), (0, 0)), [], [
+        # The headers sit on a panel like the rows: on the bare title picture they would be unreadable in pale themes.
+        node("Columns", rt((0, 1), (1, 1), (0.5, 1), (0, 60), (0, 0)), [image(INK, extra={"color": "#0E1420E0"})], [
             label("Course", "COURSE", 28, rt((0, 0.5), (0, 0.5), (0, 0.5), (300, 50), (40, 0)), color=MUTED),
             label("Medals", "MEDAL TIMES (SECONDS)", 28, rt((0, 0.5), (0, 0.5), (0, 0.5), (700, 50), (520, 0)), color=MUTED),
             label("Summary", "", 28, rt((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 50), (330, 0)), color=GOLD, align="MiddleCenter"),
@@ -166,7 +167,8 @@ arena = node("Arena", stretch(), [{"type": "MenuScreen", "fields": {"firstSelect
             {"type": "VerticalLayoutGroup", "fields": {"spacing": 8, "childControlHeight": False, "childForceExpandHeight": False, "childControlWidth": True, "childForceExpandWidth": True}}])])])
 
 main_buttons = [("Race", "Race", "showRace", "▶"), ("Practice", "Practice", "showPractice", "↻"), ("Arena", "Arena", "showArena", "★"), ("Quit", "Quit", "quit", "✕")]
-main = node("Main", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected": {"ref": "Menu/Main/Panel/Buttons/Race"}, "backToMain": False}}], [
+main = node("Main", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected": {"ref": "Menu/Main/Panel/Buttons/Race"}, "backToMain": False}},
+    {"type": "ExitByBackButton", "fields": {"exitMessage": "Press Esc again to quit", "hint": {"ref": "Menu/Main/Exit Hint"}}}], [
     node("Panel", rt((0, 0), (0, 1), (0, 0.5), (760, 0), (0, 0)), [image(INK, sprite=None, extra={"color": "#0E1420E0"})], [
         node("Accent", rt((1, 0), (1, 1), (1, 0.5), (8, 0), (0, 0)), [image(LIGHT, sprite=None)]),
         label("Logo", "ROLLWAY", 128, rt((0, 1), (1, 1), (0.5, 1), (-120, 160), (0, -110)), align="MiddleCenter", shadow=5),
@@ -174,7 +176,8 @@ main = node("Main", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected
         node("Buttons", rt((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (560, 520), (0, -70)), [
             {"type": "VerticalLayoutGroup", "fields": {"spacing": 26, "childControlHeight": True, "childForceExpandHeight": True, "childControlWidth": True, "childForceExpandWidth": True}}],
             [button(n, c, rt((0, 1), (1, 1), (0.5, 1), (0, 116)), [lm(m)], color=(GOLD if n == "Race" else LIGHT if n != "Quit" else DARK),
-                    ink=("#15171C" if n == "Race" else WHITE), size=48, icon=i) for n, c, m, i in main_buttons]),
+                    # Dark ink on the gold and the theme's light colour, which is a mid tone in every theme.
+                    ink=("#15171C" if n != "Quit" else WHITE), size=48, icon=i) for n, c, m, i in main_buttons]),
         node("Account", rt((0.5, 0), (0.5, 0), (0.5, 0), (560, 80), (0, 70)), [
             {"type": "HorizontalLayoutGroup", "fields": {"spacing": 20, "childControlHeight": True, "childForceExpandHeight": True, "childControlWidth": True, "childForceExpandWidth": True}}], [
             button("Sign In", "Sign in", rt((0, 0), (0, 1)), [], color=DARK, size=30, extra=[{"type": "SignInButton", "fields": {"SignedInText": "Sign in", "SignedOutText": "Sign out"}},
@@ -183,8 +186,11 @@ main = node("Main", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected
                 notice("Menu/Main/Panel/Notice", "No online leaderboards here; see Arena.")])]),
         label("Notice", "", 26, rt((0.5, 0), (0.5, 0), (0.5, 0), (700, 40), (0, 22)), color=GOLD, align="MiddleCenter", font=REG),
     ]),
-    node("Keys", rt((1, 0), (1, 0), (1, 0), (900, 60), (-50, 36)), [], [
-        label("Label", "Arrows or stick: move   ·   Enter or A: choose   ·   Esc or B: back", 28, stretch(), color="#FFFFFF", align="MiddleRight", font=REG, shadow=2)]),
+    node("Keys", rt((1, 0), (1, 0), (1, 0), (1010, 60), (-50, 36)), [image(INK, extra={"color": "#0E1420E0"})], [
+        label("Label", "Arrows or stick: move   ·   Enter or A: choose   ·   Esc or B: back", 28, rt((0, 0), (1, 1), size=(-40, 0)), color="#FFFFFF", align="MiddleRight", font=REG, shadow=2)]),
+    # Shown after a first Escape on this screen: a second one quits.
+    node("Exit Hint", rt((1, 0), (1, 0), (1, 0), (620, 80), (-50, 110)), [image(INK, extra={"color": "#0E1420E0"})], active=False, children=[
+        label("Label", "", 36, rt((0, 0), (1, 1), size=(-40, 0)), color=GOLD, align="MiddleCenter", shadow=2)]),
 ])
 
 templates = node("Templates", rt((0, 0), (1, 1)), [], [entry("Race Entry", "TIME LEFT"), entry("Practice Entry", "BEST"), trophy_row()], active=False)

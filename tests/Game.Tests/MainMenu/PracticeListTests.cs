@@ -54,7 +54,7 @@ public class PracticeListTests
     {
         using var m = new MenuHost(screen: LevelManager.PRACTICE_SCREEN);
         SceneObject.FindWithTag("Services")!.GetComponent<Rollway.Game.Scripts.ScoreManager>()!.setPersonalBest(LevelInfo.get(LevelName.Square), 12.96f);
-        Assert.Equal("13.0", MenuHost.Time(m.Entries<PracticeLevelItemsInit>()[0]));
+        Assert.Equal("12.9", MenuHost.Time(m.Entries<PracticeLevelItemsInit>()[0])); // cut, as the results show it
     }
 
     [Fact]

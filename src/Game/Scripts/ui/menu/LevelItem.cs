@@ -3,6 +3,7 @@ using Rollway.Engine.Animation;
 using Rollway.Engine.Core;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Ui.Imgame;
 using Rollway.Game.Scripts.Utilities;
 
 namespace Rollway.Game.Scripts.Ui.Menu;
@@ -85,7 +86,7 @@ public class LevelItem : Behaviour, ISubmitHandler, ISelectHandler
     {
         scoreVisible = true;
         GetComponent<Animator>()?.SetBool(SCORE_VISIBLE, true);
-        if (bestTime?.GetComponent<Text>() is { } label) label.text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}", score);
+        if (bestTime?.GetComponent<Text>() is { } label) label.text = AnimateTimeText.format(score, AnimateTimeText.TimeType.SecondsMillis);
     }
 
     public void HideScore()

@@ -2,6 +2,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
 
+
 namespace Rollway.Game.Scripts.Ui.Menu;
 
 /// <summary>
@@ -18,7 +19,7 @@ public class SignInButton : Behaviour
 
     protected override void Start()
     {
-        repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+        repo = ServicesObject.Find<Repository>();
         GetComponent<Button>()?.onClick.AddListener(OnClick);
     }
 
