@@ -5,8 +5,10 @@ namespace Rollway.Tools.Reliability;
 /// <summary>The built game (src/App/bin/Debug/net10.0/Rollway.dll) and how to start it.</summary>
 internal static class GameBinary
 {
+    /// <summary>ROLLWAY_GAME names another build (a copy, so a long attack survives rebuilding).</summary>
     public static string Locate()
     {
+        if (Environment.GetEnvironmentVariable("ROLLWAY_GAME") is { Length: > 0 } given) return Path.GetFullPath(given);
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var dll = Path.Combine(dir.FullName, "src", "App", "bin", "Debug", "net10.0", "Rollway.dll");
