@@ -142,7 +142,7 @@ public sealed class RenderModule : IFrameModule
             if (!frustum.Intersects(bounds)) { CulledCount++; continue; }
             var surface = material.ToSurface();
             surface.CastShadows &= r.CastShadows;
-            var command = new DrawCommand { Mesh = mesh, Surface = surface, World = world, Distance = Vector3.Distance(camPosition, bounds.Center) + bounds.Extents.Length() };
+            var command = new DrawCommand { Mesh = mesh, Surface = surface, World = world, Distance = Vector3.Distance(camPosition, bounds.Center) + bounds.Extents.Length(), Bounds = bounds };
             (surface.Transparent ? transparent : opaque).Add(command);
         }
         // Near, small things first: the depth test then skips the hidden parts of what
@@ -152,6 +152,21 @@ public sealed class RenderModule : IFrameModule
         frame.OpaqueCount = frame.Commands.Count;
         AddSorted(transparent, farFirst: true);
         frame.SourceCommandCount = frame.Commands.Count;
+        if (frame.DrawsShadows) FindCasters(frame.ShadowCenter, frame.ShadowDistance, frame.ShadowCasters);
+        if (frame.DrawsFarShadows) FindCasters(frame.FarShadowCenter, frame.FarShadowDistance, frame.FarShadowCasters);
+    }
+
+    /// <summary>The opaque casters a shadow map's box holds: anything else would be clipped away in its pass.</summary>
+    private void FindCasters(Vector3 center, float size, List<int> into)
+    {
+        var (view, projection) = ShadowMath.LightMatrices(center, frame.LightDirection, size, ShadowMath.MapResolution);
+        var box = new Frustum(view * projection);
+        var commands = frame.Commands;
+        for (int i = 0; i < frame.OpaqueCount; i++)
+        {
+            var c = commands[i];
+            if (c.Surface.CastShadows && box.Intersects(c.Bounds)) into.Add(i);
+        }
     }
 
     private void AddSorted(List<DrawCommand> commands, bool farFirst)

@@ -45,6 +45,26 @@ public class RenderModuleTests : IDisposable
         module.LastFrame.Commands.Take(module.LastFrame.OpaqueCount).Select(c => c.World.Translation).OrderBy(p => p.Y).ToList();
 
     [Fact]
+    public void Each_shadow_pass_draws_only_the_casters_inside_its_box()
+    {
+        MakeCamera();
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Transform.FromEuler(new Vector3(90, 0, 0));
+        sun.AddComponent<Light>();
+        MakeRenderer("near", new Vector3(0, 0, 5));
+        MakeRenderer("far", new Vector3(0, 0, 70));
+        MakeRenderer("beyond both", new Vector3(0, 0, 200));
+        MakeRenderer("no shadow", new Vector3(2, 0, 5)).CastShadows = false;
+        t.Frame();
+        var f = module.LastFrame;
+        Assert.True(sun.Transform.Forward.Y < -0.99f);
+        string Named(int i) => f.Commands[i].World.Translation.Z switch { 5 => "near", 70 => "far", _ => "other" };
+        Assert.Equal(["near"], f.ShadowCasters.Select(Named));
+        Assert.Equal(["far", "near"], f.FarShadowCasters.Select(Named).Order());
+        Assert.Equal(4 + 1 + 2, backend.DrawCalls);
+    }
+
+    [Fact]
     public void Only_enabled_active_renderers_in_view_are_drawn()
     {
         MakeCamera();
