@@ -63,6 +63,7 @@ public sealed class RenderFrame
 
     /// <summary>Renderers that made it into this frame, before any were drawn together.</summary>
     public int SourceCommandCount;
+    public int SourceCasterCount;
 
     /// <summary>The opaque shadow casters (indices into <see cref="Commands"/>) inside each shadow map's box.</summary>
     public readonly List<int> ShadowCasters = [];
@@ -72,7 +73,7 @@ public sealed class RenderFrame
     {
         Commands.Clear();
         OpaqueCount = 0;
-        SourceCommandCount = 0;
+        SourceCommandCount = SourceCasterCount = 0;
         ShadowCasters.Clear();
         FarShadowCasters.Clear();
     }
