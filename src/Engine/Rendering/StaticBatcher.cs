@@ -9,14 +9,14 @@ namespace Rollway.Engine.Rendering;
 /// move from one frame to the next are merged, per material and per patch of ground, into
 /// one mesh each (in world space), so a course costs a few dozen draw calls instead of one
 /// per piece. Every frame each batch checks its members; one that moved, changed its mesh,
-/// material or shadow flag, or went away breaks the batch, whose members are then drawn one
-/// by one again as before. Nothing is merged again until the next scene.
+/// material or shadow flag, or went away leaves the batch for good and is drawn on its own
+/// again, and the batch is merged anew from the members that stayed.
 /// </summary>
 internal sealed class StaticBatcher
 {
     // Batches cover squares of this side, so the view and the shadow boxes still leave out
     // what is far away.
-    private const float CellSize = 32f;
+    private const float CellSize = 64f;
 
     private sealed class Member
     {
@@ -40,6 +40,8 @@ internal sealed class StaticBatcher
     private readonly List<Batch> batches = [];
     private readonly List<(Batch Batch, List<Member> Members)> watched = [];
     private readonly Dictionary<MeshRenderer, int> seenVersions = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshRenderer> movers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> stayed = [];
     private int framesToBuild = -1;
 
     public IReadOnlyList<Batch> Batches => batches;
@@ -58,6 +60,7 @@ internal sealed class StaticBatcher
         batches.Clear();
         watched.Clear();
         seenVersions.Clear();
+        movers.Clear();
         framesToBuild = -1;
     }
 
@@ -78,20 +81,29 @@ internal sealed class StaticBatcher
             foreach (var r in batch.Renderers) r.batch = null;
             batches.Remove(batch);
             watched.RemoveAt(i);
+            stayed.Clear();
+            foreach (var m in members)
+            {
+                if (Unchanged(m)) stayed.Add(m.Renderer);
+                else movers.Add(m.Renderer);
+            }
+            if (stayed.Count >= 2) MergeAll(batch.Material, batch.CastShadows, stayed);
         }
     }
 
     private static bool Intact(List<Member> members)
     {
         foreach (var m in members)
-        {
-            var r = m.Renderer;
-            if (!r.IsActiveAndEnabled || !ReferenceEquals(r.Mesh, m.Mesh) || m.Mesh.Version != m.MeshVersion
-                || !ReferenceEquals(r.SharedMaterial, m.Material) || r.CastShadows != m.CastShadows
-                || r.Transform.Version != m.TransformVersion)
-                return false;
-        }
+            if (!Unchanged(m)) return false;
         return true;
+    }
+
+    private static bool Unchanged(Member m)
+    {
+        var r = m.Renderer;
+        return r.IsActiveAndEnabled && ReferenceEquals(r.Mesh, m.Mesh) && m.Mesh.Version == m.MeshVersion
+            && ReferenceEquals(r.SharedMaterial, m.Material) && r.CastShadows == m.CastShadows
+            && r.Transform.Version == m.TransformVersion;
     }
 
     private void Remember(List<MeshRenderer> renderers)
@@ -120,7 +132,7 @@ internal sealed class StaticBatcher
         var order = new List<(Material, bool, int, int)>();
         foreach (var r in renderers)
         {
-            if (!Candidate(r) || !seenVersions.TryGetValue(r, out var version) || version != r.Transform.Version) continue;
+            if (!Candidate(r) || movers.Contains(r) || !seenVersions.TryGetValue(r, out var version) || version != r.Transform.Version) continue;
             var centre = r.Bounds.Center;
             var key = (r.SharedMaterial!, r.CastShadows, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
             if (!groups.TryGetValue(key, out var list))
@@ -132,18 +144,20 @@ internal sealed class StaticBatcher
         }
         seenVersions.Clear();
         foreach (var key in order)
+            if (groups[key].Count >= 2) MergeAll(key.Item1, key.Item2, groups[key]);
+    }
+
+    /// <summary>Merges one group, in as many meshes as the vertex limit needs.</summary>
+    private void MergeAll(Material material, bool castShadows, List<MeshRenderer> list)
+    {
+        int start = 0;
+        while (start < list.Count)
         {
-            var list = groups[key];
-            if (list.Count < 2) continue;
-            int start = 0;
-            while (start < list.Count)
-            {
-                int vertices = 0, end = start;
-                while (end < list.Count && vertices + list[end].Mesh!.VertexCount <= Mesh.MaxVertices) vertices += list[end++].Mesh!.VertexCount;
-                if (end == start) { start++; continue; }
-                if (end - start >= 2) Merge(key.Item1, key.Item2, list, start, end, vertices);
-                start = end;
-            }
+            int vertices = 0, end = start;
+            while (end < list.Count && vertices + list[end].Mesh!.VertexCount <= Mesh.MaxVertices) vertices += list[end++].Mesh!.VertexCount;
+            if (end == start) { start++; continue; }
+            if (end - start >= 2) Merge(material, castShadows, list, start, end, vertices);
+            start = end;
         }
     }
 

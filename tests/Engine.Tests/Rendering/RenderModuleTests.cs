@@ -45,7 +45,7 @@ public class RenderModuleTests : IDisposable
         module.LastFrame.Commands.Take(module.LastFrame.OpaqueCount).Select(c => c.World.Translation).OrderBy(p => p.Y).ToList();
 
     [Fact]
-    public void Scenery_standing_still_is_merged_per_material_and_split_again_when_a_piece_moves()
+    public void Scenery_standing_still_is_merged_per_material_and_a_piece_that_moves_leaves_its_batch()
     {
         MakeCamera();
         var stone = new Material("stone");
@@ -80,9 +80,13 @@ public class RenderModuleTests : IDisposable
 
         a.Transform.Position += new Vector3(0, 0, 1);
         t.Frame();
-        Assert.Equal(0, module.MergedBatchCount);
-        Assert.Equal(5, module.LastFrame.Commands.Count);
+        Assert.Equal(1, module.MergedBatchCount);
+        Assert.Equal(4, module.LastFrame.Commands.Count);
         Assert.Contains(new Vector3(1, 0, 6), DrawnPositions());
+        Assert.Equal(2 * MeshFactory.Box().VertexCount, module.LastFrame.Commands.Single(c => c.Mesh.Name == "Merged scenery").Mesh.VertexCount);
+        // Once it has moved it stays on its own, even standing still again.
+        t.Frames(3);
+        Assert.Equal(4, module.LastFrame.Commands.Count);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
