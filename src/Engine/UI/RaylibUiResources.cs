@@ -56,19 +56,11 @@ internal sealed unsafe class RaylibUiResources : IDisposable
             if (s >= pixelSize) { atlasSize = s; break; }
         if (font.File == null) return Raylib.GetFontDefault();
         if (fonts.TryGetValue((font, atlasSize), out var f)) return f;
-        // The first size asked for starts every size of the font on worker threads: the glyphs
-        // are rasterised side by side instead of one size after another on this thread.
-        foreach (var size in atlasSizes)
+        fixed (int* cps = Font.Codepoints)
         {
-            var file = font.File;
-            if (!fonts.ContainsKey((font, size)) && !atlasJobs.ContainsKey((font, size)))
-                atlasJobs[(font, size)] = Task.Run(() => BuildAtlas(file, size));
+            var path = System.Text.Encoding.UTF8.GetBytes(font.File + "\0");
+            fixed (byte* pp = path) f = Raylib.LoadFontEx((sbyte*)pp, atlasSize, cps, Font.Codepoints.Length);
         }
-        var job = atlasJobs[(font, atlasSize)];
-        atlasJobs.Remove((font, atlasSize));
-        try { job.Wait(); } catch (AggregateException) { }
-        var made = job.IsCompletedSuccessfully ? job.Result : null;
-        f = made is { } d ? Upload(d) : default;
         if (!Raylib.IsFontValid(f))
         {
             if (failed.Add(font.File)) Core.Debug.LogWarning($"the font '{font.File}' could not be rasterised; the built-in font stands in");
@@ -80,39 +72,6 @@ internal sealed unsafe class RaylibUiResources : IDisposable
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         }
         fonts[(font, atlasSize)] = f;
-        return f;
-    }
-
-    // As raylib's LoadFontEx makes a font: glyphs at the size, packed with 4 texels of padding.
-    private const int AtlasPadding = 4;
-
-    private readonly Dictionary<(Font, int), Task<AtlasData?>> atlasJobs = [];
-
-    private readonly record struct AtlasData(nint Glyphs, nint Recs, Raylib_cs.Image Atlas, int Count, int Size);
-
-    /// <summary>A bitmap atlas on the CPU only (safe off the main thread).</summary>
-    private static AtlasData? BuildAtlas(string file, int size)
-    {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        var count = Font.Codepoints.Length;
-        fixed (byte* data = bytes)
-        fixed (int* cps = Font.Codepoints)
-        {
-            var glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, count, FontType.Default);
-            if (glyphs == null) return null;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, AtlasPadding, 0);
-            return new AtlasData((nint)glyphs, (nint)recs, atlas, count, size);
-        }
-    }
-
-    private static RlFont Upload(AtlasData d)
-    {
-        var f = new RlFont { BaseSize = d.Size, GlyphCount = d.Count, GlyphPadding = AtlasPadding, Glyphs = (GlyphInfo*)d.Glyphs, Recs = (Rectangle*)d.Recs };
-        f.Texture = Raylib.LoadTextureFromImage(d.Atlas);
-        Raylib.UnloadImage(d.Atlas);
         return f;
     }
 
@@ -175,7 +134,6 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         sdfFonts.Clear();
         // Atlases still being made are left to the process's end: their memory is raylib's.
         sdfJobs.Clear();
-        atlasJobs.Clear();
         foreach (var t in textures.Values) if (Raylib.IsTextureValid(t)) Raylib.UnloadTexture(t);
         var def = Raylib.GetFontDefault();
         foreach (var f in fonts.Values) if (f.Texture.Id != def.Texture.Id) Raylib.UnloadFont(f);
