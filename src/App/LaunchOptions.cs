@@ -36,4 +36,6 @@ public sealed record LaunchOptions
     public string? MenuScreen { get; init; }
     /// <summary>Screenshots to take at seconds after start, in order; the run ends after the last.</summary>
     public IReadOnlyList<(float At, string Path)> Screenshots { get; init; } = [];
+    /// <summary>"best" or "last": play that stored run of the course instead of steering.</summary>
+    public string? Replay { get; init; }
 }

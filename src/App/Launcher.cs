@@ -1,9 +1,12 @@
 using Rollway.Engine.Core;
+using Rollway.Engine.Platform;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
+using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Replays;
 
 namespace Rollway.App;
 
@@ -64,6 +67,18 @@ internal static class Launcher
             Settings = settings,
         });
         if (o.Autopilot is { } route) host.Module<AutopilotDriver>().RouteName = route;
+        try
+        {
+            host.Module<ReplayRecorder>().Library = new ReplayLibrary(new SqliteReplayStore(settings.Path), ReplayBuild.Id(host.Assets.Root));
+        }
+        catch (IOException e)
+        {
+            // Runs are then kept for this session only.
+            host.Log.WriteLine("rollway: " + e.Message + "; replays are not kept");
+        }
+        if (o.Replay is not null) return ReplayLaunch.Sandbox(host, o);
+        host.Module<InstantRestart>();
+        host.Module<GhostDirector>();
         return host;
     }
 
@@ -75,7 +90,7 @@ internal static class Launcher
         if (o.Mode is { } mode) StoreMode(host, mode);
         if (Enum.TryParse<LevelName>(o.Scene, ignoreCase: false, out var course) && Enum.IsDefined(course)) StoreCourse(host, course);
         host.Scenes.LoadSceneNow(o.Scene);
-        if (o.MenuScreen is { } screen && SceneObject.FindWithTag("Services")?.GetComponent<Repository>() is { } repo)
+        if (o.MenuScreen is { } screen && ServicesObject.Find<Repository>() is { } repo)
             repo.CurretMenuNav = char.ToUpperInvariant(screen[0]) + screen[1..] + "Screen";
     }
 
@@ -114,6 +129,7 @@ internal static class Launcher
         if (o.Keys.Count > 0) Automation.ScriptedKeys.Install(host, o.Keys);
         var report = o.FrameReport ? new FrameReport(host) : null;
         int status = o.Autopilot is not null ? RunAutopilot(host, o, backend, report)
+            : o.Replay is not null ? ReplayLaunch.RunHeadless(host, o)
             : o.BenchFrames is { } bench ? RunBench(host, o, backend, bench)
             : RunPlain(host, o, backend, report);
         if (report is not null) Console.WriteLine(report.Summary(o.Scene, report.Frames / 60.0));
@@ -172,17 +188,27 @@ internal static class Launcher
     /// <summary>Plays until the course ends and prints how it ended: exit 0 for a finish, 3 otherwise.</summary>
     private static int RunAutopilot(GameHost host, LaunchOptions o, NullRenderBackend backend, FrameReport? report)
     {
-        var driver = host.Module<AutopilotDriver>();
-        LoadFirstScene(host, o);
-        int limit = o.Frames ?? AutopilotFrameLimit;
-        for (int frame = 0; frame < limit && driver.Outcome is null; frame++) HeadlessFrame(host, backend, report);
-        if (driver.Outcome is not { } outcome)
+        if (PlayAutopilot(host, o, backend, report) is not { } outcome)
         {
-            Console.WriteLine($"autopilot scene={o.Scene} route={o.Autopilot} result=no-end after {limit} frames");
+            Console.WriteLine($"autopilot scene={o.Scene} route={o.Autopilot} result=no-end after {o.Frames ?? AutopilotFrameLimit} frames");
             return 3;
         }
         Console.WriteLine(outcome);
         return outcome.Finished ? 0 : 3;
+    }
+
+    /// <summary>One autopilot run at the fixed 60 frames per second; null when it did not end in time.</summary>
+    internal static AutopilotOutcome? PlayAutopilot(GameHost host, LaunchOptions o, NullRenderBackend? backend = null, FrameReport? report = null)
+    {
+        var driver = host.Module<AutopilotDriver>();
+        LoadFirstScene(host, o);
+        int limit = o.Frames ?? AutopilotFrameLimit;
+        for (int frame = 0; frame < limit && driver.Outcome is null; frame++)
+        {
+            if (backend is null) host.RunFrame(1f / 60f);
+            else HeadlessFrame(host, backend, report);
+        }
+        return driver.Outcome;
     }
 
     // Longer than any course's allowance plus what a whole race can carry over.

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Game.Scripts.Model;
+
 
 namespace Rollway.Game.Scripts.Autopilot;
 
@@ -42,11 +44,11 @@ public sealed class AutopilotDriver : IFrameModule
         {
             lookForBall = false;
             Outcome = null;
-            var ball = SceneObject.FindWithTag("Player");
+            var ball = SceneObject.FindWithTag(Tags.Player);
             if (ball == null) return;
             Current = ball.GetComponent<Autopilot>() ?? ball.AddComponent<Autopilot>();
             Current.routeName = RouteName;
-            level = SceneObject.FindWithTag("Level")?.GetComponent<Level>();
+            level = Tagged.Find<Level>(Tags.Level);
             clock = level?.Clock;
             if (clock != null) clock.OnTimeEnd += TimeEnded;
         }
@@ -60,10 +62,11 @@ public sealed class AutopilotDriver : IFrameModule
     private void Report(bool finished)
     {
         var mode = level!.GetComponent<LevelModeManager>();
-        var repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+        var repo = ServicesObject.Find<Repository>();
         var course = mode?.PlayedLevel ?? LevelInfo.Levels[0];
         float? time = finished && mode != null ? mode.getRaceTime(level.Clock.Time) : null;
-        Outcome = new AutopilotOutcome(course.LevelName, repo?.Mode ?? LevelMode.Challenge, RouteName!, finished, time);
+        var ball = Current is { IsAlive: true } ? Current.Transform.Position : (Vector3?)null;
+        Outcome = new AutopilotOutcome(course.LevelName, repo?.Mode ?? LevelMode.Challenge, RouteName!, finished, time, ball);
         // Let go of the stick: a held stick would walk through the results' buttons.
         if (Current is { IsAlive: true }) Current.Enabled = false;
         OnOutcome?.Invoke(Outcome);

@@ -4,6 +4,7 @@ using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Shared.Scripts;
 
+
 namespace Rollway.Game.Scripts.Ui.Menu;
 
 /// <summary>
@@ -24,11 +25,11 @@ public abstract class LevelItemInit : Behaviour
 
     public abstract void initLevelItem(LevelItem levelItemCopy, LevelInfo item);
 
-    protected override void Awake() => repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+    protected override void Awake() => repo = ServicesObject.Get<Repository>(this);
 
     protected override void Start()
     {
-        scoreManager = SceneObject.FindWithTag("Services")?.GetComponent<ScoreManager>();
+        scoreManager = ServicesObject.Find<ScoreManager>();
         if (scoreManager != null) scoreManager.OnScoreUpdated += OnScoreUpdated;
         var container = LevelContainer!.Transform;
         container.RemoveAllChildren();
@@ -37,10 +38,22 @@ public abstract class LevelItemInit : Behaviour
             var copy = SceneObject.Instantiate(levelItem!.SceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<LevelItem>()!;
             var level = course;
             copy.GetComponent<Toggle>()?.onValueChanged.AddListener(_ => OnLevelSelected?.Invoke(level));
+            copy.OnPlayRequested += playEntry;
             copy.Transform.SetParent(container, false);
             copy.Transform.LocalScale = Vector3.One;
             initLevelItem(copy, course);
         }
+    }
+
+    /// <summary>Enter on the chosen entry: each list says what playing it means.</summary>
+    protected virtual void playEntry(LevelItem entry) { }
+
+    /// <summary>The entry whose toggle is on, if any: where the focus goes when the list's screen opens.</summary>
+    public LevelItem? ChosenEntry()
+    {
+        foreach (var entry in Entries())
+            if (entry.GetComponent<Toggle>() is { isOn: true }) return entry;
+        return null;
     }
 
     public void OnScoreUpdated(float score, LevelInfo levelinfo)
