@@ -43,7 +43,7 @@ public sealed class Ghost : Behaviour
         look = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
         look.Mesh = mesh;
         look.CastShadows = false;
-        look.SharedMaterial = new Material(like) { Name = "Ghost", Color = new Color(0.75f, 0.9f, 1f, ALPHA), CastShadows = false, Specular = 0.4f };
+        look.SharedMaterial = new Material(like) { Name = "Ghost", MainTexture = null, Color = new Color(0.75f, 0.9f, 1f, ALPHA), CastShadows = false, Specular = 0.4f };
         if (path.Length > 0) Transform.Position = last = path[0];
     }
 
