@@ -77,6 +77,7 @@ internal static class Launcher
         if (o.Replay is not null) return ReplayLaunch.Sandbox(host, o);
         host.Module<InstantRestart>();
         host.Module<GhostDirector>();
+        host.Module<ReplayWatch>();
         return host;
     }
 
