@@ -67,3 +67,7 @@ def tidy(value):
     if isinstance(value, dict):
         return {k: tidy(v) for k, v in value.items()}
     return value
+
+
+# The debug tools (statistics overlay, debug panel, cheat); they act in development builds only.
+DEV_TOOLS = {"template": "DevTools"}

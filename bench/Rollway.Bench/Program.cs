@@ -1,8 +1,27 @@
 using BenchmarkDotNet.Running;
+using Rollway.Bench.Targets;
 
 // dotnet run -c Release --project bench/Rollway.Bench -- --filter '*'
+// dotnet run -c Release --project bench/Rollway.Bench -- targets   (writes docs/PERFORMANCE.md)
 // dotnet run -c Release --project bench/Rollway.Bench -- replay-size   (bytes per second of replay)
-if (args is ["replay-size"]) Rollway.Bench.ReplaySizeReport.Run();
-else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return args.FirstOrDefault() switch
+{
+    "targets" => TargetsCommand.Run(args[1..]),
+    "bare-window" => TargetsCommand.BareWindow(),
+    "replay-size" => ReplaySize(),
+    _ => Run(args),
+};
+
+static int ReplaySize()
+{
+    Rollway.Bench.ReplaySizeReport.Run();
+    return 0;
+}
+
+static int Run(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    return 0;
+}
 
 public partial class Program;

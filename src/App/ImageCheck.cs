@@ -1,4 +1,4 @@
-using Raylib_cs;
+using Rollway.Engine.Platform;
 
 namespace Rollway.App;
 
@@ -21,38 +21,30 @@ internal static class ImageCheck
         return ok ? 0 : 1;
     }
 
-    internal static unsafe (bool Ok, string Message) Check(string path)
+    internal static (bool Ok, string Message) Check(string path)
     {
         if (!File.Exists(path)) return (false, "no such file");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var image = Raylib.LoadImage(path);
-        if (image.Data == null || image.Width == 0) return (false, "not a readable picture");
-        try
+        if (Engine.Files.PngFileCheck.FileProblem(path, out _, out _) is { } problem) return (false, problem);
+        using var image = Picture.Load(path);
+        if (image is null) return (false, "not a readable picture");
+        var px = image.Pixels;
+        var counts = new Dictionary<int, int>();
+        double sum = 0, sumSq = 0;
+        int n = image.Width * image.Height;
+        for (int i = 0; i < n; i++)
         {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var px = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-            var counts = new Dictionary<int, int>();
-            double sum = 0, sumSq = 0;
-            int n = image.Width * image.Height;
-            for (int i = 0; i < n; i++)
-            {
-                byte r = px[4 * i], g = px[4 * i + 1], b = px[4 * i + 2];
-                int key = (r << 16) | (g << 8) | b;
-                counts[key] = counts.GetValueOrDefault(key) + 1;
-                double l = 0.299 * r + 0.587 * g + 0.114 * b;
-                sum += l;
-                sumSq += l * l;
-            }
-            double mean = sum / n, deviation = Math.Sqrt(Math.Max(0, sumSq / n - mean * mean));
-            double topShare = counts.Values.Max() / (double)n;
-            var summary = $"{image.Width}x{image.Height}, {counts.Count} colours, brightness {mean:0.0} ± {deviation:0.0}, commonest colour {topShare:P0}";
-            if (counts.Count < MinDistinctColours || deviation < MinLuminanceDeviation || topShare > MaxShareOfOneColour)
-                return (false, "blank or flat picture: " + summary);
-            return (true, "looks like a picture: " + summary);
+            byte r = px[4 * i], g = px[4 * i + 1], b = px[4 * i + 2];
+            int key = (r << 16) | (g << 8) | b;
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+            double l = 0.299 * r + 0.587 * g + 0.114 * b;
+            sum += l;
+            sumSq += l * l;
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        double mean = sum / n, deviation = Math.Sqrt(Math.Max(0, sumSq / n - mean * mean));
+        double topShare = counts.Values.Max() / (double)n;
+        var summary = $"{image.Width}x{image.Height}, {counts.Count} colours, brightness {mean:0.0} ± {deviation:0.0}, commonest colour {topShare:P0}";
+        if (counts.Count < MinDistinctColours || deviation < MinLuminanceDeviation || topShare > MaxShareOfOneColour)
+            return (false, "blank or flat picture: " + summary);
+        return (true, "looks like a picture: " + summary);
     }
 }

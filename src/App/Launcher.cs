@@ -1,7 +1,9 @@
 using Rollway.Engine.Core;
+using Rollway.Engine.Platform;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
+using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Replays;
@@ -89,7 +91,7 @@ internal static class Launcher
         if (o.Mode is { } mode) StoreMode(host, mode);
         if (Enum.TryParse<LevelName>(o.Scene, ignoreCase: false, out var course) && Enum.IsDefined(course)) StoreCourse(host, course);
         host.Scenes.LoadSceneNow(o.Scene);
-        if (o.MenuScreen is { } screen && SceneObject.FindWithTag("Services")?.GetComponent<Repository>() is { } repo)
+        if (o.MenuScreen is { } screen && ServicesObject.Find<Repository>() is { } repo)
             repo.CurretMenuNav = char.ToUpperInvariant(screen[0]) + screen[1..] + "Screen";
     }
 

@@ -2,6 +2,8 @@ using Rollway.App;
 
 // Entry point: parse the command line and run. Whatever goes wrong ends with one line
 // on standard error and a non-zero exit code, never a stack trace.
+// Scenes name the game's components; the engine learns of them here.
+Rollway.Game.GameComponents.Register();
 try
 {
     var parsed = AppCommandLine.Build(Launcher.Run, ImageCheck.Run).Parse(args);

@@ -1,11 +1,9 @@
 using System.Diagnostics;
-using Raylib_cs;
-using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
 using Rollway.Engine.Input;
+using Rollway.Engine.Platform;
 using Rollway.Engine.Rendering;
 using Rollway.Game.Scripts.Autopilot;
-using Rollway.Engine.UI;
 
 namespace Rollway.App;
 
@@ -30,61 +28,51 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
     {
         // The sounds are made on a worker while the window opens and the menu loads.
         _ = Rollway.Engine.Audio.Clips.ClipLibrary.WarmUpInBackground();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
-        // Timing runs measure our frame, not the display's refresh.
-        if (options.BenchFrames is null) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Rollway");
+        GameWindow window;
         try
         {
-            if (!Raylib.IsWindowReady())
+            // Timing runs measure our frame, not the display's refresh.
+            window = GameWindow.Open(new WindowSettings(options.Width, options.Height, "Rollway") { Resizable = true, VSync = options.BenchFrames is null });
+        }
+        catch (PlatformException e)
+        {
+            Console.Error.WriteLine("rollway: " + e.Message);
+            return 2;
+        }
+        try
+        {
+            if (options.Fullscreen) GameWindow.ToggleFullscreen();
+            try
             {
-                Console.Error.WriteLine("rollway: the window could not be opened (no OpenGL 3.3 driver?)");
-                return 2;
+                window.Attach(host, input: true);
+                (host.Input.Backend as RaylibInputBackend)?.ListenForQuickClicks(host.Log);
+                ShowLoadingPicture();
             }
-            Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            var input = new RaylibInputBackend();
-            input.ListenForQuickClicks(host.Log);
-            host.Input.Backend = input;
+            catch (PlatformException e)
+            {
+                throw new Launcher.LaunchException(e.Message);
+            }
             if (options.Keys.Count > 0) Automation.ScriptedKeys.Install(host, options.Keys);
-            if (SoundDevice.MayBeAvailable()) host.Module<AudioModule>().UseDeviceOrSilence();
+            if (SoundDevice.MayBeAvailable()) GameWindow.UseSoundDeviceOrSilence(host);
             else host.Log.WriteLine("rollway: no sound device here; the game plays silently.");
-            var render = host.Module<RenderModule>();
-            render.Backend = CreateBackend();
-            render.SkipDrawing = options.NoDraw;
-            var ui = host.Module<UiModule>();
-            ui.Backend = new RaylibUiBackend();
+            host.Module<RenderModule>().SkipDrawing = options.NoDraw;
             if (options.Autopilot is not null) host.Module<AutopilotDriver>().OnOutcome += outcome =>
             {
                 Console.WriteLine(outcome);
                 endAt ??= host.Time.UnscaledTime + AfterOutcomeSeconds;
             };
             Launcher.LoadFirstScene(host, options);
-            return Loop();
+            return Loop(window);
         }
         finally
         {
             // GPU resources go before the context that owns them.
             host.Dispose();
-            Raylib.CloseWindow();
+            window.Dispose();
         }
     }
 
-    private RaylibRenderBackend CreateBackend()
-    {
-        try
-        {
-            return new RaylibRenderBackend(Path.Combine(host.Assets.Root, "Shaders"));
-        }
-        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
-        {
-            throw new Launcher.LaunchException("cannot start drawing: " + e.Message);
-        }
-    }
-
-    private int Loop()
+    private int Loop(GameWindow window)
     {
         var clock = Stopwatch.StartNew();
         var frameTimes = new List<double>(options.BenchFrames ?? 0);
@@ -96,28 +84,30 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         long calls = 0;
         var render = host.Module<RenderModule>();
         var report = options.FrameReport ? new FrameReport(host) : null;
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        while (!window.CloseRequested && !host.QuitRequested)
         {
             report?.BeginFrame();
-            host.SetFocus(Raylib.IsWindowFocused());
+            host.SetFocus(window.IsFocused);
             ApplyTargetFrameRate();
 
-            Raylib.BeginDrawing();
-            host.RunFrame(drawn == 0 ? 1f / 60f : Raylib.GetFrameTime());
-            HandleWindowKeys();
-            bool shot = !shotTaken && options.Screenshot is not null && host.Time.UnscaledTime >= options.ScreenshotAt;
-            if (shot)
+            bool shot = false;
+            window.Frame(() =>
             {
-                RaylibRenderBackend.SaveScreenshot(options.Screenshot!);
-                shotTaken = true;
-            }
-            while (seriesTaken < options.Screenshots.Count && host.Time.UnscaledTime >= options.Screenshots[seriesTaken].At)
-            {
-                RaylibRenderBackend.SaveScreenshot(options.Screenshots[seriesTaken].Path);
-                Console.Error.WriteLine($"rollway: screenshot saved to {options.Screenshots[seriesTaken].Path}");
-                seriesTaken++;
-            }
-            Raylib.EndDrawing();
+                host.RunFrame(drawn == 0 ? 1f / 60f : GameWindow.FrameTime);
+                HandleWindowKeys();
+                shot = !shotTaken && options.Screenshot is not null && host.Time.UnscaledTime >= options.ScreenshotAt;
+                if (shot)
+                {
+                    GameWindow.SaveScreenshot(options.Screenshot!);
+                    shotTaken = true;
+                }
+                while (seriesTaken < options.Screenshots.Count && host.Time.UnscaledTime >= options.Screenshots[seriesTaken].At)
+                {
+                    GameWindow.SaveScreenshot(options.Screenshots[seriesTaken].Path);
+                    Console.Error.WriteLine($"rollway: screenshot saved to {options.Screenshots[seriesTaken].Path}");
+                    seriesTaken++;
+                }
+            });
             report?.EndFrame(render.Backend);
             drawn++;
 
@@ -147,7 +137,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             if (options.BenchFrames is { } bench && frameTimes.Count >= bench) break;
         }
         if (options.BenchFrames is not null)
-            Console.WriteLine(Launcher.BenchLine(options, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frameTimes,
+            Console.WriteLine(Launcher.BenchLine(options, GameWindow.RenderSize.Width, GameWindow.RenderSize.Height, frameTimes,
                 (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(1, frameTimes.Count),
                 GC.CollectionCount(0) - collectionsAtWarmup, calls / (double)Math.Max(1, frameTimes.Count)));
         if (report is not null) Console.WriteLine(report.Summary(options.Scene, host.Time.UnscaledTime));
@@ -159,22 +149,29 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         return 0;
     }
 
-    // Read from the frame's own key state, which also holds taps shorter than a frame. Alt+Enter
-    // reaches the game as Enter too; the event system ignores Enter while Alt is held.
-    private void HandleWindowKeys()
-    {
-        var keys = host.Input;
-        bool alt = keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt);
-        if (keys.GetKeyDown(KeyCode.F11) || (alt && (keys.GetKeyDown(KeyCode.Enter) || keys.GetKeyDown(KeyCode.KeypadEnter))))
-            Raylib.ToggleBorderlessWindowed();
-    }
-
     private void ApplyTargetFrameRate()
     {
         int wanted = host.TargetFrameRate;
         if (wanted == appliedFrameRate) return;
         appliedFrameRate = wanted;
-        Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
+        GameWindow.SetTargetFrameRate(wanted);
     }
 
+    // Read from the frame's own key state, which also holds taps shorter than a frame. Alt+Enter
+    // reaches the game as Enter too; the event system ignores Enter while Alt is held.
+    // A course straight from the command line shows its title picture and name while it loads.
+    private void ShowLoadingPicture()
+    {
+        if (!AssetNames.IsIdentifier(options.Scene)) return;
+        var resources = Path.Combine(host.Assets.Root, "Resources");
+        LoadingPicture.TryShow(Path.Combine(resources, options.Scene + "-Title-Screen.png"), Path.Combine(resources, "Fonts", "DejaVuSans-Bold.ttf"), options.Scene);
+    }
+
+    private void HandleWindowKeys()
+    {
+        var keys = host.Input;
+        bool alt = keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt);
+        if (keys.GetKeyDown(KeyCode.F11) || (alt && (keys.GetKeyDown(KeyCode.Enter) || keys.GetKeyDown(KeyCode.KeypadEnter))))
+            GameWindow.ToggleFullscreen();
+    }
 }

@@ -8,6 +8,9 @@ Run from the repository root after changing the layout and commit both files.
 import json
 import math
 import os
+import sys
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+from course_pieces import DEV_TOOLS  # noqa: E402
 
 T = 0.5           # floor thickness
 ROAD = 4.0        # road width
@@ -187,6 +190,7 @@ def main():
     scene = {"objects": [
         {"template": "Services"},
         {"template": "InLevelUi"},
+        DEV_TOOLS,
         {"template": "PlayerBall", "name": "Player Rig", "position": [0, 0.5, -1.0],
          "overrides": {"Ball:CheckpointManager": {"startingPosition": {"ref": "Course/Start"}}}},
         {"template": "CameraRig", "name": "Camera Rig", "position": [0, 0.5, -1.0],

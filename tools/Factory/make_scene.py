@@ -8,6 +8,8 @@ import json
 import os
 import random
 import sys
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+from course_pieces import DEV_TOOLS  # noqa: E402
 
 # --bare leaves the machines out and bridges the tray gap: for timing the routes.
 BARE = "--bare" in sys.argv
@@ -319,6 +321,7 @@ def scene():
         "objects": [
             {"template": "Services"},
             {"template": "InLevelUi"},
+            DEV_TOOLS,
             {"template": "PlayerBall", "name": "Player Rig", "position": start,
              "overrides": {"Ball:CheckpointManager": {"startingPosition": {"ref": "Course/Start"}}}},
             {"template": "CameraRig", "name": "Camera Rig", "position": start,

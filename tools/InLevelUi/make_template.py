@@ -199,9 +199,11 @@ def countdown():
         track("", "alpha", [[0, 0], [0.08, 1], [0.62, 1], [0.95, 0]], "linear"),
     ]}
     # The disc is drawn first (components draw in order), so the number reads on any background.
-    return node("Countdown", rect(size=(380, 380), pos=(0, 20)),
+    # It stands to the left of the middle: the ball and the road ahead run up the centre of the
+    # view (and Tower's first road turns right), so a disc there would hide both for the whole count.
+    return node("Countdown", rect(size=(300, 300), pos=(-720, 40)),
                 image("#0E1522B3", "UI/Circle"),
-                {"type": "Text", "fields": {"text": "", "fontSize": 230, "color": INK, "alignment": "MiddleCenter",
+                {"type": "Text", "fields": {"text": "", "fontSize": 190, "color": INK, "alignment": "MiddleCenter",
                                             "font": BOLD, "shadowDistance": 6, "shadowColor": "#000000AA",
                                             "horizontalOverflow": "Overflow", "verticalOverflow": "Overflow"}},
                 comp("CanvasGroup", alpha=0, interactable=False, blocksRaycasts=False),
@@ -227,7 +229,7 @@ def medal(index, name, face, rim):
         track("Face", "scale", [[0, 0.4], [0.22, 1.22], [0.4, 0.96], [0.55, 1.0]]),
         track("Face", "alpha", [[0, 0.22], [0.12, 1]], "linear"),
     ], "events": [{"time": 0.05, "function": "playSound"}]}
-    return node(name, rect(size=(170, 210), pos=(x, -150)),
+    return node(name, rect(size=(170, 210), pos=(x, -170)),
                 comp("Animator", Controller=show_only(pop)),
                 comp("AudioSource", Clip="medal", Volume=0.9),
                 comp("Medal"),
@@ -241,26 +243,29 @@ def medal(index, name, face, rim):
 
 
 def results():
-    size = (860, 600)
+    size = (860, 660)
     show = {"length": 1.6, "tracks": [track("", "scale", [[0, 0.86], [0.25, 1.03], [0.4, 1.0]])],
             "events": [{"time": 0.35, "function": "showRaceTime", "float": 0.9},
                        {"time": 0.55, "function": "showPersonalBestTime", "float": 0.9},
                        {"time": 1.4, "function": "showMedals", "float": 0.45}]}
-    stats = node("Stats", rect(size=size, pos=(0, 70)),
+    stats = node("Stats", rect(size=size, pos=(0, 50)),
                  comp("Animator", Controller=show_only(show)),
                  comp("StatsPractice",
                       PersonalBestText=ref("./Best/Value"), RaceTimeText=ref("./RaceTime/Value"),
                       brozneMedal=ref("./Bronze"), silverMedal=ref("./Silver"),
-                      goldMedal=ref("./Gold"), platinumMedal=ref("./Platinum")),
+                      goldMedal=ref("./Gold"), platinumMedal=ref("./Platinum"),
+                      Title=ref("./Header/Title"), Verdict=ref("./Header/Verdict"), BestCaption=ref("./Best/Label")),
                  children=[
                      shadow(size, spread=60),
                      panel(PANEL_SOLID),
-                     node("Header", rect((0, 1), (1, 1), (0.5, 1), (0, 110), (0, 0)), children=[
-                         label("Title", "RESULTS", 40, (0.5, 0.5), (0.5, 0.5), (700, 70), (0, 0), INK),
+                     node("Header", rect((0, 1), (1, 1), (0.5, 1), (0, 150), (0, 0)), children=[
+                         label("Title", "Results", 44, (0.5, 0.5), (0.5, 0.5), (700, 64), (0, 30), INK),
+                         # What the run means: a new best and by how much, how far from it, or time's up.
+                         label("Verdict", "", 30, (0.5, 0.5), (0.5, 0.5), (780, 44), (0, -22), GOLD_CTA),
                          node("Accent", rect((0.5, 0), None, (0.5, 0), (120, 6), (0, 8)), image(THEME)),
                      ]),
-                     time_row("RaceTime", "Race time", 140),
-                     time_row("Best", "Personal best", 50),
+                     time_row("RaceTime", "Race time", 120),
+                     time_row("Best", "Personal best", 30),
                      *[medal(i, n, f, r) for i, (n, f, r) in enumerate(MEDALS)],
                  ])
     backdrop = node("Backdrop", stretch(), image("#050A12A6"))
@@ -290,6 +295,7 @@ def navigation():
                       {"Leave": "trigger", "Continue": "trigger"}, "Hidden")
     return node("Navigation", rect((0.5, 0), None, (0.5, 0.5), (960, 140), (0, 110)),
                 comp("CanvasGroup", alpha=0), comp("Animator", Controller=ctrl),
+                comp("ResultsFocus", restart=ref("./Bar/Restart"), next=ref("./Bar/Next")),
                 children=[node("Bar", rect(size=(960, 140)), children=[
                     button("Restart", (270, 112), (-150, 0), "Restart", "\u21bb", extra=[comp("RestartButton")]),
                     button("Menu", (270, 112), (150, 0), "Menu", "\u2302", extra=[comp("GoToMainMenu")]),
@@ -404,9 +410,11 @@ def options_panel():
              comp("ToggleGroup"),
              comp("HorizontalLayoutGroup", spacing=11, childControlHeight=True, childForceExpandWidth=True),
              comp("TabManager", tabPanels=[ref("../Panels/Gyro"), ref("../Panels/Joystick"), ref("../Panels/External")],
-                  tabTemplate=ref("../TabTemplate"))),
+                  tabTemplate=ref("../TabTemplate"), chosenLabel=ref("../Chosen"))),
         tab_template(),
-        node("Panels", rect((0, 0), (1, 1), (0.5, 1), (0, -170), (0, -170)),
+        # What steers now, in words; the tab bar's toggles alone do not say it.
+        label("Chosen", "", 22, (0.5, 1), (0.5, 1), (460, 34), (0, -146), MUTED, bold=False),
+        node("Panels", rect((0, 0), (1, 1), (0.5, 1), (0, -186), (0, -186)),
              children=[gyro_panel(), joystick_panel(), external_panel()]),
     ])
 

@@ -52,6 +52,9 @@ def button(name, caption, rect, calls=(), color=LIGHT, ink=WHITE, size=44, icon=
 
 MENU = "Menu"
 def lm(method): return call(MENU, "LevelManager", method)
+def notice(line, reason, unavailable=True):
+    # Dims a control that cannot act now; choosing it shows the reason in the line.
+    return {"type": "UnavailableNotice", "fields": {"line": {"ref": line}, "reason": reason, "unavailable": unavailable}}
 
 # ---------- entry templates ----------
 def entry(name, time_caption):
@@ -111,7 +114,12 @@ def course_list(name, comp, comp_fields, template):
         image(INK, sprite=None, extra={"color": "#0E142099"}), {"type": "ScrollRect", "fields": {"content": {"ref": "./Viewport/Content"}, "viewport": {"ref": "./Viewport"}, "horizontal": False, "vertical": True}},
         {"type": "ScrollRectController", "fields": {"mask": {"ref": "./Viewport"}, "container": {"ref": "./Viewport/Content"}}},
         {"type": comp, "fields": dict(levelItem={"ref": f"Menu/Templates/{template}"}, LevelContainer={"ref": "./Viewport/Content"}, **comp_fields)},
-    ], [node("Viewport", rt((0, 0), (1, 1), (0.5, 0.5), (-24, -40)), [{"type": "RectMask2D"}, image(WHITE, sprite=None, ray=True, extra={"color": "#FFFFFF00"})], [
+        {"type": "ListScrollCue", "fields": {"scroll": {"ref": "."}, "track": {"ref": "./Track"}, "thumb": {"ref": "./Track/Thumb"}}},
+    ], [
+        # Where the list is scrolled: a thumb on a thin track in the right margin.
+        node("Track", rt((1, 0), (1, 1), (1, 0.5), (6, -40), (-3, 0)), [image("#FFFFFF22", sprite=None)], [
+            node("Thumb", rt((0, 1), (1, 1), (0.5, 1), (0, 100)), [image(GOLD, sprite=None)])]),
+        node("Viewport", rt((0, 0), (1, 1), (0.5, 0.5), (-24, -40)), [{"type": "RectMask2D"}, image(WHITE, sprite=None, ray=True, extra={"color": "#FFFFFF00"})], [
         node("Content", rt((0, 1), (1, 1), (0.5, 1), (0, 0)), [
             {"type": "VerticalLayoutGroup", "fields": {"spacing": 16, "padding": [8, 8, 0, 0], "childControlHeight": False, "childForceExpandHeight": False, "childControlWidth": True, "childForceExpandWidth": True}},
             {"type": "ContentSizeFitter", "fields": {"verticalFit": "PreferredSize"}},
@@ -130,7 +138,9 @@ race = node("Race", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected
         label("Hint", "Finish a course before its clock runs out to unlock the next one. What is left on the clock is yours to spend later.", 30,
               rt((0, 1), (1, 1), (0.5, 1), (-70, 300), (0, -110)), color=WHITE, font=REG, extra={"alignment": "UpperLeft"}),
         button("Start", "Start race", rt((0, 0), (1, 0), (0.5, 0), (-70, 120), (0, 180)), [], color=GOLD, ink="#15171C", size=46, icon="▶"),
-        button("Rollback", "Take back last course", rt((0, 0), (1, 0), (0.5, 0), (-70, 96), (0, 50)), [], color=DARK, size=32),
+        button("Rollback", "Take back last course", rt((0, 0), (1, 0), (0.5, 0), (-70, 96), (0, 56)), [], color=DARK, size=32,
+               extra=[notice("Menu/Race/Side/Notice", "Nothing to take back yet: finish a course first.")]),
+        label("Notice", "", 24, rt((0, 0), (1, 0), (0.5, 0), (-70, 40), (0, 10)), color=GOLD, align="MiddleCenter", font=REG),
     ], True)])
 
 practice = node("Practice", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected": {"ref": "Menu/Practice/Side/Play"}, "list": {"ref": "Menu/Practice/List"}}}], [
@@ -147,7 +157,8 @@ arena = node("Arena", stretch(), [{"type": "MenuScreen", "fields": {"firstSelect
     header("Arena", "The trophy room: every course, its medal times, and the medals your best times hold."),
     node("Table", rt((0, 0), (1, 1), (0.5, 0.5), (-200, -250), (0, -100)), [
         {"type": "ArenaTrophies", "fields": {"rowTemplate": {"ref": "Menu/Templates/Trophy Row"}, "container": {"ref": "./Rows"}, "summary": {"ref": "./Columns/Summary"}}}], [
-        node("Columns", rt((0, 1), (1, 1), (0.5, 1), (0, 60), (0, 0)), [], [
+        # The headers sit on a panel like the rows: on the bare title picture they would be unreadable in pale themes.
+        node("Columns", rt((0, 1), (1, 1), (0.5, 1), (0, 60), (0, 0)), [image(INK, extra={"color": "#0E1420E0"})], [
             label("Course", "COURSE", 28, rt((0, 0.5), (0, 0.5), (0, 0.5), (300, 50), (40, 0)), color=MUTED),
             label("Medals", "MEDAL TIMES (SECONDS)", 28, rt((0, 0.5), (0, 0.5), (0, 0.5), (700, 50), (520, 0)), color=MUTED),
             label("Summary", "", 28, rt((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 50), (330, 0)), color=GOLD, align="MiddleCenter"),
@@ -156,7 +167,8 @@ arena = node("Arena", stretch(), [{"type": "MenuScreen", "fields": {"firstSelect
             {"type": "VerticalLayoutGroup", "fields": {"spacing": 8, "childControlHeight": False, "childForceExpandHeight": False, "childControlWidth": True, "childForceExpandWidth": True}}])])])
 
 main_buttons = [("Race", "Race", "showRace", "▶"), ("Practice", "Practice", "showPractice", "↻"), ("Arena", "Arena", "showArena", "★"), ("Quit", "Quit", "quit", "✕")]
-main = node("Main", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected": {"ref": "Menu/Main/Panel/Buttons/Race"}, "backToMain": False}}], [
+main = node("Main", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected": {"ref": "Menu/Main/Panel/Buttons/Race"}, "backToMain": False}},
+    {"type": "ExitByBackButton", "fields": {"exitMessage": "Press Esc again to quit", "hint": {"ref": "Menu/Main/Exit Hint"}}}], [
     node("Panel", rt((0, 0), (0, 1), (0, 0.5), (760, 0), (0, 0)), [image(INK, sprite=None, extra={"color": "#0E1420E0"})], [
         node("Accent", rt((1, 0), (1, 1), (1, 0.5), (8, 0), (0, 0)), [image(LIGHT, sprite=None)]),
         label("Logo", "ROLLWAY", 128, rt((0, 1), (1, 1), (0.5, 1), (-120, 160), (0, -110)), align="MiddleCenter", shadow=5),
@@ -164,14 +176,21 @@ main = node("Main", stretch(), [{"type": "MenuScreen", "fields": {"firstSelected
         node("Buttons", rt((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (560, 520), (0, -70)), [
             {"type": "VerticalLayoutGroup", "fields": {"spacing": 26, "childControlHeight": True, "childForceExpandHeight": True, "childControlWidth": True, "childForceExpandWidth": True}}],
             [button(n, c, rt((0, 1), (1, 1), (0.5, 1), (0, 116)), [lm(m)], color=(GOLD if n == "Race" else LIGHT if n != "Quit" else DARK),
-                    ink=("#15171C" if n == "Race" else WHITE), size=48, icon=i) for n, c, m, i in main_buttons]),
+                    # Dark ink on the gold and the theme's light colour, which is a mid tone in every theme.
+                    ink=("#15171C" if n != "Quit" else WHITE), size=48, icon=i) for n, c, m, i in main_buttons]),
         node("Account", rt((0.5, 0), (0.5, 0), (0.5, 0), (560, 80), (0, 70)), [
             {"type": "HorizontalLayoutGroup", "fields": {"spacing": 20, "childControlHeight": True, "childForceExpandHeight": True, "childControlWidth": True, "childForceExpandWidth": True}}], [
-            button("Sign In", "Sign in", rt((0, 0), (0, 1)), [], color=DARK, size=30, extra=[{"type": "SignInButton", "fields": {"SignedInText": "Sign in", "SignedOutText": "Sign out"}}]),
-            button("Leaderboards", "Leaderboards", rt((0, 0), (0, 1)), [], color=DARK, size=30, extra=[{"type": "LeaderboardButton"}])]),
+            button("Sign In", "Sign in", rt((0, 0), (0, 1)), [], color=DARK, size=30, extra=[{"type": "SignInButton", "fields": {"SignedInText": "Sign in", "SignedOutText": "Sign out"}},
+                notice("Menu/Main/Panel/Notice", "Sign-in needs an online service: none here.")]),
+            button("Leaderboards", "Leaderboards", rt((0, 0), (0, 1)), [], color=DARK, size=30, extra=[{"type": "LeaderboardButton"},
+                notice("Menu/Main/Panel/Notice", "No online leaderboards here; see Arena.")])]),
+        label("Notice", "", 26, rt((0.5, 0), (0.5, 0), (0.5, 0), (700, 40), (0, 22)), color=GOLD, align="MiddleCenter", font=REG),
     ]),
-    node("Keys", rt((1, 0), (1, 0), (1, 0), (900, 60), (-50, 36)), [], [
-        label("Label", "Arrows or stick: move   ·   Enter or A: choose   ·   Esc or B: back", 28, stretch(), color="#FFFFFF", align="MiddleRight", font=REG, shadow=2)]),
+    node("Keys", rt((1, 0), (1, 0), (1, 0), (1010, 60), (-50, 36)), [image(INK, extra={"color": "#0E1420E0"})], [
+        label("Label", "Arrows or stick: move   ·   Enter or A: choose   ·   Esc or B: back", 28, rt((0, 0), (1, 1), size=(-40, 0)), color="#FFFFFF", align="MiddleRight", font=REG, shadow=2)]),
+    # Shown after a first Escape on this screen: a second one quits.
+    node("Exit Hint", rt((1, 0), (1, 0), (1, 0), (620, 80), (-50, 110)), [image(INK, extra={"color": "#0E1420E0"})], active=False, children=[
+        label("Label", "", 36, rt((0, 0), (1, 1), size=(-40, 0)), color=GOLD, align="MiddleCenter", shadow=2)]),
 ])
 
 templates = node("Templates", rt((0, 0), (1, 1)), [], [entry("Race Entry", "TIME LEFT"), entry("Practice Entry", "BEST"), trophy_row()], active=False)
@@ -187,7 +206,7 @@ menu = node(MENU, rt((0, 0), (1, 1)), [
     {"type": "AutomaticSignIn", "fields": {"barrier": {"ref": "Menu/Sign-in Barrier"}}},
 ], [
     node("Backdrop", stretch(), [image(BG, sprite=None)]),
-    node("Title Picture", stretch(), [image(WHITE, sprite=None, extra={"preserveAspect": False})]),
+    node("Title Picture", stretch(), [image(WHITE, sprite=None, extra={"cropToFill": True})]),
     node("Tint", stretch(), [image(DARK, sprite=None, extra={"color": DARK + "40"})]),
     templates,
     dict(main, tag="MainScreen"), dict(race, tag="RaceScreen"), dict(practice, tag="PracticeScreen"), dict(arena, tag="ArenaScreen"),

@@ -11,7 +11,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
-from course_pieces import floor, drawn, kerb, trigger, lamp, tidy  # noqa: E402
+from course_pieces import floor, drawn, kerb, trigger, lamp, tidy, DEV_TOOLS  # noqa: E402
 
 DECK = 0.0          # top of the sand
 SLAB = 0.5          # thickness of a floor slab
@@ -151,6 +151,7 @@ def scene():
     return {"objects": [
         {"template": "Services"},
         {"template": "InLevelUi"},
+        DEV_TOOLS,
         {"template": "PlayerBall", "name": "Player Rig", "position": [0, 0.5, -1.5],
          "overrides": {"Ball:CheckpointManager": {"startingPosition": {"ref": "Course/Start"}}}},
         {"template": "CameraRig", "name": "Camera Rig", "position": [0, 0.5, -1.5],

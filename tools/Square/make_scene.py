@@ -8,6 +8,7 @@ import os, sys
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
 import scene_format as fmt
 import json, math, random
+from course_pieces import DEV_TOOLS  # noqa: E402
 # Square: a plaza and its streets. Floors are slabs whose top is at 'top'.
 SLAB = 0.5
 objs = []
@@ -171,6 +172,7 @@ routes = {
 scene = {"objects": [
     {"template": "Services"},
     {"template": "InLevelUi"},
+    DEV_TOOLS,
     {"template": "PlayerBall", "name": "Player Rig", "position": [0, ROUTE_Y + 0.5, -1.5], "overrides": {"Ball:CheckpointManager": {"startingPosition": {"ref": "Course/Start"}}}},
     {"template": "CameraRig", "name": "Camera Rig", "position": [0, ROUTE_Y + 0.5, -1.5], "overrides": {"Main Camera:Follow": {"Following": {"ref": "Player Rig/Ball"}}}},
     o("Sun", [0, 10, 0], rot=[48, 35, 0], comps=[{"type": "Light", "fields": {"color": "#FFF1DC", "intensity": 1.2, "shadows": "Soft", "shadowStrength": 0.85, "shadowSoftness": 2.5}}]),

@@ -35,7 +35,7 @@ ball = {"object": {"name": "Player Rig", "children": [
         {"type": "Ball", "fields": {"acceleration": 15, "maxSpeed": 9, "maximumImpactVelocity": 6, "brokenBall": {"ref": "../Broken Ball"}}},
         {"type": "AudioSource", "fields": {"Clip": "rolling", "Loop": True, "PlayOnAwake": True, "Volume": 0}},
         {"type": "RollingSound", "fields": {"MaxSpeed": 12}},
-        {"type": "Player", "fields": {"enableStats": True}}]},
+        {"type": "Player", "fields": {"enableStats": True, "enableTeleport": True}}]},
     {"name": "Broken Ball", "active": False, "components": [{"type": "Shatter"}], "children": pieces},
 ]}}
 cam = {"object": {"name": "Camera Rig", "children": [

@@ -12,6 +12,8 @@ import json
 import math
 import os
 import sys
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+from course_pieces import DEV_TOOLS  # noqa: E402
 
 L = 9.0           # corner centre to corner centre
 W = 2.2           # ledge width
@@ -182,6 +184,7 @@ def main():
     scene = {"objects": [
         {"template": "Services"},
         {"template": "InLevelUi"},
+        DEV_TOOLS,
         {"template": "PlayerBall", "name": "Player Rig", "position": [CORNERS["SW"][0], 0.5, CORNERS["SW"][1]],
          "overrides": {"Ball:CheckpointManager": {"startingPosition": {"ref": "Course/Start"}}}},
         {"template": "CameraRig", "name": "Camera Rig", "position": [CORNERS["SW"][0], 0.5, CORNERS["SW"][1]],

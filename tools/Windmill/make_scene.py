@@ -14,7 +14,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
-from course_pieces import floor, drawn, kerb, trigger  # noqa: E402
+from course_pieces import floor, drawn, kerb, trigger, DEV_TOOLS  # noqa: E402
 
 LOW = 0.0            # the meadow
 TOP = 2.0            # the hill's crown
@@ -204,6 +204,7 @@ def scene():
     return {"objects": [
         {"template": "Services"},
         {"template": "InLevelUi"},
+        DEV_TOOLS,
         {"template": "PlayerBall", "name": "Player Rig", "position": [0, 0.5, -1.5],
          "overrides": {"Ball:CheckpointManager": {"startingPosition": {"ref": "Course/Start"}}}},
         {"template": "CameraRig", "name": "Camera Rig", "position": [0, 0.5, -1.5],

@@ -1,7 +1,8 @@
-using Raylib_cs;
 using Rollway.Engine.Core;
+using Rollway.Engine.Platform;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Storage;
+using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Model;
 
 namespace Rollway.App.Previews;
@@ -29,26 +30,28 @@ internal static class PreviewRenderer
             Console.Error.WriteLine("rollway: --render-previews draws with the GPU and needs a display; run it under `xvfb-run -a`");
             return 2;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(TitleWidth, TitleHeight, "Rollway previews");
+        GameWindow window;
+        try
+        {
+            window = GameWindow.Open(new WindowSettings(TitleWidth, TitleHeight, "Rollway previews") { Hidden = true });
+        }
+        catch (PlatformException e)
+        {
+            Console.Error.WriteLine("rollway: " + e.Message);
+            return 2;
+        }
         var host = new GameHost(new HostOptions { Settings = new MemoryStoredSettings() });
         try
         {
-            if (!Raylib.IsWindowReady())
-            {
-                Console.Error.WriteLine("rollway: the window could not be opened (no OpenGL 3.3 driver?)");
-                return 2;
-            }
-            host.Module<RenderModule>().Backend = new RaylibRenderBackend(Path.Combine(host.Assets.Root, "Shaders"));
+            window.Attach(host);
             var folder = Path.Combine(host.Assets.Root, "Resources");
             // The menu brings the services object, whose colour themes the placeholders wear.
             host.Scenes.LoadSceneNow("Menu");
-            var config = SceneObject.FindWithTag("Services")!.GetComponent<Config>()!;
+            var config = ServicesObject.Find<Config>() ?? throw new InvalidOperationException("The menu has no services object with a Config.");
             foreach (var level in LevelInfo.Levels)
             {
                 var name = level.LevelName.ToString();
-                if (File.Exists(host.Assets.ScenePath(name))) RenderCourse(host, name, folder);
+                if (File.Exists(host.Assets.ScenePath(name))) RenderCourse(window, host, name, folder);
                 else Placeholder.Render(level, config, host.Assets, folder);
             }
             return 0;
@@ -56,20 +59,20 @@ internal static class PreviewRenderer
         finally
         {
             host.Dispose();
-            Raylib.CloseWindow();
+            window.Dispose();
         }
     }
 
-    private static void RenderCourse(GameHost host, string course, string folder)
+    private static void RenderCourse(GameWindow window, GameHost host, string course, string folder)
     {
         host.Scenes.LoadSceneNow(course);
         // The in-level interface and the countdown are not part of a picture of the course.
-        SceneObject.FindWithTag("UiManager")?.SetActive(false);
-        Shoot(host, TitleCamera, Path.Combine(folder, course + "-Title-Screen.png"), TitleWidth, TitleHeight);
-        Shoot(host, PreviewCamera, Path.Combine(folder, course + ".png"), PreviewWidth, PreviewHeight);
+        SceneObject.FindWithTag(Tags.UiManager)?.SetActive(false);
+        Shoot(window, host, TitleCamera, Path.Combine(folder, course + "-Title-Screen.png"), TitleWidth, TitleHeight);
+        Shoot(window, host, PreviewCamera, Path.Combine(folder, course + ".png"), PreviewWidth, PreviewHeight);
     }
 
-    private static void Shoot(GameHost host, string cameraName, string path, int width, int height)
+    private static void Shoot(GameWindow window, GameHost host, string cameraName, string path, int width, int height)
     {
         var cameras = SceneObject.FindObjectsOfType<Camera>(includeInactive: true);
         var wanted = cameras.FirstOrDefault(c => c.SceneObject.Name == cameraName);
@@ -84,25 +87,14 @@ internal static class PreviewRenderer
         }
         for (int i = 0; i < SettleFrames; i++)
         {
-            Raylib.BeginDrawing();
-            host.RunFrame(1f / 60f);
-            if (i == SettleFrames - 1) Save(path, width, height);
-            Raylib.EndDrawing();
+            bool last = i == SettleFrames - 1;
+            // The window is the title's size; the list picture is the same view made smaller.
+            window.Frame(() =>
+            {
+                host.RunFrame(1f / 60f);
+                if (last) GameWindow.SavePicture(path, width, height);
+            });
         }
         Console.WriteLine($"preview {path}");
-    }
-
-    private static unsafe void Save(string path, int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        var pixels = Rlgl.ReadScreenPixels(w, h);
-        var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        // The window is the title's size; the list picture is the same view made smaller.
-        if (w != width || h != height) Raylib.ImageResize(ref image, width, height);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        if (!Raylib.ExportImage(image, path)) throw new IOException($"Could not write {path}.");
-        Raylib.UnloadImage(image);
     }
 }

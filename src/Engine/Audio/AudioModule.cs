@@ -76,13 +76,17 @@ public sealed class AudioModule : IFrameModule
     /// The sound device when there is one, else silence with one calm line on the log; never
     /// fails. Returns the backend's name.
     /// </summary>
-    public string UseDeviceOrSilence()
+    public string UseDeviceOrSilence(TryOpenDevice open)
     {
-        var device = RaylibAudioBackend.TryCreate(out var problem);
+        ArgumentNullException.ThrowIfNull(open);
+        var device = open(out var problem);
         if (device != null) UseBackend(device);
         else (host?.Log ?? Console.Error).WriteLine($"rollway: sound is off ({problem}); the game plays silently.");
         return Backend.Name;
     }
+
+    /// <summary>Opens a sound device, or returns null and says why not.</summary>
+    public delegate IAudioBackend? TryOpenDevice(out string? problem);
 
     internal void SetListener(AudioListener l) => listener = l;
 

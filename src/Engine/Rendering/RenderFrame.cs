@@ -60,10 +60,14 @@ public sealed class RenderFrame
     public readonly List<DrawCommand> Commands = [];
     public int OpaqueCount;
 
+    /// <summary>Renderers that made it into this frame, before any were drawn together.</summary>
+    public int SourceCommandCount;
+
     public void Clear()
     {
         Commands.Clear();
         OpaqueCount = 0;
+        SourceCommandCount = 0;
     }
 
     public bool DrawsShadows => ShadowStrength > 0 && OpaqueCount > 0;

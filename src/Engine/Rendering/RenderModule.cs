@@ -151,6 +151,7 @@ public sealed class RenderModule : IFrameModule
         AddSorted(opaque, farFirst: false);
         frame.OpaqueCount = frame.Commands.Count;
         AddSorted(transparent, farFirst: true);
+        frame.SourceCommandCount = frame.Commands.Count;
     }
 
     private void AddSorted(List<DrawCommand> commands, bool farFirst)

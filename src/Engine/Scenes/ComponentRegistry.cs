@@ -6,8 +6,9 @@ namespace Rollway.Engine.Scenes;
 /// <summary>
 /// Scene files name components by their class name ("Ball", "MeshRenderer"), never by
 /// assembly-qualified names, so moving a class between namespaces breaks no scene.
-/// The engine's and the game's own classes win over same-named ones elsewhere (tests, tools),
-/// so a test's helper component never makes a shipped scene ambiguous.
+/// The engine's classes and those of the assemblies a host registers as shipped (the game's)
+/// win over same-named ones found elsewhere (tests, tools), so a test's helper component never
+/// makes a shipped scene ambiguous.
 /// </summary>
 public static class ComponentRegistry
 {
@@ -16,6 +17,23 @@ public static class ComponentRegistry
     private static readonly HashSet<string> ambiguous = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> scanned = [];
     private static readonly HashSet<string> shipped = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> shippedAssemblies = [typeof(Component).Assembly];
+
+    /// <summary>
+    /// The components of a shipped assembly (the game's): scenes may name them and they win
+    /// over same-named classes of tests and tools. The host registers them before loading a scene.
+    /// </summary>
+    public static void AddShipped(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        lock (gate)
+        {
+            if (!shippedAssemblies.Add(assembly)) return;
+            // Seen before as someone else's: read it again as shipped.
+            if (scanned.Contains(assembly)) Rebuild();
+            else AddAssembly(assembly);
+        }
+    }
 
     public static void AddAssembly(Assembly assembly)
     {
@@ -71,24 +89,34 @@ public static class ComponentRegistry
         }
     }
 
-    private static bool IsShipped(Assembly a) =>
-        a == typeof(Component).Assembly || a.GetName().Name == "Rollway.Game";
+    private static bool IsShipped(Assembly a) => shippedAssemblies.Contains(a);
+
+    private static void Rebuild()
+    {
+        var all = scanned.ToList();
+        scanned.Clear();
+        byName.Clear();
+        ambiguous.Clear();
+        shipped.Clear();
+        // Shipped first, so the order of discovery never changes which class a name means.
+        foreach (var a in all.OrderBy(a => IsShipped(a) ? 0 : 1)) AddAssembly(a);
+    }
 
     private static bool scannedDomain;
     private static int assembliesSeen;
 
-    // Walking the loaded assemblies and asking for the game's by name on every lookup cost
-    // 29 us and 17 KB, about 6 ms and 3.5 MB of every course load: done once, and again only
-    // for a name that is not known yet.
+    // Walking the loaded assemblies on every lookup cost 29 us and 17 KB, about 6 ms and
+    // 3.5 MB of every course load: done once, and again only for a name that is not known yet.
     private static void EnsureScanned()
     {
         if (scannedDomain) return;
         AddAssembly(typeof(Component).Assembly);
         ScanLoaded();
-        // The game's assembly may not be loaded yet when the first scene is read.
-        TryLoad("Rollway.Game");
         scannedDomain = true;
     }
+
+    // Our own assemblies share the engine's first name part; the framework's are never scanned.
+    private static readonly string family = typeof(Component).Assembly.GetName().Name!.Split('.')[0];
 
     private static void ScanLoaded()
     {
@@ -96,12 +124,6 @@ public static class ComponentRegistry
         if (all.Length == assembliesSeen) return;
         assembliesSeen = all.Length;
         foreach (var a in all)
-            if (!a.IsDynamic && a.GetName().Name?.StartsWith("Rollway", StringComparison.Ordinal) == true) AddAssembly(a);
-    }
-
-    private static void TryLoad(string name)
-    {
-        try { AddAssembly(Assembly.Load(name)); }
-        catch (FileNotFoundException) { }
+            if (!a.IsDynamic && a.GetName().Name?.StartsWith(family, StringComparison.Ordinal) == true) AddAssembly(a);
     }
 }

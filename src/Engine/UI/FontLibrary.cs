@@ -45,11 +45,17 @@ public static class FontLibrary
         try
         {
             var bytes = File.ReadAllBytes(file);
-            var advances = RaylibFontData.MeasureAdvances(bytes, Font.Codepoints);
+            if (Files.FontFileCheck.Problem(bytes, Font.Codepoints) is { } damage)
+            {
+                // Damaged fonts never reach the native loader, which trusts every offset in them.
+                Debug.LogWarning($"font file '{file}' is damaged ({damage}); the built-in font stands in");
+                return Font.Fallback(name);
+            }
+            var advances = TrueTypeMetrics.MeasureAdvances(bytes, Font.Codepoints);
             if (advances.Count > 0) return new Font(name, file, advances);
             Debug.LogWarning($"font file '{file}' holds no usable glyphs; text is measured with a stand-in");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"font file '{file}' could not be read ({e.Message}); text is measured with a stand-in");
         }

@@ -17,7 +17,6 @@ public sealed class UiModule : IFrameModule
     private readonly List<(Graphic graphic, bool clipped, Rect clip)> hits = [];
     private GameHost? host;
     private IUiBackend backend = new NullUiBackend();
-    private bool backendChosen;
 
     /// <summary>After the 3D view, which draws at 100 too but joins the frame first; 200 keeps the UI on top whatever the order of creation.</summary>
     public int Order => 200;
@@ -33,7 +32,6 @@ public sealed class UiModule : IFrameModule
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            backendChosen = true;
             if (value == backend) return;
             backend.Dispose();
             backend = value;
@@ -65,12 +63,6 @@ public sealed class UiModule : IFrameModule
 
     public void Render()
     {
-        if (!backendChosen)
-        {
-            // A window opened by the app: draw into it. Asking is safe without one.
-            backendChosen = true;
-            if (Raylib_cs.Raylib.IsWindowReady()) backend = new RaylibUiBackend();
-        }
         Prepare(draw: true);
         backend.Draw(DrawList);
     }

@@ -62,15 +62,14 @@ public class Level : Behaviour
 
     protected override void Awake()
     {
-        var services = SceneObject.FindWithTag("Services")!;
-        audioManager = services.GetComponent<AudioManager>()!;
-        scoreManager = services.GetComponent<ScoreManager>()!;
-        analytics = services.GetComponent<Analytics>()!;
-        repo = services.GetComponent<Repository>()!;
+        audioManager = ServicesObject.Get<AudioManager>(this);
+        scoreManager = ServicesObject.Get<ScoreManager>(this);
+        analytics = ServicesObject.Get<Analytics>(this);
+        repo = ServicesObject.Get<Repository>(this);
 
-        followCamera = SceneObject.FindWithTag("MainCamera")!.GetComponent<Follow>()!;
-        uiManager = SceneObject.FindWithTag("UiManager")!.GetComponent<UiManager>()!;
-        countdownUi = SceneObject.FindWithTag("Countdown")!.GetComponent<CountdownUi>()!;
+        followCamera = Tagged.Require<Follow>(Tags.MainCamera, this);
+        uiManager = Tagged.Require<UiManager>(Tags.UiManager, this);
+        countdownUi = Tagged.Require<CountdownUi>(Tags.Countdown, this);
 
         timer = AddComponent<Timer>();
         levelMode = GetComponent<LevelModeManager>()!;
@@ -148,7 +147,7 @@ public class Level : Behaviour
             Debug.LogWarning($"finish refused: {refusal}");
             return;
         }
-        SceneObject.FindWithTag("MainCamera")?.GetComponent<AudioSource>()?.Stop();
+        Tagged.Find<AudioSource>(Tags.MainCamera)?.Stop();
         AudioSource.PlayClipAtPoint(audioManager.finishRace, player.Transform.Position, 1f);
         processState(State.Finish);
     }

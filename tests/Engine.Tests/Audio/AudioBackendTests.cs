@@ -10,7 +10,7 @@ public class AudioBackendTests
     {
         using var t = new TestHost(rethrow: false);
         var module = t.Host.Module<Rollway.Engine.Audio.AudioModule>();
-        var name = module.UseDeviceOrSilence();
+        var name = module.UseDeviceOrSilence(RaylibAudioBackend.TryCreate);
         if (module.Backend.IsAudible)
         {
             // A machine with sound: the real backend took over.

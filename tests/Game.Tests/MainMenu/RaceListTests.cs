@@ -44,7 +44,7 @@ public class RaceListTests
         var entries = m.Entries<RaceLevelItemsInit>();
         Assert.Equal(LevelName.Bridge, m.Repo.CurrentLevel!.LevelName);
         Assert.True(MenuHost.IsOn(entries[2]));
-        Assert.Equal(["27.0", "13.0"], entries.Take(2).Select(MenuHost.Time));
+        Assert.Equal(["27.0", "12.9"], entries.Take(2).Select(MenuHost.Time)); // tenths cut, as on the results
         Assert.All(entries.Take(2), e => Assert.True(e.scoreVisible));
         foreach (var locked in entries.Skip(3))
         {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using Rollway.Engine.Core;
-using Rollway.Engine.Rendering;
+using Rollway.Engine.Platform;
 using Rollway.Engine.UI;
+using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Input;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Players;
@@ -19,9 +19,17 @@ if (args.Length != 3 || !int.TryParse(args[0], out var width) || !int.TryParse(a
 var output = args[2];
 var suffix = $"{width}x{height}";
 
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-Raylib.InitWindow(width, height, "Rollway interface pictures");
+Rollway.Game.GameComponents.Register();
+GameWindow window;
+try
+{
+    window = GameWindow.Open(new WindowSettings(width, height, "Rollway interface pictures"));
+}
+catch (PlatformException e)
+{
+    Console.Error.WriteLine("shots: " + e.Message);
+    return 2;
+}
 var status = 0;
 try
 {
@@ -65,13 +73,13 @@ catch (Exception e)
 }
 finally
 {
-    Raylib.CloseWindow();
+    window.Dispose();
 }
 return status;
 
 void Shoot(LevelMode mode, string name, Action<Course> play, float? earlierBest = null)
 {
-    using var course = new Course(mode, earlierBest);
+    using var course = new Course(window, mode, earlierBest);
     play(course);
     var path = Path.Combine(output, $"ui-level-{name}-{suffix}.png");
     course.Frame(1f / 60f, path);
@@ -82,22 +90,24 @@ void Shoot(LevelMode mode, string name, Action<Course> play, float? earlierBest 
 /// <summary>One run of the preview course in the window.</summary>
 internal sealed class Course : IDisposable
 {
-    public Course(LevelMode mode, float? earlierBest)
+    private readonly GameWindow window;
+
+    public Course(GameWindow window, LevelMode mode, float? earlierBest)
     {
+        this.window = window;
         Host = new GameHost(new HostOptions());
-        Host.Module<RenderModule>().Backend = new RaylibRenderBackend(Path.Combine(Host.Assets.Root, "Shaders"));
-        Host.Module<UiModule>().Backend = new RaylibUiBackend();
+        window.Attach(Host);
         Host.Scenes.LoadSceneNow("InLevelUiPreview");
-        var repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        var repo = ServicesObject.Find<Repository>()!;
         repo.Mode = mode;
         repo.CurrentLevel = LevelInfo.get(LevelName.Square);
         repo.InputSettings.InputType = InputManager.Type.Joystick;
         repo.InputSettings.JoystickInputSettings.Corner = Corner.LowerLeft;
         if (earlierBest is { } best) repo.setPersonalBest(LevelName.Square, best);
         Frame(0f);
-        Level = SceneObject.FindWithTag("Level")!.GetComponent<LevelController>()!;
-        Ui = SceneObject.FindWithTag("UiManager")!.GetComponent<UiManager>()!;
-        Player = SceneObject.FindWithTag("Player")!.GetComponent<Player>()!;
+        Level = Tagged.Find<LevelController>(Tags.Level)!;
+        Ui = Tagged.Find<UiManager>(Tags.UiManager)!;
+        Player = Tagged.Find<Player>(Tags.Player)!;
         Stick = Ui.GetComponentInChildren<Joystick>(true)!;
     }
 
@@ -112,13 +122,7 @@ internal sealed class Course : IDisposable
         for (var t = 0f; t < seconds; t += 1f / 60f) Frame(1f / 60f);
     }
 
-    public void Frame(float dt, string? screenshot = null)
-    {
-        Raylib.BeginDrawing();
-        Host.RunFrame(dt);
-        if (screenshot != null) RaylibRenderBackend.SaveScreenshot(screenshot);
-        Raylib.EndDrawing();
-    }
+    public void Frame(float dt, string? screenshot = null) => window.RunFrame(Host, dt, screenshot);
 
     public void Dispose() => Host.Dispose();
 }

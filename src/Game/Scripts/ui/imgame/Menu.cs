@@ -4,6 +4,7 @@ using Keys = Rollway.Engine.Input.Input;
 using Rollway.Engine.UI;
 using Rollway.Game.Shared.Scripts;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame;
 
 /// <summary>
@@ -28,11 +29,11 @@ public class Menu : Behaviour
 
     protected override void Start()
     {
-        uiManager = SceneObject.FindWithTag("UiManager")!.GetComponent<UiManager>()!;
+        uiManager = Tagged.Require<UiManager>(Tags.UiManager, this);
         layoutRect = RectTransform.Of(SceneObject);
         layoutRect.SetWidth(width);
         layoutRect.SetXPosition(-width);
-        level = SceneObject.FindWithTag("Level")!.GetComponent<Level>()!;
+        level = Tagged.Require<Level>(Tags.Level, this);
         menuButton?.GetComponent<Button>()?.onClick.AddListener(() =>
         {
             menuEnabled = !menuEnabled;

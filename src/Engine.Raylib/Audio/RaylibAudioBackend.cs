@@ -200,6 +200,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (clips.TryGetValue(clip, out var e)) return e;
         // Streams read these bytes in place; a one-shot's sound is made when first played.
         var bytes = clip.Wav;
+        if (Files.WavFileCheck.Problem(bytes) is { } problem) throw new InvalidDataException($"sound '{clip.Name}' cannot be played: {problem}");
         e = new ClipEntry { WavLength = bytes.Length, Wav = Marshal.AllocHGlobal(bytes.Length) };
         Marshal.Copy(bytes, 0, e.Wav, bytes.Length);
         clips[clip] = e;

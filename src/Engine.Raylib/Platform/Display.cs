@@ -1,10 +1,10 @@
-namespace Rollway.App;
+namespace Rollway.Engine.Platform;
 
 /// <summary>
 /// raylib has no error for a missing display: opening the window kills the process.
 /// So look before opening.
 /// </summary>
-internal static class Display
+public static class Display
 {
     public static bool IsAvailable() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
