@@ -47,11 +47,17 @@ public sealed class ReplayWatch : IFrameModule
     /// <summary>Loads the replay's course to watch it; Esc comes back to <paramref name="returnScene"/> (the menu on a screen, or a course).</summary>
     public void Watch(Replay replay, string? returnScene = null, string? menuScreen = null)
     {
+        Arm(replay, returnScene ?? host.Scenes.ActiveScene.Name, menuScreen);
+        host.Scenes.LoadScene(replay.Course.ToString());
+    }
+
+    /// <summary>Watches the replay in the next scene of its course that loads (the command line's --replay in the window).</summary>
+    public void Arm(Replay replay, string returnScene, string? menuScreen = null)
+    {
         pending = replay;
-        returnTo = returnScene ?? host.Scenes.ActiveScene.Name;
+        returnTo = returnScene;
         returnMenuScreen = menuScreen;
         if (host.FindModule<ReplayRecorder>() is { } recorder) recorder.Enabled = false;
-        host.Scenes.LoadScene(replay.Course.ToString());
     }
 
     void IFrameModule.BeginFrame()
@@ -102,7 +108,12 @@ public sealed class ReplayWatch : IFrameModule
         Watching = true;
         Speed = 1f;
         Paused = false;
-        if (SceneObject.FindWithTag("UiManager") is { } ui) ui.AddComponent<WatchHud>();
+        if (SceneObject.FindWithTag("UiManager") is { } ui)
+        {
+            ui.AddComponent<WatchHud>();
+            // Nobody steers while watching.
+            if (ui.GetComponent<Ui.Imgame.UiManager>()?.Joystick is { } stick) stick.SceneObject.SetActive(false);
+        }
     }
 
     private void End()
