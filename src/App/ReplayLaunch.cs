@@ -50,7 +50,7 @@ internal static class ReplayLaunch
             host.Dispose();
             throw new Launcher.LaunchException("cannot play the replay: " + load.Problem);
         }
-        host.Module<ReplayWatch>().Arm(replay, "Menu", "PracticeScreen");
+        host.Module<ReplayWatch>().Arm(replay, "Menu", "PracticeScreen", library.LoadPath(load.Slot!));
     }
 
     private static LevelName Course(GameHost host, LaunchOptions o)

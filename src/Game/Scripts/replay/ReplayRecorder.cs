@@ -82,11 +82,11 @@ public sealed class ReplayRecorder : IFrameModule
 
     private void End(Run r, bool finished)
     {
-        var (replay, best) = r.Finish(finished);
+        var (replay, best, path) = r.Finish(finished);
         try
         {
-            Library.SaveLast(replay);
-            if (best) Library.SaveBest(replay);
+            Library.SaveLast(replay, path);
+            if (best) Library.SaveBest(replay, path);
         }
         catch (IOException e)
         {
@@ -229,7 +229,7 @@ public sealed class ReplayRecorder : IFrameModule
             return p.X >= min.X && p.Y >= min.Y && p.Z >= min.Z && p.X <= max.X && p.Y <= max.Y && p.Z <= max.Z;
         }
 
-        internal (Replay Replay, bool Best) Finish(bool finished)
+        internal (Replay Replay, bool Best, Vector3[] Path) Finish(bool finished)
         {
             Ended = true;
             float? time = finished ? modes.getRaceTime(Level.Clock.Time) : null;
@@ -247,8 +247,9 @@ public sealed class ReplayRecorder : IFrameModule
                 SplitCheckpoints = [.. splitAt],
             };
             bool best = time is { } t && !notForBest && (bestAtStart is not { } old || t < old);
-            GhostSimulator.Remember(replay, [.. path]);
-            return (replay, best);
+            Vector3[] kept = [.. path];
+            GhostSimulator.Remember(replay, kept);
+            return (replay, best, kept);
         }
     }
 }

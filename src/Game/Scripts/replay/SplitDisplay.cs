@@ -103,7 +103,8 @@ public sealed class SplitDisplay : Behaviour
         {
             AddButton("Watch best", bottom - 10f, () =>
             {
-                if (library.LoadBest(course).Replay is { } b) watch.Watch(b);
+                var load = library.LoadBest(course);
+                if (load.Replay is { } b) watch.Watch(b, path: library.LoadPath(load.Slot!));
             }).interactable = best || !library.LoadBest(course).IsMissing;
             AddButton("Race this ghost", bottom - 90f, () =>
             {
