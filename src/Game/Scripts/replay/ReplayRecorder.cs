@@ -38,6 +38,9 @@ public sealed class ReplayRecorder : IFrameModule
     /// <summary>The run of the next course scene is a restart or a drill: kept only as "last".</summary>
     public bool NextRunIsNotForBest { get; set; }
 
+    /// <summary>True while a left run is kept as its scene goes: nothing may be added to that scene.</summary>
+    public bool Unloading { get; private set; }
+
     /// <summary>The run being recorded, if any.</summary>
     public Run? Current => run;
 
@@ -76,7 +79,15 @@ public sealed class ReplayRecorder : IFrameModule
 
     void IFrameModule.SceneUnloading(Scene unloading)
     {
-        if (run is { Ended: false } && ReferenceEquals(unloading, scene)) End(run, finished: false);
+        Unloading = true;
+        try
+        {
+            if (run is { Ended: false } && ReferenceEquals(unloading, scene)) End(run, finished: false);
+        }
+        finally
+        {
+            Unloading = false;
+        }
         run = null;
     }
 

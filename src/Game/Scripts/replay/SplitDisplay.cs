@@ -74,7 +74,7 @@ public sealed class SplitDisplay : Behaviour
 
     private void ShowList(Replay replay, bool best)
     {
-        if (list == null || listBox == null || recorder?.Current is not { } run) return;
+        if (list == null || listBox == null || recorder is not { Unloading: false, Current: { } run }) return;
         var lines = new List<string> { "SPLITS" };
         for (int i = 0; i <= replay.Splits.Length; i++)
         {
