@@ -140,6 +140,23 @@ public class RaceListTests
     }
 
     [Fact]
+    public void Each_list_makes_its_own_choice_current_when_shown_again()
+    {
+        using var m = new MenuHost(r => Progress(r, (LevelName.Square, 20f), (LevelName.Tower, 15f)), LevelManager.RACE_SCREEN);
+        var menu = SceneObject.FindObjectOfType<LevelManager>()!;
+        foreach (var (show, current) in new (Action, LevelName)[]
+                 {
+                     (menu.showPractice, LevelName.Tower), (menu.showRace, LevelName.Bridge),
+                     (menu.showPractice, LevelName.Tower), (menu.showRace, LevelName.Bridge),
+                 })
+        {
+            show();
+            m.Host.RunFrames(3);
+            Assert.Equal(current, m.Repo.CurrentLevel!.LevelName);
+        }
+    }
+
+    [Fact]
     public void Leaving_the_menu_while_the_list_scrolls_leaves_no_fault_behind()
     {
         using var m = new MenuHost(r => Progress(r, (LevelName.Square, 20f), (LevelName.Tower, 15f)), LevelManager.RACE_SCREEN);
