@@ -49,6 +49,7 @@ public sealed class CheckpointStartButton : Behaviour
     private InstantRestart? restart;
     private Button? button;
     private int number;
+    private Model.Repository? repo;
 
     protected override void Start()
     {
@@ -61,7 +62,8 @@ public sealed class CheckpointStartButton : Behaviour
     protected override void Update()
     {
         int reached = restart?.ReachedCount ?? 0;
-        bool practice = SceneObject.FindWithTag("Services")?.GetComponent<Model.Repository>()?.Mode == Model.LevelMode.Practice;
+        if (repo is not { IsAlive: true }) repo = SceneObject.FindWithTag("Services")?.GetComponent<Model.Repository>();
+        bool practice = repo?.Mode == Model.LevelMode.Practice;
         int wanted = reached == 0 || !practice ? 0 : restart!.IsDrill && restart.DrillFrom > 0 ? restart.DrillFrom : reached;
         if (wanted == number) return;
         number = wanted;

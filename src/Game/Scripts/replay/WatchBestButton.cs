@@ -25,6 +25,8 @@ public sealed class WatchBestButton : Behaviour
 
     protected override void Update()
     {
+        // The list's choice changes at a person's pace: a look every few frames is plenty.
+        if (looked && Time.FrameCount % 6 != 0) return;
         var course = list?.ChosenEntry()?.LevelInfo?.LevelName;
         if ((looked && course == shownFor) || button == null) return;
         looked = true;
