@@ -272,147 +272,13 @@ public static class UiShowcaseScene
                                                     Comp("ContentSizeFitter"),
                                                 }, children: new[]
                                                 {
-                                                    Node("Square", components: new[]
-                                                        {
-                                                            At(0.5, 0.5, V(100, 84), V(0, 0)),
-                                                            Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Image("#273447", "UI/Rounded", sliced: true, ppu: 2),
-                                                        }, children: new[]
-                                                        {
-                                                            Node("Medal", components: new[]
-                                                                {
-                                                                    At(0, 0.5, V(36, 36), V(20, 0)),
-                                                                    Image("#F4C430", "UI/Circle", raycast: false),
-                                                                }),
-                                                            Node("Name", components: new[]
-                                                                {
-                                                                    At(0, 0.5, V(260, 40), V(70, 0)),
-                                                                    Text("Square", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
-                                                                }),
-                                                            Node("Time", components: new[]
-                                                                {
-                                                                    At(1, 0.5, V(140, 40), V(-22, 0)),
-                                                                    Text("0:41", 28, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
-                                                                }),
-                                                        }),
-                                                    Node("Tower", components: new[]
-                                                        {
-                                                            At(0.5, 0.5, V(100, 84), V(0, 0)),
-                                                            Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Image("#243044", "UI/Rounded", sliced: true, ppu: 2),
-                                                        }, children: new[]
-                                                        {
-                                                            Node("Medal", components: new[]
-                                                                {
-                                                                    At(0, 0.5, V(36, 36), V(20, 0)),
-                                                                    Image("#C0C7D0", "UI/Circle", raycast: false),
-                                                                }),
-                                                            Node("Name", components: new[]
-                                                                {
-                                                                    At(0, 0.5, V(260, 40), V(70, 0)),
-                                                                    Text("Tower", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
-                                                                }),
-                                                            Node("Time", components: new[]
-                                                                {
-                                                                    At(1, 0.5, V(140, 40), V(-22, 0)),
-                                                                    Text("0:58", 28, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
-                                                                }),
-                                                        }),
-                                                    Node("Bridge", components: new[]
-                                                        {
-                                                            At(0.5, 0.5, V(100, 84), V(0, 0)),
-                                                            Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Image("#273447", "UI/Rounded", sliced: true, ppu: 2),
-                                                        }, children: new[]
-                                                        {
-                                                            MedalWon(),
-                                                            Node("Name", components: new[]
-                                                                {
-                                                                    At(0, 0.5, V(260, 40), V(70, 0)),
-                                                                    Text("Bridge", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
-                                                                }),
-                                                            Node("Time", components: new[]
-                                                                {
-                                                                    At(1, 0.5, V(140, 40), V(-22, 0)),
-                                                                    Text("1:12", 28, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
-                                                                }),
-                                                        }),
-                                                    Node("Factory", components: new[]
-                                                        {
-                                                            At(0.5, 0.5, V(100, 84), V(0, 0)),
-                                                            Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Image("#243044", "UI/Rounded", sliced: true, ppu: 2),
-                                                        }, children: new[]
-                                                        {
-                                                            MedalWon(),
-                                                            Node("Name", components: new[]
-                                                                {
-                                                                    At(0, 0.5, V(260, 40), V(70, 0)),
-                                                                    Text("Factory", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
-                                                                }),
-                                                            Node("Time", components: new[]
-                                                                {
-                                                                    At(1, 0.5, V(140, 40), V(-22, 0)),
-                                                                    Text("1:30", 28, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
-                                                                }),
-                                                        }),
-                                                    Node("Castle", components: new[]
-                                                        {
-                                                            At(0.5, 0.5, V(100, 84), V(0, 0)),
-                                                            Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Image("#273447", "UI/Rounded", sliced: true, ppu: 2),
-                                                        }, children: new[]
-                                                        {
-                                                            MedalNotWon(),
-                                                            Node("Name", components: new[]
-                                                                {
-                                                                    At(0, 0.5, V(260, 40), V(70, 0)),
-                                                                    Text("Castle", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
-                                                                }),
-                                                            Node("Time", components: new[]
-                                                                {
-                                                                    At(1, 0.5, V(140, 40), V(-22, 0)),
-                                                                    Text("1:47", 28, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
-                                                                }),
-                                                        }),
-                                                    Node("Sand", components: new[]
-                                                        {
-                                                            At(0.5, 0.5, V(100, 84), V(0, 0)),
-                                                            Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Image("#243044", "UI/Rounded", sliced: true, ppu: 2),
-                                                        }, children: new[]
-                                                        {
-                                                            MedalNotWon(),
-                                                            Node("Name", components: new[]
-                                                                {
-                                                                    At(0, 0.5, V(260, 40), V(70, 0)),
-                                                                    Text("Sand", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
-                                                                }),
-                                                            Node("Time", components: new[]
-                                                                {
-                                                                    At(1, 0.5, V(140, 40), V(-22, 0)),
-                                                                    Text("2:05", 28, "#F5B83D", "MiddleRight", "DejaVuSans-Bold"),
-                                                                }),
-                                                        }),
-                                                    Node("Windmill", components: new[]
-                                                        {
-                                                            At(0.5, 0.5, V(100, 84), V(0, 0)),
-                                                            Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
-                                                            Image("#273447", "UI/Rounded", sliced: true, ppu: 2),
-                                                        }, children: new[]
-                                                        {
-                                                            MedalNotWon(),
-                                                            Node("Name", components: new[]
-                                                                {
-                                                                    At(0, 0.5, V(260, 40), V(70, 0)),
-                                                                    Text("Windmill", 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold"),
-                                                                }),
-                                                            Node("Time", components: new[]
-                                                                {
-                                                                    At(1, 0.5, V(140, 40), V(-22, 0)),
-                                                                    Text("--", 28, "#94A3B8", "MiddleRight", "DejaVuSans-Bold"),
-                                                                }),
-                                                        }),
+                                                    CourseRow("Square", "#273447", Medal("#F4C430"), "0:41"),
+                                                    CourseRow("Tower", "#243044", Medal("#C0C7D0"), "0:58"),
+                                                    CourseRow("Bridge", "#273447", Medal("#CD7F32"), "1:12"),
+                                                    CourseRow("Factory", "#243044", Medal("#CD7F32"), "1:30"),
+                                                    CourseRow("Castle", "#273447", Medal("#475569", "UI/Ring"), "1:47"),
+                                                    CourseRow("Sand", "#243044", Medal("#475569", "UI/Ring"), "2:05"),
+                                                    CourseRow("Windmill", "#273447", Medal("#475569", "UI/Ring"), "--", "#94A3B8"),
                                                 }),
                                         }),
                                     Node("PreviewCaption", components: new[]
@@ -582,13 +448,25 @@ public static class UiShowcaseScene
             Image("#273447", "UI/Rounded", sliced: true, ppu: 3, raycast: false),
         }, children: new[] { CheckMark() });
 
-    private static Obj MedalWon() => Node("Medal", components: new[] { At(0, 0.5, V(36, 36), V(20, 0)), Image("#CD7F32", "UI/Circle", raycast: false) });
-
-    private static Obj MedalNotWon() => Node("Medal", components: new[] { At(0, 0.5, V(36, 36), V(20, 0)), Image("#475569", "UI/Ring", raycast: false) });
-
     private static Obj KnobRing() => Node("Ring", components: new[] { Stretch(), Image("#FFFFFF55", "UI/Ring", raycast: false) });
 
     private static Obj Star() => Node("Star", components: new[] { Stretch(), Text("\u2605", 48, "#FFFFFFDD", "MiddleCenter", "DejaVuSans-Bold") });
+
+    /// <summary>A row of the course list: the medal held, the course's name and its best time.</summary>
+    private static Obj CourseRow(string name, string shade, Obj medal, string time, string timeColour = "#F5B83D") => Node(name, components: new[]
+        {
+            At(0.5, 0.5, V(100, 84), V(0, 0)),
+            Comp("LayoutElement", new Obj { { "preferredHeight", 84 } }),
+            Image(shade, "UI/Rounded", sliced: true, ppu: 2),
+        }, children: new[]
+        {
+            medal,
+            Node("Name", components: new[] { At(0, 0.5, V(260, 40), V(70, 0)), Text(name, 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold") }),
+            Node("Time", components: new[] { At(1, 0.5, V(140, 40), V(-22, 0)), Text(time, 28, timeColour, "MiddleRight", "DejaVuSans-Bold") }),
+        });
+
+    private static Obj Medal(string colour, string sprite = "UI/Circle") =>
+        Node("Medal", components: new[] { At(0, 0.5, V(36, 36), V(20, 0)), Image(colour, sprite, raycast: false) });
 
     /// <summary>One tab of the toggle group: a rounded face, its "on" fill, a label and the focus ring.</summary>
     private static Obj Tab(string name, double x, bool on, string label) => Node(name, components: new[]
