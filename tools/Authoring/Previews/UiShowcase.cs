@@ -323,76 +323,10 @@ public static class UiShowcaseScene
                                     Comp("HorizontalLayoutGroup", new Obj { { "spacing", 20 }, { "childForceExpandWidth", false }, { "childAlignment", "MiddleLeft" } }),
                                 }, children: new[]
                                 {
-                                    Node("Bronze", components: new[]
-                                        {
-                                            At(0.5, 0.5, V(110, 150), V(0, 0)),
-                                            Comp("LayoutElement", new Obj { { "preferredWidth", 110 } }),
-                                        }, children: new[]
-                                        {
-                                            Node("Disc", components: new[]
-                                                {
-                                                    At(0.5, 1, V(96, 96), V(0, 0)),
-                                                    Image("#CD7F32", "UI/Circle", raycast: false),
-                                                }, children: new[] { KnobRing(), Star() }),
-                                            Node("Name", components: new[]
-                                                {
-                                                    At(0.5, 0, V(130, 36), V(0, 0)),
-                                                    Text("Bronze", 22, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold"),
-                                                }),
-                                        }),
-                                    Node("Silver", components: new[]
-                                        {
-                                            At(0.5, 0.5, V(110, 150), V(0, 0)),
-                                            Comp("LayoutElement", new Obj { { "preferredWidth", 110 } }),
-                                        }, children: new[]
-                                        {
-                                            Node("Disc", components: new[]
-                                                {
-                                                    At(0.5, 1, V(96, 96), V(0, 0)),
-                                                    Image("#C0C7D0", "UI/Circle", raycast: false),
-                                                }, children: new[] { KnobRing(), Star() }),
-                                            Node("Name", components: new[]
-                                                {
-                                                    At(0.5, 0, V(130, 36), V(0, 0)),
-                                                    Text("Silver", 22, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold"),
-                                                }),
-                                        }),
-                                    Node("Gold", components: new[]
-                                        {
-                                            At(0.5, 0.5, V(110, 150), V(0, 0)),
-                                            Comp("LayoutElement", new Obj { { "preferredWidth", 110 } }),
-                                            Comp("CanvasGroup", new Obj { { "alpha", 0.3 } }),
-                                        }, children: new[]
-                                        {
-                                            Node("Disc", components: new[]
-                                                {
-                                                    At(0.5, 1, V(96, 96), V(0, 0)),
-                                                    Image("#F4C430", "UI/Circle", raycast: false),
-                                                }, children: new[] { KnobRing(), Star() }),
-                                            Node("Name", components: new[]
-                                                {
-                                                    At(0.5, 0, V(130, 36), V(0, 0)),
-                                                    Text("Gold", 22, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold"),
-                                                }),
-                                        }),
-                                    Node("Platinum", components: new[]
-                                        {
-                                            At(0.5, 0.5, V(110, 150), V(0, 0)),
-                                            Comp("LayoutElement", new Obj { { "preferredWidth", 110 } }),
-                                            Comp("CanvasGroup", new Obj { { "alpha", 0.3 } }),
-                                        }, children: new[]
-                                        {
-                                            Node("Disc", components: new[]
-                                                {
-                                                    At(0.5, 1, V(96, 96), V(0, 0)),
-                                                    Image("#9EE6E0", "UI/Circle", raycast: false),
-                                                }, children: new[] { KnobRing(), Star() }),
-                                            Node("Name", components: new[]
-                                                {
-                                                    At(0.5, 0, V(130, 36), V(0, 0)),
-                                                    Text("Platinum", 22, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold"),
-                                                }),
-                                        }),
+                                    MedalCard("Bronze", "#CD7F32", won: true),
+                                    MedalCard("Silver", "#C0C7D0", won: true),
+                                    MedalCard("Gold", "#F4C430", won: false),
+                                    MedalCard("Platinum", "#9EE6E0", won: false),
                                 }),
                             Node("Joystick", components: new[] { At(1, 0.5, V(150, 150), V(-40, 0)) }, children: new[]
                                 {
@@ -464,6 +398,18 @@ public static class UiShowcaseScene
             Node("Name", components: new[] { At(0, 0.5, V(260, 40), V(70, 0)), Text(name, 28, "#F3F4F6", "MiddleLeft", "DejaVuSans-Bold") }),
             Node("Time", components: new[] { At(1, 0.5, V(140, 40), V(-22, 0)), Text(time, 28, timeColour, "MiddleRight", "DejaVuSans-Bold") }),
         });
+
+    /// <summary>A medal in the strip: its disc with a ring and a star, and its name; one not won is faded.</summary>
+    private static Obj MedalCard(string name, string colour, bool won)
+    {
+        var components = new List<Obj> { At(0.5, 0.5, V(110, 150), V(0, 0)), Comp("LayoutElement", new Obj { { "preferredWidth", 110 } }) };
+        if (!won) components.Add(Comp("CanvasGroup", new Obj { { "alpha", 0.3 } }));
+        return Node(name, components: components, children: new[]
+        {
+            Node("Disc", components: new[] { At(0.5, 1, V(96, 96), V(0, 0)), Image(colour, "UI/Circle", raycast: false) }, children: new[] { KnobRing(), Star() }),
+            Node("Name", components: new[] { At(0.5, 0, V(130, 36), V(0, 0)), Text(name, 22, "#F3F4F6", "MiddleCenter", "DejaVuSans-Bold") }),
+        });
+    }
 
     private static Obj Medal(string colour, string sprite = "UI/Circle") =>
         Node("Medal", components: new[] { At(0, 0.5, V(36, 36), V(20, 0)), Image(colour, sprite, raycast: false) });
