@@ -47,7 +47,7 @@ public sealed class BridgeCourseTests : IDisposable
         Assert.NotEmpty(All<Invincible>());
         Assert.NotEmpty(All<RemoveObject>());
         var finish = Assert.Single(All<Finish>());
-        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count >= 3, "the goal is something to see");
         foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat(All<Invincible>()).Concat(All<RemoveObject>()).Concat([finish]))
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
     }

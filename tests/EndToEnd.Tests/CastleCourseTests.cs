@@ -39,7 +39,7 @@ public sealed class CastleCourseTests : IDisposable
         Assert.True(All<Sprout>().Count >= 2, "sprouts rise in the gateway");
         Assert.True(All<BehaviourTree>().Count >= 2, "guards patrol the courtyard");
         var finish = Assert.Single(All<Finish>());
-        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count >= 3, "the goal is something to see");
         foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat([finish]))
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
     }

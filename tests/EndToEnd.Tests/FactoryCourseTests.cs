@@ -45,7 +45,7 @@ public sealed class FactoryCourseTests : IDisposable
         Assert.Contains(emitters, e => e.emitt!.Name == "FactoryCrate");
         Assert.Contains(emitters, e => e.emitt!.Name == "FactoryTray");
         var finish = Assert.Single(All<Finish>());
-        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count >= 3, "the goal is something to see");
         foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat([finish]))
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
     }

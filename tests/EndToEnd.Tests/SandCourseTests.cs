@@ -41,7 +41,7 @@ public sealed class SandCourseTests : IDisposable
         Assert.True(All<BreakingPlatform>().Count >= 3, "crumbling slabs bridge the gap");
         Assert.True(All<Sprout>().Count >= 6);
         var finish = Assert.Single(All<Finish>());
-        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count >= 3, "the goal is something to see");
         foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat([finish]))
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
     }

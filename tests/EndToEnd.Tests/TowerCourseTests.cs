@@ -37,7 +37,7 @@ public sealed class TowerCourseTests : IDisposable
         Assert.True(All<CornerBumper>().Count >= 4, "a bumper at every turn of the first lap");
         Assert.True(All<Step>().Count >= 2);
         var finish = Assert.Single(All<Finish>());
-        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count >= 3, "the goal is something to see");
         foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat([finish]))
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
     }

@@ -46,7 +46,7 @@ public sealed class WindmillCourseTests : IDisposable
         Assert.NotEmpty(All<CornerBumper>());
         Assert.Contains(All<BehaviourTree>(), t => t.SceneObject.Tag != "Player");
         var finish = Assert.Single(All<Finish>());
-        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count >= 3, "the goal is something to see");
         foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat([finish]))
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
     }
