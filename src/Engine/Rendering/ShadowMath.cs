@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rollway.Engine.Core;
 
 namespace Rollway.Engine.Rendering;
 
@@ -16,7 +17,7 @@ public static class ShadowMath
         if (!(size > 0)) throw new ArgumentOutOfRangeException(nameof(size));
         ArgumentOutOfRangeException.ThrowIfLessThan(resolution, 1);
         var dir = Vector3.Normalize(direction);
-        var rotation = ViewMath.LookRotation(dir, Vector3.UnitY);
+        var rotation = Transform.LookRotation(dir, Vector3.UnitY);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         float texel = size / resolution;
