@@ -22,6 +22,7 @@ internal static class AppCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
         var bench = new Option<int?>("--bench-frames") { Description = "Time this many frames and print median and 99th percentile" };
         var noDraw = new Option<bool>("--no-draw") { Description = "With --bench-frames: build the 3D drawing but do not draw it" };
+        var frameReport = new Option<bool>("--frame-report") { Description = "Time every frame and print one line at the end: median, worst, scene loads, real-time factor" };
         var smooth = new Option<float?>("--smoothness") { Description = "Headless: play at this display rate (Hz) and print how evenly the ball is drawn from frame to frame" };
         var firstFrame = new Option<bool>("--report-first-frame") { Description = "Print the time from launch to the first drawn frame" };
         var autopilot = new Option<string?>("--autopilot")
@@ -34,11 +35,13 @@ internal static class AppCommandLine
         var menuScreen = new Option<string?>("--menu-screen") { Description = "The menu screen to open on: main, race, practice or arena" };
         menuScreen.AcceptOnlyFromAmong("main", "race", "practice", "arena");
         var shots = new Option<string?>("--screenshots") { Description = "Several screenshots, \"SECONDS:PATH,...\" (e.g. 2:menu.png,12:run.png), then exit" };
+        var replay = new Option<string?>("--replay") { Description = "Play the stored best or last run of the --scene course (headless: print the result)" };
+        replay.AcceptOnlyFromAmong("best", "last");
         var previews = new Option<bool>("--render-previews") { Description = "Draw every course's menu pictures into assets/Resources (needs a display), then exit" };
 
         var root = new RootCommand("Rollway: roll the ball through the courses against the clock.")
         {
-            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, smooth, autopilot, previews, keys, menuScreen, shots,
+            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, frameReport, smooth, autopilot, previews, keys, menuScreen, shots, replay,
         };
         root.SetAction(r =>
         {
@@ -47,11 +50,6 @@ internal static class AppCommandLine
             if (!TryParseSize(r.GetValue(size)!, out var w, out var h))
             {
                 Console.Error.WriteLine("rollway: --size is WIDTHxHEIGHT, for example 1920x1080");
-                return 1;
-            }
-            if (r.GetValue(frames) is < 1 || r.GetValue(bench) is < 1)
-            {
-                Console.Error.WriteLine("rollway: --frames and --bench-frames need a positive number");
                 return 1;
             }
             var presses = new List<(float, Engine.Input.KeyCode)>();
@@ -66,29 +64,50 @@ internal static class AppCommandLine
                 Console.Error.WriteLine("rollway: --screenshots is SECONDS:PATH pairs separated by commas, for example 2:menu.png,12:run.png");
                 return 1;
             }
-            return run(new LaunchOptions
+            var options = new LaunchOptions
             {
                 Scene = r.GetValue(scene)!,
                 Mode = r.GetValue(mode) switch { "challenge" => LaunchMode.Challenge, "practice" => LaunchMode.Practice, _ => null },
                 Dev = r.GetValue(dev),
                 Mobile = r.GetValue(mobile),
-                DataDir = r.GetValue(dataDir),
+                // Given but empty is refused below, not taken for "the default folder".
+                DataDir = r.GetResult(dataDir) is null ? null : r.GetValue(dataDir) ?? "",
                 Headless = r.GetValue(headless),
                 Frames = r.GetValue(frames),
                 Screenshot = r.GetValue(screenshot),
-                ScreenshotAt = MathF.Max(0, r.GetValue(screenshotAt)),
+                // A time before the start is "at once"; NaN stays NaN and is refused below.
+                ScreenshotAt = r.GetValue(screenshotAt) is var at && at < 0 ? 0 : at,
                 Width = w,
                 Height = h,
                 Fullscreen = r.GetValue(fullscreen),
                 BenchFrames = r.GetValue(bench),
                 NoDraw = r.GetValue(noDraw),
                 ReportFirstFrame = r.GetValue(firstFrame),
+                FrameReport = r.GetValue(frameReport),
                 SmoothnessHz = r.GetValue(smooth),
                 Autopilot = r.GetResult(autopilot) is null ? null : r.GetValue(autopilot) ?? "careful",
                 Keys = presses.Count > 0 ? presses : Array.Empty<(float, Engine.Input.KeyCode)>(),
                 MenuScreen = r.GetValue(menuScreen),
                 Screenshots = series.Count > 0 ? series : Array.Empty<(float, string)>(),
-            });
+                Replay = r.GetValue(replay),
+            };
+            if (options.Problem() is { } problem)
+            {
+                Console.Error.WriteLine("rollway: " + problem);
+                return 1;
+            }
+            // A screenshot into a folder that does not exist yet: make it now, not fail at the end of the run.
+            foreach (var path in options.Screenshots.Select(s => s.Path).Prepend(options.Screenshot))
+            {
+                if (path is null || Path.GetDirectoryName(Path.GetFullPath(path)) is not { } folder) continue;
+                try { Directory.CreateDirectory(folder); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"rollway: cannot make the folder for the screenshot '{path}': {e.Message}");
+                    return 1;
+                }
+            }
+            return run(options);
         });
         return root;
     }

@@ -24,6 +24,7 @@ internal static class ImageCheck
     internal static (bool Ok, string Message) Check(string path)
     {
         if (!File.Exists(path)) return (false, "no such file");
+        if (Engine.Files.PngFileCheck.FileProblem(path, out _, out _) is { } problem) return (false, problem);
         using var image = Picture.Load(path);
         if (image is null) return (false, "not a readable picture");
         var px = image.Pixels;

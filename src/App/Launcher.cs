@@ -6,6 +6,7 @@ using Rollway.Engine.Storage;
 using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Replays;
 
 namespace Rollway.App;
 
@@ -26,7 +27,17 @@ internal static class Launcher
         {
             // A measurement: no stored settings are touched.
             using var probe = new GameHost();
-            var (drawn, stepped) = Showroom.SmoothnessRun.Measure(probe, o.Scene, Math.Clamp(hz, 10f, 1000f), o.Frames ?? 720);
+            (Showroom.SmoothnessRun.Result Drawn, Showroom.SmoothnessRun.Result Stepped) result;
+            try
+            {
+                result = Showroom.SmoothnessRun.Measure(probe, o.Scene, hz, o.Frames ?? 720);
+            }
+            catch (Exception e) when (e is InvalidOperationException or SceneLoadException)
+            {
+                Console.Error.WriteLine("rollway: --smoothness: " + e.Message);
+                return 1;
+            }
+            var (drawn, stepped) = result;
             Console.WriteLine(FormattableString.Invariant($"smoothness {o.Scene} display={hz:0}Hz physics=50Hz drawn: {drawn}"));
             Console.WriteLine(FormattableString.Invariant($"smoothness {o.Scene} display={hz:0}Hz physics=50Hz transform only: {stepped}"));
             return 0;
@@ -66,6 +77,18 @@ internal static class Launcher
             Settings = settings,
         });
         if (o.Autopilot is { } route) host.Module<AutopilotDriver>().RouteName = route;
+        try
+        {
+            host.Module<ReplayRecorder>().Library = new ReplayLibrary(new SqliteReplayStore(settings.Path), ReplayBuild.Id(host.Assets.Root));
+        }
+        catch (IOException e)
+        {
+            // Runs are then kept for this session only.
+            host.Log.WriteLine("rollway: " + e.Message + "; replays are not kept");
+        }
+        if (o.Replay is not null) return ReplayLaunch.Sandbox(host, o);
+        host.Module<InstantRestart>();
+        host.Module<GhostDirector>();
         return host;
     }
 
@@ -111,28 +134,91 @@ internal static class Launcher
     private static int RunHeadless(GameHost host, LaunchOptions o)
     {
         // Headless is the null backend: everything is built, nothing is drawn.
-        host.Module<RenderModule>().Backend = new NullRenderBackend(o.Width, o.Height);
+        var backend = new NullRenderBackend(o.Width, o.Height);
+        host.Module<RenderModule>().Backend = backend;
         if (o.Keys.Count > 0) Automation.ScriptedKeys.Install(host, o.Keys);
-        if (o.Autopilot is not null) return RunAutopilot(host, o);
+        var report = o.FrameReport ? new FrameReport(host) : null;
+        int status = o.Autopilot is not null ? RunAutopilot(host, o, backend, report)
+            : o.Replay is not null ? ReplayLaunch.RunHeadless(host, o)
+            : o.BenchFrames is { } bench ? RunBench(host, o, backend, bench)
+            : RunPlain(host, o, backend, report);
+        if (report is not null) Console.WriteLine(report.Summary(o.Scene, report.Frames / 60.0));
+        return status;
+    }
+
+    private static int RunPlain(GameHost host, LaunchOptions o, NullRenderBackend backend, FrameReport? report)
+    {
         LoadFirstScene(host, o);
-        host.RunFrames(o.Frames ?? HeadlessDefaultFrames, 1f / 60f);
+        int frames = o.Frames ?? HeadlessDefaultFrames;
+        for (int i = 0; i < frames && !host.QuitRequested; i++) HeadlessFrame(host, backend, report);
         return 0;
     }
 
-    /// <summary>Plays until the course ends and prints how it ended: exit 0 for a finish, 3 otherwise.</summary>
-    private static int RunAutopilot(GameHost host, LaunchOptions o)
+    private static void HeadlessFrame(GameHost host, NullRenderBackend backend, FrameReport? report)
     {
-        var driver = host.Module<AutopilotDriver>();
+        report?.BeginFrame();
+        host.RunFrame(1f / 60f);
+        report?.EndFrame(backend);
+    }
+
+    /// <summary>Like the windowed --bench-frames: a warm-up, then that many frames timed.</summary>
+    private static int RunBench(GameHost host, LaunchOptions o, NullRenderBackend backend, int count)
+    {
         LoadFirstScene(host, o);
-        int limit = o.Frames ?? AutopilotFrameLimit;
-        for (int frame = 0; frame < limit && driver.Outcome is null; frame++) host.RunFrame(1f / 60f);
-        if (driver.Outcome is not { } outcome)
+        host.RunFrames(BenchWarmupFrames, 1f / 60f);
+        var ms = new List<double>(count);
+        long calls = 0;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+        for (int i = 0; i < count && !host.QuitRequested; i++)
         {
-            Console.WriteLine($"autopilot scene={o.Scene} route={o.Autopilot} result=no-end after {limit} frames");
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.RunFrame(1f / 60f);
+            ms.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            calls += backend.DrawCalls;
+        }
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Math.Max(1, ms.Count);
+        Console.WriteLine(BenchLine(o, o.Width, o.Height, ms, bytes, GC.CollectionCount(0) - collections, calls / (double)Math.Max(1, ms.Count)));
+        return 0;
+    }
+
+    internal const int BenchWarmupFrames = 30;
+
+    /// <summary>The one line a --bench-frames run prints, windowed or headless.</summary>
+    internal static string BenchLine(LaunchOptions o, int width, int height, List<double> ms, double bytesPerFrame, int collections, double drawCalls)
+    {
+        if (ms.Count == 0) return $"bench {o.Scene} frames=0";
+        ms.Sort();
+        double median = FrameStats.Percentile(ms, 0.5), p99 = FrameStats.Percentile(ms, 0.99);
+        string drawing = o.Headless ? "headless" : o.NoDraw ? "skipped" : "on";
+        return FormattableString.Invariant(
+            $"bench {o.Scene} {width}x{height} drawing={drawing} frames={ms.Count} median-ms={median:0.000} p99-ms={p99:0.000} fps={1000 / median:0.0} bytes-per-frame={bytesPerFrame:0} gen0-collections={collections} draw-calls={drawCalls:0.0}");
+    }
+
+    /// <summary>Plays until the course ends and prints how it ended: exit 0 for a finish, 3 otherwise.</summary>
+    private static int RunAutopilot(GameHost host, LaunchOptions o, NullRenderBackend backend, FrameReport? report)
+    {
+        if (PlayAutopilot(host, o, backend, report) is not { } outcome)
+        {
+            Console.WriteLine($"autopilot scene={o.Scene} route={o.Autopilot} result=no-end after {o.Frames ?? AutopilotFrameLimit} frames");
             return 3;
         }
         Console.WriteLine(outcome);
         return outcome.Finished ? 0 : 3;
+    }
+
+    /// <summary>One autopilot run at the fixed 60 frames per second; null when it did not end in time.</summary>
+    internal static AutopilotOutcome? PlayAutopilot(GameHost host, LaunchOptions o, NullRenderBackend? backend = null, FrameReport? report = null)
+    {
+        var driver = host.Module<AutopilotDriver>();
+        LoadFirstScene(host, o);
+        int limit = o.Frames ?? AutopilotFrameLimit;
+        for (int frame = 0; frame < limit && driver.Outcome is null; frame++)
+        {
+            if (backend is null) host.RunFrame(1f / 60f);
+            else HeadlessFrame(host, backend, report);
+        }
+        return driver.Outcome;
     }
 
     // Longer than any course's allowance plus what a whole race can carry over.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Rollway.Engine.Core;
+using Rollway.Engine.Input;
 using Rollway.Engine.Platform;
 using Rollway.Engine.Rendering;
 using Rollway.Game.Scripts.Autopilot;
@@ -15,13 +16,18 @@ namespace Rollway.App;
 /// </summary>
 internal sealed class WindowLoop(GameHost host, LaunchOptions options)
 {
-    private const int BenchWarmupFrames = 30;
+    private const int BenchWarmupFrames = Launcher.BenchWarmupFrames;
 
     private int appliedFrameRate = int.MinValue;
     private int seriesTaken;
+    // A timed run of the autopilot ends a while after the course does: the results panel is part of it.
+    private const float AfterOutcomeSeconds = 4f;
+    private float? endAt;
 
     public int Run()
     {
+        // The sounds are made on a worker while the window opens and the menu loads.
+        _ = Rollway.Engine.Audio.Clips.ClipLibrary.WarmUpInBackground();
         GameWindow window;
         try
         {
@@ -39,6 +45,8 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             try
             {
                 window.Attach(host, input: true);
+                (host.Input.Backend as RaylibInputBackend)?.ListenForQuickClicks(host.Log);
+                ShowLoadingPicture();
             }
             catch (PlatformException e)
             {
@@ -48,7 +56,11 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             if (SoundDevice.MayBeAvailable()) GameWindow.UseSoundDeviceOrSilence(host);
             else host.Log.WriteLine("rollway: no sound device here; the game plays silently.");
             host.Module<RenderModule>().SkipDrawing = options.NoDraw;
-            if (options.Autopilot is not null) host.Module<AutopilotDriver>().OnOutcome += outcome => Console.WriteLine(outcome);
+            if (options.Autopilot is not null) host.Module<AutopilotDriver>().OnOutcome += outcome =>
+            {
+                Console.WriteLine(outcome);
+                endAt ??= host.Time.UnscaledTime + AfterOutcomeSeconds;
+            };
             Launcher.LoadFirstScene(host, options);
             return Loop(window);
         }
@@ -69,9 +81,12 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         double last = 0;
         int drawn = 0;
         bool shotTaken = false;
+        long calls = 0;
+        var render = host.Module<RenderModule>();
+        var report = options.FrameReport ? new FrameReport(host) : null;
         while (!window.CloseRequested && !host.QuitRequested)
         {
-            GameWindow.HandleFullscreenKeys();
+            report?.BeginFrame();
             host.SetFocus(window.IsFocused);
             ApplyTargetFrameRate();
 
@@ -79,6 +94,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             window.Frame(() =>
             {
                 host.RunFrame(drawn == 0 ? 1f / 60f : GameWindow.FrameTime);
+                HandleWindowKeys();
                 shot = !shotTaken && options.Screenshot is not null && host.Time.UnscaledTime >= options.ScreenshotAt;
                 if (shot)
                 {
@@ -92,6 +108,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
                     seriesTaken++;
                 }
             });
+            report?.EndFrame(render.Backend);
             drawn++;
 
             double now = clock.Elapsed.TotalMilliseconds;
@@ -102,7 +119,11 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
                 allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
                 collectionsAtWarmup = GC.CollectionCount(0);
             }
-            if (drawn > BenchWarmupFrames) frameTimes.Add(now - last);
+            if (drawn > BenchWarmupFrames)
+            {
+                frameTimes.Add(now - last);
+                calls += render.Backend.DrawCalls;
+            }
             last = now;
 
             if (shot)
@@ -112,11 +133,14 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             }
             if (options.Screenshots.Count > 0 && seriesTaken == options.Screenshots.Count && options.Frames is null && options.Screenshot is null) break;
             if (options.Frames is { } max && drawn >= max) break;
+            if (options.FrameReport && host.Time.UnscaledTime >= endAt) break;
             if (options.BenchFrames is { } bench && frameTimes.Count >= bench) break;
         }
         if (options.BenchFrames is not null)
-            PrintBench(frameTimes, (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(1, frameTimes.Count),
-                GC.CollectionCount(0) - collectionsAtWarmup);
+            Console.WriteLine(Launcher.BenchLine(options, GameWindow.RenderSize.Width, GameWindow.RenderSize.Height, frameTimes,
+                (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(1, frameTimes.Count),
+                GC.CollectionCount(0) - collectionsAtWarmup, calls / (double)Math.Max(1, frameTimes.Count)));
+        if (report is not null) Console.WriteLine(report.Summary(options.Scene, host.Time.UnscaledTime));
         if (options.Screenshot is not null && !shotTaken)
         {
             Console.Error.WriteLine($"rollway: the run ended before the screenshot time ({options.ScreenshotAt} s)");
@@ -133,12 +157,21 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         GameWindow.SetTargetFrameRate(wanted);
     }
 
-    private void PrintBench(List<double> ms, double bytesPerFrame, int collections)
+    // Read from the frame's own key state, which also holds taps shorter than a frame. Alt+Enter
+    // reaches the game as Enter too; the event system ignores Enter while Alt is held.
+    // A course straight from the command line shows its title picture and name while it loads.
+    private void ShowLoadingPicture()
     {
-        if (ms.Count == 0) return;
-        ms.Sort();
-        double median = FrameStats.Percentile(ms, 0.5), p99 = FrameStats.Percentile(ms, 0.99);
-        Console.WriteLine(FormattableString.Invariant(
-            $"bench {options.Scene} {GameWindow.RenderSize.Width}x{GameWindow.RenderSize.Height} drawing={(options.NoDraw ? "skipped" : "on")} frames={ms.Count} median-ms={median:0.00} p99-ms={p99:0.00} fps={1000 / median:0.0} bytes-per-frame={bytesPerFrame:0} gen0-collections={collections}"));
+        if (!AssetNames.IsIdentifier(options.Scene)) return;
+        var resources = Path.Combine(host.Assets.Root, "Resources");
+        LoadingPicture.TryShow(Path.Combine(resources, options.Scene + "-Title-Screen.png"), Path.Combine(resources, "Fonts", "DejaVuSans-Bold.ttf"), options.Scene);
+    }
+
+    private void HandleWindowKeys()
+    {
+        var keys = host.Input;
+        bool alt = keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt);
+        if (keys.GetKeyDown(KeyCode.F11) || (alt && (keys.GetKeyDown(KeyCode.Enter) || keys.GetKeyDown(KeyCode.KeypadEnter))))
+            GameWindow.ToggleFullscreen();
     }
 }

@@ -29,6 +29,21 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.DoesNotContain("Exception", err);
     }
 
+    [Fact]
+    public async Task TwoCopiesRacingAtOnceOnOneFolderKeepBothBests()
+    {
+        var env = new Dictionary<string, string?> { ["ROLLWAY_DATA_DIR"] = dataDir };
+        var runs = new[] { "Square", "Tower" }
+            .Select(course => Task.Run(() => AppProcess.Run(env, "--headless", "--scene", course, "--autopilot", "expert", "--mode", "practice", "--data-dir", dataDir)))
+            .ToArray();
+        foreach (var (code, output, err) in await Task.WhenAll(runs)) Assert.True(code == 0, err + output);
+
+        using var store = Rollway.Engine.Storage.SqliteStoredSettings.OpenIn(dataDir, TextWriter.Null);
+        var repo = new Rollway.Game.Scripts.Model.RepositoryCore(store, new(false, false, false), _ => { });
+        Assert.NotNull(repo.getPersonalBest(Rollway.Game.Scripts.Model.LevelName.Square));
+        Assert.NotNull(repo.getPersonalBest(Rollway.Game.Scripts.Model.LevelName.Tower));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(dataDir, true); } catch (IOException) { }

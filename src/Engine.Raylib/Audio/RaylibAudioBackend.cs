@@ -15,6 +15,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private sealed class ClipEntry
     {
         public Sound Sound;
+        public bool HasSound;
         public readonly Stack<Sound> FreeAliases = new();
         public nint Wav;
         public int WavLength;
@@ -22,10 +23,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private sealed class Voice
     {
-        public required ClipEntry Entry;
+        public required AudioClip Clip;
+        public ClipEntry? Entry;
         public Sound Alias;
         public Music Music;
+        public VoiceSettings Settings;
         public bool IsMusic, Paused;
+        // A clip still being made on a worker thread: the voice starts once it is there.
+        public bool Waiting;
     }
 
     // The file type raylib reads streams as; allocated once, for the life of the process.
@@ -77,28 +82,50 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public int Start(AudioClip clip, in VoiceSettings settings)
     {
-        var entry = Entry(clip);
-        var v = new Voice { Entry = entry, IsMusic = settings.Loop };
+        var v = new Voice { Clip = clip, IsMusic = settings.Loop, Settings = settings };
+        if (clip.IsReady) Begin(v);
+        else
+        {
+            clip.Prepare();
+            v.Waiting = true;
+        }
+        int id = ++nextId;
+        voices[id] = v;
+        return id;
+    }
+
+    private void Begin(Voice v)
+    {
+        v.Waiting = false;
+        var entry = v.Entry = Entry(v.Clip);
         if (v.IsMusic)
         {
             v.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)WavType, (byte*)entry.Wav, entry.WavLength);
             v.Music.Looping = true;
             Raylib.PlayMusicStream(v.Music);
+            if (v.Paused) Raylib.PauseMusicStream(v.Music);
         }
         else
         {
+            if (!entry.HasSound)
+            {
+                var wave = Raylib.LoadWaveFromMemory(".wav", v.Clip.Wav);
+                entry.Sound = Raylib.LoadSoundFromWave(wave);
+                entry.HasSound = true;
+                Raylib.UnloadWave(wave);
+            }
             v.Alias = entry.FreeAliases.Count > 0 ? entry.FreeAliases.Pop() : Raylib.LoadSoundAlias(entry.Sound);
             Raylib.PlaySound(v.Alias);
+            if (v.Paused) Raylib.PauseSound(v.Alias);
         }
-        int id = ++nextId;
-        voices[id] = v;
-        Apply(v, settings);
-        return id;
+        Apply(v, v.Settings);
     }
 
     public void Change(int voice, in VoiceSettings settings)
     {
-        if (voices.TryGetValue(voice, out var v)) Apply(v, settings);
+        if (!voices.TryGetValue(voice, out var v)) return;
+        v.Settings = settings;
+        if (!v.Waiting) Apply(v, settings);
     }
 
     private static void Apply(Voice v, in VoiceSettings s)
@@ -123,6 +150,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!voices.TryGetValue(voice, out var v) || v.Paused == paused) return;
         v.Paused = paused;
+        if (v.Waiting) return;
         if (v.IsMusic) { if (paused) Raylib.PauseMusicStream(v.Music); else Raylib.ResumeMusicStream(v.Music); }
         else { if (paused) Raylib.PauseSound(v.Alias); else Raylib.ResumeSound(v.Alias); }
     }
@@ -134,12 +162,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && (v.Paused || Sounding(v));
 
-    private static bool Sounding(Voice v) => v.IsMusic ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Alias);
+    private static bool Sounding(Voice v) => v.Waiting || v.IsMusic ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Alias);
 
     public void Update(float unscaledDt)
     {
         foreach (var (id, v) in voices)
         {
+            if (v.Waiting)
+            {
+                if (v.Clip.IsReady) Begin(v);
+                else continue;
+            }
             if (v.IsMusic) Raylib.UpdateMusicStream(v.Music);
             if (!v.Paused && !Sounding(v)) ended.Add(id);
         }
@@ -149,6 +182,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private static void Release(Voice v)
     {
+        if (v.Waiting) return;
         if (v.IsMusic)
         {
             Raylib.StopMusicStream(v.Music);
@@ -157,19 +191,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         else
         {
             Raylib.StopSound(v.Alias);
-            v.Entry.FreeAliases.Push(v.Alias);
+            v.Entry!.FreeAliases.Push(v.Alias);
         }
     }
 
     private ClipEntry Entry(AudioClip clip)
     {
         if (clips.TryGetValue(clip, out var e)) return e;
-        var bytes = WavFile.Encode(clip);
+        // Streams read these bytes in place; a one-shot's sound is made when first played.
+        var bytes = clip.Wav;
+        if (Files.WavFileCheck.Problem(bytes) is { } problem) throw new InvalidDataException($"sound '{clip.Name}' cannot be played: {problem}");
         e = new ClipEntry { WavLength = bytes.Length, Wav = Marshal.AllocHGlobal(bytes.Length) };
         Marshal.Copy(bytes, 0, e.Wav, bytes.Length);
-        var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
-        e.Sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
         clips[clip] = e;
         return e;
     }
@@ -183,7 +216,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         foreach (var e in clips.Values)
         {
             while (e.FreeAliases.Count > 0) Raylib.UnloadSoundAlias(e.FreeAliases.Pop());
-            Raylib.UnloadSound(e.Sound);
+            if (e.HasSound) Raylib.UnloadSound(e.Sound);
             Marshal.FreeHGlobal(e.Wav);
         }
         clips.Clear();

@@ -42,6 +42,12 @@ public sealed class RaylibInputBackend : IInputBackend
 
     private readonly (int, Vector2)[] fingers = new (int, Vector2)[10];
 
+    /// <summary>Button presses seen between polls; fed by the window's button events once <see cref="ListenForQuickClicks"/> ran.</summary>
+    internal MouseButtonLatch Clicks { get; } = new();
+
+    /// <summary>Hears every button press of the open window, so a click shorter than a frame is not lost.</summary>
+    public bool ListenForQuickClicks(TextWriter? log = null) => GlfwButtonHook.TryInstall(Clicks, log);
+
     public void Poll(InputState state)
     {
         foreach (var k in Keys) state.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
@@ -57,7 +63,8 @@ public sealed class RaylibInputBackend : IInputBackend
         float height = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
         state.SetMousePosition(new Vector2(mouse.X, height - mouse.Y));
-        for (int b = 0; b < 3; b++) state.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));
+        // A press released before this poll is in the latch only: it counts as held for this frame.
+        for (int b = 0; b < 3; b++) state.SetMouseButton(b, Clicks.Sample(b, Raylib.IsMouseButtonDown((MouseButton)b)));
         state.AddScroll(Raylib.GetMouseWheelMoveV());
 
         // On the desktop raylib mirrors the mouse as touch 0 but counts no touches: only real ones pass.

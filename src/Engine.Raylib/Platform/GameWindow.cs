@@ -131,14 +131,6 @@ public sealed class GameWindow : IDisposable
     /// <summary>Between windowed and borderless full screen.</summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>F11 or Alt+Enter toggles full screen.</summary>
-    public static void HandleFullscreenKeys()
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            ToggleFullscreen();
-    }
-
     /// <summary>Frames per second to wait for; 0 or less draws as fast as it can.</summary>
     public static void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps > 0 ? fps : 0);
 

@@ -38,6 +38,8 @@ public sealed unsafe class Picture : IDisposable
     public static Picture? Load(string path)
     {
         if (!File.Exists(path)) return null;
+        // The native decoder only ever sees a PNG whose chunks all check out.
+        if (Files.PngFileCheck.FileProblem(path, out _, out _) is not null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(path);
         if (image.Data == null || image.Width == 0) return null;
@@ -103,7 +105,13 @@ public sealed unsafe class PictureFont : IDisposable
 
     internal Font Raw { get; private set; }
 
-    public static PictureFont Load(string path, int size) => new(Raylib.LoadFontEx(path, size, null, 0));
+    /// <exception cref="InvalidDataException">the file is not a sound TrueType font; the native loader never sees it</exception>
+    public static PictureFont Load(string path, int size)
+    {
+        if (Files.FontFileCheck.Problem(File.ReadAllBytes(path)) is { } damage)
+            throw new InvalidDataException($"the font '{path}' is damaged: {damage}");
+        return new(Raylib.LoadFontEx(path, size, null, 0));
+    }
 
     /// <summary>The size of <paramref name="text"/> drawn as <see cref="Picture.DrawText"/> draws it.</summary>
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Raw, text, (int)size, size / 20f);

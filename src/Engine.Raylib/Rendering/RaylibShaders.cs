@@ -39,7 +39,10 @@ internal sealed class RaylibShaders : IDisposable
         string vs = Path.Combine(folder, name + ".vs"), fs = Path.Combine(folder, name + ".fs");
         foreach (var f in new[] { vs, fs })
             if (!File.Exists(f)) throw new FileNotFoundException($"Shader file {f} is missing.", f);
-        var shader = Raylib.LoadShaderFromMemory(File.ReadAllText(vs), File.ReadAllText(fs));
+        // The driver's compiler gets only text that looks like a shader.
+        if (Files.ShaderSourceCheck.FileProblem(vs, out var vsText) is { } vsProblem) throw new InvalidDataException("broken shader " + vsProblem);
+        if (Files.ShaderSourceCheck.FileProblem(fs, out var fsText) is { } fsProblem) throw new InvalidDataException("broken shader " + fsProblem);
+        var shader = Raylib.LoadShaderFromMemory(vsText, fsText);
         // raylib falls back to its default shader when ours does not compile.
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"Shader {name} in {folder} did not compile; the log above says why.");

@@ -10,7 +10,7 @@ internal static unsafe class RaylibFontData
     public static Dictionary<int, float> MeasureAdvances(byte[] ttf, int[] codepoints)
     {
         var result = new Dictionary<int, float>();
-        if (ttf.Length < 12) return result;
+        if (Files.FontFileCheck.Problem(ttf, codepoints) is not null) return result;
         fixed (byte* data = ttf)
         fixed (int* cps = codepoints)
         {

@@ -25,7 +25,7 @@ internal sealed unsafe class RaylibUiResources : IDisposable
     public Texture2D Texture(SpriteTexture t)
     {
         if (textures.TryGetValue(t, out var tex)) return tex;
-        tex = t.Pixels != null ? FromPixels(t) : t.File != null ? Raylib.LoadTexture(t.File) : default;
+        tex = t.Pixels != null ? FromPixels(t) : t.File != null && Files.PngFileCheck.FileProblem(t.File, out _, out _) is null ? Raylib.LoadTexture(t.File) : default;
         if (!Raylib.IsTextureValid(tex))
         {
             if (failed.Add(t.Name)) Core.GameLog.LogWarning($"the picture '{t.Name}' could not be loaded; it is drawn as a plain rectangle");
@@ -56,10 +56,17 @@ internal sealed unsafe class RaylibUiResources : IDisposable
             if (s >= pixelSize) { atlasSize = s; break; }
         if (font.File == null) return Raylib.GetFontDefault();
         if (fonts.TryGetValue((font, atlasSize), out var f)) return f;
-        fixed (int* cps = Font.Codepoints)
+        if (!FontFileIsSound(font.File))
         {
-            var path = System.Text.Encoding.UTF8.GetBytes(font.File + "\0");
-            fixed (byte* pp = path) f = Raylib.LoadFontEx((sbyte*)pp, atlasSize, cps, Font.Codepoints.Length);
+            f = default;
+        }
+        else
+        {
+            fixed (int* cps = Font.Codepoints)
+            {
+                var path = System.Text.Encoding.UTF8.GetBytes(font.File + "\0");
+                fixed (byte* pp = path) f = Raylib.LoadFontEx((sbyte*)pp, atlasSize, cps, Font.Codepoints.Length);
+            }
         }
         if (!Raylib.IsFontValid(f))
         {
@@ -73,6 +80,17 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         }
         fonts[(font, atlasSize)] = f;
         return f;
+    }
+
+    private readonly Dictionary<string, bool> soundFonts = [];
+
+    // The file may have changed since it was measured; the native loader only ever sees a checked one.
+    private bool FontFileIsSound(string file)
+    {
+        if (soundFonts.TryGetValue(file, out var sound)) return sound;
+        try { sound = Files.FontFileCheck.Problem(File.ReadAllBytes(file), Font.Codepoints) is null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { sound = false; }
+        return soundFonts[file] = sound;
     }
 
     /// <summary>
@@ -116,6 +134,7 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         byte[] bytes;
         try { bytes = File.ReadAllBytes(file); }
         catch (IOException) { return null; }
+        if (Files.FontFileCheck.Problem(bytes, Font.Codepoints) is not null) return null;
         var count = Font.Codepoints.Length;
         fixed (byte* data = bytes)
         fixed (int* cps = Font.Codepoints)

@@ -29,12 +29,14 @@ public sealed partial class GameHost : IDisposable
     private bool listsDirty;
     private long sequence;
     private bool disposed;
+    private readonly ISaveStatus? saveStatus;
 
     public GameHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
         Log = Options.Log ?? Console.Error;
         Settings = Options.Settings ?? new MemoryStoredSettings();
+        saveStatus = Settings as ISaveStatus;
         Assets = new Assets(Options.AssetsRoot);
         Time = new TimeState();
         Input = new InputState();
@@ -55,6 +57,12 @@ public sealed partial class GameHost : IDisposable
     public InputState Input { get; }
     public SceneDirector Scenes { get; }
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>
+    /// When set, chooses each frame's time step from the one the loop asked for, before the
+    /// frame uses it (a replay plays its recorded frames back this way).
+    /// </summary>
+    public Func<float, float>? FrameTime { get; set; }
     public bool IsFocused { get; private set; } = true;
     public bool QuitRequested { get; private set; }
 
@@ -105,6 +113,7 @@ public sealed partial class GameHost : IDisposable
         if (unscaledDt < 0f || !float.IsFinite(unscaledDt))
             throw new ArgumentOutOfRangeException(nameof(unscaledDt), "A frame time must be a finite number of seconds, not negative.");
         MakeCurrent();
+        if (FrameTime is { } chosen) unscaledDt = chosen(unscaledDt);
 
         var step = MathF.Min(unscaledDt, Time.MaximumDeltaTime);
         Time.UnscaledDeltaTime = step;
@@ -143,6 +152,8 @@ public sealed partial class GameHost : IDisposable
         Routines.Resume(endOfFrame: true);
         ProcessDestroys();
         Scenes.ProcessPendingLoad();
+        // Writes the store had to hold back (a busy or full disk) get another try.
+        saveStatus?.RetryPending();
     }
 
     private void RunFixedSteps()

@@ -16,6 +16,12 @@ internal sealed class InvokeScheduler(GameHost host)
         public bool Cancelled;
     }
 
+    /// <summary>The shortest repeat period: one physics step.</summary>
+    public const float MinimumPeriod = TimeState.FixedStep;
+
+    /// <summary>Calls one repeating entry may make up in one long frame; beyond them it skips ahead in phase.</summary>
+    public const int MaxCallsPerFrame = 16;
+
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
     private readonly List<Entry> entries = [];
     private bool hasCancelled;
@@ -23,6 +29,12 @@ internal sealed class InvokeScheduler(GameHost host)
     public void Add(Behaviour owner, string name, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(name);
+        if (!float.IsFinite(delay)) throw new ArgumentOutOfRangeException(nameof(delay), $"A delay of {delay} s is no time.");
+        // A period below one physics step would call many times per frame, and one that does not
+        // move the clock at all (1e-20 s) would call for ever.
+        if (period >= 0f || float.IsNaN(period))
+            if (!(period >= MinimumPeriod) || !float.IsFinite(period))
+                throw new ArgumentOutOfRangeException(nameof(period), FormattableString.Invariant($"A repeat period of {period} s is below one physics step ({MinimumPeriod} s)."));
         var mi = methods.GetOrAdd((owner.GetType(), name), static k => FindMethod(k.Item1, k.Item2))
                  ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{name}' to call.", nameof(name));
         var call = (Action)Delegate.CreateDelegate(typeof(Action), owner, mi);
@@ -76,9 +88,14 @@ internal sealed class InvokeScheduler(GameHost host)
                 if (e.Period > 0 && e.Due + e.Period <= now) e.Due += Math.Floor((now - e.Due) / e.Period) * e.Period;
                 continue;
             }
-            // A long frame may owe a repeating call several times.
-            while (!e.Cancelled && e.Due <= now)
+            // A long frame may owe a repeating call several times; a few are made up, the rest skipped.
+            for (var calls = 0; !e.Cancelled && e.Due <= now; calls++)
             {
+                if (calls == MaxCallsPerFrame)
+                {
+                    e.Due += Math.Ceiling((now - e.Due) / e.Period) * e.Period;
+                    break;
+                }
                 if (e.Period < 0) Drop(e);
                 else e.Due += e.Period;
                 try { e.Call(); } catch (Exception ex) { host.Fault(e.Owner, e.Name, ex); }

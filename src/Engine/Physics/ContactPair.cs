@@ -27,6 +27,7 @@ internal sealed class ContactPair
     internal int Stamp;
     internal bool HasApproach;
     internal bool FreshPoints;
+    internal bool PointsFromBegin;
     internal Vector3 Approach;
 
     // The engine's reports for each side, kept so that every report of one contact is the same object.
@@ -39,7 +40,7 @@ internal sealed class ContactPair
         B = b;
         PointsForA.Clear();
         RelativeVelocity = Approach = default;
-        Touching = HasApproach = FreshPoints = false;
+        Touching = HasApproach = FreshPoints = PointsFromBegin = false;
         Stamp = 0;
         // The reports named the old colliders and may still be held: new ones are made when needed.
         ReportForA = ReportForB = null;

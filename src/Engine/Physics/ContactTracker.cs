@@ -37,7 +37,35 @@ internal sealed class ContactTracker
             pair.Approach = pair.B.Body.Velocity - pair.A.Body.Velocity;
         }
         AddPoints(ref cd, pair);
+        pair.PointsFromBegin |= pair.FreshPoints;
     }
+
+    private readonly List<ContactOrder> order = new();
+
+    private readonly record struct ContactOrder(ulong Key1, ulong Key2, int Index)
+    {
+        public static readonly Comparison<ContactOrder> Compare = static (x, y) =>
+            x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2);
+    }
+
+    // Points kept from begin events (their arbiters had no points left after the step) arrive in
+    // Jitter's begin order, which follows its hash set: put them in an order of their own.
+    private static void SortPoints(List<ContactPoint> points)
+    {
+        if (points.Count > 1) points.Sort(ByPlace);
+    }
+
+    private static readonly Comparison<ContactPoint> ByPlace = static (x, y) =>
+    {
+        int c = x.Point.X.CompareTo(y.Point.X);
+        if (c == 0) c = x.Point.Y.CompareTo(y.Point.Y);
+        if (c == 0) c = x.Point.Z.CompareTo(y.Point.Z);
+        if (c == 0) c = x.Separation.CompareTo(y.Separation);
+        if (c == 0) c = x.Normal.X.CompareTo(y.Normal.X);
+        if (c == 0) c = x.Normal.Y.CompareTo(y.Normal.Y);
+        if (c == 0) c = x.Normal.Z.CompareTo(y.Normal.Z);
+        return c;
+    };
 
     private int knownBeforeStep;
 
@@ -56,11 +84,17 @@ internal sealed class ContactTracker
     {
         stamp++;
         var contacts = world.RawData.Contacts;
-        for (int i = 0; i < contacts.Length; i++)
+        // Jitter's contact buffer is in the order its (process-seeded) hash set found the pairs:
+        // read it by shape ids, so a collider pair's points, and every sum over them, come out
+        // the same on every run.
+        order.Clear();
+        for (int i = 0; i < contacts.Length; i++) order.Add(new ContactOrder(contacts[i].Key.Key1, contacts[i].Key.Key2, i));
+        if (order.Count > 1) order.Sort(ContactOrder.Compare);
+        for (int o = 0; o < order.Count; o++)
         {
             // An arbiter lives while its shapes touch; after a fast step its slots may all have been
             // dropped (the points moved past Jitter's break distance) until the next narrow phase.
-            ref var cd = ref contacts[i];
+            ref var cd = ref contacts[order[o].Index];
             if (!owners.TryGetValue(cd.Key.Key1, out var x) || !owners.TryGetValue(cd.Key.Key2, out var y)) continue;
             if (x == y || x.Body == y.Body) continue;
             var pair = GetOrAdd(x, y);
@@ -82,6 +116,8 @@ internal sealed class ContactTracker
             var pair = pairs[i];
             if (pair.Stamp == stamp)
             {
+                if (pair.PointsFromBegin && !pair.FreshPoints) SortPoints(pair.PointsForA);
+                pair.PointsFromBegin = false;
                 bool begins = !pair.Touching;
                 pair.RelativeVelocity = begins && pair.HasApproach
                     ? pair.Approach

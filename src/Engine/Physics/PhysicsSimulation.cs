@@ -33,7 +33,10 @@ internal sealed partial class PhysicsSimulation : IDisposable
 
     public PhysicsSimulation()
     {
-        World = new World { SubstepCount = DefaultSubsteps };
+        // Jitter finds new contacts by walking a hash set whose hash is seeded per process, so its
+        // own contact order (and with it the solver's rounding) changes from run to run. The
+        // deterministic mode solves each island's contacts sorted by their shape ids instead.
+        World = new World { SubstepCount = DefaultSubsteps, SolveMode = SolveMode.Deterministic };
         contactTracker = new ContactTracker(owners);
         triggerTracker = new TriggerTracker(owners);
         World.NarrowPhaseFilter = new ContactFilter(owners);

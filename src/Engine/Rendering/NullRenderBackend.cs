@@ -11,6 +11,7 @@ public sealed class NullRenderBackend(int width = 1280, int height = 720) : IRen
     public int FramesDrawn { get; private set; }
     public long CommandsDrawn { get; private set; }
     public int LastCommandCount { get; private set; }
+    public int DrawCalls { get; private set; }
 
     /// <summary>Called with every frame; the frame is reused afterwards, so copy what you keep.</summary>
     public event Action<RenderFrame>? Drawn;
@@ -20,6 +21,7 @@ public sealed class NullRenderBackend(int width = 1280, int height = 720) : IRen
         FramesDrawn++;
         LastCommandCount = frame.Commands.Count;
         CommandsDrawn += frame.Commands.Count;
+        DrawCalls = frame.DrawCalls;
         Drawn?.Invoke(frame);
     }
 

@@ -43,6 +43,8 @@ internal static partial class SceneLoader
                     throw new SceneLoadException(file, path, field, "null is not allowed here: the field always holds a value");
                 if (!ReferenceEquals(value, Deferred)) assign(value);
             }
+            if (target is ISceneChecked checkedTarget && checkedTarget.CheckLoaded() is { } problem)
+                throw new SceneLoadException(file, path, typeName, problem);
         }
 
         /// <summary>A property that refuses the value is a problem of the file, not a crash.</summary>

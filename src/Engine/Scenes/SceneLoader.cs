@@ -23,6 +23,28 @@ namespace Rollway.Engine.Scenes;
 /// </summary>
 internal static partial class SceneLoader
 {
+
+    /// <summary>Farther than this from its parent, an object is a typo or damage: physics breaks down long before.</summary>
+    public const float MaxPosition = 100_000f;
+
+    /// <summary>A scale outside this range (zero, or huge) flattens or blows up an object and everything under it.</summary>
+    public const float MinScale = 1e-4f, MaxScale = 1e4f;
+
+    private static Vector3 InReach(Vector3 p, string file, string path)
+    {
+        if (MathF.Abs(p.X) > MaxPosition || MathF.Abs(p.Y) > MaxPosition || MathF.Abs(p.Z) > MaxPosition)
+            throw new SceneLoadException(file, path, "position", FormattableString.Invariant($"{p} is farther than {MaxPosition} from its parent"));
+        return p;
+    }
+
+    private static Vector3 Sized(Vector3 s, string file, string path)
+    {
+        foreach (var c in new[] { s.X, s.Y, s.Z })
+            if (!(MathF.Abs(c) >= MinScale && MathF.Abs(c) <= MaxScale))
+                throw new SceneLoadException(file, path, "scale", FormattableString.Invariant($"{s} has a side outside {MinScale} to {MaxScale}"));
+        return s;
+    }
+
     private static readonly JsonDocumentOptions jsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 96 };
     private static readonly HashSet<string> objectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "overrides"];
     private static readonly HashSet<string> componentKeys = ["type", "enabled", "fields"];
@@ -116,9 +138,9 @@ internal static partial class SceneLoader
                 obj.SetActiveSelfSilently(act.GetBoolean());
             }
             var t = obj.Transform;
-            if (e.TryGetProperty("position", out var pos)) t.LocalPosition = (Vector3)ReadOrThrow(pos, typeof(Vector3), file, path, "position", obj, scope)!;
+            if (e.TryGetProperty("position", out var pos)) t.LocalPosition = InReach((Vector3)ReadOrThrow(pos, typeof(Vector3), file, path, "position", obj, scope)!, file, path);
             if (e.TryGetProperty("rotation", out var rot)) t.LocalRotation = Transform.FromEuler((Vector3)ReadOrThrow(rot, typeof(Vector3), file, path, "rotation", obj, scope)!);
-            if (e.TryGetProperty("scale", out var sc)) t.LocalScale = (Vector3)ReadOrThrow(sc, typeof(Vector3), file, path, "scale", obj, scope)!;
+            if (e.TryGetProperty("scale", out var sc)) t.LocalScale = Sized((Vector3)ReadOrThrow(sc, typeof(Vector3), file, path, "scale", obj, scope)!, file, path);
 
             if (e.TryGetProperty("overrides", out var ov))
             {

@@ -8,6 +8,9 @@ namespace Rollway.Engine.Tweening;
 /// Runs every tween of one host, once per frame in the animate slot (after Invoke timers,
 /// before LateUpdate). A tween created during this pass (in a callback) first moves next
 /// frame. Steady state allocates nothing: the list is compacted in place.
+/// Ownership: a tween targeted at a component or scene object stops when that is destroyed;
+/// any other tween belongs to the scene that was loaded when it was made and is killed when
+/// that scene unloads, so nothing writes into a scene that is gone.
 /// </summary>
 public sealed class TweenModule : IFrameModule
 {
@@ -27,8 +30,38 @@ public sealed class TweenModule : IFrameModule
     public T Add<T>(T tween) where T : Tweener
     {
         ArgumentNullException.ThrowIfNull(tween);
+        tween.Scene = host?.Scenes.SceneForNewObjects;
         tweens.Add(tween);
         return tween;
+    }
+
+    void IFrameModule.SceneUnloading(Scene scene) => KillScene(scene);
+
+    /// <summary>Kills every tween that belongs to <paramref name="scene"/>; returns how many.</summary>
+    public int KillScene(Scene scene)
+    {
+        int n = 0;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive && SceneOf(t) == scene) { t.Kill(); n++; }
+        }
+        return n;
+    }
+
+    // The owner's scene as it is now (it may have been kept across loads since), else the one the tween was made in.
+    private static Scene? SceneOf(Tweener t)
+    {
+        var owner = t.Target switch
+        {
+            Component c => c.IsAlive ? c.SceneObject : null,
+            SceneObject o => o,
+            _ => null,
+        };
+        if (owner == null) return t.Scene;
+        var root = owner.Transform;
+        while (root.Parent != null) root = root.Parent;
+        return root.SceneObject.Scene;
     }
 
     public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>

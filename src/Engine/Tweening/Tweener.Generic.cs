@@ -16,7 +16,12 @@ public sealed class Tweener<T> : Tweener where T : struct
         this.setter = setter ?? throw new ArgumentNullException(nameof(setter));
         this.lerp = lerp ?? throw new ArgumentNullException(nameof(lerp));
         EndValue = endValue;
+        // A getter or setter that is a component's method (or a lambda over its fields only)
+        // belongs to that component: the tween dies with it.
+        SetTarget(OwnerOf(setter.Target) ?? OwnerOf(getter.Target));
     }
+
+    private static object? OwnerOf(object? target) => target is Core.Component or Core.SceneObject ? target : null;
 
     public T StartValue { get; private set; }
     public T EndValue { get; private set; }

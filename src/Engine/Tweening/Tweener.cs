@@ -41,6 +41,8 @@ public abstract class Tweener
     public LoopType LoopType { get; private set; }
     /// <summary>What the tween animates, for <see cref="TweenModule.Kill(object)"/>; a destroyed component target stops it.</summary>
     public object? Target { get; private set; }
+    /// <summary>The scene loaded when the tween was started; an untargeted tween dies with it.</summary>
+    public Core.Scene? Scene { get; internal set; }
 
     public bool IsActive { get; private set; } = true;
     public bool IsPlaying { get; private set; } = true;

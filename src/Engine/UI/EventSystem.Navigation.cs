@@ -31,7 +31,12 @@ public sealed partial class EventSystem
             }
         }
 
-        var submit = pad.Submit || keys.GetKeyDown(KeyCode.Enter) || keys.GetKeyDown(KeyCode.KeypadEnter) || keys.GetKeyDown(KeyCode.Space);
+        if (keys.GetKeyDown(KeyCode.Tab)) SendTab(backwards: keys.GetKey(KeyCode.LeftShift) || keys.GetKey(KeyCode.RightShift));
+
+        // Alt+Enter belongs to the window (fullscreen), never to the control in focus.
+        var alt = keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt);
+        var enter = !alt && (keys.GetKeyDown(KeyCode.Enter) || keys.GetKeyDown(KeyCode.KeypadEnter));
+        var submit = pad.Submit || enter || keys.GetKeyDown(KeyCode.Space);
         if (submit && currentSelectedGameObject is { } s) ExecuteEvents.Execute(s, BaseData(), ExecuteEvents.submitHandler);
         var cancel = pad.Cancel || keys.GetKeyDown(KeyCode.Escape);
         if (cancel && currentSelectedGameObject is { } c) ExecuteEvents.Execute(c, BaseData(), ExecuteEvents.cancelHandler);
@@ -58,6 +63,29 @@ public sealed partial class EventSystem
             _ => -Vector2.UnitY,
         };
         ExecuteEvents.Execute(sel, axisData, ExecuteEvents.moveHandler);
+    }
+
+    /// <summary>Tab moves the focus to the next control in reading order (top to bottom, then left to right), Shift+Tab back; both wrap.</summary>
+    private void SendTab(bool backwards)
+    {
+        tabOrder.Clear();
+        foreach (var s in ui!.Selectables)
+            if (s.IsActiveAndEnabled && s.IsInteractable() && s.navigation != NavigationMode.None) tabOrder.Add(s);
+        if (tabOrder.Count == 0) return;
+        tabOrder.Sort(ReadingOrder);
+        var at = tabOrder.FindIndex(s => s.SceneObject == currentSelectedGameObject);
+        var next = at < 0 ? (backwards ? tabOrder.Count - 1 : 0) : (at + (backwards ? tabOrder.Count - 1 : 1)) % tabOrder.Count;
+        SetSelectedGameObject(tabOrder[next].SceneObject);
+    }
+
+    private readonly List<Selectable> tabOrder = [];
+
+    private static int ReadingOrder(Selectable a, Selectable b)
+    {
+        Vector2 pa = a.rectTransform.WorldRect.center, pb = b.rectTransform.WorldRect.center;
+        // Controls whose centres lie within a few pixels of one height share a row.
+        if (MathF.Abs(pa.Y - pb.Y) > 4f) return pb.Y.CompareTo(pa.Y);
+        return pa.X.CompareTo(pb.X);
     }
 
     private static MoveDirection KeyDirection(InputState k)

@@ -35,6 +35,8 @@ public sealed partial class EventSystem : IFrameModule
     private IUiInputSource? hostSource;
     public int pixelDragThreshold { get; set; } = 10;
     public bool sendNavigationEvents { get; set; } = true;
+    /// <summary>Whether the mouse moving onto a control gives it the keyboard focus.</summary>
+    public bool selectOnHover { get; set; } = true;
     public float repeatDelay { get; set; } = 0.45f;
     public float repeatRate { get; set; } = 0.1f;
 

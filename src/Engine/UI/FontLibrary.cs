@@ -45,6 +45,12 @@ public static class FontLibrary
         try
         {
             var bytes = File.ReadAllBytes(file);
+            if (Files.FontFileCheck.Problem(bytes, Font.Codepoints) is { } damage)
+            {
+                // Damaged fonts never reach the native loader, which trusts every offset in them.
+                GameLog.LogWarning($"font file '{file}' is damaged ({damage}); the built-in font stands in");
+                return Font.Fallback(name);
+            }
             var advances = TrueTypeMetrics.MeasureAdvances(bytes, Font.Codepoints);
             if (advances.Count > 0) return new Font(name, file, advances);
             GameLog.LogWarning($"font file '{file}' holds no usable glyphs; text is measured with a stand-in");

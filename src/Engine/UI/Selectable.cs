@@ -63,7 +63,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         !IsInteractable() ? SelectionState.Disabled
         : isPointerDown ? SelectionState.Pressed
         : hasSelection ? SelectionState.Selected
-        : isPointerInside ? SelectionState.Highlighted
+        : isPointerInside && !OtherHoldsFocus() ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
@@ -87,7 +87,19 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         RestoreScale();
     }
 
-    public virtual void OnPointerEnter(PointerEventData eventData) => isPointerInside = true;
+    // With the focus on another control a hovered one keeps its plain look: only one control
+    // ever looks like the one Enter presses.
+    private bool OtherHoldsFocus() => module?.Events.currentSelectedGameObject is { } held && held != SceneObject;
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        isPointerInside = true;
+        // The mouse moving onto a control focuses it, so hover and focus are one and the same.
+        // A control that appears under a resting pointer does not take the focus.
+        if (eventData.pointerId == SimulatedUiInput.Mouse && eventData.IsPointerMoving() && eventData.eventSystem is { selectOnHover: true } events
+            && navigation != NavigationMode.None && IsInteractable())
+            events.SetSelectedGameObject(SceneObject, eventData);
+    }
     public virtual void OnPointerExit(PointerEventData eventData) => isPointerInside = false;
 
     public virtual void OnPointerDown(PointerEventData eventData)

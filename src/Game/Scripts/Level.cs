@@ -3,6 +3,7 @@ using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Players;
+using Rollway.Game.Scripts.Replays;
 using Rollway.Game.Scripts.Triggers;
 using Rollway.Game.Scripts.Ui.Imgame;
 
@@ -14,8 +15,10 @@ namespace Rollway.Game.Scripts;
 /// The clock running out ends the run through <see cref="gameOver"/> without a state change.
 /// Collaborators are found by tag at creation; <see cref="LevelModeManager"/> must have started
 /// before <see cref="Start"/> reads it (it runs earlier by execution order).
-/// All waits are game time, so the in-game menu's slow motion stretches them 200-fold.
+/// All waits are game time, so the in-game menu's pause (time scale 0) holds them.
 /// Respawn routines run on this component, so <see cref="stopLevel"/> ends them too.
+/// Steering is on only in <see cref="State.Timer"/> while the clock runs and the game is not
+/// paused: a resume gives back what the pause took, never more (no head start in the countdown).
 /// </summary>
 public class Level : Behaviour
 {
@@ -43,8 +46,16 @@ public class Level : Behaviour
     private LevelModeManager levelMode = null!;
     private State currentState;
     private List<Ball> allBalls = [];
+    private InstantRestart? restart;
+    private bool paused;
 
     public State CurrentState => currentState;
+
+    /// <summary>True between <see cref="PauseGame"/> and <see cref="ResumeGame"/>.</summary>
+    public bool Paused => paused;
+
+    // The run is under way: the balls may steer unless the game is paused.
+    private bool running => currentState == State.Timer && timer.Active;
 
     /// <summary>The level clock this controller added to its object.</summary>
     public Timer Clock => timer;
@@ -64,6 +75,7 @@ public class Level : Behaviour
         levelMode = GetComponent<LevelModeManager>()!;
         allBalls = [.. SceneObject.FindObjectsOfType<Ball>()];
         GetComponent<TimeManager>()!.Reallife();
+        restart = Host.Module<InstantRestart>();
     }
 
     protected override void Start()
@@ -90,12 +102,13 @@ public class Level : Behaviour
             case State.Countdown:
                 foreach (var ball in allBalls) ball.DisableHandling();
                 uiManager.timer.startAnimation(levelMode.TimerStartPosition, levelMode.InitialTime, INTRO_COUNT_TIME);
-                uiManager.showIntro(CurrentLevel);
+                // A quick restart goes straight to the countdown.
+                if (restart?.TakeSkipIntro() != true) uiManager.showIntro(CurrentLevel);
                 StartCoroutine(countdown(COUNTDOWN_SECONDS));
                 break;
             case State.Timer:
-                foreach (var ball in allBalls) ball.EnableHandling();
                 timer.Active = true;
+                if (!paused) foreach (var ball in allBalls) ball.EnableHandling();
                 break;
             case State.Finish:
                 stopLevel();
@@ -127,6 +140,12 @@ public class Level : Behaviour
     public void finishLevel(Player player)
     {
         if (currentState == State.Finish) return;
+        if (currentState == State.Timer && FastestRuns.Refusal(CurrentLevel.LevelName, levelMode.getRaceTime(timer.Time)) is { } refusal)
+        {
+            // Not a finish: the run goes on, and nothing is recorded.
+            GameLog.LogWarning($"finish refused: {refusal}");
+            return;
+        }
         Tagged.Find<AudioSource>(Tags.MainCamera)?.Stop();
         AudioSource.PlayClipAtPoint(audioManager.finishRace, player.Transform.Position, 1f);
         processState(State.Finish);
@@ -175,15 +194,23 @@ public class Level : Behaviour
         ball.Invincible = false;
     }
 
+    /// <summary>
+    /// Stops the run where it is: time scale 0, so no physics step, no clock, no game-time wait;
+    /// the interface keeps running on unscaled time. A slow motion would let the ball roll on
+    /// and the clock tick while the player reads the menu.
+    /// </summary>
     public void PauseGame()
     {
-        GetComponent<TimeManager>()!.Slowmotion();
+        paused = true;
+        GetComponent<TimeManager>()!.Stop();
         foreach (var ball in allBalls) ball.DisableHandling();
     }
 
+    /// <summary>Real time again; steering comes back only if the run is under way.</summary>
     public void ResumeGame()
     {
+        paused = false;
         GetComponent<TimeManager>()!.Reallife();
-        foreach (var ball in allBalls) ball.EnableHandling();
+        if (running) foreach (var ball in allBalls) ball.EnableHandling();
     }
 }

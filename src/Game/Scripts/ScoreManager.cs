@@ -36,6 +36,8 @@ public sealed class ScoreManager : Behaviour
     public void setPersonalBest(LevelInfo levelInfo, float value)
     {
         ArgumentNullException.ThrowIfNull(levelInfo);
+        // A time no run can take (zero, negative, NaN) would be a best nothing beats.
+        if (!RepositoryRanges.IsRaceTime(value)) return;
         if (getPersonalBest(levelInfo) is { } best && !(value < best)) return;
         Repo.setPersonalBest(levelInfo.LevelName, value);
         OnScoreUpdated?.Invoke(value, levelInfo);

@@ -3,8 +3,8 @@ using Rollway.Engine.Core;
 namespace Rollway.Game.Scripts;
 
 /// <summary>
-/// Switches the engine's global time scale between real time and the near-standstill of the
-/// in-game menu. The scale outlives the scene, so whoever leaves a paused course sets it back.
+/// Switches the engine's global time scale: real time, a slow motion, or a stop (the in-game
+/// menu's pause). The scale outlives the scene, so whoever leaves a paused course sets it back.
 /// </summary>
 public sealed class TimeManager : Behaviour
 {
@@ -13,4 +13,7 @@ public sealed class TimeManager : Behaviour
     public void Slowmotion() => Host.Time.TimeScale = SLOWMOTION_FACTOR;
 
     public void Reallife() => Host.Time.TimeScale = 1f;
+
+    /// <summary>Game time stands still; unscaled time (the interface, real-time waits) goes on.</summary>
+    public void Stop() => Host.Time.TimeScale = 0f;
 }

@@ -73,6 +73,26 @@ public class ClipLibraryTests
     }
 
     [Fact]
+    public void AClipMadeLaterKnowsItsLengthAtOnceAndMatchesTheRenderedOne()
+    {
+        var later = CourseMusic.Later();
+        Assert.False(later.IsReady);
+        var rendered = CourseMusic.Render();
+        Assert.Equal(rendered.Length, later.Length);
+        Assert.Equal(rendered.Samples, later.Samples);
+        Assert.True(later.IsReady);
+        Assert.Equal(WavFile.Encode(rendered), later.Wav);
+    }
+
+    [Fact]
+    public void AClipMadeLaterThatComesOutTheWrongLengthIsAnError()
+    {
+        var clip = new AudioClip("short", 10, () => new float[9]);
+        var e = Assert.Throws<InvalidOperationException>(() => clip.Samples);
+        Assert.Contains("short", e.Message);
+    }
+
+    [Fact]
     public void UnknownNameSaysWhatIsKnown()
     {
         Assert.False(ClipLibrary.TryGet("fanfare", out _));

@@ -215,4 +215,34 @@ public class RoutineTests
         var gaps = k.calls.Skip(11).Zip(k.calls.Skip(12), (a, b) => b - a);
         Assert.All(gaps, g => Assert.InRange(g, 0.09f, 0.11f));
     }
+
+    [Theory]
+    [InlineData(1e-20f)]
+    [InlineData(0.019f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ARepeatPeriodBelowOnePhysicsStepIsRefused(float period)
+    {
+        using var t = new TestHost();
+        var k = new SceneObject("k").AddComponent<Ticker>();
+        Assert.Throws<ArgumentOutOfRangeException>(() => k.InvokeRepeating("Tick", 0f, period));
+        Assert.Throws<ArgumentOutOfRangeException>(() => k.Invoke("Tick", float.NaN));
+        Assert.False(k.IsInvoking("Tick"));
+        k.InvokeRepeating("Tick", 0f, 0.02f);
+        Assert.True(k.IsInvoking("Tick"));
+    }
+
+    [Fact]
+    public void AHugeFrameMakesUpOnlyAFewCallsThenKeepsThePeriod()
+    {
+        using var t = new TestHost();
+        var k = new SceneObject("k").AddComponent<Ticker>();
+        k.InvokeRepeating("Tick", 0.001f, 0.02f);
+        t.Host.Time.TimeScale = 100f;
+        t.Frame(0.25f);                          // 25 s of game time owed at once
+        Assert.Equal(InvokeScheduler.MaxCallsPerFrame, k.calls.Count);
+        t.Host.Time.TimeScale = 1f;
+        t.Frames(50, 0.02f);                     // one second: back to one call a step
+        Assert.InRange(k.calls.Count - InvokeScheduler.MaxCallsPerFrame, 49, 51);
+    }
 }

@@ -48,11 +48,13 @@ public sealed class SqliteStoredSettingsTests : IDisposable
     [Fact]
     public void TwoStoresWritingFromTwoThreadsLoseNothing()
     {
-        using var a = SqliteStoredSettings.OpenIn(tmp.Path);
-        using var b = SqliteStoredSettings.OpenIn(tmp.Path);
-        Parallel.Invoke(
-            () => { for (var i = 0; i < 50; i++) a.SetString("a" + i, "x"); },
-            () => { for (var i = 0; i < 50; i++) b.SetString("b" + i, "y"); });
+        // Two writers in tight loops can starve each other past the short wait for a lock; a
+        // write held back lands by the time its store closes.
+        using (var a = SqliteStoredSettings.OpenIn(tmp.Path))
+        using (var b = SqliteStoredSettings.OpenIn(tmp.Path))
+            Parallel.Invoke(
+                () => { for (var i = 0; i < 50; i++) a.SetString("a" + i, "x"); },
+                () => { for (var i = 0; i < 50; i++) b.SetString("b" + i, "y"); });
 
         using var after = SqliteStoredSettings.OpenIn(tmp.Path);
         for (var i = 0; i < 50; i++)

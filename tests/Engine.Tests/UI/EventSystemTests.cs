@@ -238,6 +238,85 @@ public class EventSystemTests
         Assert.Equal(["enter", "down", "begin", "drag", "drag"], pad.journal);
     }
 
+    [Fact]
+    public void TheMouseMovingOntoAControlFocusesItSoEnterPressesWhatIsHovered()
+    {
+        using var ui = new UiFixture();
+        var a = ui.Button("A", new(-300, 0), new(200, 100));
+        var b = ui.Button("B", new(300, 0), new(200, 100));
+        var pressed = new List<string>();
+        a.onClick.AddListener(() => pressed.Add("A"));
+        b.onClick.AddListener(() => pressed.Add("B"));
+        ui.Input.SetPointer(SimulatedUiInput.Mouse, new(5, 5), false);
+        ui.Frame();
+        ui.Events.SetSelectedGameObject(a.SceneObject);
+
+        ui.MoveTo(ui.Screen(new(300, 0)));
+        Assert.Equal(b.SceneObject, ui.Events.currentSelectedGameObject);
+        Tap(ui, KeyCode.Enter);
+        // The keyboard takes the focus back; the hovered control then drops its hover look.
+        Tap(ui, KeyCode.LeftArrow);
+        Assert.Equal(a.SceneObject, ui.Events.currentSelectedGameObject);
+        Assert.Equal(Selectable.SelectionState.Normal, b.currentSelectionState);
+        Tap(ui, KeyCode.Enter);
+        Assert.Equal(["B", "A"], pressed);
+    }
+
+    [Fact]
+    public void AControlAppearingUnderARestingPointerLeavesTheFocusAlone()
+    {
+        using var ui = new UiFixture();
+        var first = ui.Button("First", new(-300, 0), new(200, 100));
+        var later = ui.Button("Later", Vector2.Zero, new(200, 100));
+        later.SceneObject.SetActive(false);
+        ui.Input.SetPointer(SimulatedUiInput.Mouse, ui.Screen(Vector2.Zero), false);
+        ui.Frame();
+        ui.Events.SetSelectedGameObject(first.SceneObject);
+        later.SceneObject.SetActive(true);
+        ui.Frames(2);
+        Assert.Equal(first.SceneObject, ui.Events.currentSelectedGameObject);
+    }
+
+    [Fact]
+    public void TabWalksTheControlsInReadingOrderAndShiftTabWalksBack()
+    {
+        using var ui = new UiFixture();
+        // Made out of order on purpose: the walk follows the screen, not creation.
+        var bottom = ui.Button("Bottom", new(0, -300), new(100, 60));
+        var topRight = ui.Button("TopRight", new(300, 200), new(100, 60));
+        var topLeft = ui.Button("TopLeft", new(-300, 200), new(100, 60));
+        var off = ui.Button("Off", new(0, 0), new(100, 60));
+        off.interactable = false;
+        ui.Frame();
+        var seen = new List<string?>();
+        for (int i = 0; i < 4; i++)
+        {
+            Tap(ui, KeyCode.Tab);
+            seen.Add(ui.Events.currentSelectedGameObject?.Name);
+        }
+        Assert.Equal(["TopLeft", "TopRight", "Bottom", "TopLeft"], seen);
+        ui.Host.Input.SetKey(KeyCode.LeftShift, true);
+        Tap(ui, KeyCode.Tab);
+        Assert.Equal(bottom.SceneObject, ui.Events.currentSelectedGameObject);
+    }
+
+    [Fact]
+    public void AltEnterNeverPressesTheFocusedControl()
+    {
+        using var ui = new UiFixture();
+        var b = ui.Button("B", Vector2.Zero, new(200, 100));
+        var clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        ui.Frame();
+        ui.Events.SetSelectedGameObject(b.SceneObject);
+        ui.Host.Input.SetKey(KeyCode.LeftAlt, true);
+        Tap(ui, KeyCode.Enter);
+        ui.Host.Input.SetKey(KeyCode.LeftAlt, false);
+        Assert.Equal(0, clicks);
+        Tap(ui, KeyCode.Enter);
+        Assert.Equal(1, clicks);
+    }
+
     private static void Tap(UiFixture ui, KeyCode key)
     {
         ui.Host.Input.SetKey(key, true);

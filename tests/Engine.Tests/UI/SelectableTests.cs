@@ -10,6 +10,7 @@ public class SelectableTests
     public void TheLookFollowsHoverPressAndSelectionAndFadesInRealTime()
     {
         using var ui = new UiFixture();
+        ui.Events.selectOnHover = false; // the hover look on its own
         var b = ui.Button("B", Vector2.Zero, new(200, 100));
         b.highlightedColor = new Color(0.8f, 0.8f, 0.8f);
         b.pressedColor = new Color(0.5f, 0.5f, 0.5f);

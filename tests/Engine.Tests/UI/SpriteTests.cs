@@ -7,14 +7,8 @@ namespace Rollway.Engine.Tests.UI;
 
 public class SpriteTests
 {
-    private static byte[] PngHeader(int w, int h)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), w);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), h);
-        return b;
-    }
+    // A whole, well-formed PNG of one grey: only its size matters here.
+    private static byte[] PngHeader(int w, int h) => TestPng.Make(w, h);
 
     [Fact]
     public void APictureIsKnownByItsSizeBeforeAnythingIsDrawn()
@@ -46,6 +40,16 @@ public class SpriteTests
 
         Assert.Null(SpriteLibrary.Load(name));
         Assert.Contains(message, t.Log.ToString());
+    }
+
+    [Fact]
+    public void AMissingPictureAskedForEveryFrameIsReportedOnce()
+    {
+        using var assets = new AssetsFolder();
+        Directory.CreateDirectory(Path.Combine(assets.Root, "Resources"));
+        using var t = new TestHost(rethrow: false, assets: assets.Root);
+        for (var frame = 0; frame < 600; frame++) Assert.Null(SpriteLibrary.Load("Tower-Title-Screen"));
+        Assert.Single(t.Log.ToString().TrimEnd().Split('\n'));
     }
 
     [Theory]

@@ -28,10 +28,18 @@ internal sealed class CourseFixture : IDisposable
 
     private readonly HostFixture fixture;
 
+    /// <param name="levelFirst">Lists the level object before everything else, so its start step runs before the ball's.</param>
     public CourseFixture(LevelMode mode, LevelName course = LevelName.Square, float? earlierBest = null, float? carriedOver = null,
-        Action<SceneObject>? addToInterface = null)
+        Action<SceneObject>? addToInterface = null, bool levelFirst = false)
     {
         fixture = new HostFixture();
+        var level = new SceneObject("Level") { Tag = "Level" };
+        if (levelFirst)
+        {
+            // Inactive until the rest exists: its creation step collects the balls.
+            level.SetActive(false);
+            AddLevel(level);
+        }
         var services = new SceneObject("Services") { Tag = "Services" };
         Repository = services.AddComponent<Repository>();
         Scores = services.AddComponent<ScoreManager>();
@@ -53,7 +61,12 @@ internal sealed class CourseFixture : IDisposable
         BuildInterface(addToInterface);
         BuildPlayer();
 
-        var level = new SceneObject("Level") { Tag = "Level" };
+        if (levelFirst) level.SetActive(true);
+        else AddLevel(level);
+    }
+
+    private void AddLevel(SceneObject level)
+    {
         Modes = level.AddComponent<LevelModeManager>();
         level.AddComponent<TimeManager>();
         Controller = level.AddComponent<LevelController>();
@@ -79,8 +92,8 @@ internal sealed class CourseFixture : IDisposable
     public Ball Ball { get; private set; } = null!;
     public Moveable Steering { get; private set; } = null!;
     public Rigidbody Body { get; private set; } = null!;
-    public LevelModeManager Modes { get; }
-    public LevelController Controller { get; }
+    public LevelModeManager Modes { get; private set; } = null!;
+    public LevelController Controller { get; private set; } = null!;
     public Timer Clock => Controller.Clock;
 
     public NullAudioBackend Sound => (NullAudioBackend)Host.Module<AudioModule>().Backend;

@@ -31,6 +31,21 @@ public class LevelFlowTests
         Assert.Equal(CountdownUi.GoColor, c.CountdownLabel.color);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NoBallSteersInTheCountdownWhicheverStartsFirst(bool levelFirst)
+    {
+        using var c = new CourseFixture(LevelMode.Practice, levelFirst: levelFirst);
+        c.Begin();
+        Assert.Equal(State.Countdown, c.Controller.CurrentState);
+        Assert.False(c.Steering.Enabled);
+        c.Run(3.75f);
+        Assert.False(c.Steering.Enabled);
+        c.Run(0.25f);
+        Assert.True(c.Steering.Enabled);
+    }
+
     [Fact]
     public void CountdownBeginsWithTheIntroAndTheClockLabelCountingToTheStartValue()
     {
@@ -194,33 +209,91 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void PausedOneCountdownSecondLastsTwoHundredRealSeconds()
+    public void APauseHoldsTheCountdownHoweverLong()
     {
         using var c = new CourseFixture(LevelMode.Practice);
         c.Frame();
         c.Controller.PauseGame();
-        Assert.Equal(0.005f, c.Host.Time.TimeScale);
+        Assert.Equal(0f, c.Host.Time.TimeScale);
         Assert.False(c.Steering.Enabled);
 
-        c.Run(190f);
+        c.Run(600f);
         Assert.Equal("", c.CountdownLabel.text);
-        c.Run(12f);
+        c.Controller.ResumeGame();
+        c.Run(1f);
         Assert.Equal("3", c.CountdownLabel.text);
     }
 
     [Fact]
-    public void ResumingDuringTheCountdownSteersAtOnceButTheClockWaitsForGo()
+    public void APausedRunDoesNotMoveAndItsClockStands()
+    {
+        using var c = new CourseFixture(LevelMode.Practice);
+        c.Run(4f + 2f);
+        c.Body.Velocity = new Vector3(3f, 0f, 1f);
+        c.Frame();
+        c.Controller.PauseGame();
+        var (at, clock) = (c.Body.Position, c.Clock.Time);
+
+        c.Run(15f);
+        Assert.Equal(at, c.Body.Position);
+        Assert.Equal(clock, c.Clock.Time);
+        Assert.True(c.Clock.Active);
+
+        c.Controller.ResumeGame();
+        c.Run(1f);
+        Assert.Equal(clock + 1f, c.Clock.Time, 3);
+        Assert.NotEqual(at, c.Body.Position);
+    }
+
+    public enum Moment { Countdown, Running, TimedOut, Finished }
+
+    [Theory]
+    [InlineData(Moment.Countdown, false)]
+    [InlineData(Moment.Running, true)]
+    [InlineData(Moment.TimedOut, false)]
+    [InlineData(Moment.Finished, false)]
+    public void ResumingGivesBackOnlyWhatThePauseTook(Moment moment, bool steers)
+    {
+        using var c = new CourseFixture(LevelMode.Challenge);
+        c.Frame();
+        switch (moment)
+        {
+            case Moment.Running: c.Run(4f + 1f); break;
+            case Moment.TimedOut: c.Run(4f + c.Level.Time + 0.5f); break;
+            case Moment.Finished: c.Run(4f + 1f); c.Controller.finishLevel(c.Player); break;
+        }
+        var steered = c.Steering.Enabled;
+
+        c.Controller.PauseGame();
+        c.Frame();
+        c.Controller.ResumeGame();
+        Assert.Equal(1f, c.Host.Time.TimeScale);
+        Assert.Equal(steers, c.Steering.Enabled);
+        Assert.Equal(steered, c.Steering.Enabled);
+        // A closed drawer resumes again on every Escape: still no more than before.
+        c.Controller.ResumeGame();
+        Assert.Equal(steers, c.Steering.Enabled);
+    }
+
+    [Fact]
+    public void ResumingDuringTheCountdownGivesNoHeadStart()
     {
         using var c = new CourseFixture(LevelMode.Practice);
         c.Frame();
         c.Controller.PauseGame();
         c.Frame();
         c.Controller.ResumeGame();
-        Assert.Equal(1f, c.Host.Time.TimeScale);
-        Assert.True(c.Steering.Enabled);
-        Assert.False(c.Clock.Active);
-        c.Run(4f);
-        Assert.True(c.Clock.Active);
+        c.Steering.Direction = new Vector3(0f, 0f, 1f);
+        var seen = new List<(bool Steering, bool Clock)>();
+        for (var i = 0; i < 16; i++)
+        {
+            c.Frame();
+            seen.Add((c.Steering.Enabled, c.Clock.Active));
+        }
+        // Steering and the clock come on together, at GO, never before.
+        Assert.All(seen, s => Assert.Equal(s.Clock, s.Steering));
+        Assert.True(seen[^1].Steering);
+        Assert.False(seen[0].Steering);
     }
 
     [Fact]

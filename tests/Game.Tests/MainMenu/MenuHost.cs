@@ -13,13 +13,15 @@ internal sealed class MenuHost : IDisposable
     {
         Settings = new MemoryStoredSettings();
         prepare?.Invoke(new RepositoryCore(Settings, new RepositoryEnvironment(false, false, false)));
-        Host = new GameHost(new HostOptions { Settings = Settings, Log = TextWriter.Null });
+        Host = new GameHost(new HostOptions { Settings = Settings, Log = Log });
         Host.Scenes.LoadSceneNow("Menu");
         if (screen != null) Repo.CurretMenuNav = screen;
         Host.RunFrames(3);
     }
 
     public MemoryStoredSettings Settings { get; }
+    /// <summary>What the host reported: faults, warnings.</summary>
+    public StringWriter Log { get; } = new();
     public GameHost Host { get; }
     public Repository Repo => SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
 

@@ -44,7 +44,7 @@ public class RaceListTests
         var entries = m.Entries<RaceLevelItemsInit>();
         Assert.Equal(LevelName.Bridge, m.Repo.CurrentLevel!.LevelName);
         Assert.True(MenuHost.IsOn(entries[2]));
-        Assert.Equal(["27.0", "13.0"], entries.Take(2).Select(MenuHost.Time));
+        Assert.Equal(["27.0", "12.9"], entries.Take(2).Select(MenuHost.Time)); // tenths cut, as on the results
         Assert.All(entries.Take(2), e => Assert.True(e.scoreVisible));
         foreach (var locked in entries.Skip(3))
         {
@@ -106,5 +106,68 @@ public class RaceListTests
         Assert.Equal(LevelMode.Challenge, m.Repo.Mode);
         m.Host.RunFrames(1);
         Assert.Equal("Tower", m.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Start_plays_the_first_unfinished_course_whatever_the_practice_list_chose()
+    {
+        using var m = new MenuHost(r => Progress(r, (LevelName.Square, 20f), (LevelName.Tower, 15f)), LevelManager.RACE_SCREEN);
+        var menu = SceneObject.FindObjectOfType<LevelManager>()!;
+        menu.showPractice();
+        m.Host.RunFrames(3);
+        Assert.Equal(LevelName.Tower, m.Repo.CurrentLevel!.LevelName); // the practice list chose it
+        menu.showRace();
+        m.Host.RunFrames(3);
+
+        SceneObject.FindObjectOfType<RaceLevelItemsInit>()!.StartButton!.onClick.Invoke();
+        m.Host.RunFrames(1);
+        Assert.Equal("Bridge", m.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(LevelMode.Challenge, m.Repo.Mode);
+        Assert.Equal(LevelName.Bridge, m.Repo.CurrentLevel!.LevelName);
+    }
+
+    [Fact]
+    public void Coming_back_to_the_race_screen_shows_the_race_course_again()
+    {
+        using var m = new MenuHost(r => Progress(r, (LevelName.Square, 20f), (LevelName.Tower, 15f)), LevelManager.RACE_SCREEN);
+        var menu = SceneObject.FindObjectOfType<LevelManager>()!;
+        menu.showPractice();
+        m.Host.RunFrames(3);
+        menu.showRace();
+        m.Host.RunFrames(3);
+        Assert.Equal(LevelName.Bridge, m.Repo.CurrentLevel!.LevelName);
+        Assert.True(MenuHost.IsOn(m.Entries<RaceLevelItemsInit>()[2]));
+    }
+
+    [Fact]
+    public void Each_list_makes_its_own_choice_current_when_shown_again()
+    {
+        using var m = new MenuHost(r => Progress(r, (LevelName.Square, 20f), (LevelName.Tower, 15f)), LevelManager.RACE_SCREEN);
+        var menu = SceneObject.FindObjectOfType<LevelManager>()!;
+        foreach (var (show, current) in new (Action, LevelName)[]
+                 {
+                     (menu.showPractice, LevelName.Tower), (menu.showRace, LevelName.Bridge),
+                     (menu.showPractice, LevelName.Tower), (menu.showRace, LevelName.Bridge),
+                 })
+        {
+            show();
+            m.Host.RunFrames(3);
+            Assert.Equal(current, m.Repo.CurrentLevel!.LevelName);
+        }
+    }
+
+    [Fact]
+    public void Leaving_the_menu_while_the_list_scrolls_leaves_no_fault_behind()
+    {
+        using var m = new MenuHost(r => Progress(r, (LevelName.Square, 20f), (LevelName.Tower, 15f)), LevelManager.RACE_SCREEN);
+        var list = SceneObject.FindObjectOfType<RaceLevelItemsInit>()!;
+        list.rollback();
+        m.Host.RunFrames(3); // the list scrolls back to Tower for half a second
+        Assert.Equal(1, m.Host.Module<Rollway.Engine.Tweening.TweenModule>().Count);
+        list.startLevel();
+        m.Host.RunFrames(120);
+        Assert.Equal("Tower", m.Host.Scenes.ActiveScene.Name);
+        Assert.Empty(m.Host.Faults);
+        Assert.Equal("", m.Log.ToString());
     }
 }

@@ -55,6 +55,22 @@ public sealed class DamagedSceneFileTests : IDisposable
         Assert.Contains(problem, e.Message);
     }
 
+    [Theory]
+    [InlineData("Factory", "\"delay\": 1.6", "\"delay\": 1e-20")]
+    [InlineData("Factory", "\"delay\": 1.6", "\"delay\": 0.01")]
+    [InlineData("Bridge", "\"clickInterval\": 1.5", "\"clickInterval\": 1e-20")]
+    public void ARepeatFasterThanOnePhysicsStepIsRefused(string course, string good, string bad)
+    {
+        var text = File.ReadAllText(Path.Combine(root, "Scenes", course + ".scene.json"));
+        Assert.Contains(good, text);
+        var at = text.IndexOf(good, StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(root, "Scenes", "Damaged.scene.json"), text[..at] + bad + text[(at + good.Length)..]);
+
+        using var host = new GameHost(new HostOptions { AssetsRoot = root, Log = TextWriter.Null });
+        var e = Assert.Throws<SceneLoadException>(() => host.Scenes.LoadSceneNow("Damaged"));
+        Assert.Contains("physics step", e.Message);
+    }
+
     /// <summary>The "fields" of the first component of that type that sets the field.</summary>
     private static JsonObject? FieldsOf(JsonNode? node, string component, string field)
     {

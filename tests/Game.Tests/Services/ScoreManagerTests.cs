@@ -12,7 +12,10 @@ public class ScoreManagerTests
         { 12f, 12f, 12f, false },
         { 12f, 11.5f, 11.5f, true },
         { 12f, 12.5f, 12f, false },
-        { 12f, 0f, 0f, true },
+        // No run takes no time: such a "best" could never be beaten, so it is refused.
+        { 12f, 0f, 12f, false },
+        { 12f, float.NaN, 12f, false },
+        { null, -3f, float.NaN, false },
     };
 
     [Theory, MemberData(nameof(Bests))]
@@ -27,9 +30,11 @@ public class ScoreManagerTests
 
         scores.setPersonalBest(LevelInfo.Sand, time);
 
-        Assert.Equal(after, scores.getPersonalBest(LevelInfo.Sand));
+        Assert.Equal(float.IsNaN(after) ? null : after, scores.getPersonalBest(LevelInfo.Sand));
         Assert.Equal(raised ? [(time, LevelInfo.Sand)] : [], events);
-        Assert.Equal(after, PrefsSerializer.Load<Dictionary<LevelName, float>>(w.Settings, RepositoryKeys.PersonalBest)?[LevelName.Sand]);
+        var saved = PrefsSerializer.Load<Dictionary<LevelName, float>>(w.Settings, RepositoryKeys.PersonalBest);
+        if (float.IsNaN(after)) Assert.Null(saved);
+        else Assert.Equal(after, saved?[LevelName.Sand]);
     }
 
     [Fact]

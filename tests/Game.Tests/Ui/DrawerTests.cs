@@ -7,6 +7,8 @@ using Rollway.Game.Scripts.Ui.Imgame;
 using Rollway.Game.Tests.Levels;
 using Rollway.Game.Tests.Shared;
 
+using LevelController = Rollway.Game.Scripts.Level;
+
 namespace Rollway.Game.Tests.Ui;
 
 public class DrawerTests
@@ -51,6 +53,12 @@ public class DrawerTests
 
         public float X => RectTransform.Of(Menu.SceneObject).anchoredPosition.X;
 
+        public void RunUntil(LevelController.State state)
+        {
+            for (int i = 0; i < 40 && Course.Controller.CurrentState != state; i++) Course.Frame();
+            Assert.Equal(state, Course.Controller.CurrentState);
+        }
+
         public void Escape()
         {
             Course.Host.Input.SetKey(KeyCode.Escape, true);
@@ -84,7 +92,7 @@ public class DrawerTests
         d.Toggle.onClick.Invoke();
         Assert.True(d.Menu.menuEnabled);
         Assert.Equal(0f, d.X);
-        Assert.Equal(0.005f, d.Course.Host.Time.TimeScale);
+        Assert.Equal(0f, d.Course.Host.Time.TimeScale);
         Assert.Equal((false, true), (d.Playing.Visible, d.Paused.Visible));
 
         d.Toggle.onClick.Invoke();
@@ -113,13 +121,51 @@ public class DrawerTests
     }
 
     [Fact]
-    public void EscapeWithAnEmptyTrailClosesEvenAClosedDrawerAndResumes()
+    public void EscapeWithAnEmptyTrailClosesTheOpenDrawerAndResumes()
     {
         using var d = new Drawer();
-        d.Course.Controller.PauseGame();
+        d.RunUntil(LevelController.State.Timer);
+        d.Toggle.onClick.Invoke();
+        Assert.True(d.Menu.menuEnabled);
         d.Escape();
         Assert.False(d.Menu.menuEnabled);
         Assert.Equal(1f, d.Course.Host.Time.TimeScale);
+    }
+
+    // With the drawer closed, Escape pauses a running course; during the countdown and on the
+    // results it changes nothing (no drawer, no change of time, no steering granted early).
+    [Theory]
+    [InlineData(LevelController.State.Countdown, true)]
+    [InlineData(LevelController.State.Timer, true)]
+    [InlineData(LevelController.State.Finish, true)]
+    [InlineData(LevelController.State.Timer, false)]
+    public void EscapeOrStartWithTheDrawerClosedPausesOnlyARunningCourse(LevelController.State state, bool escape)
+    {
+        using var d = new Drawer();
+        d.RunUntil(state == LevelController.State.Countdown ? state : LevelController.State.Timer);
+        if (state == LevelController.State.Finish)
+        {
+            // A finish within the first second is refused as no real run.
+            d.Course.Run(1.5f);
+            d.Course.Controller.finishLevel(d.Course.Player);
+        }
+        d.Course.Frame();
+        float scale = d.Course.Host.Time.TimeScale;
+        if (escape) d.Escape();
+        else
+        {
+            d.Course.Host.Input.SetGamepadButton(GamepadButton.Start, true);
+            d.Course.Frame();
+            d.Course.Host.Input.SetGamepadButton(GamepadButton.Start, false);
+            d.Course.Frame();
+        }
+        bool running = state == LevelController.State.Timer;
+        Assert.Equal(running, d.Menu.menuEnabled);
+        if (running) Assert.True(d.Course.Host.Time.TimeScale < 1f, "the run is paused");
+        else Assert.Equal(scale, d.Course.Host.Time.TimeScale);
+        Assert.Equal(state, d.Course.Controller.CurrentState);
+        d.Escape();
+        Assert.False(d.Menu.menuEnabled);
     }
 
     [Fact]

@@ -2,7 +2,8 @@ namespace Rollway.Engine.Audio.Clips;
 
 /// <summary>
 /// The game's sounds by name, as scene files write them ("clip": "finish"). Synthesised on
-/// first use and kept for the process (the music takes a moment: warm it at load).
+/// first use and kept for the process; the music is made on a worker thread when first
+/// wanted, so no load and no frame waits for it.
 /// </summary>
 public static class ClipLibrary
 {
@@ -17,7 +18,7 @@ public static class ClipLibrary
         ["medal"] = SoundEffects.MedalPop,
         ["click"] = SoundEffects.Click,
         ["hover"] = SoundEffects.Hover,
-        ["music"] = CourseMusic.Render,
+        ["music"] = CourseMusic.Later,
     };
 
     private static readonly Dictionary<string, Lazy<AudioClip>> Made = Makers.ToDictionary(
@@ -46,6 +47,6 @@ public static class ClipLibrary
     /// </summary>
     public static Task WarmUpInBackground() => Task.Run(() =>
     {
-        foreach (var lazy in Made.Values) _ = lazy.Value;
+        foreach (var lazy in Made.Values) lazy.Value.Prepare();
     });
 }

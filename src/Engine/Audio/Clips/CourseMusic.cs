@@ -46,6 +46,11 @@ public static class CourseMusic
 
     private static readonly int[] ArpPattern = [0, 1, 2, 3, 2, 1, 2, 3];
 
+    /// <summary>The music, made on a worker thread when first wanted (it takes most of a second).</summary>
+    public static AudioClip Later() =>
+        new("music", SynthBuffer.FramesFor((double)SynthBuffer.FramesAt(LoopSeconds, SynthBuffer.DefaultSampleRate) / SynthBuffer.DefaultSampleRate,
+            SynthBuffer.DefaultSampleRate) * 2, () => Render().Samples, SynthBuffer.DefaultSampleRate, 2);
+
     public static AudioClip Render()
     {
         double beat = Beat, bar = Bar;

@@ -14,7 +14,7 @@ public sealed class SynthBuffer
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels));
         SampleRate = sampleRate;
         Channels = channels;
-        Frames = (int)Math.Ceiling(seconds * sampleRate);
+        Frames = FramesFor(seconds, sampleRate);
         Samples = new float[Frames * channels];
     }
 
@@ -23,7 +23,12 @@ public sealed class SynthBuffer
     public int Frames { get; }
     public float[] Samples { get; }
 
-    public int FrameAt(double seconds) => (int)Math.Round(seconds * SampleRate);
+    public int FrameAt(double seconds) => FramesAt(seconds, SampleRate);
+
+    internal static int FramesAt(double seconds, int sampleRate) => (int)Math.Round(seconds * sampleRate);
+
+    /// <summary>How many frames a buffer of <paramref name="seconds"/> holds.</summary>
+    internal static int FramesFor(double seconds, int sampleRate) => (int)Math.Ceiling(seconds * sampleRate);
 
     /// <summary>Adds to every channel, placed by <paramref name="pan"/> (-1 left .. 1 right) in stereo (equal power).</summary>
     public void Add(int frame, float value, float pan = 0f)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Game.Scripts.Model;
 
@@ -64,7 +65,8 @@ public sealed class AutopilotDriver : IFrameModule
         var repo = ServicesObject.Find<Repository>();
         var course = mode?.PlayedLevel ?? LevelInfo.Levels[0];
         float? time = finished && mode != null ? mode.getRaceTime(level.Clock.Time) : null;
-        Outcome = new AutopilotOutcome(course.LevelName, repo?.Mode ?? LevelMode.Challenge, RouteName!, finished, time);
+        var ball = Current is { IsAlive: true } ? Current.Transform.Position : (Vector3?)null;
+        Outcome = new AutopilotOutcome(course.LevelName, repo?.Mode ?? LevelMode.Challenge, RouteName!, finished, time, ball);
         // Let go of the stick: a held stick would walk through the results' buttons.
         if (Current is { IsAlive: true }) Current.Enabled = false;
         OnOutcome?.Invoke(Outcome);

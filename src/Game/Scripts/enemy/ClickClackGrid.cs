@@ -9,9 +9,14 @@ namespace Rollway.Game.Scripts.Enemy;
 /// the patterns in order, one every <see cref="clickInterval"/> seconds of game time, for ever.
 /// A bad pattern stops creation with its message: the grid is not sized and never moves.
 /// </summary>
-public partial class ClickClackGrid : Behaviour
+public partial class ClickClackGrid : Behaviour, Engine.Scenes.ISceneChecked
 {
     public float clickInterval;
+
+    /// <summary>A click every physics step at the most; a shorter interval cannot be played.</summary>
+    public string? CheckLoaded() => clickInterval < TimeState.FixedStep
+        ? FormattableString.Invariant($"a click interval of {clickInterval} s is shorter than one physics step ({TimeState.FixedStep} s)")
+        : null;
     public int currentState;
     public string[] patterns = [];
     public Pattern[] patternsArray = [];

@@ -7,7 +7,7 @@ namespace Rollway.Game.Scripts.Enemy;
 /// max(<see cref="initialDelay"/>, 0.0001) seconds after it starts, then every
 /// <see cref="delay"/> seconds, for as long as its object lives.
 /// </summary>
-public abstract class RepeatingBehavior : Behaviour
+public abstract class RepeatingBehavior : Behaviour, Engine.Scenes.ISceneChecked
 {
     // Even an immediate first call waits this long, so it comes in a frame after the start.
     public const float MinimumFirstDelay = 0.0001f;
@@ -16,6 +16,12 @@ public abstract class RepeatingBehavior : Behaviour
     public float initialDelay;
 
     public abstract void Repeat();
+
+    /// <summary>A period shorter than one physics step cannot be played (0 still means "once").</summary>
+    public string? CheckLoaded() =>
+        delay > 0f && delay < TimeState.FixedStep
+            ? FormattableString.Invariant($"a delay of {delay} s repeats faster than one physics step ({TimeState.FixedStep} s)")
+            : null;
 
     protected override void Start()
     {

@@ -24,6 +24,8 @@ public sealed class StepTweens : IFrameModule
 
     void IFrameModule.FixedStep(float dt) => tweens.Advance(dt, dt);
 
+    void IFrameModule.SceneUnloading(Scene scene) => tweens.KillScene(scene);
+
     public void Dispose() => tweens.Dispose();
 
     public static StepTweens Of(GameHost host) => host.Module<StepTweens>();

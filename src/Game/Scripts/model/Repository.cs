@@ -14,7 +14,12 @@ public sealed class Repository : Behaviour
     /// <summary>The loaded state; loading happens in Awake, or on first use if something asks earlier.</summary>
     public RepositoryCore Core => core ??= Create();
 
-    protected override void Awake() => core ??= Create();
+    protected override void Awake()
+    {
+        core ??= Create();
+        // The player hears of a save that cannot land on screen, not only in the log.
+        Ui.Component.SaveNotice.Ensure(Host);
+    }
 
     private RepositoryCore Create()
     {

@@ -61,35 +61,63 @@ public sealed partial class RepositoryCore
     {
         ArgumentNullException.ThrowIfNull(levelInfo);
         RequireDefined(levelInfo.LevelName);
-        raceProgress[levelInfo.LevelName] = time;
-        Store(RepositoryKeys.RaceProgress, Encode(raceProgress));
+        if (!RepositoryRanges.IsTimeLeft(time))
+        {
+            warn(FormattableString.Invariant($"not saving a time left of {time} s for {levelInfo.LevelName}: it is no time a race can leave."));
+            return;
+        }
+        var name = levelInfo.LevelName;
+        raceProgress = ChangeEntries(RepositoryKeys.RaceProgress, raceProgress, d => d[name] = time);
     }
 
     public void removeRaceProgress(LevelInfo levelInfo)
     {
         ArgumentNullException.ThrowIfNull(levelInfo);
-        raceProgress.Remove(levelInfo.LevelName);
-        Store(RepositoryKeys.RaceProgress, Encode(raceProgress));
+        var name = levelInfo.LevelName;
+        raceProgress = ChangeEntries(RepositoryKeys.RaceProgress, raceProgress, d => d.Remove(name));
     }
 
     public bool getUnlockedLevel(LevelName levelName) => unlockedLevels.Contains(levelName);
 
-    /// <summary>Adds the level if absent; the list is saved either way.</summary>
+    /// <summary>
+    /// Adds the level if absent; the list is saved either way, joined with what another copy
+    /// of the game may have unlocked meanwhile (unlocks are never taken away).
+    /// </summary>
     public void setUnlockedLevel(LevelName levelName)
     {
         RequireDefined(levelName);
         if (!unlockedLevels.Contains(levelName)) unlockedLevels.Add(levelName);
-        Store(RepositoryKeys.UnlockedLevels, Encode(unlockedLevels));
+        var mine = unlockedLevels;
+        List<LevelName> Join(string? stored)
+        {
+            var list = new List<LevelName>(StoredOrNull<List<LevelName>>(RepositoryKeys.UnlockedLevels, stored) ?? []);
+            foreach (var n in mine) if (!list.Contains(n)) list.Add(n);
+            return list;
+        }
+        var text = Change(RepositoryKeys.UnlockedLevels, stored => Encode(Join(stored)));
+        if (text is not null) unlockedLevels = StoredOrNull<List<LevelName>>(RepositoryKeys.UnlockedLevels, text) ?? Join(null);
     }
 
     public float? getPersonalBest(LevelName levelName) =>
         personalBest.TryGetValue(levelName, out var t) ? t : null;
 
-    /// <summary>Sets the best unconditionally; only <c>ScoreManager</c> decides what counts as better.</summary>
+    /// <summary>
+    /// Sets the best; only <c>ScoreManager</c> decides what counts as better. A lower best that
+    /// another copy of the game stored meanwhile is kept, and the bests of other courses stay.
+    /// </summary>
     public void setPersonalBest(LevelName levelName, float time)
     {
         RequireDefined(levelName);
-        personalBest[levelName] = time;
-        Store(RepositoryKeys.PersonalBest, Encode(personalBest));
+        if (!RepositoryRanges.IsRaceTime(time))
+        {
+            warn(FormattableString.Invariant($"not saving a best of {time} s for {levelName}: it is no race time."));
+            return;
+        }
+        var known = getPersonalBest(levelName);
+        personalBest = ChangeEntries(RepositoryKeys.PersonalBest, personalBest, d =>
+        {
+            if (d.TryGetValue(levelName, out var stored) && stored < time && stored != known) return;
+            d[levelName] = time;
+        });
     }
 }

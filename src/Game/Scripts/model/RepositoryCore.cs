@@ -106,6 +106,8 @@ public sealed partial class RepositoryCore
             var value = PrefsSerializer.Load<T>(store, key);
             if (value is null && !noneIsValid)
                 throw new InvalidCastException($"The value stored under \"{key}\" is none.");
+            if (RepositoryRanges.Problem(key, value) is { } problem)
+                throw new PrefsFormatException($"out of range: {problem}");
             return value;
         }
         catch (IOException e)
@@ -133,22 +135,66 @@ public sealed partial class RepositoryCore
             throw new ArgumentOutOfRangeException(nameof(levelName), $"Level [{(int)levelName}] does not exist.");
     }
 
-    private void Store(string key, string text)
+    private void Store(string key, string text) => Change(key, _ => text);
+
+    /// <summary>
+    /// Writes <paramref name="key"/> as <paramref name="change"/> makes it of the text stored at
+    /// this moment, in one step, so another copy of the game writing the key meanwhile is not
+    /// undone. Returns the text now stored, or null when nothing was written.
+    /// </summary>
+    private string? Change(string key, Func<string?, string> change)
     {
         if (unreadableKeys.Contains(key))
         {
             warn($"not saving \"{key}\": its stored value could not be read at start, and is kept as it is.");
-            return;
+            return null;
         }
         try
         {
-            store.SetString(key, text);
+            var text = store.Update(key, change);
             damagedKeys.Remove(key);
+            return text;
         }
         catch (IOException e)
         {
             // The game goes on with the value in memory; the next save of the key tries again.
             warn($"could not save \"{key}\": {e.Message}");
+            return null;
         }
+    }
+
+    /// <summary>
+    /// The value of stored text, when it is one the game could have written; null for absent,
+    /// unreadable or out-of-range text, which the caller replaces with its own view.
+    /// </summary>
+    private static T? StoredOrNull<T>(string key, string? text) where T : class
+    {
+        if (text is null) return null;
+        try
+        {
+            return PrefsSerializer.Decode(text) is T value && RepositoryRanges.Problem(key, value) is null ? value : null;
+        }
+        catch (PrefsFormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Changes one dictionary key against its stored value (or this run's view where the stored one is unusable).</summary>
+    private Dictionary<LevelName, float> ChangeEntries(string key, Dictionary<LevelName, float> mine, Action<Dictionary<LevelName, float>> edit)
+    {
+        Dictionary<LevelName, float> Apply(string? stored)
+        {
+            var d = new Dictionary<LevelName, float>(StoredOrNull<Dictionary<LevelName, float>>(key, stored) ?? mine);
+            edit(d);
+            return d;
+        }
+        var text = Change(key, stored => Encode(Apply(stored)));
+        if (text is null)
+        {
+            edit(mine);
+            return mine;
+        }
+        return StoredOrNull<Dictionary<LevelName, float>>(key, text) ?? Apply(null);
     }
 }

@@ -66,14 +66,18 @@ public class Ball : Behaviour
         body.Velocity = new Vector3(clamped.X, v.Y, clamped.Z);
     }
 
+    // Looked up on demand: the level switches steering off in its own start step, which may
+    // run before this ball's.
+    private Moveable? Steering => playerController ??= GetComponent<Moveable>();
+
     public void EnableHandling()
     {
-        if (playerController != null) playerController.Enabled = true;
+        if (Steering is { } s) s.Enabled = true;
     }
 
     public void DisableHandling()
     {
-        if (playerController != null) playerController.Enabled = false;
+        if (Steering is { } s) s.Enabled = false;
     }
 
     public Vector3 computeStep() => Direction * (acceleration * Time.FixedDeltaTime);

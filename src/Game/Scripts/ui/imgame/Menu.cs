@@ -10,8 +10,11 @@ namespace Rollway.Game.Scripts.Ui.Imgame;
 /// <summary>
 /// The drawer that slides in from the left: open pauses the course (slow motion) and shows
 /// the in-game menu group; closed resumes it and shows the playing group. Escape steps back
-/// through the panel trail and closes the drawer when the trail is empty, even if it was
-/// already closed (each such close resumes the level).
+/// through the panel trail and finally closes the drawer. With the drawer closed, Escape, P
+/// and the pad's Start open it, but only while the run is on (the clock's state): during the
+/// countdown and on the results they do nothing. While open, the focus stays inside the drawer
+/// (on the panel the trail shows, else on <see cref="firstSelected"/>), so keys always act on
+/// what the player sees.
 /// </summary>
 public class Menu : Behaviour
 {
@@ -20,6 +23,8 @@ public class Menu : Behaviour
     public float width;
     public MenuButton? menuButton;
     public bool menuEnabled;
+    /// <summary>The control that takes the focus when the drawer opens (Resume).</summary>
+    public SceneObject? firstSelected;
     private Level level = null!;
 
     protected override void Start()
@@ -39,13 +44,37 @@ public class Menu : Behaviour
 
     protected override void Update()
     {
-        if (Keys.GetKeyDown(KeyCode.Escape) && !TraverseUi.moveBack()) closeDrawer();
+        bool back = Keys.GetKeyDown(KeyCode.Escape) || (menuEnabled && Keys.GetGamepadButtonDown(GamepadButton.East));
         // On the desktop P and the pad's start button open and close the drawer too, beside its button.
-        else if (Keys.GetKeyDown(KeyCode.P) || Keys.GetGamepadButtonDown(GamepadButton.Start))
+        bool toggle = Keys.GetKeyDown(KeyCode.P) || Keys.GetGamepadButtonDown(GamepadButton.Start);
+        if (!menuEnabled)
         {
-            menuEnabled = !menuEnabled;
-            updateDrawer();
+            if ((back || toggle) && RunIsOn()) openDrawer();
+            return;
         }
+        if (back) { if (!TraverseUi.moveBack()) closeDrawer(); }
+        else if (toggle) closeDrawer();
+        if (menuEnabled) KeepFocusInside();
+    }
+
+    private bool RunIsOn() => level != null && level.CurrentState == Level.State.Timer;
+
+    private void KeepFocusInside()
+    {
+        var events = EventSystem.current;
+        var panel = TraverseUi.path.Count > 0 && TraverseUi.path[^1] is { IsAlive: true, ActiveInHierarchy: true } top ? top.Transform : null;
+        var within = panel ?? Transform;
+        // The open/close button sits over the drawer's corner: the mouse on it may hold the focus.
+        if (events.currentSelectedGameObject is { ActiveInHierarchy: true } held && (held.Transform.IsChildOf(within) || held == menuButton?.SceneObject)) return;
+        var target = panel == null ? firstSelected : FirstControlIn(panel);
+        if (target is { ActiveInHierarchy: true }) events.SetSelectedGameObject(target);
+    }
+
+    private static SceneObject? FirstControlIn(Transform panel)
+    {
+        foreach (var control in panel.SceneObject.GetComponentsInChildren<Selectable>())
+            if (control.IsActiveAndEnabled && control.IsInteractable() && control.navigation != NavigationMode.None) return control.SceneObject;
+        return null;
     }
 
     // A run must not go on while the player is in another window: losing focus opens the drawer.
@@ -69,6 +98,7 @@ public class Menu : Behaviour
         menuEnabled = true;
         level.PauseGame();
         layoutRect.SetXPosition(0f);
+        if (firstSelected is { ActiveInHierarchy: true }) EventSystem.current.SetSelectedGameObject(firstSelected);
     }
 
     public void closeDrawer()
@@ -78,5 +108,7 @@ public class Menu : Behaviour
         level.ResumeGame();
         layoutRect.SetXPosition(-width);
         TraverseUi.clean();
+        // Nothing keeps the focus during play: Enter and Space must not press a hidden control.
+        EventSystem.current.SetSelectedGameObject(null);
     }
 }

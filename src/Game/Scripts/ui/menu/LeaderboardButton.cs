@@ -16,5 +16,5 @@ public class LeaderboardButton : Behaviour
         repo = ServicesObject.Find<Repository>();
     }
 
-    public void OnClick() { }
+    public void OnClick() => GetComponent<UnavailableNotice>()?.explain();
 }

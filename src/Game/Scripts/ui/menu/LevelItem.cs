@@ -3,6 +3,7 @@ using Rollway.Engine.Animation;
 using Rollway.Engine.Core;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Ui.Imgame;
 using Rollway.Game.Scripts.Utilities;
 
 namespace Rollway.Game.Scripts.Ui.Menu;
@@ -12,7 +13,7 @@ namespace Rollway.Game.Scripts.Ui.Menu;
 /// A locked course's toggle cannot be switched and its picture is grey. The animator's
 /// "ScoreVisible" shows or hides the time.
 /// </summary>
-public class LevelItem : Behaviour
+public class LevelItem : Behaviour, ISubmitHandler, ISelectHandler
 {
     public const string SCORE_VISIBLE = "ScoreVisible";
 
@@ -22,6 +23,41 @@ public class LevelItem : Behaviour
     public bool scoreVisible;
 
     public LevelInfo? LevelInfo { get; set; }
+
+    /// <summary>Whether the keyboard or pad focusing this entry also chooses it (the practice list: the side panel follows the focus).</summary>
+    public bool chooseWhenFocused;
+
+    /// <summary>Raised when Enter (or A) is pressed on an entry that was already chosen: play it.</summary>
+    public event Action<LevelItem>? OnPlayRequested;
+
+    private int chosenAtFrame = -1;
+    private bool wasOn;
+
+    // A group that may not be left empty turns a switched-off entry straight back on and reports
+    // "on" again: only a real change from off to on counts as choosing.
+    protected override void Awake()
+    {
+        if (GetComponent<Toggle>() is not { } toggle) return;
+        wasOn = toggle.isOn;
+        toggle.onValueChanged.AddListener(on =>
+        {
+            if (on && !wasOn) chosenAtFrame = Time.FrameCount;
+            wasOn = on;
+        });
+    }
+
+    // The toggle handles the same submit first and switches a new entry on; only an entry that
+    // was chosen before this frame's press asks to be played.
+    public void OnSubmit(BaseEventData eventData)
+    {
+        if (GetComponent<Toggle>() is { isOn: true } toggle && toggle.IsInteractable() && chosenAtFrame < Time.FrameCount) OnPlayRequested?.Invoke(this);
+    }
+
+    public void OnSelect(BaseEventData eventData)
+    {
+        if (!chooseWhenFocused || eventData is PointerEventData) return;
+        if (GetComponent<Toggle>() is { isOn: false } toggle && toggle.IsInteractable()) toggle.isOn = true;
+    }
 
     public void init(LevelInfo levelInfo, bool unlocked)
     {
@@ -50,7 +86,7 @@ public class LevelItem : Behaviour
     {
         scoreVisible = true;
         GetComponent<Animator>()?.SetBool(SCORE_VISIBLE, true);
-        if (bestTime?.GetComponent<Text>() is { } label) label.text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}", score);
+        if (bestTime?.GetComponent<Text>() is { } label) label.text = AnimateTimeText.format(score, AnimateTimeText.TimeType.SecondsMillis);
     }
 
     public void HideScore()

@@ -38,10 +38,22 @@ public abstract class LevelItemInit : Behaviour
             var copy = SceneObject.Instantiate(levelItem!.SceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<LevelItem>()!;
             var level = course;
             copy.GetComponent<Toggle>()?.onValueChanged.AddListener(_ => OnLevelSelected?.Invoke(level));
+            copy.OnPlayRequested += playEntry;
             copy.Transform.SetParent(container, false);
             copy.Transform.LocalScale = Vector3.One;
             initLevelItem(copy, course);
         }
+    }
+
+    /// <summary>Enter on the chosen entry: each list says what playing it means.</summary>
+    protected virtual void playEntry(LevelItem entry) { }
+
+    /// <summary>The entry whose toggle is on, if any: where the focus goes when the list's screen opens.</summary>
+    public LevelItem? ChosenEntry()
+    {
+        foreach (var entry in Entries())
+            if (entry.GetComponent<Toggle>() is { isOn: true }) return entry;
+        return null;
     }
 
     public void OnScoreUpdated(float score, LevelInfo levelinfo)

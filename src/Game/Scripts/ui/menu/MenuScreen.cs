@@ -12,6 +12,8 @@ namespace Rollway.Game.Scripts.Ui.Menu;
 public class MenuScreen : Behaviour
 {
     public SceneObject? firstSelected;
+    /// <summary>A course list on this screen: when set, its chosen entry takes the focus instead of <see cref="firstSelected"/>.</summary>
+    public LevelItemInit? list;
     public bool backToMain = true;
     private LevelManager? levelManager;
 
@@ -25,8 +27,11 @@ public class MenuScreen : Behaviour
     protected override void Update()
     {
         var events = Host.Module<EventSystem>();
-        if (firstSelected is { IsAlive: true, ActiveInHierarchy: true } first && (justShown || events.currentSelectedGameObject is not { ActiveInHierarchy: true }))
-            events.SetSelectedGameObject(first);
+        if (justShown || events.currentSelectedGameObject is not { ActiveInHierarchy: true })
+        {
+            var first = list?.ChosenEntry()?.SceneObject ?? firstSelected;
+            if (first is { IsAlive: true, ActiveInHierarchy: true }) events.SetSelectedGameObject(first);
+        }
         justShown = false;
         if (!backToMain || !BackPressed()) return;
         levelManager ??= SceneObject.FindObjectOfType<LevelManager>();

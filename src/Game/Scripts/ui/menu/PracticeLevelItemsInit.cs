@@ -17,7 +17,31 @@ public class PracticeLevelItemsInit : LevelItemInit
         if (repo.getPersonalBest(levelInfo.LevelName) is { } best) levelItemCopy.ShowScore(best);
         levelItemCopy.GetComponent<Toggle>()?.onValueChanged.AddListener(_ => repo.CurrentLevel = levelInfo);
         if (levelInfo.LevelName == LevelName.Tower) levelItemCopy.SceneObject.Submit();
+        levelItemCopy.chooseWhenFocused = true;
     }
+
+    protected override void Start()
+    {
+        base.Start();
+        // The Tower submit above chooses nothing while Tower is locked (a fresh start): then the
+        // course the side panel already names is chosen, so Play and Enter start what it shows.
+        if (ChosenEntry() != null) return;
+        var entries = Entries().ToList();
+        var pick = entries.FirstOrDefault(e => e.LevelInfo!.LevelName == repo.CurrentLevel?.LevelName && Unlocked(e))
+                   ?? entries.FirstOrDefault(Unlocked);
+        if (pick?.GetComponent<Toggle>() is { } toggle) toggle.isOn = true;
+    }
+
+    // Back from the race screen, which made the race's course current: the entry chosen here is
+    // current again, so the side panel names what Play starts.
+    protected override void OnEnable()
+    {
+        if (ChosenEntry()?.LevelInfo is { } course && repo.CurrentLevel?.LevelName != course.LevelName) repo.CurrentLevel = course;
+    }
+
+    private static bool Unlocked(LevelItem entry) => entry.GetComponent<Toggle>() is { interactable: true };
+
+    protected override void playEntry(LevelItem entry) => startLevel();
 
     public void startLevel()
     {

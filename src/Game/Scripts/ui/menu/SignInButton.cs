@@ -23,7 +23,8 @@ public class SignInButton : Behaviour
         GetComponent<Button>()?.onClick.AddListener(OnClick);
     }
 
-    public void OnClick() { }
+    // No request goes anywhere; the button only says why it does nothing (see UnavailableNotice).
+    public void OnClick() => GetComponent<UnavailableNotice>()?.explain();
 
     public void connected()
     {

@@ -23,14 +23,22 @@ public class Sensitivity : Behaviour
         slider!.onValueChanged.AddListener(sensitivityChanged);
         slider.minValue = 0f;
         slider.maxValue = 1f;
-        // Raises the change only when the slider showed another value.
-        slider.value = repo.InputSettings.GyroInputSettings.Sensitivity!.Value;
+        var stored = repo.InputSettings.GyroInputSettings.Sensitivity!.Value;
+        // Raises the change only when the slider showed another value, so the number is written
+        // here as well: the scene's placeholder must never stand for the stored value.
+        slider.value = stored;
+        showValue(stored);
     }
 
     public void sensitivityChanged(float sensitivity)
     {
         repo.InputSettings.GyroInputSettings.Sensitivity = sensitivity;
-        if (value != null) value.text = ((int)(sensitivity * 100f)).ToString(CultureInfo.InvariantCulture);
+        showValue(sensitivity);
         Tagged.Find<InputManager>(Tags.Player)?.configure(repo.InputSettings);
+    }
+
+    private void showValue(float sensitivity)
+    {
+        if (value != null) value.text = ((int)(sensitivity * 100f)).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
+
+namespace Rollway.App;
+
+/// <summary>
+/// Times every frame of a run (windowed or headless) and prints one line at the end: the
+/// first frame, the median, the worst later frame against the median, game seconds per
+/// wall second, and how long each scene change took until its first frame was done.
+/// The frame that loads a scene and the first frame of that scene count as the load,
+/// not as a hitch.
+/// </summary>
+internal sealed class FrameReport
+{
+    private readonly List<double> frameMs = new(4096);
+    private readonly List<double> loadMs = [];
+    private readonly List<int> drawCalls = new(4096);
+    private readonly List<int> loadAt = [];
+    private int loadFrame = -1;
+    private long frameStart;
+    private double loopMs;
+
+    private bool inFrame;
+    private int[]? collectionsAtStart;
+
+    // The first scene, loaded before the loop, is the launch's business, not a scene change.
+    public FrameReport(GameHost host) => host.Scenes.SceneLoaded += _ => { if (inFrame) loadFrame = frameMs.Count; };
+
+    public void BeginFrame()
+    {
+        inFrame = true;
+        collectionsAtStart ??= [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        frameStart = Stopwatch.GetTimestamp();
+    }
+
+    public void EndFrame(IRenderBackend backend)
+    {
+        double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        inFrame = false;
+        loopMs += ms;
+        frameMs.Add(ms);
+        drawCalls.Add(backend.DrawCalls);
+        if (loadFrame == frameMs.Count - 1) loadAt.Add(loadFrame);
+        // The scene loaded at the end of frame N is first drawn in frame N + 1.
+        if (loadFrame >= 0 && frameMs.Count == loadFrame + 2) loadMs.Add(frameMs[loadFrame] + frameMs[loadFrame + 1]);
+    }
+
+    public int Frames => frameMs.Count;
+
+    public string Summary(string scene, double gameSeconds)
+    {
+        var steady = new List<double>(frameMs.Count);
+        int worstAt = -1;
+        double worst = 0;
+        for (int i = 1; i < frameMs.Count; i++)
+        {
+            if (IsLoad(i)) continue;
+            steady.Add(frameMs[i]);
+            if (frameMs[i] > worst) { worst = frameMs[i]; worstAt = i; }
+        }
+        steady.Sort();
+        double median = steady.Count > 0 ? FrameStats.Percentile(steady, 0.5) : 0;
+        var calls = drawCalls.ToArray();
+        Array.Sort(calls);
+        var inv = CultureInfo.InvariantCulture;
+        return string.Create(inv,
+            $"frame-report scene={scene} frames={frameMs.Count} first-ms={(frameMs.Count > 0 ? frameMs[0] : 0):0.00} median-ms={median:0.000} " +
+            $"worst-ms={worst:0.00} worst-frame={worstAt} hitch-x={(median > 0 ? worst / median : 0):0.00} game-s={gameSeconds:0.00} loop-s={loopMs / 1000:0.000} " +
+            $"realtime-x={(loopMs > 0 ? gameSeconds / (loopMs / 1000) : 0):0.0} draw-calls={(calls.Length > 0 ? calls[calls.Length / 2] : 0)} " +
+            $"gc={Collections(0)}/{Collections(1)}/{Collections(2)} load-ms={(loadMs.Count > 0 ? string.Join(',', loadMs.Select(l => l.ToString("0", inv))) : "-")}");
+    }
+
+    private int Collections(int gen) => GC.CollectionCount(gen) - (collectionsAtStart?[gen] ?? 0);
+
+    private bool IsLoad(int i) => loadAt.Contains(i) || loadAt.Contains(i - 1);
+}
