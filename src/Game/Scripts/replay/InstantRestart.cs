@@ -21,7 +21,7 @@ public sealed class InstantRestart : IFrameModule
     void IFrameModule.BeginFrame()
     {
         if (!host.Input.GetKeyDown(KeyCode.R) && !host.Input.GetGamepadButtonDown(GamepadButton.Back)) return;
-        if (SceneObject.FindWithTag("Level")?.GetComponent<Level>() is not { IsAlive: true }) return;
+        if (Tagged.Find<Level>(Tags.Level) is not { IsAlive: true }) return;
         Restart();
     }
 
