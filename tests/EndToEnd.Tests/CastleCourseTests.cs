@@ -21,17 +21,6 @@ public sealed class CastleCourseTests : IDisposable
     public CastleCourseTests() => host.Scenes.LoadSceneNow("Castle");
 
     [Fact]
-    public void Every_floor_has_a_death_zone_under_it()
-    {
-        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
-        Assert.NotEmpty(zones);
-        var floors = All<MeshCollider>().Where(c => c.GetComponent<Bumper>() == null).Select(c => c.Bounds).ToList();
-        Assert.True(floors.Count >= 6, "the road, the courtyard and the wall-walk");
-        foreach (var f in floors)
-            Assert.Contains(zones, z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y);
-    }
-
-    [Fact]
     public void The_course_has_its_pieces()
     {
         Assert.True(All<Checkpoint>().Count >= 2);

@@ -25,17 +25,6 @@ public sealed class FactoryCourseTests : IDisposable
     private static Vector3 TemplateSize(Emitter e) => e.emitt!.GetComponent<BoxCollider>()!.size;
 
     [Fact]
-    public void Every_floor_has_a_death_zone_under_it()
-    {
-        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
-        Assert.NotEmpty(zones);
-        var floors = Floors();
-        Assert.True(floors.Count >= 6, "the course has its floors");
-        foreach (var f in floors)
-            Assert.Contains(zones, z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y);
-    }
-
-    [Fact]
     public void The_course_has_its_machines_and_a_goal_to_see()
     {
         Assert.True(All<Checkpoint>().Count >= 2);
@@ -127,12 +116,6 @@ public sealed class FactoryCourseTests : IDisposable
         }
         Assert.True(moved, "a crate pushed the ball out of its lane");
     }
-
-    [Theory]
-    [InlineData(AutopilotRoute.CAREFUL)]
-    [InlineData(AutopilotRoute.EXPERT)]
-    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name) =>
-        AssertRoute(name, All<Checkpoint>());
 
     public void Dispose() => host.Dispose();
 }

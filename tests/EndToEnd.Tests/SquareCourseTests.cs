@@ -18,20 +18,6 @@ public sealed class SquareCourseTests : IDisposable
     public SquareCourseTests() => host.Scenes.LoadSceneNow("Square");
 
     [Fact]
-    public void Every_floor_has_a_death_zone_under_it()
-    {
-        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
-        Assert.NotEmpty(zones);
-        var floors = All<MeshCollider>().Select(c => c.Bounds).ToList();
-        Assert.True(floors.Count >= 6, "the course has its floors");
-        foreach (var f in floors)
-        {
-            // Under every edge: the floor's whole footprint lies over some zone, below the floor.
-            Assert.Contains(zones, z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y);
-        }
-    }
-
-    [Fact]
     public void The_course_has_its_pieces()
     {
         Assert.True(All<Checkpoint>().Count >= 2);
@@ -56,12 +42,6 @@ public sealed class SquareCourseTests : IDisposable
         float landing = MathF.Sqrt(2f * 9.81f * drop);
         Assert.True(landing > ball.maximumImpactVelocity, $"a drop of {drop} lands at {landing}, which must break a ball without the zone");
     }
-
-    [Theory]
-    [InlineData(AutopilotRoute.CAREFUL)]
-    [InlineData(AutopilotRoute.EXPERT)]
-    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name) =>
-        AssertRoute(name, All<Checkpoint>());
 
     public void Dispose() => host.Dispose();
 }

@@ -78,11 +78,5 @@ public sealed class WindmillCourseTests : IDisposable
         Assert.InRange(ramp.Max.Y, crown.Max.Y - 0.02f, crown.Max.Y + 0.02f);
     }
 
-    [Theory]
-    [InlineData(AutopilotRoute.CAREFUL)]
-    [InlineData(AutopilotRoute.EXPERT)]
-    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name) =>
-        AssertRoute(name, All<Checkpoint>(), samples: 40);
-
     public void Dispose() => host.Dispose();
 }

@@ -27,7 +27,7 @@ public sealed class GhostToggle : Behaviour
         }
         catch (IOException e)
         {
-            Debug.LogWarning("the ghost choice was not stored: " + e.Message);
+            GameLog.LogWarning("the ghost choice was not stored: " + e.Message);
         }
         Show();
     }
