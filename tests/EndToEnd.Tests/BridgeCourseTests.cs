@@ -17,9 +17,7 @@ public sealed class BridgeCourseTests : IDisposable
 {
     private const float Flush = 0.02f;
 
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public BridgeCourseTests() => host.Scenes.LoadSceneNow("Bridge");
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Bridge").Host;
 
     private static Bounds Floor(string name) => All<MeshCollider>().Single(c => c.SceneObject.Name == name).Bounds;
 

@@ -16,9 +16,7 @@ using static CourseScene;
 /// <summary>What the castle course must hold, read from the loaded scene rather than its file.</summary>
 public sealed class CastleCourseTests : IDisposable
 {
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public CastleCourseTests() => host.Scenes.LoadSceneNow("Castle");
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Castle").Host;
 
     [Fact]
     public void The_course_has_its_pieces()

@@ -108,10 +108,5 @@ public sealed class CoursePropertiesTests
 
     private static (LevelName Course, int Floors, int Samples, bool EveryCheckpoint) Row(LevelName course) => Courses.Single(c => c.Course == course);
 
-    private static GameHost Load(LevelName course)
-    {
-        var host = new GameHost(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-        host.Scenes.LoadSceneNow(course.ToString());
-        return host;
-    }
+    private static HeadlessHost Load(LevelName course) => new HeadlessHost(rethrow: false).Load(course.ToString());
 }

@@ -16,9 +16,7 @@ public sealed class FactoryCourseTests : IDisposable
 {
     private const float BallRadius = 0.5f;
 
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public FactoryCourseTests() => host.Scenes.LoadSceneNow("Factory");
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Factory").Host;
 
     private static List<Bounds> Floors() => [.. All<MeshCollider>().Select(c => c.Bounds)];
 

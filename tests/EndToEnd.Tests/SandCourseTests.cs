@@ -16,9 +16,7 @@ using static CourseScene;
 /// <summary>What the dunes course must hold, read from the loaded scene rather than its file.</summary>
 public sealed class SandCourseTests : IDisposable
 {
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public SandCourseTests() => host.Scenes.LoadSceneNow("Sand");
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Sand").Host;
 
     // Everything the ball can stand on: the welded floors and dunes, and the crumbling slabs.
     private static List<Bounds> Ground() =>

@@ -13,9 +13,7 @@ using static CourseScene;
 /// <summary>What the first course must hold, read from the loaded scene rather than its file.</summary>
 public sealed class SquareCourseTests : IDisposable
 {
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public SquareCourseTests() => host.Scenes.LoadSceneNow("Square");
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Square").Host;
 
     [Fact]
     public void The_course_has_its_pieces()

@@ -15,9 +15,7 @@ using static CourseScene;
 /// <summary>What the spiral course must hold, read from the loaded scene rather than its file.</summary>
 public sealed class TowerCourseTests : IDisposable
 {
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public TowerCourseTests() => host.Scenes.LoadSceneNow("Tower");
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Tower").Host;
 
     [Fact]
     public void The_course_has_its_pieces()

@@ -17,9 +17,7 @@ public sealed class WindmillCourseTests : IDisposable
 {
     private const float BallRadius = 0.5f;
 
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public WindmillCourseTests() => host.Scenes.LoadSceneNow("Windmill");
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Windmill").Host;
 
     private static Bounds Floor(string name) => All<MeshCollider>().Single(c => c.SceneObject.Name == name).Bounds;
 

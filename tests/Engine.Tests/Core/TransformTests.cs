@@ -12,7 +12,7 @@ public class TransformTests
     [InlineData(-90f, -1f, 0f, 0f)]
     public void YawTurnsForwardFromZTowardX(float yaw, float x, float y, float z)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var o = new SceneObject();
         o.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var f = o.Transform.Forward;
@@ -37,7 +37,7 @@ public class TransformTests
     [Fact]
     public void ChildrenFollowTheirParentAndKeepTheirWorldPoseWhenReparented()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var parent = new SceneObject("p");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.EulerAngles = new Vector3(0, 90, 0);
@@ -57,7 +57,7 @@ public class TransformTests
     [Fact]
     public void LookAtPointsForwardAtTheTarget()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var o = new SceneObject();
         o.Transform.Position = new Vector3(1, 1, 1);
         o.Transform.LookAt(new Vector3(1, 1, -4));
@@ -105,7 +105,7 @@ public class TransformTests
     [Fact]
     public void DeactivatingAParentHidesChildrenFromLookups()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var parent = new SceneObject("p");
         var child = new SceneObject("c") { Tag = "Player" };
         child.Transform.SetParent(parent.Transform);
