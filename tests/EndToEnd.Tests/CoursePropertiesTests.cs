@@ -52,13 +52,13 @@ public sealed class CoursePropertiesTests
     public void Every_floor_has_a_death_zone_under_every_edge(LevelName course)
     {
         using var host = Load(course);
-        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
+        var zones = DeathZones();
         Assert.NotEmpty(zones);
         // The welded floors; a bumper's ring is not something to stand on.
         var floors = All<MeshCollider>().Where(c => c.GetComponent<BumperBase>() == null).Select(c => (c.SceneObject.Name, c.Bounds)).ToList();
         Assert.True(floors.Count >= Row(course).Floors, $"{course} has its floors");
         foreach (var (name, f) in floors)
-            Assert.True(zones.Any(z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y),
+            Assert.True(ZoneUnder(zones, f),
                 $"{course}: {name} has no death zone under every edge");
     }
 

@@ -26,10 +26,10 @@ public sealed class SandCourseTests : IDisposable
     [Fact]
     public void Every_floor_and_slab_has_a_death_zone_under_it()
     {
-        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
+        var zones = DeathZones();
         Assert.NotEmpty(zones);
         foreach (var f in Ground())
-            Assert.Contains(zones, z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y);
+            Assert.True(ZoneUnder(zones, f), $"no death zone under every edge of {f.Min}..{f.Max}");
     }
 
     [Fact]

@@ -25,12 +25,12 @@ public sealed class WindmillCourseTests : IDisposable
     public void Everything_that_can_be_stood_on_has_a_death_zone_under_it()
     {
         host.RunFrames(2);
-        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
+        var zones = DeathZones();
         var ground = All<Collider>().Where(c => !c.isTrigger && c.SceneObject.Tag != "Player" && c.GetComponentInParent<Rollway.Game.Scripts.Sfx.Shatter>() == null)
             .Select(c => (c.SceneObject.Name, c.Bounds)).ToList();
         Assert.True(ground.Count >= 10, "the course has its floors, tiles, pins and walls");
         foreach (var (name, f) in ground)
-            Assert.True(zones.Any(z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y - 2),
+            Assert.True(ZoneUnder(zones, f, below: 2f),
                 $"{name} has no death zone under every edge");
     }
 
