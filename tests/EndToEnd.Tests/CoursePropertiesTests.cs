@@ -1,12 +1,4 @@
-using System.Numerics;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Rendering;
-using Rollway.Engine.Storage;
-using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Enemy;
-using Rollway.Game.Scripts.Model;
-using Rollway.Game.Scripts.Triggers;
 
 namespace Rollway.EndToEnd.Tests;
 

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Rendering;
-using Rollway.Game.Scripts.Autopilot;
-using Rollway.Game.Scripts.Triggers;
-
 namespace Rollway.EndToEnd.Tests;
 
 /// <summary>Reading a loaded course scene: its pieces, and whether an autopilot route fits it.</summary>

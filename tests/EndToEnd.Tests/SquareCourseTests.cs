@@ -1,11 +1,3 @@
-using System.Numerics;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Rendering;
-using Rollway.Engine.Storage;
-using Rollway.Game.Scripts.Autopilot;
-using Rollway.Game.Scripts.Triggers;
-
 namespace Rollway.EndToEnd.Tests;
 
 using static CourseScene;

@@ -1,12 +1,5 @@
-using System.Numerics;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Rendering;
-using Rollway.Engine.Storage;
 using Rollway.Game.Scripts.Ai;
-using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Enemy;
-using Rollway.Game.Scripts.Triggers;
 
 namespace Rollway.EndToEnd.Tests;
 
