@@ -61,7 +61,7 @@ public sealed class CheckpointStartButton : Behaviour
     protected override void Update()
     {
         int reached = restart?.ReachedCount ?? 0;
-        bool practice = SceneObject.FindWithTag("Services")?.GetComponent<Model.Repository>()?.Mode == Model.LevelMode.Practice;
+        bool practice = ServicesObject.Find<Model.Repository>()?.Mode == Model.LevelMode.Practice;
         int wanted = reached == 0 || !practice ? 0 : restart!.IsDrill && restart.DrillFrom > 0 ? restart.DrillFrom : reached;
         if (wanted == number) return;
         number = wanted;
