@@ -29,7 +29,7 @@ public class BreakingPlatformTests
     [Fact]
     public void AStayOfExactlyTheBreakTimeHoldsAndTheNextReportBreaksOnce()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (p, _) = Make(0.5f);
         h.Frame(Dt);
         p.Enter();
@@ -48,7 +48,7 @@ public class BreakingPlatformTests
     [Fact]
     public void AnyEntryRestartsTheStayClock()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (p, news) = Make(0.5f);
         h.Frame(Dt);
         p.Enter();
@@ -65,7 +65,7 @@ public class BreakingPlatformTests
     [Fact]
     public void SteppingOnAndOffTellsTheMover()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (p, news) = Make(10f);
         h.Frame(Dt);
         p.Enter();
@@ -77,7 +77,7 @@ public class BreakingPlatformTests
     [Fact]
     public void InTheFrameTheBreakIsReportedOnceAndTheGameGoesOn()
     {
-        using var h = new ObstacleHost(rethrow: false);
+        using var h = new HeadlessHost(rethrow: false);
         var (p, _) = Make(0f);
         var staying = p.SceneObject.AddComponent<StayEveryFrame>();
         staying.platform = p;
