@@ -98,7 +98,7 @@ internal static class Launcher
     {
         var o = host.Options;
         var repository = new RepositoryCore(host.Settings, new RepositoryEnvironment(o.IsDevelopmentBuild, o.IsMobilePlatform, o.IsMobilePlatform),
-            line => host.Log.WriteLine("rollway: " + line));
+            line => host.Log.WriteLine("rollway: warning: " + line));
         repository.Mode = mode == LaunchMode.Challenge ? LevelMode.Challenge : LevelMode.Practice;
     }
 
@@ -110,7 +110,7 @@ internal static class Launcher
     {
         var o = host.Options;
         var repository = new RepositoryCore(host.Settings, new RepositoryEnvironment(o.IsDevelopmentBuild, o.IsMobilePlatform, o.IsMobilePlatform),
-            line => host.Log.WriteLine("rollway: " + line));
+            line => host.Log.WriteLine("rollway: warning: " + line));
         repository.CurrentLevel = LevelInfo.get(course);
     }
 
