@@ -35,11 +35,13 @@ internal static class AppCommandLine
         var menuScreen = new Option<string?>("--menu-screen") { Description = "The menu screen to open on: main, race, practice or arena" };
         menuScreen.AcceptOnlyFromAmong("main", "race", "practice", "arena");
         var shots = new Option<string?>("--screenshots") { Description = "Several screenshots, \"SECONDS:PATH,...\" (e.g. 2:menu.png,12:run.png), then exit" };
+        var replay = new Option<string?>("--replay") { Description = "Play the stored best or last run of the --scene course (headless: print the result)" };
+        replay.AcceptOnlyFromAmong("best", "last");
         var previews = new Option<bool>("--render-previews") { Description = "Draw every course's menu pictures into assets/Resources (needs a display), then exit" };
 
         var root = new RootCommand("Rollway: roll the ball through the courses against the clock.")
         {
-            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, frameReport, smooth, autopilot, previews, keys, menuScreen, shots,
+            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, frameReport, smooth, autopilot, previews, keys, menuScreen, shots, replay,
         };
         root.SetAction(r =>
         {
@@ -87,6 +89,7 @@ internal static class AppCommandLine
                 Keys = presses.Count > 0 ? presses : Array.Empty<(float, Engine.Input.KeyCode)>(),
                 MenuScreen = r.GetValue(menuScreen),
                 Screenshots = series.Count > 0 ? series : Array.Empty<(float, string)>(),
+                Replay = r.GetValue(replay),
             };
             if (options.Problem() is { } problem)
             {

@@ -36,6 +36,8 @@ public sealed record LaunchOptions
     public string? MenuScreen { get; init; }
     /// <summary>Screenshots to take at seconds after start, in order; the run ends after the last.</summary>
     public IReadOnlyList<(float At, string Path)> Screenshots { get; init; } = [];
+    /// <summary>"best" or "last": play that stored run of the course instead of steering.</summary>
+    public string? Replay { get; init; }
 
     /// <summary>The longest a scripted run may wait for anything: an hour.</summary>
     public const float MaxSeconds = 3600f;

@@ -3,8 +3,10 @@ using Rollway.Engine.Platform;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
+using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Replays;
 
 namespace Rollway.App;
 
@@ -75,6 +77,18 @@ internal static class Launcher
             Settings = settings,
         });
         if (o.Autopilot is { } route) host.Module<AutopilotDriver>().RouteName = route;
+        try
+        {
+            host.Module<ReplayRecorder>().Library = new ReplayLibrary(new SqliteReplayStore(settings.Path), ReplayBuild.Id(host.Assets.Root));
+        }
+        catch (IOException e)
+        {
+            // Runs are then kept for this session only.
+            host.Log.WriteLine("rollway: " + e.Message + "; replays are not kept");
+        }
+        if (o.Replay is not null) return ReplayLaunch.Sandbox(host, o);
+        host.Module<InstantRestart>();
+        host.Module<GhostDirector>();
         return host;
     }
 
@@ -86,7 +100,7 @@ internal static class Launcher
         if (o.Mode is { } mode) StoreMode(host, mode);
         if (Enum.TryParse<LevelName>(o.Scene, ignoreCase: false, out var course) && Enum.IsDefined(course)) StoreCourse(host, course);
         host.Scenes.LoadSceneNow(o.Scene);
-        if (o.MenuScreen is { } screen && SceneObject.FindWithTag("Services")?.GetComponent<Repository>() is { } repo)
+        if (o.MenuScreen is { } screen && ServicesObject.Find<Repository>() is { } repo)
             repo.CurretMenuNav = char.ToUpperInvariant(screen[0]) + screen[1..] + "Screen";
     }
 
@@ -125,6 +139,7 @@ internal static class Launcher
         if (o.Keys.Count > 0) Automation.ScriptedKeys.Install(host, o.Keys);
         var report = o.FrameReport ? new FrameReport(host) : null;
         int status = o.Autopilot is not null ? RunAutopilot(host, o, backend, report)
+            : o.Replay is not null ? ReplayLaunch.RunHeadless(host, o)
             : o.BenchFrames is { } bench ? RunBench(host, o, backend, bench)
             : RunPlain(host, o, backend, report);
         if (report is not null) Console.WriteLine(report.Summary(o.Scene, report.Frames / 60.0));

@@ -46,6 +46,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             {
                 window.Attach(host, input: true);
                 (host.Input.Backend as RaylibInputBackend)?.ListenForQuickClicks(host.Log);
+                ShowLoadingPicture();
             }
             catch (PlatformException e)
             {
@@ -158,6 +159,14 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
 
     // Read from the frame's own key state, which also holds taps shorter than a frame. Alt+Enter
     // reaches the game as Enter too; the event system ignores Enter while Alt is held.
+    // A course straight from the command line shows its title picture and name while it loads.
+    private void ShowLoadingPicture()
+    {
+        if (!AssetNames.IsIdentifier(options.Scene)) return;
+        var resources = Path.Combine(host.Assets.Root, "Resources");
+        LoadingPicture.TryShow(Path.Combine(resources, options.Scene + "-Title-Screen.png"), Path.Combine(resources, "Fonts", "DejaVuSans-Bold.ttf"), options.Scene);
+    }
+
     private void HandleWindowKeys()
     {
         var keys = host.Input;

@@ -2,6 +2,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.Platform;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Storage;
+using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Model;
 
 namespace Rollway.App.Previews;
@@ -46,7 +47,7 @@ internal static class PreviewRenderer
             var folder = Path.Combine(host.Assets.Root, "Resources");
             // The menu brings the services object, whose colour themes the placeholders wear.
             host.Scenes.LoadSceneNow("Menu");
-            var config = SceneObject.FindWithTag("Services")!.GetComponent<Config>()!;
+            var config = ServicesObject.Find<Config>() ?? throw new InvalidOperationException("The menu has no services object with a Config.");
             foreach (var level in LevelInfo.Levels)
             {
                 var name = level.LevelName.ToString();
@@ -66,7 +67,7 @@ internal static class PreviewRenderer
     {
         host.Scenes.LoadSceneNow(course);
         // The in-level interface and the countdown are not part of a picture of the course.
-        SceneObject.FindWithTag("UiManager")?.SetActive(false);
+        SceneObject.FindWithTag(Tags.UiManager)?.SetActive(false);
         Shoot(window, host, TitleCamera, Path.Combine(folder, course + "-Title-Screen.png"), TitleWidth, TitleHeight);
         Shoot(window, host, PreviewCamera, Path.Combine(folder, course + ".png"), PreviewWidth, PreviewHeight);
     }

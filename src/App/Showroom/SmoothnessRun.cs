@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Engine.Rendering;
+using Rollway.Game.Scripts;
 
 namespace Rollway.App.Showroom;
 
@@ -24,7 +25,7 @@ internal static class SmoothnessRun
         var module = host.Module<RenderModule>();
         module.Backend = backend;
         host.Scenes.LoadSceneNow(scene);
-        var player = SceneObject.FindWithTag("Player")?.GetComponent<MeshRenderer>()
+        var player = SceneObject.FindWithTag(Tags.Player)?.GetComponent<MeshRenderer>()
                      ?? throw new InvalidOperationException($"scene {scene} has no drawn object tagged Player");
         var drawn = new List<Vector3>();
         var stepped = new List<Vector3>();

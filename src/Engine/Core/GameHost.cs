@@ -57,6 +57,12 @@ public sealed partial class GameHost : IDisposable
     public InputState Input { get; }
     public SceneDirector Scenes { get; }
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>
+    /// When set, chooses each frame's time step from the one the loop asked for, before the
+    /// frame uses it (a replay plays its recorded frames back this way).
+    /// </summary>
+    public Func<float, float>? FrameTime { get; set; }
     public bool IsFocused { get; private set; } = true;
     public bool QuitRequested { get; private set; }
 
@@ -107,6 +113,7 @@ public sealed partial class GameHost : IDisposable
         if (unscaledDt < 0f || !float.IsFinite(unscaledDt))
             throw new ArgumentOutOfRangeException(nameof(unscaledDt), "A frame time must be a finite number of seconds, not negative.");
         MakeCurrent();
+        if (FrameTime is { } chosen) unscaledDt = chosen(unscaledDt);
 
         var step = MathF.Min(unscaledDt, Time.MaximumDeltaTime);
         Time.UnscaledDeltaTime = step;

@@ -59,8 +59,7 @@ internal static class ObjectCloner
             if (v is Array arr)
             {
                 var copy = (Array)arr.Clone();
-                for (var i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                RemapElements(copy, map);
                 f.SetValue(c, copy);
             }
             else if (v is IList list && IsGeneric(v, typeof(List<>)))
@@ -82,6 +81,23 @@ internal static class ObjectCloner
             {
                 var comparer = v.GetType().GetProperty(nameof(HashSet<int>.Comparer))!.GetValue(v);
                 f.SetValue(c, Activator.CreateInstance(v.GetType(), v, comparer));
+            }
+        }
+    }
+
+    /// <summary>Points the elements of an array of any rank (a grid's cells) at their copies.</summary>
+    private static void RemapElements(Array a, Dictionary<object, object> map)
+    {
+        if (a.Length == 0 || a.GetType().GetElementType()!.IsValueType) return;
+        var at = new int[a.Rank];
+        for (var r = 0; r < a.Rank; r++) at[r] = a.GetLowerBound(r);
+        for (var i = 0; i < a.Length; i++)
+        {
+            if (a.GetValue(at) is { } e && map.TryGetValue(e, out var m)) a.SetValue(m, at);
+            for (var r = a.Rank - 1; r >= 0; r--)
+            {
+                if (++at[r] <= a.GetUpperBound(r)) break;
+                at[r] = a.GetLowerBound(r);
             }
         }
     }

@@ -77,9 +77,13 @@ internal sealed class BodyProxy
     }
 
     /// <summary>Moves the body at once: no sweep, no friction coupling, no stale contacts, no streak.</summary>
+    /// <summary>How often the body was moved without its velocity (each one drops its contacts).</summary>
+    public int TeleportCount { get; private set; }
+
     public void Teleport(Vector3 position, Quaternion rotation)
     {
         if (Removed) return;
+        TeleportCount++;
         Body.Position = position.ToJ();
         Body.Orientation = rotation.ToJ();
         Body.ClearContactCache();

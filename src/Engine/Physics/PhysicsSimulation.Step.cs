@@ -5,6 +5,12 @@ namespace Rollway.Engine.Physics;
 
 internal sealed partial class PhysicsSimulation
 {
+    /// <summary>Time (stopwatch ticks) and bytes spent inside Jitter's own steps, for the benchmarks.</summary>
+    public long JitterTicks { get; private set; }
+    public long JitterBytes { get; private set; }
+    public long StepCount { get; private set; }
+    public float LastStepLength { get; private set; }
+
     /// <summary>
     /// One fixed step: our forces, drag and limits, kinematic drive and carry, Jitter's step,
     /// then this step's contact and trigger events (replacing the previous step's).
@@ -35,7 +41,12 @@ internal sealed partial class PhysicsSimulation
             if (b.Kind == BodyKind.Kinematic) DriveKinematic(b, dt);
         }
 
+        long bytes = GC.GetAllocatedBytesForCurrentThread(), start = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(dt, multiThread: false);
+        JitterTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        JitterBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        StepCount++;
+        LastStepLength = dt;
 
         for (int i = 0; i < moving.Count; i++)
         {

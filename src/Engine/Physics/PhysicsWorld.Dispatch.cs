@@ -4,6 +4,13 @@ namespace Rollway.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // One report object per pair of colliders, kept across their contacts: two reports of the
+    // same contact are equal anyway, and a ball rolling back onto a tile it left makes nothing new.
+    private readonly Dictionary<(Collider Self, Collider Other), Collision> reports = [];
+    private const int MostKeptReports = 4096;
+
+    void IFrameModule.SceneUnloading(Scene scene) => reports.Clear();
+
     private void Dispatch()
     {
         var contacts = Simulation.ContactEvents;
@@ -30,12 +37,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static Collision Report(ContactPair pair, Collider self, Collider other, bool forA)
+    private Collision Report(ContactPair pair, Collider self, Collider other, bool forA)
     {
         var report = (Collision?)(forA ? pair.ReportForA : pair.ReportForB);
         if (report == null)
         {
-            report = new Collision(self, other, default);
+            if (!reports.TryGetValue((self, other), out report))
+            {
+                if (reports.Count >= MostKeptReports) reports.Clear();
+                report = new Collision(self, other, default);
+                reports[(self, other)] = report;
+            }
             if (forA) pair.ReportForA = report;
             else pair.ReportForB = report;
         }

@@ -62,8 +62,14 @@ public sealed partial class PhysicsWorld : IFrameModule
             var c = staticColliders[i];
             var t = c.Transform;
             if (t.Version == c.seenVersion) continue;
-            c.ownStaticBody!.Teleport(t.Position, t.Rotation);
             c.seenVersion = t.Version;
+            // A transform touched without moving (a scale tween, the same pose written again)
+            // leaves the body and its contacts alone: a teleport clears them.
+            var body = c.ownStaticBody!;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            if (body.Position == position && body.Rotation == rotation) continue;
+            body.Teleport(position, rotation);
         }
     }
 

@@ -18,6 +18,8 @@ public sealed class Image : Graphic
     public ImageType type = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Horizontal;
     public bool preserveAspect;
+    /// <summary>Fills the rectangle at the sprite's own proportions, cutting off what overhangs (a backdrop at any window shape).</summary>
+    public bool cropToFill;
     /// <summary>Canvas units per sprite pixel of the borders are 1 / this.</summary>
     public float pixelsPerUnitMultiplier = 1f;
     private UiMaterial? materialValue;
@@ -50,7 +52,10 @@ public sealed class Image : Graphic
         // Empty, or broken by a NaN or infinity from code: nothing sensible to draw.
         if (!(screen.width > 0 && screen.height > 0) || !float.IsFinite(screen.x + screen.y + screen.width + screen.height)) return;
         var s = sprite;
-        if (s != null && preserveAspect && type == ImageType.Simple) screen = FitAspect(screen, s.rect.width / MathF.Max(1f, s.rect.height));
+        var own = screen;
+        var crop = s != null && cropToFill && type == ImageType.Simple;
+        if (crop) screen = FitAspect(screen, s!.rect.width / MathF.Max(1f, s.rect.height), cover: true);
+        else if (s != null && preserveAspect && type == ImageType.Simple) screen = FitAspect(screen, s.rect.width / MathF.Max(1f, s.rect.height));
         var m = rt.Transform.LocalToWorldMatrix;
         var turn = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
         var turned = MathF.Abs(turn) > 0.01f;
@@ -68,6 +73,11 @@ public sealed class Image : Graphic
         c.Screen = screen;
         c.Color = col.WithAlpha(a);
         c.Sprite = s;
+        if (crop)
+        {
+            c.Clip = c.Clipped ? c.Clip.Intersect(own) : own;
+            c.Clipped = true;
+        }
         c.Saturation = materialValue?.Saturation ?? 1f;
         if (turned)
         {
@@ -84,10 +94,11 @@ public sealed class Image : Graphic
         }
     }
 
-    private static Rect FitAspect(Rect r, float aspect)
+    /// <summary>The rectangle of the given proportions centred in <paramref name="r"/>: inside it, or around it when <paramref name="cover"/>.</summary>
+    private static Rect FitAspect(Rect r, float aspect, bool cover = false)
     {
         if (aspect <= 0f) return r;
-        if (r.width / r.height > aspect)
+        if ((r.width / r.height > aspect) != cover)
         {
             var w = r.height * aspect;
             return new Rect(r.x + (r.width - w) * 0.5f, r.y, w, r.height);

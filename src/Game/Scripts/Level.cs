@@ -3,6 +3,7 @@ using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Players;
+using Rollway.Game.Scripts.Replays;
 using Rollway.Game.Scripts.Triggers;
 using Rollway.Game.Scripts.Ui.Imgame;
 
@@ -45,6 +46,7 @@ public class Level : Behaviour
     private LevelModeManager levelMode = null!;
     private State currentState;
     private List<Ball> allBalls = [];
+    private InstantRestart? restart;
     private bool paused;
 
     public State CurrentState => currentState;
@@ -60,20 +62,20 @@ public class Level : Behaviour
 
     protected override void Awake()
     {
-        var services = SceneObject.FindWithTag("Services")!;
-        audioManager = services.GetComponent<AudioManager>()!;
-        scoreManager = services.GetComponent<ScoreManager>()!;
-        analytics = services.GetComponent<Analytics>()!;
-        repo = services.GetComponent<Repository>()!;
+        audioManager = ServicesObject.Get<AudioManager>(this);
+        scoreManager = ServicesObject.Get<ScoreManager>(this);
+        analytics = ServicesObject.Get<Analytics>(this);
+        repo = ServicesObject.Get<Repository>(this);
 
-        followCamera = SceneObject.FindWithTag("MainCamera")!.GetComponent<Follow>()!;
-        uiManager = SceneObject.FindWithTag("UiManager")!.GetComponent<UiManager>()!;
-        countdownUi = SceneObject.FindWithTag("Countdown")!.GetComponent<CountdownUi>()!;
+        followCamera = Tagged.Require<Follow>(Tags.MainCamera, this);
+        uiManager = Tagged.Require<UiManager>(Tags.UiManager, this);
+        countdownUi = Tagged.Require<CountdownUi>(Tags.Countdown, this);
 
         timer = AddComponent<Timer>();
         levelMode = GetComponent<LevelModeManager>()!;
         allBalls = [.. SceneObject.FindObjectsOfType<Ball>()];
         GetComponent<TimeManager>()!.Reallife();
+        restart = Host.Module<InstantRestart>();
     }
 
     protected override void Start()
@@ -100,7 +102,8 @@ public class Level : Behaviour
             case State.Countdown:
                 foreach (var ball in allBalls) ball.DisableHandling();
                 uiManager.timer.startAnimation(levelMode.TimerStartPosition, levelMode.InitialTime, INTRO_COUNT_TIME);
-                uiManager.showIntro(CurrentLevel);
+                // A quick restart goes straight to the countdown.
+                if (restart?.TakeSkipIntro() != true) uiManager.showIntro(CurrentLevel);
                 StartCoroutine(countdown(COUNTDOWN_SECONDS));
                 break;
             case State.Timer:
@@ -143,7 +146,7 @@ public class Level : Behaviour
             Debug.LogWarning($"finish refused: {refusal}");
             return;
         }
-        SceneObject.FindWithTag("MainCamera")?.GetComponent<AudioSource>()?.Stop();
+        Tagged.Find<AudioSource>(Tags.MainCamera)?.Stop();
         AudioSource.PlayClipAtPoint(audioManager.finishRace, player.Transform.Position, 1f);
         processState(State.Finish);
     }

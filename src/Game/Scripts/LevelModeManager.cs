@@ -31,8 +31,7 @@ public class LevelModeManager : Behaviour
 
     protected override void Start()
     {
-        repository = SceneObject.FindWithTag("Services")?.GetComponent<Repository>()
-                     ?? throw new InvalidOperationException("LevelModeManager needs the services object (tag \"Services\") with a Repository.");
+        repository = ServicesObject.Get<Repository>(this);
         level = ResolveLevel(repository);
         switch (ModeOrThrow())
         {

@@ -10,8 +10,7 @@ public sealed class StartSingleLevel : Behaviour
 
     protected override void Start()
     {
-        var repository = SceneObject.FindWithTag("Services")?.GetComponent<Repository>()
-                         ?? throw new InvalidOperationException("StartSingleLevel needs the services object (tag \"Services\") with a Repository.");
+        var repository = ServicesObject.Get<Repository>(this);
         repository.CurrentLevel = LevelInfo.get(levelName);
         repository.Mode = LevelMode.Practice;
         SceneManager.LoadScene(levelName.ToString());

@@ -289,3 +289,32 @@ internal sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
     public int GetHashCode(Vector3 v) => 0;
 }
+
+public class StaticColliderMoveTests
+{
+    private sealed class Rewriter : Behaviour
+    {
+        public Vector3 step;
+        protected internal override void Update()
+        {
+            Transform.Position += step;
+            Transform.LocalScale = Transform.LocalScale;
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0, 0)]        // touched every frame without moving: left alone
+    [InlineData(0.001f, 20, 30)]  // really moved: teleported before each step that follows a move
+    public void A_static_collider_is_only_teleported_when_its_pose_changes(float stepX, int fewest, int most)
+    {
+        using var t = new TestHost();
+        var floor = Floor();
+        floor.AddComponent<Rewriter>().step = new Vector3(stepX, 0, 0);
+        var (ball, _) = Ball("ball", new Vector3(0, 0.49f, 0));
+        var log = ball.AddComponent<ContactLog>();
+        t.Frames(30);
+        Assert.InRange(floor.GetComponent<BoxCollider>()!.ownStaticBody!.TeleportCount, fewest, most);
+        Assert.Equal(["enter floor"], log.entries);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.5f);
+    }
+}

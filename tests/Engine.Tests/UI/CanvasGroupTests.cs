@@ -73,6 +73,26 @@ public class CanvasGroupTests
         Assert.Equal(shown.rectTransform.WorldRect, cmd.Screen);
     }
 
+    // A backdrop keeps its proportions at any window shape: it grows to cover its rectangle and
+    // is cut to it, never stretched (a 2:1 picture in a square, and in a wide strip).
+    [Theory]
+    [InlineData(100f, 100f, 200f, 100f)]
+    [InlineData(400f, 100f, 400f, 200f)]
+    public void ACroppedPictureCoversItsRectangleAtItsOwnProportions(float w, float h, float drawnW, float drawnH)
+    {
+        using var ui = new UiFixture();
+        var rt = ui.Box("Backdrop", Vector2.Zero, new(w, h));
+        var image = ui.Add<Image>(rt);
+        image.sprite = Sprite.Whole(SpriteTexture.FromPixels("wide", 2, 1, new byte[8]));
+        image.cropToFill = true;
+        ui.Frame();
+        var cmd = Assert.Single(ui.Ui.DrawList.Commands.ToArray());
+        Assert.Equal(new Vector2(drawnW, drawnH), cmd.Screen.size);
+        Assert.Equal(rt.WorldRect.center, cmd.Screen.center);
+        Assert.True(cmd.Clipped);
+        Assert.Equal(rt.WorldRect, cmd.Clip);
+    }
+
     [Fact]
     public void ClippedDrawingCarriesTheMaskRectangle()
     {

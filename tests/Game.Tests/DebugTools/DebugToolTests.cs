@@ -69,6 +69,35 @@ public class DebugToolTests
     }
 
     [Fact]
+    public void Click_on_the_interface_is_no_touch_of_the_course()
+    {
+        var (w, touches) = Probe(new Vector3(3, 10, 4), new Vector3(3, 0, 4.001f));
+        using var _ = w;
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Rollway.Engine.UI.Canvas>();
+        var panel = new SceneObject("button");
+        panel.Transform.SetParent(canvas.Transform, false);
+        var rect = Rollway.Engine.UI.RectTransform.Of(panel);
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.sizeDelta = Vector2.Zero;
+        panel.AddComponent<Rollway.Engine.UI.Image>().raycastTarget = true;
+        var (width, height) = w.Host.Module<RenderModule>().ViewportSize;
+        w.Host.Input.SetMousePosition(new Vector2(width / 2f, height / 2f));
+        w.Step();
+        w.Host.Input.SetMouseButton(0, true);
+        w.Step();
+        Assert.Empty(touches);
+
+        panel.SetActive(false);
+        w.Host.Input.SetMouseButton(0, false);
+        w.Step();
+        w.Host.Input.SetMouseButton(0, true);
+        w.Step();
+        Assert.Single(touches);
+    }
+
+    [Fact]
     public void Tap_on_empty_sky_reports_nothing()
     {
         var (w, touches) = Probe(new Vector3(0, 10, 0), new Vector3(0, 20, 1));

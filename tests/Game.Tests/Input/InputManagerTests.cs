@@ -24,13 +24,14 @@ public class InputManagerTests
 {
     private sealed class Rig : IDisposable
     {
-        public readonly World World = new();
+        public readonly World World;
         public readonly Repository Repository;
         public readonly FakeJoystick Joystick;
         public readonly InputManager Manager;
 
-        public Rig(InputManager.Type type, Corner corner = Corner.UpperLeft)
+        public Rig(InputManager.Type type, Corner corner = Corner.UpperLeft, bool mobile = false)
         {
+            World = new World(mobile: mobile);
             var services = new SceneObject("Services") { Tag = "Services" };
             Repository = services.AddComponent<Repository>();
             var settings = Repository.InputSettings;
@@ -88,6 +89,30 @@ public class InputManagerTests
         Assert.False(r.Joystick.visible);
     }
 
+    [Theory]
+    [InlineData(InputManager.Type.Joystick, false, 1f)]
+    [InlineData(InputManager.Type.Gyro, false, 1f)]
+    [InlineData(InputManager.Type.External, false, 1f)]
+    [InlineData(InputManager.Type.Joystick, true, 0f)] // a phone has no keys; the stick alone steers
+    public void On_the_desktop_the_keys_steer_whatever_source_is_chosen(InputManager.Type type, bool mobile, float right)
+    {
+        using var r = new Rig(type, mobile: mobile);
+        r.World.Host.Input.SetKey(KeyCode.RightArrow, true);
+        r.World.Step(30);
+        Near(new Vector2(right, 0f), r.Manager.Direction);
+        Assert.Equal(type == InputManager.Type.Joystick, r.Joystick.visible);
+    }
+
+    [Fact]
+    public void The_stick_and_the_keys_together_stay_within_length_one()
+    {
+        using var r = new Rig(InputManager.Type.Joystick);
+        r.Joystick.Report(new Vector2(0f, 1f));
+        r.World.Host.Input.SetKey(KeyCode.RightArrow, true);
+        r.World.Step(30);
+        Near(new Vector2(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f)), r.Manager.Direction);
+    }
+
     [Fact]
     public void Composite_sums_and_the_manager_limits_the_sum()
     {
@@ -121,8 +146,8 @@ public class InputManagerTests
 
     public static TheoryData<Corner, Vector2, Vector2> Corners => new()
     {
-        { Corner.UpperLeft, new Vector2(0, 1), new Vector2(200, -150) },
-        { Corner.UpperRight, new Vector2(1, 1), new Vector2(-200, -150) },
+        { Corner.UpperLeft, new Vector2(0, 1), new Vector2(200, -310) },
+        { Corner.UpperRight, new Vector2(1, 1), new Vector2(-200, -310) },
         { Corner.LowerLeft, new Vector2(0, 0), new Vector2(200, 150) },
         { Corner.LowerRight, new Vector2(1, 0), new Vector2(-200, 150) },
     };

@@ -43,7 +43,7 @@ public class MenuScreensTests
     [Fact]
     public void The_arena_lists_medal_times_and_lights_the_medals_held()
     {
-        using var m = new MenuHost(r => r.setPersonalBest(LevelName.Square, 7.2f), LevelManager.ARENA_SCREEN);
+        using var m = new MenuHost(r => r.setPersonalBest(LevelName.Square, 7.25f), LevelManager.ARENA_SCREEN);
         var rows = SceneObject.FindObjectOfType<ArenaTrophies>()!.container!.Transform;
         Assert.Equal(LevelInfo.Levels.Count, rows.ChildCount);
         var square = rows.GetChild(0);
@@ -54,6 +54,52 @@ public class MenuScreensTests
         Assert.Equal([1f, 1f, 1f], new[] { Lit("Bronz"), Lit("Silver"), Lit("Gold") });
         Assert.True(Lit("Platinum") < 0.5f);
         Assert.Equal("3 of 28 medals", SceneObject.FindObjectOfType<ArenaTrophies>()!.summary!.text);
+    }
+
+    private static string? ExitHint(MenuHost m)
+    {
+        var hint = SceneObject.FindWithTag(LevelManager.MAIN_SCREEN)!.Transform.Find("Exit Hint")!.SceneObject;
+        return hint.ActiveInHierarchy ? hint.GetComponentInChildren<Text>()!.text : null;
+    }
+
+    [Fact]
+    public void Escape_on_the_main_screen_asks_first_and_quits_on_the_second()
+    {
+        using var m = new MenuHost();
+        Assert.Null(ExitHint(m));
+        Press(m, KeyCode.Escape);
+        Assert.Equal("Press Esc again to quit", ExitHint(m));
+        Assert.False(m.Host.QuitRequested);
+        m.Host.RunFrames(120); // the question stays however long the player thinks
+        Press(m, KeyCode.Escape);
+        Assert.True(m.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void Another_key_takes_the_question_back()
+    {
+        using var m = new MenuHost();
+        Press(m, KeyCode.Escape);
+        Press(m, KeyCode.DownArrow);
+        Assert.Null(ExitHint(m));
+        Press(m, KeyCode.Escape);
+        Assert.False(m.Host.QuitRequested);
+        Assert.Equal("Press Esc again to quit", ExitHint(m));
+    }
+
+    [Theory]
+    [InlineData(LevelManager.RACE_SCREEN)]
+    [InlineData(LevelManager.PRACTICE_SCREEN)]
+    [InlineData(LevelManager.ARENA_SCREEN)]
+    public void Escape_on_a_sub_screen_steps_back_to_main_without_asking(string screen)
+    {
+        using var m = new MenuHost(screen: screen);
+        Press(m, KeyCode.Escape);
+        Assert.True(SceneObject.FindObjectOfType<LevelManager>()!.IsMainShown);
+        Assert.Null(ExitHint(m));
+        Press(m, KeyCode.Escape);
+        Assert.False(m.Host.QuitRequested);
+        Assert.Equal("Press Esc again to quit", ExitHint(m));
     }
 
     private static void Press(MenuHost m, KeyCode key)

@@ -1,3 +1,4 @@
+using Rollway.Engine.UI;
 using Rollway.Engine.Core;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Ui.Menu;
@@ -53,6 +54,34 @@ public class PracticeListTests
     {
         using var m = new MenuHost(screen: LevelManager.PRACTICE_SCREEN);
         SceneObject.FindWithTag("Services")!.GetComponent<Rollway.Game.Scripts.ScoreManager>()!.setPersonalBest(LevelInfo.get(LevelName.Square), 12.96f);
-        Assert.Equal("13.0", MenuHost.Time(m.Entries<PracticeLevelItemsInit>()[0]));
+        Assert.Equal("12.9", MenuHost.Time(m.Entries<PracticeLevelItemsInit>()[0])); // cut, as the results show it
+    }
+
+    [Fact]
+    public void Keys_walk_the_unlocked_courses_the_side_panel_follows_and_the_focused_one_stays_in_view()
+    {
+        using var m = new MenuHost(r => { foreach (var l in LevelInfo.Levels) r.setUnlockedLevel(l.LevelName); }, LevelManager.PRACTICE_SCREEN);
+        m.Host.RunFrames(2);
+        var events = m.Host.Module<EventSystem>();
+        var list = SceneObject.FindObjectOfType<PracticeLevelItemsInit>()!;
+        var view = list.GetComponent<ScrollRect>()!.ViewRect;
+        var thumb = list.Transform.Find("Track/Thumb")!.SceneObject;
+        Assert.True(thumb.ActiveInHierarchy, "seven entries do not fit: the track shows");
+        float thumbTop = RectTransform.Of(thumb).WorldRect.yMax;
+        // Tower is chosen (the list's own rule once it is unlocked) and has the focus.
+        Assert.Equal(LevelName.Tower, events.currentSelectedGameObject!.GetComponent<LevelItem>()!.LevelInfo!.LevelName);
+        for (int i = 1; i < 6; i++)
+        {
+            m.Host.Input.SetKey(Engine.Input.KeyCode.DownArrow, true);
+            m.Host.RunFrames(1);
+            m.Host.Input.SetKey(Engine.Input.KeyCode.DownArrow, false);
+            m.Host.RunFrames(2);
+            var focused = events.currentSelectedGameObject!.GetComponent<LevelItem>()!;
+            Assert.Equal(LevelInfo.Levels[i + 1].LevelName, m.Repo.CurrentLevel!.LevelName);
+            Assert.True(MenuHost.IsOn(focused));
+            var shown = RectTransform.Of(focused.SceneObject).WorldRect;
+            Assert.True(shown.yMin >= view.WorldRect.yMin - 0.5f && shown.yMax <= view.WorldRect.yMax + 0.5f, $"{focused.LevelInfo!.LevelName} is in view");
+        }
+        Assert.True(RectTransform.Of(thumb).WorldRect.yMax < thumbTop, "the thumb moved down with the list");
     }
 }

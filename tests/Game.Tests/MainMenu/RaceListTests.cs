@@ -44,7 +44,7 @@ public class RaceListTests
         var entries = m.Entries<RaceLevelItemsInit>();
         Assert.Equal(LevelName.Bridge, m.Repo.CurrentLevel!.LevelName);
         Assert.True(MenuHost.IsOn(entries[2]));
-        Assert.Equal(["27.0", "13.0"], entries.Take(2).Select(MenuHost.Time));
+        Assert.Equal(["27.0", "12.9"], entries.Take(2).Select(MenuHost.Time)); // tenths cut, as on the results
         Assert.All(entries.Take(2), e => Assert.True(e.scoreVisible));
         foreach (var locked in entries.Skip(3))
         {
@@ -137,6 +137,23 @@ public class RaceListTests
         m.Host.RunFrames(3);
         Assert.Equal(LevelName.Bridge, m.Repo.CurrentLevel!.LevelName);
         Assert.True(MenuHost.IsOn(m.Entries<RaceLevelItemsInit>()[2]));
+    }
+
+    [Fact]
+    public void Each_list_makes_its_own_choice_current_when_shown_again()
+    {
+        using var m = new MenuHost(r => Progress(r, (LevelName.Square, 20f), (LevelName.Tower, 15f)), LevelManager.RACE_SCREEN);
+        var menu = SceneObject.FindObjectOfType<LevelManager>()!;
+        foreach (var (show, current) in new (Action, LevelName)[]
+                 {
+                     (menu.showPractice, LevelName.Tower), (menu.showRace, LevelName.Bridge),
+                     (menu.showPractice, LevelName.Tower), (menu.showRace, LevelName.Bridge),
+                 })
+        {
+            show();
+            m.Host.RunFrames(3);
+            Assert.Equal(current, m.Repo.CurrentLevel!.LevelName);
+        }
     }
 
     [Fact]

@@ -209,6 +209,26 @@ public class GridTests
         Assert.Equal(Quaternion.Identity, a.Rotation);
     }
 
+    [Fact]
+    public void ABuiltGridCopiedByInstantiatePointsAtItsOwnTiles()
+    {
+        using var h = new ObstacleHost();
+        var (cc, _) = MakeGrid(2f, "XO\nOX");
+        h.Frame();
+        var copy = SceneObject.Instantiate(cc.SceneObject, new Vector3(20, 0, 0), Quaternion.Identity);
+        var grid = copy.GetComponent<Grid>()!;
+        Assert.Equal((2, 2), (grid.Elements.GetLength(0), grid.Elements.GetLength(1)));
+        for (int x = 0; x < 2; x++)
+        for (int z = 0; z < 2; z++)
+        {
+            var tile = grid.Elements[x, z]!;
+            Assert.NotSame(cc.grid!.Elements[x, z], tile);
+            Assert.Same(copy.Transform, tile.Parent);
+        }
+        // The original keeps its own tiles.
+        Assert.All(Tiles(cc.grid!), t => Assert.Same(cc.Transform, t.Transform.Parent));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float eps = Eps)
     {
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");

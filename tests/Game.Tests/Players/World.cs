@@ -10,9 +10,9 @@ internal sealed class World : IDisposable
 {
     public static readonly PhysicMaterial Ice = new(0f, 0f);
 
-    public World(bool development = false)
+    public World(bool development = false, bool mobile = false)
     {
-        Host = new GameHost(new HostOptions { RethrowFaults = true, Log = TextWriter.Null, IsDevelopmentBuild = development });
+        Host = new GameHost(new HostOptions { RethrowFaults = true, Log = TextWriter.Null, IsDevelopmentBuild = development, IsMobilePlatform = mobile });
     }
 
     public GameHost Host { get; }

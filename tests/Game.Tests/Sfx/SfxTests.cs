@@ -40,6 +40,21 @@ public class SfxTests
     }
 
     [Fact]
+    public void A_paused_ball_is_silent_and_rolls_on_when_time_runs_again()
+    {
+        var (w, b, source, _) = Rolling(new Vector3(0, 0.49f, 0));
+        using var _w = w;
+        w.Step(3);
+        b.Body.Velocity = new Vector3(5f, 0, 0);
+        w.Host.Time.TimeScale = 0f;
+        w.Step(5);
+        Assert.Equal(0f, source.Volume);
+        w.Host.Time.TimeScale = 1f;
+        w.Host.RunFrame(0f);
+        Assert.Equal(0.5f, source.Volume, 2);
+    }
+
+    [Fact]
     public void Ball_in_the_air_is_silent()
     {
         var (w, b, source, sound) = Rolling(new Vector3(0, 20, 0));

@@ -53,7 +53,9 @@ public class InLevelTemplateTests
         var results = ui.Transform.Find("Results")!.SceneObject.GetComponent<CanvasGroup>()!;
         Assert.True(results.alpha == 1f, h.Log.ToString());
         Assert.Equal(AnimateTimeText.format(level.Clock.Time, AnimateTimeText.TimeType.SecondsMillis), Label(ui, "Results/Stats/RaceTime/Value").text);
-        Assert.Equal("N/A", Label(ui, "Results/Stats/Best/Value").text);
+        // A first finish: the best is this run's time, and the panel says so.
+        Assert.Equal(Label(ui, "Results/Stats/RaceTime/Value").text, Label(ui, "Results/Stats/Best/Value").text);
+        Assert.Equal("New best! Your first finish here.", Label(ui, "Results/Stats/Header/Verdict").text);
         Assert.Empty(h.Host.Faults);
     }
 
@@ -106,5 +108,81 @@ public class InLevelTemplateTests
         h.Host.SetFocus(false);
         Assert.False(drawer.menuEnabled);
         Assert.Empty(h.Host.Faults);
+    }
+
+    private static Transform OpenOptions(HostFixture h, UiManager ui)
+    {
+        h.Frames(2);
+        ui.GetComponentInChildren<Menu>()!.openDrawer();
+        ui.Transform.Find("Drawer/OptionsButton")!.SceneObject.GetComponent<Button>()!.onClick.Invoke();
+        h.Frames(2);
+        return ui.Transform.Find("Drawer/Options/Tabs")!;
+    }
+
+    [Fact]
+    public void TheTabsSayInWordsWhatSteersAndTheStickShowsOnlyWhenChosen()
+    {
+        var (h, _, ui) = Course(LevelMode.Practice);
+        using var __ = h;
+        var tabs = OpenOptions(h, ui);
+        var stick = ui.Transform.Find("Hud/Joystick")!.SceneObject;
+        var chosen = Label(ui, "Drawer/Options/Chosen");
+        var seen = new List<(string Tab, string Line, bool Stick)>();
+        for (var i = 0; i < tabs.ChildCount; i++)
+        {
+            var tab = tabs.GetChild(i).SceneObject;
+            tab.GetComponent<Toggle>()!.isOn = true;
+            h.Frames(2);
+            seen.Add((tab.GetComponentInChildren<Text>()!.text, chosen.text, stick.ActiveSelf));
+        }
+        Assert.Equal([
+            ("Tilt", "No tilt sensor here: keys and gamepad steer", false),
+            ("Stick", "On-screen stick, and keys and gamepad", true),
+            ("Keys", "Steering with keys or a gamepad", false)], seen);
+        // The tilt tab keeps its place but looks unavailable beside the others.
+        var captions = Enumerable.Range(0, 3).Select(i => tabs.GetChild(i).SceneObject.GetComponentInChildren<Text>()!.color).ToList();
+        Assert.NotEqual(captions[1], captions[0]);
+        Assert.Equal(captions[1], captions[2]);
+        Assert.Empty(h.Host.Faults);
+    }
+
+    [Theory]
+    [InlineData(Corner.UpperLeft)]
+    [InlineData(Corner.UpperRight)]
+    [InlineData(Corner.LowerLeft)]
+    [InlineData(Corner.LowerRight)]
+    public void TheStickInEachCornerCoversNoOtherControl(Corner corner)
+    {
+        var (h, _, ui) = Course(LevelMode.Practice);
+        using var __ = h;
+        var repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        var settings = repo.InputSettings;
+        settings.InputType = Rollway.Game.Scripts.Input.InputManager.Type.Joystick;
+        settings.JoystickInputSettings.Corner = corner;
+        SceneObject.FindWithTag("Player")!.GetComponent<Rollway.Game.Scripts.Input.InputManager>()!.configure(settings);
+        h.Frames(2);
+        var stick = RectTransform.Of(ui.Transform.Find("Hud/Joystick")!.SceneObject).WorldRect;
+        foreach (var other in new[] { "MenuButton", "Hud/ClockBadge" })
+        {
+            var r = RectTransform.Of(ui.Transform.Find(other)!.SceneObject).WorldRect;
+            bool overlaps = stick.xMin < r.xMax && r.xMin < stick.xMax && stick.yMin < r.yMax && r.yMin < stick.yMax;
+            Assert.False(overlaps, $"the stick in {corner} covers {other}");
+        }
+        var screen = RectTransform.Of(ui.SceneObject).WorldRect;
+        Assert.True(stick.xMin >= screen.xMin && stick.xMax <= screen.xMax && stick.yMin >= screen.yMin && stick.yMax <= screen.yMax);
+    }
+
+    [Fact]
+    public void TheCountdownDiscStaysOutOfTheMiddleWhereTheBallAndTheRoadAre()
+    {
+        var (h, _, ui) = Course(LevelMode.Practice);
+        using var __ = h;
+        h.Frames(70); // the count is on
+        var disc = RectTransform.Of(SceneObject.FindWithTag("Countdown")!).WorldRect;
+        var screen = RectTransform.Of(ui.SceneObject).WorldRect;
+        // The camera looks along the road from behind the ball: both run up the middle half.
+        float left = screen.xMin + screen.width / 4f, right = screen.xMax - screen.width / 4f;
+        Assert.True(disc.xMax <= left || disc.xMin >= right, $"disc {disc} in the middle [{left}, {right}]");
+        Assert.True(disc.xMin >= screen.xMin && disc.yMin >= screen.yMin && disc.yMax <= screen.yMax);
     }
 }

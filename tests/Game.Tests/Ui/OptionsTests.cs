@@ -58,6 +58,25 @@ public class OptionsTests
     }
 
     [Theory]
+    [InlineData(0f)]    // the slider's own starting value: it raises no change
+    [InlineData(0.5f)]
+    [InlineData(0.73f)]
+    public void TheSensitivityNumberShowsTheStoredValueAtOnce(float stored)
+    {
+        using var r = new Rig(InputManager.Type.Gyro);
+        r.Repo.InputSettings.GyroInputSettings.Sensitivity = stored;
+        var slider = new SceneObject("Slider").AddComponent<Slider>();
+        slider.value = stored;
+        var label = new SceneObject("Value").AddComponent<Text>();
+        label.text = "50"; // the scene's placeholder
+        var sensitivity = slider.SceneObject.AddComponent<Sensitivity>();
+        (sensitivity.slider, sensitivity.value) = (slider, label);
+        r.H.Frame();
+        Assert.Equal(((int)(stored * 100f)).ToString(), label.text);
+        Assert.Equal(stored, slider.value);
+    }
+
+    [Theory]
     [InlineData(0.25f, "90")]
     [InlineData(-0.1f, "-36")]
     [InlineData(0f, "0")]
@@ -94,7 +113,7 @@ public class OptionsTests
     }
 
     [Fact]
-    public void TheCornerTogglesStartOnTheStoredCornerAndAChangeWaitsForTheNextConfigure()
+    public void TheCornerTogglesStartOnTheStoredCornerAndAChangeMovesTheStickAtOnce()
     {
         using var r = new Rig(InputManager.Type.Joystick);
         r.Repo.InputSettings.JoystickInputSettings.Corner = Corner.UpperLeft;
@@ -119,13 +138,12 @@ public class OptionsTests
         var placed = stick.layoutRect.anchorMin;
         Assert.Equal(new Vector2(0f, 1f), placed);
 
+        var stored = r.Stored;
         toggles[Corner.LowerRight].SceneObject.Submit();
         Assert.Equal("LowerRight", label.text);
         Assert.Equal(Corner.LowerRight, r.Repo.InputSettings.JoystickInputSettings.Corner);
-        Assert.Equal(placed, stick.layoutRect.anchorMin);
-
-        r.Manager.configure(r.Repo.InputSettings);
         Assert.Equal(new Vector2(1f, 0f), stick.layoutRect.anchorMin);
+        Assert.NotEqual(stored, r.Stored);
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public class ResultsTests
 
     [Theory]
     [InlineData(null, null, "N/A", "N/A")]
-    [InlineData(31.25f, null, "31.2", "N/A")]
+    [InlineData(31.25f, null, "31.2", "31.2")] // a first finish is the new best
     [InlineData(null, 48f, "N/A", "48.0")]
     public void TimeLabelsCountToTheTimesOrSayNotAvailable(float? raceTime, float? best, string raceShown, string bestShown)
     {
@@ -83,6 +83,44 @@ public class ResultsTests
         h.Frames(4, 0.25f);
         Assert.Equal(raceShown, stats.RaceTimeText.Text);
         Assert.Equal(bestShown, stats.PersonalBestText.Text);
+    }
+
+    // The difference is taken in the tenths the two labels show, so it always matches them.
+    [Theory]
+    [InlineData(9.07f, 10.25f, "New best! \u22121.2 s")]     // shown 9.0 and 10.2
+    [InlineData(9.03f, 9.07f, "New best! By less than a tenth.")]
+    [InlineData(12.5f, null, "New best! Your first finish here.")]
+    [InlineData(10.25f, 10.25f, "Equal to your best.")]
+    [InlineData(11.0f, 10.25f, "+0.8 s from your best.")]
+    [InlineData(10.29f, 10.21f, "Within a tenth of your best.")]
+    [InlineData(null, 48f, "The clock ran out. Your best here: 48.0 s.")]
+    [InlineData(null, null, "The clock ran out before the finish.")]
+    public void TheVerdictSaysWhetherTheRunIsANewBestAndByHowMuch(float? raceTime, float? best, string expected) =>
+        Assert.Equal(expected, StatsPractice.verdict(raceTime, best));
+
+    [Theory]
+    [InlineData(20f, 25f, "Results", "Previous best")]
+    [InlineData(20f, null, "Results", "Personal best")]
+    [InlineData(30f, 25f, "Results", "Personal best")]
+    [InlineData(null, 25f, "Time's up", "Personal best")]
+    public void TheHeadlineSaysTimesUpWhenTheClockRanOut(float? raceTime, float? best, string title, string caption)
+    {
+        using var h = new HostFixture();
+        var (stats, _) = Panel();
+        stats.Title = Label(stats, "Title");
+        stats.Verdict = Label(stats, "Verdict");
+        stats.BestCaption = Label(stats, "Caption");
+        stats.show(raceTime, best);
+        Assert.Equal(title, stats.Title.text);
+        Assert.Equal(StatsPractice.verdict(raceTime, best), stats.Verdict.text);
+        Assert.Equal(caption, stats.BestCaption.text);
+    }
+
+    private static Text Label(Component parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, false);
+        return o.AddComponent<Text>();
     }
 
     [Fact]

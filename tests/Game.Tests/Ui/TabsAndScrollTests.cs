@@ -101,15 +101,15 @@ public class TabsAndScrollTests
 
         var labels = Enumerable.Range(0, bar.Transform.ChildCount)
             .Select(i => bar.Transform.GetChild(i).SceneObject.GetComponentInChildren<Text>(true)!.text);
-        Assert.Equal(["Gyro", "Joystick", "External"], labels);
+        Assert.Equal(["Tilt", "Stick", "Keys"], labels);
         // Each button draws exactly one label, its own name (copies must not draw the template's last text).
         var drawn = Enumerable.Range(0, bar.Transform.ChildCount).Select(i =>
             Assert.Single(bar.Transform.GetChild(i).SceneObject.GetComponentsInChildren<Text>(true), t => t.Enabled).text);
-        Assert.Equal(["Gyro", "Joystick", "External"], drawn);
+        Assert.Equal(["Tilt", "Stick", "Keys"], drawn);
         var shown = Enumerable.Range(0, bar.Transform.ChildCount)
             .Select(i => bar.Transform.GetChild(i).SceneObject.GetComponentsInChildren<Text>(true).Single(t => t.Enabled)).ToList();
         foreach (var t in shown) _ = t.Layout; // lay every label out once
-        Assert.Equal([4, 8, 8], shown.Select(t => t.Layout.GlyphCount));
+        Assert.Equal([4, 5, 4], shown.Select(t => t.Layout.GlyphCount));
         Assert.Equal([false, true, false], tabs.Select(t => t.SceneObject.ActiveSelf));
         Assert.Equal(InputManager.Type.Joystick, repo.InputSettings.InputType);
         Assert.Equal(Vector3.One, bar.Transform.GetChild(1).LocalScale);

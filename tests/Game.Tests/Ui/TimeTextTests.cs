@@ -21,6 +21,8 @@ public class TimeTextTests
     [InlineData(2.3f, TimeType.SecondsMillis, "2.2")]
     [InlineData(0.7f, TimeType.SecondsMillis, "0.7")]
     [InlineData(125.5f, TimeType.SecondsMillis, "125.5")]
+    [InlineData(999.9f, TimeType.SecondsMillis, "999.9")]
+    [InlineData(1000.5f, TimeType.SecondsMillis, "1000.5")]
     [InlineData(59.99f, TimeType.Seconds, "59")]
     [InlineData(0f, TimeType.Seconds, "0")]
     [InlineData(1234.9f, TimeType.Seconds, "1234")]

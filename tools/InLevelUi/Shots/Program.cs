@@ -2,6 +2,7 @@ using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Engine.Platform;
 using Rollway.Engine.UI;
+using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Input;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Players;
@@ -97,16 +98,16 @@ internal sealed class Course : IDisposable
         Host = new GameHost(new HostOptions());
         window.Attach(Host);
         Host.Scenes.LoadSceneNow("InLevelUiPreview");
-        var repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        var repo = ServicesObject.Find<Repository>()!;
         repo.Mode = mode;
         repo.CurrentLevel = LevelInfo.get(LevelName.Square);
         repo.InputSettings.InputType = InputManager.Type.Joystick;
         repo.InputSettings.JoystickInputSettings.Corner = Corner.LowerLeft;
         if (earlierBest is { } best) repo.setPersonalBest(LevelName.Square, best);
         Frame(0f);
-        Level = SceneObject.FindWithTag("Level")!.GetComponent<LevelController>()!;
-        Ui = SceneObject.FindWithTag("UiManager")!.GetComponent<UiManager>()!;
-        Player = SceneObject.FindWithTag("Player")!.GetComponent<Player>()!;
+        Level = Tagged.Find<LevelController>(Tags.Level)!;
+        Ui = Tagged.Find<UiManager>(Tags.UiManager)!;
+        Player = Tagged.Find<Player>(Tags.Player)!;
         Stick = Ui.GetComponentInChildren<Joystick>(true)!;
     }
 

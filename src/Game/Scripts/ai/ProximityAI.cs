@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rollway.Engine.Core;
 
+
 namespace Rollway.Game.Scripts.Ai;
 
 /// <summary>
@@ -25,7 +26,7 @@ public class ProximityAI : Behaviour
 
     protected override void Start()
     {
-        player = SceneObject.FindWithTag("Player");
+        player = SceneObject.FindWithTag(Tags.Player);
         proximity = GetComponent<Proximity>();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
 
+
 namespace Rollway.Game.Scripts.Autopilot;
 
 /// <summary>
@@ -56,7 +57,7 @@ public sealed class Autopilot : Behaviour
         segment = line.Advance(segment, p);
         var v = body is null ? Vector2.Zero : Ground(body.Velocity);
         var world = line.Steer(segment, p, v);
-        if (mainCamera is not { IsAlive: true }) mainCamera = SceneObject.FindWithTag("MainCamera")?.Transform;
+        if (mainCamera is not { IsAlive: true }) mainCamera = SceneObject.FindWithTag(Tags.MainCamera)?.Transform;
         input.Stick = ToStick(world, mainCamera?.EulerAngles.Y ?? 0f);
     }
 

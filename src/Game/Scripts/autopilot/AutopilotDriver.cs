@@ -2,6 +2,7 @@ using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Game.Scripts.Model;
 
+
 namespace Rollway.Game.Scripts.Autopilot;
 
 /// <summary>
@@ -43,11 +44,11 @@ public sealed class AutopilotDriver : IFrameModule
         {
             lookForBall = false;
             Outcome = null;
-            var ball = SceneObject.FindWithTag("Player");
+            var ball = SceneObject.FindWithTag(Tags.Player);
             if (ball == null) return;
             Current = ball.GetComponent<Autopilot>() ?? ball.AddComponent<Autopilot>();
             Current.routeName = RouteName;
-            level = SceneObject.FindWithTag("Level")?.GetComponent<Level>();
+            level = Tagged.Find<Level>(Tags.Level);
             clock = level?.Clock;
             if (clock != null) clock.OnTimeEnd += TimeEnded;
         }
@@ -61,7 +62,7 @@ public sealed class AutopilotDriver : IFrameModule
     private void Report(bool finished)
     {
         var mode = level!.GetComponent<LevelModeManager>();
-        var repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+        var repo = ServicesObject.Find<Repository>();
         var course = mode?.PlayedLevel ?? LevelInfo.Levels[0];
         float? time = finished && mode != null ? mode.getRaceTime(level.Clock.Time) : null;
         var ball = Current is { IsAlive: true } ? Current.Transform.Position : (Vector3?)null;

@@ -1,6 +1,7 @@
 using Rollway.Engine.Core;
 using Rollway.Game.Scripts.Players;
 
+
 namespace Rollway.Game.Scripts.DebugTools;
 
 /// <summary>Finishes the course as soon as the player and the level both exist; acts by being in the scene.</summary>
@@ -8,8 +9,8 @@ public sealed class CheatManager : Behaviour
 {
     protected override void Update()
     {
-        var player = SceneObject.FindWithTag("Player")?.GetComponent<Player>();
-        var level = SceneObject.FindWithTag("Level")?.GetComponent<Level>();
+        var player = Tagged.Find<Player>(Tags.Player);
+        var level = Tagged.Find<Level>(Tags.Level);
         if (player != null && level != null) level.finishLevel(player);
     }
 }

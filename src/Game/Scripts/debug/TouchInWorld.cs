@@ -2,10 +2,15 @@ using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
 using Rollway.Engine.Rendering;
+using Rollway.Engine.UI;
 
 namespace Rollway.Game.Scripts.DebugTools;
 
-/// <summary>Reports where a tap or click lands on the course (a ray from the main camera against every collider).</summary>
+/// <summary>
+/// Reports where a tap or click lands on the course (a ray from the main camera against every
+/// collider). A press on the interface (a button, the drawer) is the interface's, not a touch of
+/// the course.
+/// </summary>
 public sealed class TouchInWorld : Behaviour
 {
     public delegate void OnTouchHandler(Vector3 worldPosition);
@@ -18,24 +23,27 @@ public sealed class TouchInWorld : Behaviour
         if (hitGround(screen, out var hit)) OnTouch(hit.Point);
     }
 
-    private static bool PressedThisFrame(out Vector2 screen)
+    private bool PressedThisFrame(out Vector2 screen)
     {
         var input = Engine.Input.Input.MousePosition;
         if (Engine.Input.Input.GetMouseButtonDown(0))
         {
             screen = input;
-            return true;
+            return !OverInterface(SimulatedUiInput.Mouse);
         }
         for (int i = 0; i < Engine.Input.Input.TouchCount; i++)
         {
             var t = Engine.Input.Input.GetTouch(i);
             if (t.Phase != Engine.Input.TouchPhase.Began) continue;
             screen = t.Position;
-            return true;
+            return !OverInterface(t.FingerId);
         }
         screen = default;
         return false;
     }
+
+    private bool OverInterface(int pointerId) =>
+        Host.FindModule<EventSystem>() is { } events && events.IsPointerOverGameObject(pointerId);
 
     private bool hitGround(Vector2 screenPosition, out RaycastHit hit)
     {

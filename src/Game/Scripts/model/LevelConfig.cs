@@ -1,5 +1,6 @@
 using Rollway.Engine.Core;
 
+
 namespace Rollway.Game.Scripts.Model;
 
 /// <summary>
@@ -29,8 +30,7 @@ public partial class LevelConfig : Behaviour
     /// <exception cref="KeyNotFoundException">the theme file has no entry for the level; nothing is changed</exception>
     public void ApplyColors()
     {
-        config = SceneObject.FindWithTag("Services")?.GetComponent<Config>()
-                 ?? throw new InvalidOperationException("LevelConfig needs the services object (tag \"Services\") with a Config.");
+        config = ServicesObject.Get<Config>(this);
         var c = config.GetLevelColors(LevelName);
         background = Color.FromRgb(c.Background);
         dark = Color.FromRgb(c.Dark);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Game.Scripts.Input;
 
+
 namespace Rollway.Game.Scripts.Players;
 
 /// <summary>
@@ -19,7 +20,7 @@ public sealed class HumanPlayer : Moveable
     {
         if (inputManager == null) return;
         var d = inputManager.Direction;
-        if (mainCamera is not { IsAlive: true }) mainCamera = SceneObject.FindWithTag("MainCamera")?.Transform;
+        if (mainCamera is not { IsAlive: true }) mainCamera = SceneObject.FindWithTag(Tags.MainCamera)?.Transform;
         float yaw = mainCamera?.EulerAngles.Y ?? 0f;
         Direction = Vector3.Transform(new Vector3(d.X, 0f, d.Y), Transform.FromEuler(new Vector3(0f, yaw, 0f)));
         Direction.Y = 0f;

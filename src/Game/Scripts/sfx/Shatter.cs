@@ -5,6 +5,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
 using Rollway.Engine.Rendering;
 
+
 namespace Rollway.Game.Scripts.Sfx;
 
 /// <summary>
@@ -31,7 +32,7 @@ public sealed class Shatter : Behaviour
 
     public void shatter()
     {
-        var audio = SceneObject.FindWithTag("Services")?.GetComponent<AudioManager>();
+        var audio = ServicesObject.Find<AudioManager>();
         if (audio?.ballBreaksClip is { } clip) AudioSource.PlayClipAtPoint(clip, Transform.Position);
         applyForce();
     }

@@ -2,6 +2,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
 using Rollway.Game.Scripts.Players;
 
+
 namespace Rollway.Game.Scripts.Triggers;
 
 /// <summary>Below the course: whoever falls in with a <see cref="Player"/> is sent back by the level (after its respawn wait).</summary>
@@ -9,7 +10,7 @@ public sealed class DeathZone : Behaviour
 {
     private Level? level;
 
-    protected override void Start() => level = SceneObject.FindWithTag("Level")?.GetComponent<Level>();
+    protected override void Start() => level = Tagged.Find<Level>(Tags.Level);
 
     protected override void OnTriggerEnter(Collider other)
     {

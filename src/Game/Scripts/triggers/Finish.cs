@@ -2,6 +2,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
 using Rollway.Game.Scripts.Players;
 
+
 namespace Rollway.Game.Scripts.Triggers;
 
 /// <summary>The finish volume: every step the player's ball is inside, the level is asked to finish (it finishes once).</summary>
@@ -11,7 +12,7 @@ public sealed class Finish : Behaviour
 
     private Level? level;
 
-    protected override void Start() => level = SceneObject.FindWithTag("Level")?.GetComponent<Level>();
+    protected override void Start() => level = Tagged.Find<Level>(Tags.Level);
 
     protected override void OnTriggerEnter(Collider other) => Reached(other);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
 
 namespace Rollway.Game.Shared.Scripts;
 
@@ -34,4 +35,25 @@ public static partial class Extensions
     /// <summary>A copy of the template at the world origin, unrotated, at the top level of the scene.</summary>
     public static SceneObject Instantiate(this SceneObject template) =>
         SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>
+    /// Where the camera's ray through a pixel (measured from the bottom left) meets the plane
+    /// <paramref name="ground"/>; null when the ray runs parallel to it or meets it only behind the
+    /// camera. The ray starts at the camera itself, so ground nearer than the near clipping plane
+    /// still counts.
+    /// </summary>
+    public static Vector3? PointOnGround(this Camera camera, Vector2 screenPosition, Plane ground)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var (_, direction) = camera.ScreenPointToRay(screenPosition);
+        if (!Matrix4x4.Invert(camera.WorldToCameraMatrix, out var cameraToWorld)) return null;
+        var eye = cameraToWorld.Translation;
+        float along = Vector3.Dot(ground.Normal, direction);
+        // Parallel within the rounding of the unprojected ray (a level gaze comes out ~1e-6 off
+        // level): a meeting 100 000 heights away is no point on the ground.
+        if (MathF.Abs(along) <= 1e-5f * ground.Normal.Length()) return null;
+        float distance = -(Vector3.Dot(ground.Normal, eye) + ground.D) / along;
+        if (!(distance >= 0f) || !float.IsFinite(distance)) return null;
+        return eye + direction * distance;
+    }
 }

@@ -95,10 +95,30 @@ public class AnimateTimeText : Behaviour
     public static string format(float time, TimeType type)
     {
         var whole = (int)time;
+        if (whole is >= 0 and < CachedSeconds)
+        {
+            // The clock shows a new text ten times a second: each one is made once per process.
+            int tenths = type == TimeType.SecondsMillis ? Tenths(time, whole) : 0;
+            if (tenths is >= 0 and <= 9 && type is TimeType.Seconds or TimeType.SecondsMillis)
+            {
+                var cache = type == TimeType.Seconds ? secondsTexts : tenthsTexts;
+                int at = type == TimeType.Seconds ? whole : whole * 10 + tenths;
+                return cache[at] ??= Format(whole, tenths, type);
+            }
+        }
+        return Format(whole, type == TimeType.SecondsMillis ? Tenths(time, whole) : 0, type);
+    }
+
+    private const int CachedSeconds = 1000;
+    private static readonly string?[] secondsTexts = new string?[CachedSeconds];
+    private static readonly string?[] tenthsTexts = new string?[CachedSeconds * 10];
+
+    private static string Format(int whole, int tenths, TimeType type)
+    {
         return type switch
         {
             TimeType.Seconds => string.Format(CultureInfo.InvariantCulture, "{0:0}", whole),
-            TimeType.SecondsMillis => string.Format(CultureInfo.InvariantCulture, "{0:0}.{1:0}", whole, Tenths(time, whole)),
+            TimeType.SecondsMillis => string.Format(CultureInfo.InvariantCulture, "{0:0}.{1:0}", whole, tenths),
             _ => throw new ArgumentOutOfRangeException(),
         };
     }

@@ -1,6 +1,7 @@
 using Rollway.Engine.Core;
 using Rollway.Engine.UI;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame;
 
 /// <summary>Leaves the course for the menu, in real time again.</summary>
@@ -10,7 +11,7 @@ public class GoToMainMenu : Behaviour
 
     public void OnClick()
     {
-        SceneObject.FindWithTag("Level")!.GetComponent<TimeManager>()!.Reallife();
+        Tagged.Require<TimeManager>(Tags.Level, this).Reallife();
         SceneManager.LoadScene("Menu");
     }
 }

@@ -2,6 +2,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame;
 
 /// <summary>Goes on to the current course, which a Challenge finish has already moved to the next one.</summary>
@@ -12,8 +13,8 @@ public class GoToNextLevel : Behaviour
 
     protected override void Start()
     {
-        timeManager = SceneObject.FindWithTag("Level")!.GetComponent<TimeManager>()!;
-        repository = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        timeManager = Tagged.Require<TimeManager>(Tags.Level, this);
+        repository = ServicesObject.Get<Repository>(this);
         GetComponent<Button>()?.onClick.AddListener(OnClick);
     }
 

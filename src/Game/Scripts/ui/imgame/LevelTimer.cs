@@ -1,5 +1,6 @@
 using Rollway.Engine.Core;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame;
 
 /// <summary>
@@ -22,7 +23,7 @@ public class LevelTimer : Behaviour
     protected override void Start()
     {
         animatedText = GetComponent<AnimateTimeText>()!;
-        timer = SceneObject.FindWithTag("Level")!.GetComponent<Timer>()!;
+        timer = Tagged.Require<Timer>(Tags.Level, this);
     }
 
     protected override void Update()

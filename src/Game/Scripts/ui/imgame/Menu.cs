@@ -4,6 +4,7 @@ using Keys = Rollway.Engine.Input.Input;
 using Rollway.Engine.UI;
 using Rollway.Game.Shared.Scripts;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame;
 
 /// <summary>
@@ -28,11 +29,11 @@ public class Menu : Behaviour
 
     protected override void Start()
     {
-        uiManager = SceneObject.FindWithTag("UiManager")!.GetComponent<UiManager>()!;
+        uiManager = Tagged.Require<UiManager>(Tags.UiManager, this);
         layoutRect = RectTransform.Of(SceneObject);
         layoutRect.SetWidth(width);
         layoutRect.SetXPosition(-width);
-        level = SceneObject.FindWithTag("Level")!.GetComponent<Level>()!;
+        level = Tagged.Require<Level>(Tags.Level, this);
         menuButton?.GetComponent<Button>()?.onClick.AddListener(() =>
         {
             menuEnabled = !menuEnabled;
@@ -63,7 +64,8 @@ public class Menu : Behaviour
         var events = EventSystem.current;
         var panel = TraverseUi.path.Count > 0 && TraverseUi.path[^1] is { IsAlive: true, ActiveInHierarchy: true } top ? top.Transform : null;
         var within = panel ?? Transform;
-        if (events.currentSelectedGameObject is { ActiveInHierarchy: true } held && held.Transform.IsChildOf(within)) return;
+        // The open/close button sits over the drawer's corner: the mouse on it may hold the focus.
+        if (events.currentSelectedGameObject is { ActiveInHierarchy: true } held && (held.Transform.IsChildOf(within) || held == menuButton?.SceneObject)) return;
         var target = panel == null ? firstSelected : FirstControlIn(panel);
         if (target is { ActiveInHierarchy: true }) events.SetSelectedGameObject(target);
     }

@@ -72,6 +72,7 @@ public class UiManager : Behaviour
         var navigation = Navigation?.GetComponent<Animator>();
         navigation?.SetTrigger("Leave");
         if (continueOption) navigation?.SetTrigger("Continue");
+        Navigation?.GetComponent<ResultsFocus>()?.focus(continueOption);
     }
 
     public void switchToUiGroup(UiGroup.Type type)

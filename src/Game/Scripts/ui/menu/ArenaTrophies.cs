@@ -2,7 +2,9 @@ using System.Globalization;
 using Rollway.Engine.Core;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Ui.Imgame;
 using Rollway.Game.Shared.Scripts;
+
 
 namespace Rollway.Game.Scripts.Ui.Menu;
 
@@ -22,11 +24,14 @@ public class ArenaTrophies : Behaviour
     public Color heldColor = Color.White;
     public Color missingColor = new(1f, 1f, 1f, 0.18f);
 
+    // The star on a held medal is dark (the medal faces are light); on a missing one it stays white over the dim face.
+    private static readonly Color HELD_STAR = new(0.08f, 0.09f, 0.11f, 1f);
+
     protected override void OnEnable() => Build();
 
     public void Build()
     {
-        var repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+        var repo = ServicesObject.Find<Repository>();
         if (repo == null || rowTemplate == null || container == null) return;
         container.Transform.RemoveAllChildren();
         int held = 0;
@@ -37,14 +42,18 @@ public class ArenaTrophies : Behaviour
             row.Transform.SetParent(container.Transform, false);
             var best = repo.getPersonalBest(level.LevelName);
             Label(row, "Name", level.LevelName.ToString());
-            Label(row, "Best", best is { } b ? string.Format(CultureInfo.InvariantCulture, "{0:0.0}", b) : NO_TIME);
+            Label(row, "Best", best is { } b ? AnimateTimeText.format(b, AnimateTimeText.TimeType.SecondsMillis) : NO_TIME);
             foreach (var medal in Enum.GetValues<MedalType>())
             {
                 var cell = row.Transform.Find(medal.ToString());
                 if (cell == null) continue;
                 bool has = best is { } t && level.earnsMedal(medal, t);
                 if (has) held++;
-                if (cell.Find("Icon")?.SceneObject.GetComponent<Image>() is { } icon) icon.color = icon.color with { a = (has ? heldColor : missingColor).a };
+                if (cell.Find("Icon")?.SceneObject is { } iconObject)
+                {
+                    if (iconObject.GetComponent<Image>() is { } icon) icon.color = icon.color with { a = (has ? heldColor : missingColor).a };
+                    if (iconObject.GetComponentInChildren<Text>(true) is { } star) star.color = has ? HELD_STAR : Color.White;
+                }
                 Label(cell.SceneObject, "Time", string.Format(CultureInfo.InvariantCulture, "{0:0.#}", level.MedalTimes.get(medal)));
             }
         }

@@ -1,6 +1,7 @@
 using Rollway.Engine.Core;
 using Rollway.Game.Scripts.Model;
 
+
 namespace Rollway.Game.Scripts.Ui.Menu;
 
 /// <summary>
@@ -19,7 +20,7 @@ public class AutomaticSignIn : Behaviour
 
     protected override void Start()
     {
-        repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+        repo = ServicesObject.Find<Repository>();
         barrier?.SetActive(false);
     }
 

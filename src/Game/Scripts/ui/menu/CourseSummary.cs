@@ -2,6 +2,8 @@ using System.Globalization;
 using Rollway.Engine.Core;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Ui.Imgame;
+
 
 namespace Rollway.Game.Scripts.Ui.Menu;
 
@@ -18,7 +20,7 @@ public class CourseSummary : Behaviour
     private Repository? repo;
     private string shown = "";
 
-    protected override void Start() => repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+    protected override void Start() => repo = ServicesObject.Find<Repository>();
 
     // The words change only with the stored progress or the chosen course; looking twice a
     // second keeps the panel current without building strings every frame.
@@ -46,7 +48,7 @@ public class CourseSummary : Behaviour
         if (level is null) return ("Race complete", "Every course is finished. Take back the last one to race it again.");
         float carried = repo.getRaceProgress(level.previousLevel()) ?? 0f;
         var body = carried > 0f
-            ? string.Format(CultureInfo.InvariantCulture, "{0} s allowance + {1:0.0} s carried over: {2:0.0} s on the clock.", level.Time, carried, level.Time + carried)
+            ? string.Format(CultureInfo.InvariantCulture, "{0} s allowance + {1} s carried over: {2} s on the clock.", level.Time, Tenths(carried), Tenths(level.Time + carried))
             : string.Format(CultureInfo.InvariantCulture, "{0} s on the clock. Whatever is left when you finish carries into the next course.", level.Time);
         return ("Next up: " + level.LevelName, body);
     }
@@ -57,8 +59,11 @@ public class CourseSummary : Behaviour
         var medals = string.Format(CultureInfo.InvariantCulture, "Medals at {0:0.#} / {1:0.#} / {2:0.#} / {3:0.#} s.",
             level.MedalTimes.get(MedalType.Bronz), level.MedalTimes.get(MedalType.Silver), level.MedalTimes.get(MedalType.Gold), level.MedalTimes.get(MedalType.Platinum));
         var best = repo.getPersonalBest(level.LevelName) is { } b
-            ? string.Format(CultureInfo.InvariantCulture, "Your best: {0:0.0} s. ", b)
+            ? "Your best: " + Tenths(b) + " s. "
             : "No time set yet. ";
         return (level.LevelName.ToString(), best + medals);
     }
+
+    // Times read the same here as on the results panel: tenths cut, not rounded.
+    private static string Tenths(float seconds) => AnimateTimeText.format(seconds, AnimateTimeText.TimeType.SecondsMillis);
 }

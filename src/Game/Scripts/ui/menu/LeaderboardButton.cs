@@ -2,6 +2,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
 
+
 namespace Rollway.Game.Scripts.Ui.Menu;
 
 /// <summary>Would show the outside service's leaderboards; with no service linked, a click does nothing.</summary>
@@ -12,8 +13,8 @@ public class LeaderboardButton : Behaviour
     protected override void Start()
     {
         GetComponent<Button>()?.onClick.AddListener(OnClick);
-        repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+        repo = ServicesObject.Find<Repository>();
     }
 
-    public void OnClick() { }
+    public void OnClick() => GetComponent<UnavailableNotice>()?.explain();
 }

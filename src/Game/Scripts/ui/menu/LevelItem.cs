@@ -3,6 +3,7 @@ using Rollway.Engine.Animation;
 using Rollway.Engine.Core;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Ui.Imgame;
 using Rollway.Game.Scripts.Utilities;
 
 namespace Rollway.Game.Scripts.Ui.Menu;
@@ -30,9 +31,20 @@ public class LevelItem : Behaviour, ISubmitHandler, ISelectHandler
     public event Action<LevelItem>? OnPlayRequested;
 
     private int chosenAtFrame = -1;
+    private bool wasOn;
 
-    protected override void Awake() =>
-        GetComponent<Toggle>()?.onValueChanged.AddListener(on => { if (on) chosenAtFrame = Time.FrameCount; });
+    // A group that may not be left empty turns a switched-off entry straight back on and reports
+    // "on" again: only a real change from off to on counts as choosing.
+    protected override void Awake()
+    {
+        if (GetComponent<Toggle>() is not { } toggle) return;
+        wasOn = toggle.isOn;
+        toggle.onValueChanged.AddListener(on =>
+        {
+            if (on && !wasOn) chosenAtFrame = Time.FrameCount;
+            wasOn = on;
+        });
+    }
 
     // The toggle handles the same submit first and switches a new entry on; only an entry that
     // was chosen before this frame's press asks to be played.
@@ -74,7 +86,7 @@ public class LevelItem : Behaviour, ISubmitHandler, ISelectHandler
     {
         scoreVisible = true;
         GetComponent<Animator>()?.SetBool(SCORE_VISIBLE, true);
-        if (bestTime?.GetComponent<Text>() is { } label) label.text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}", score);
+        if (bestTime?.GetComponent<Text>() is { } label) label.text = AnimateTimeText.format(score, AnimateTimeText.TimeType.SecondsMillis);
     }
 
     public void HideScore()

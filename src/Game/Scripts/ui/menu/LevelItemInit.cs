@@ -4,6 +4,7 @@ using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Shared.Scripts;
 
+
 namespace Rollway.Game.Scripts.Ui.Menu;
 
 /// <summary>
@@ -24,11 +25,11 @@ public abstract class LevelItemInit : Behaviour
 
     public abstract void initLevelItem(LevelItem levelItemCopy, LevelInfo item);
 
-    protected override void Awake() => repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+    protected override void Awake() => repo = ServicesObject.Get<Repository>(this);
 
     protected override void Start()
     {
-        scoreManager = SceneObject.FindWithTag("Services")?.GetComponent<ScoreManager>();
+        scoreManager = ServicesObject.Find<ScoreManager>();
         if (scoreManager != null) scoreManager.OnScoreUpdated += OnScoreUpdated;
         var container = LevelContainer!.Transform;
         container.RemoveAllChildren();

@@ -1,6 +1,7 @@
 using Rollway.Engine.Core;
 using Rollway.Game.Scripts.Model;
 
+
 namespace Rollway.Game.Scripts.Ui.Menu;
 
 /// <summary>
@@ -31,11 +32,11 @@ public class LevelManager : Behaviour
     protected override void Start()
     {
         Application.TargetFrameRate = TARGET_FRAME_RATE;
-        repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
-        mainScreen = SceneObject.FindWithTag(MAIN_SCREEN)!;
-        raceScreen = SceneObject.FindWithTag(RACE_SCREEN)!;
-        practiceScreen = SceneObject.FindWithTag(PRACTICE_SCREEN)!;
-        arenaScreen = SceneObject.FindWithTag(ARENA_SCREEN)!;
+        repo = ServicesObject.Get<Repository>(this);
+        mainScreen = Tagged.Require(MAIN_SCREEN, this);
+        raceScreen = Tagged.Require(RACE_SCREEN, this);
+        practiceScreen = Tagged.Require(PRACTICE_SCREEN, this);
+        arenaScreen = Tagged.Require(ARENA_SCREEN, this);
         allScreens = [mainScreen, raceScreen, practiceScreen, arenaScreen];
         if (repo.CurretMenuNav is { Length: > 0 } tag && SceneObject.FindWithTag(tag) is { } last) select(last);
         else select(mainScreen);

@@ -32,6 +32,13 @@ public class PracticeLevelItemsInit : LevelItemInit
         if (pick?.GetComponent<Toggle>() is { } toggle) toggle.isOn = true;
     }
 
+    // Back from the race screen, which made the race's course current: the entry chosen here is
+    // current again, so the side panel names what Play starts.
+    protected override void OnEnable()
+    {
+        if (ChosenEntry()?.LevelInfo is { } course && repo.CurrentLevel?.LevelName != course.LevelName) repo.CurrentLevel = course;
+    }
+
     private static bool Unlocked(LevelItem entry) => entry.GetComponent<Toggle>() is { interactable: true };
 
     protected override void playEntry(LevelItem entry) => startLevel();

@@ -92,14 +92,22 @@ public class RaceLevelItemsInit : LevelItemInit
     public void rollback()
     {
         var last = LevelInfo.Levels.LastOrDefault(l => repo.getRaceProgress(l).HasValue);
-        if (last is null) return;
+        if (last is null)
+        {
+            RollbackButton?.GetComponent<UnavailableNotice>()?.explain();
+            return;
+        }
         repo.removeRaceProgress(last);
         foreach (var entry in Entries().ToList()) initLevelItem(entry, entry.LevelInfo!);
         ShowStartWhenRaceOpen();
     }
 
-    private void ShowStartWhenRaceOpen() =>
+    private void ShowStartWhenRaceOpen()
+    {
         StartButton?.SceneObject.SetActive(!repo.getRaceProgress(LevelInfo.Levels[^1]).HasValue);
+        // With nothing finished there is nothing to take back: the button says so instead of doing nothing.
+        RollbackButton?.GetComponent<UnavailableNotice>()?.setUnavailable(!LevelInfo.Levels.Any(l => repo.getRaceProgress(l).HasValue));
+    }
 
     private static int IndexOf(LevelName name)
     {

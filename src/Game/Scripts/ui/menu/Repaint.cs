@@ -4,6 +4,7 @@ using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Utilities;
 using Rollway.Game.Shared.Scripts;
 
+
 namespace Rollway.Game.Scripts.Ui.Menu;
 
 /// <summary>
@@ -27,9 +28,8 @@ public class Repaint : Behaviour
 
     protected override void Start()
     {
-        var services = SceneObject.FindWithTag("Services");
-        repo = services?.GetComponent<Repository>();
-        config = services?.GetComponent<Config>();
+        repo = ServicesObject.Find<Repository>();
+        config = ServicesObject.Find<Config>();
     }
 
     protected override void Update()

@@ -2,6 +2,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
 
+
 namespace Rollway.Game.Scripts.Ui.Menu;
 
 /// <summary>
@@ -18,11 +19,12 @@ public class SignInButton : Behaviour
 
     protected override void Start()
     {
-        repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+        repo = ServicesObject.Find<Repository>();
         GetComponent<Button>()?.onClick.AddListener(OnClick);
     }
 
-    public void OnClick() { }
+    // No request goes anywhere; the button only says why it does nothing (see UnavailableNotice).
+    public void OnClick() => GetComponent<UnavailableNotice>()?.explain();
 
     public void connected()
     {

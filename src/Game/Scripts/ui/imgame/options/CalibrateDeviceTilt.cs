@@ -5,6 +5,7 @@ using Rollway.Game.Scripts.Input;
 using Rollway.Game.Scripts.Model;
 using Keys = Rollway.Engine.Input.Input;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame.Options;
 
 /// <summary>
@@ -20,7 +21,7 @@ public class CalibrateDeviceTilt : Behaviour
 
     protected override void Start()
     {
-        repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        repo = ServicesObject.Get<Repository>(this);
         calibrate?.onClick.AddListener(Calibrate);
         reset?.onClick.AddListener(Reset);
         UpdateText();
@@ -34,7 +35,7 @@ public class CalibrateDeviceTilt : Behaviour
     {
         repo.InputSettings.GyroInputSettings.Tilt = tilt;
         UpdateText();
-        SceneObject.FindWithTag("Player")?.GetComponent<InputManager>()?.configure(repo.InputSettings);
+        Tagged.Find<InputManager>(Tags.Player)?.configure(repo.InputSettings);
     }
 
     public void UpdateText()

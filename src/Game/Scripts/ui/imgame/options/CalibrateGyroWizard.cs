@@ -3,6 +3,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Input;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame.Options;
 
 /// <summary>Shows the live steering as a marker inside the panel: centre at rest, the edge at full steering on an axis.</summary>
@@ -11,7 +12,7 @@ public class CalibrateGyroWizard : Behaviour
     public SceneObject? pointer;
     private InputManager? inputManager;
 
-    protected override void Start() => inputManager = SceneObject.FindWithTag("Player")?.GetComponent<InputManager>();
+    protected override void Start() => inputManager = Tagged.Find<InputManager>(Tags.Player);
 
     protected override void Update()
     {

@@ -4,12 +4,14 @@ using Rollway.Game.Scripts.Input;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Shared.Scripts;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame.Options;
 
 /// <summary>
 /// One toggle per screen corner for the on-screen joystick. Any change of the toggle (on or
 /// off) writes its corner; the group switches the old one off first, so the corner switched on
-/// is the last write. The choice is placed and stored at the next configure.
+/// is the last write. The corner switched on is applied at once: the stick moves while the
+/// player looks, and the settings are stored.
 /// </summary>
 public class JoystickScreenPosition : Behaviour
 {
@@ -19,14 +21,20 @@ public class JoystickScreenPosition : Behaviour
 
     protected override void Start()
     {
-        repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        repo = ServicesObject.Get<Repository>(this);
         var toggle = GetComponent<Toggle>()!;
-        toggle.onValueChanged.AddListener(_ =>
+        toggle.onValueChanged.AddListener(on =>
         {
             repo.InputSettings.JoystickInputSettings.Corner = corner;
             if (value != null) value.text = corner.ToString();
+            if (on && started) apply();
         });
         if (repo.InputSettings.JoystickInputSettings.Corner == corner) toggle.SceneObject.Submit();
-        SceneObject.FindWithTag("Player")?.GetComponent<InputManager>()?.configure(repo.InputSettings);
+        apply();
+        started = true;
     }
+
+    private bool started;
+
+    private void apply() => Tagged.Find<InputManager>(Tags.Player)?.configure(repo.InputSettings);
 }

@@ -4,6 +4,7 @@ using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Input;
 using Rollway.Game.Scripts.Model;
 
+
 namespace Rollway.Game.Scripts.Ui.Imgame.Options;
 
 /// <summary>
@@ -18,18 +19,26 @@ public class Sensitivity : Behaviour
 
     protected override void Start()
     {
-        repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+        repo = ServicesObject.Get<Repository>(this);
         slider!.onValueChanged.AddListener(sensitivityChanged);
         slider.minValue = 0f;
         slider.maxValue = 1f;
-        // Raises the change only when the slider showed another value.
-        slider.value = repo.InputSettings.GyroInputSettings.Sensitivity!.Value;
+        var stored = repo.InputSettings.GyroInputSettings.Sensitivity!.Value;
+        // Raises the change only when the slider showed another value, so the number is written
+        // here as well: the scene's placeholder must never stand for the stored value.
+        slider.value = stored;
+        showValue(stored);
     }
 
     public void sensitivityChanged(float sensitivity)
     {
         repo.InputSettings.GyroInputSettings.Sensitivity = sensitivity;
+        showValue(sensitivity);
+        Tagged.Find<InputManager>(Tags.Player)?.configure(repo.InputSettings);
+    }
+
+    private void showValue(float sensitivity)
+    {
         if (value != null) value.text = ((int)(sensitivity * 100f)).ToString(CultureInfo.InvariantCulture);
-        SceneObject.FindWithTag("Player")?.GetComponent<InputManager>()?.configure(repo.InputSettings);
     }
 }

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.UI;
+using Rollway.Game.Scripts.Autopilot;
+
+namespace Rollway.Bench.Targets;
+
+/// <summary>What one course measures inside this process: warmed frame against the bare physics, allocation, draw calls.</summary>
+internal sealed record CourseFigures(
+    string Course, int Frames, double FrameUs, double OurJitterUs, double BareJitterUs,
+    double BytesPerFrame, double JitterBytesPerFrame, double DrawCalls, double UnculledDrawCalls);
+
+/// <summary>
+/// Courses played headless by the expert autopilot, over and over, in one process: the
+/// first passes warm the code up, the later ones are measured. Beside our world, a bare
+/// Jitter2 world holding copies of the same bodies is stepped as often as ours, with the
+/// moving bodies' state copied over before each frame's steps, so it does the same work.
+/// </summary>
+internal static class InProcess
+{
+    private const float Dt = 1f / 60f;
+
+    public static CourseFigures Course(string course, int warmPasses, int measuredFrames)
+    {
+        using var host = new GameHost(new HostOptions { Log = TextWriter.Null });
+        var backend = new NullRenderBackend();
+        host.Module<RenderModule>().Backend = backend;
+        var driver = host.Module<AutopilotDriver>();
+        driver.RouteName = "expert";
+        var sim = host.Module<PhysicsWorld>().Simulation;
+
+        for (int pass = 0; pass < warmPasses; pass++) PlayOnce(host, driver, course, 60 * 60, null);
+
+        using var bare = new BareWorld();
+        var m = new Measure();
+        while (m.Frames < measuredFrames)
+        {
+            host.Scenes.LoadSceneNow(course);
+            bare.CopyFrom(sim);
+            // Starts and the first contacts of a fresh scene are load work, not steady play.
+            host.RunFrames(3, Dt);
+            PlayOnce(host, driver, course, measuredFrames - m.Frames, frameDone: null, loaded: true, measure: m, sim: sim, bare: bare, backend: backend);
+        }
+        return new CourseFigures(course, m.Frames, m.FrameTicks.Us() / m.Frames, m.OurJitterTicks.Us() / m.Frames, m.BareTicks.Us() / m.Frames,
+            (m.Bytes - m.JitterBytes) / (double)m.Frames, m.JitterBytes / (double)m.Frames, m.DrawCalls / (double)m.Frames, m.Unculled / (double)m.Frames);
+    }
+
+    private sealed class Measure
+    {
+        public int Frames;
+        public long FrameTicks, OurJitterTicks, BareTicks, Bytes, JitterBytes, DrawCalls, Unculled;
+    }
+
+    private static double Us(this long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+
+    private static void PlayOnce(GameHost host, AutopilotDriver driver, string course, int maxFrames, Action? frameDone,
+        bool loaded = false, Measure? measure = null, PhysicsSimulation? sim = null, BareWorld? bare = null, NullRenderBackend? backend = null)
+    {
+        if (!loaded) host.Scenes.LoadSceneNow(course);
+        for (int i = 0; i < maxFrames && driver.Outcome is null; i++)
+        {
+            if (measure is null)
+            {
+                host.RunFrame(Dt);
+                continue;
+            }
+            long stepsBefore = sim!.StepCount;
+            long jitterBefore = sim.JitterTicks, jitterBytesBefore = sim.JitterBytes;
+            long bytes = GC.GetAllocatedBytesForCurrentThread(), start = Stopwatch.GetTimestamp();
+            host.RunFrame(Dt);
+            long ticks = Stopwatch.GetTimestamp() - start;
+            measure.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            measure.FrameTicks += ticks;
+            measure.OurJitterTicks += sim.JitterTicks - jitterBefore;
+            measure.JitterBytes += sim.JitterBytes - jitterBytesBefore;
+            measure.DrawCalls += backend!.DrawCalls;
+            measure.Unculled += UnculledDrawCalls(host.Module<RenderModule>().LastFrame);
+            int steps = (int)(sim.StepCount - stepsBefore);
+            measure.BareTicks += bare!.Step(sim, steps);
+            measure.Frames++;
+            frameDone?.Invoke();
+        }
+    }
+
+    /// <summary>What the frame would cost drawing each renderer in view on its own, and in each shadow pass every opaque caster in view (as the game first did).</summary>
+    internal static int UnculledDrawCalls(RenderFrame f)
+    {
+        int passes = f.DrawsShadows ? f.DrawsFarShadows ? 2 : 1 : 0;
+        return f.SourceCommandCount + passes * f.SourceCasterCount;
+    }
+
+    /// <summary>The idle menu: how long the interface takes in a frame in which nothing changed.</summary>
+    public static double UnchangedUiUs(int frames)
+    {
+        using var host = new GameHost(new HostOptions { Log = TextWriter.Null });
+        host.Module<RenderModule>().Backend = new NullRenderBackend();
+        host.Scenes.LoadSceneNow("Menu");
+        host.RunFrames(600, Dt); // the menu's entrance has played out
+        var ui = host.Module<UiModule>();
+        var events = host.Module<EventSystem>();
+        var times = new List<double>(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrame(Dt);
+            long start = Stopwatch.GetTimestamp();
+            events.BeginFrame();
+            ui.Render();
+            times.Add((Stopwatch.GetTimestamp() - start).Us());
+        }
+        times.Sort();
+        return times[times.Count / 2];
+    }
+
+    /// <summary>Copies of our world's bodies in a Jitter2 world of their own, without any of our layer.</summary>
+    private sealed class BareWorld : IDisposable
+    {
+        private World world = new();
+        private readonly List<(RigidBody Ours, RigidBody Bare)> moving = [];
+
+        public void CopyFrom(PhysicsSimulation sim)
+        {
+            world.Dispose();
+            moving.Clear();
+            world = new World { SubstepCount = sim.World.SubstepCount, Gravity = sim.World.Gravity };
+            foreach (var proxy in sim.Bodies)
+            {
+                var ours = proxy.Body;
+                var shapes = new List<RigidBodyShape>();
+                foreach (var c in proxy.Colliders)
+                    if (!c.IsTrigger && c.InWorld)
+                        foreach (var s in c.Shapes) shapes.Add(Clone(s));
+                if (shapes.Count == 0) continue;
+                var body = world.CreateRigidBody();
+                body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+                body.Position = ours.Position;
+                body.Orientation = ours.Orientation;
+                body.Damping = (0, 0);
+                body.Friction = ours.Friction;
+                body.Restitution = ours.Restitution;
+                body.AffectedByGravity = ours.AffectedByGravity;
+                body.EnableCcd = ours.EnableCcd;
+                body.DeactivationTime = ours.DeactivationTime;
+                body.DeactivationThreshold = ours.DeactivationThreshold;
+                if (ours.MotionType == MotionType.Dynamic) body.SetMassInertia(ours.Mass);
+                body.MotionType = ours.MotionType;
+                if (ours.MotionType != MotionType.Static) moving.Add((ours, body));
+            }
+        }
+
+        /// <summary>Brings the moving bodies to where ours are, then steps as often as ours did; returns the ticks of the steps.</summary>
+        public long Step(PhysicsSimulation sim, int steps)
+        {
+            foreach (var (ours, bare) in moving)
+            {
+                bare.Position = ours.Position;
+                bare.Orientation = ours.Orientation;
+                bare.Velocity = ours.Velocity;
+                bare.AngularVelocity = ours.AngularVelocity;
+                if (ours.IsActive != bare.IsActive) bare.SetActivationState(ours.IsActive);
+            }
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < steps; i++) world.Step(sim.LastStepLength, multiThread: false);
+            return Stopwatch.GetTimestamp() - start;
+        }
+
+        private static RigidBodyShape Clone(RigidBodyShape s) => s switch
+        {
+            TransformedShape t => new TransformedShape(Clone(t.OriginalShape), t.Translation, t.Transformation),
+            SphereShape sp => new SphereShape(sp.Radius),
+            BoxShape b => new BoxShape(b.Size),
+            TriangleShape tr => new TriangleShape(tr.Mesh, tr.Index),
+            _ => throw new NotSupportedException($"No copy for the shape {s.GetType().Name}."),
+        };
+
+        public void Dispose() => world.Dispose();
+    }
+}
