@@ -79,7 +79,7 @@ internal static class Launcher
         if (o.Autopilot is { } route) host.Module<AutopilotDriver>().RouteName = route;
         try
         {
-            host.Module<ReplayRecorder>().Library = new ReplayLibrary(new SqliteReplayStore(settings.Path), ReplayBuild.Id(host.Assets.Root));
+            host.Module<ReplayRecorder>().Library = new ReplayLibrary(new SqliteReplayStore(settings.Path, settings), ReplayBuild.Id(host.Assets.Root));
         }
         catch (IOException e)
         {
