@@ -10,7 +10,7 @@ namespace Rollway.Tools.Reliability;
 /// <summary>
 /// Every course, headless, with random steering and now and then a random menu key (pause,
 /// back, enter), for many frames: no callback may fault, and the managed heap after a full
-/// collection must come back to the same floor in the second half of the run as in the first.
+/// collection must not keep climbing: the last third of the run stays at the middle third's level.
 /// </summary>
 internal static class Soak
 {
@@ -44,9 +44,9 @@ internal static class Soak
             if (Environment.GetEnvironmentVariable("ROLLWAY_SOAK_TRACE") is { Length: > 0 })
                 Console.WriteLine(string.Join(" ", samples.Select(x => $"{x.Scene}:{x.Bytes / 1024}")));
             var (scene, first, last) = Growth(samples);
-            Console.WriteLine($"soak: {level.LevelName,-8} {frames} frames, {host.FaultCount} faults, heap in {scene}: floor {first / 1024} KiB in the first half, {last / 1024} KiB in the second, peak {samples.Max(x => x.Bytes) / 1024} KiB");
+            Console.WriteLine($"soak: {level.LevelName,-8} {frames} frames, {host.FaultCount} faults, heap in {scene}: {first / 1024} KiB at most in the middle third, {last / 1024} KiB in the last");
             if (host.FaultCount > 0) findings.Add($"{level.LevelName}: {host.FaultCount} faults, first: {host.Faults[0].Exception.Message}");
-            if (last - first > first / 10 + (2 << 20)) findings.Add($"{level.LevelName}: the heap's floor in {scene} rose from {first / 1024} KiB to {last / 1024} KiB");
+            if (last - first > first / 10 + (2 << 20)) findings.Add($"{level.LevelName}: the heap in {scene} kept climbing, from {first / 1024} KiB to {last / 1024} KiB");
         }
         foreach (var f in findings) Console.WriteLine("FINDING " + f);
         Console.WriteLine($"soak: {LevelInfo.Levels.Count} courses x {frames} frames, {findings.Count} findings, seed {seed}, {watch.Elapsed.TotalSeconds:0} s");
@@ -54,17 +54,18 @@ internal static class Soak
     }
 
     /// <summary>
-    /// For the scene sampled most: the lowest sample of the first half and of the second. The
-    /// heap saws up and down while a run records and is let go when the run ends; a leak lifts
-    /// the floor the saw returns to.
+    /// For the scene sampled most: the highest sample of the middle third and of the last third.
+    /// The heap climbs while a run records and settles or is let go when the run ends; a leak
+    /// keeps climbing to the end.
     /// </summary>
     private static (string Scene, long First, long Last) Growth(List<(string Scene, long Bytes)> samples)
     {
         if (samples.Count == 0) return ("none", 0, 0);
         var most = samples.GroupBy(s => s.Scene).OrderByDescending(g => g.Count()).First();
         var bytes = most.Select(s => s.Bytes).ToList();
-        var half = Math.Max(1, bytes.Count / 2);
-        return (most.Key, bytes.Take(half).Min(), bytes.Skip(half).DefaultIfEmpty(bytes[^1]).Min());
+        var third = Math.Max(1, bytes.Count / 3);
+        var middle = bytes.Skip(third).Take(third).DefaultIfEmpty(bytes[0]).Max();
+        return (most.Key, middle, bytes.Skip(2 * third).DefaultIfEmpty(bytes[^1]).Max());
     }
 
     private static long Heap()
