@@ -79,7 +79,7 @@ internal static class Launcher
         if (o.Autopilot is { } route) host.Module<AutopilotDriver>().RouteName = route;
         try
         {
-            host.Module<ReplayRecorder>().Library = new ReplayLibrary(new SqliteReplayStore(settings.Path), ReplayBuild.Id(host.Assets.Root));
+            host.Module<ReplayRecorder>().Library = new ReplayLibrary(new SqliteReplayStore(settings.Path, settings), ReplayBuild.Id(host.Assets.Root));
         }
         catch (IOException e)
         {
@@ -114,7 +114,7 @@ internal static class Launcher
     {
         var o = host.Options;
         var repository = new RepositoryCore(host.Settings, new RepositoryEnvironment(o.IsDevelopmentBuild, o.IsMobilePlatform, o.IsMobilePlatform),
-            line => host.Log.WriteLine("rollway: " + line));
+            line => host.Log.WriteLine("rollway: warning: " + line));
         repository.Mode = mode == LaunchMode.Challenge ? LevelMode.Challenge : LevelMode.Practice;
     }
 
@@ -126,7 +126,7 @@ internal static class Launcher
     {
         var o = host.Options;
         var repository = new RepositoryCore(host.Settings, new RepositoryEnvironment(o.IsDevelopmentBuild, o.IsMobilePlatform, o.IsMobilePlatform),
-            line => host.Log.WriteLine("rollway: " + line));
+            line => host.Log.WriteLine("rollway: warning: " + line));
         repository.CurrentLevel = LevelInfo.get(course);
     }
 
