@@ -66,7 +66,8 @@ internal static partial class TargetsCommand
             else rows.Add(new Row("2 whole headless autopilot process", course, F(w * 1000, "0") + " ms", "—", "—", null));
         }
 
-        // 3, 4, 6 in this process.
+        // 3, 4, 6 in this process; a first course played through warms up what every course shares.
+        if (!windowOnly) InProcess.Course(courses[0], warmPasses: 4, measuredFrames: 1000);
         foreach (var course in windowOnly ? [] : courses)
         {
             var f = InProcess.Course(course, warmPasses: quick ? 2 : 8, measuredFrames: quick ? 2000 : 10_000);

@@ -174,8 +174,11 @@ public sealed class RenderModule : IFrameModule
             var surface = b.Material.ToSurface();
             surface.CastShadows &= b.CastShadows;
             opaque.Add(new DrawCommand { Mesh = b.Mesh, Surface = surface, World = Matrix4x4.Identity, Distance = Vector3.Distance(camPosition, bounds.Center) + bounds.Extents.Length(), Bounds = bounds });
-            sources += b.Renderers.Count;
-            if (surface.CastShadows) casters += b.Renderers.Count;
+            int seen = 0;
+            foreach (var m in b.MemberBounds)
+                if (frustum.Intersects(m)) seen++;
+            sources += seen;
+            if (surface.CastShadows) casters += seen;
         }
         // Near, small things first: the depth test then skips the hidden parts of what
         // comes after (the floor behind them), which matters most in software rendering.
