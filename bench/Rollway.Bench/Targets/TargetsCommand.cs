@@ -75,7 +75,7 @@ internal static partial class TargetsCommand
                 F(f.FrameUs / f.BareJitterUs, "0.00"), f.FrameUs <= 1.5 * f.BareJitterUs));
             notes.Add(FormattableString.Invariant($"{course}: Jitter2 inside our frame {f.OurJitterUs:0.0} µs/frame, bare world {f.BareJitterUs:0.0} µs/frame over {f.Frames} frames."));
             rows.Add(new Row("4 bytes per steady frame (Jitter2 aside)", course, F(f.BytesPerFrame, "0.0") + " B", "0 B", "—", f.BytesPerFrame < 0.5));
-            notes.Add(FormattableString.Invariant($"{course}: Jitter2's own allocation {f.JitterBytesPerFrame:0.0} B/frame."));
+            notes.Add(FormattableString.Invariant($"{course}: Jitter2's own allocation {f.JitterBytesPerFrame:0.0} B/frame; {f.AllocatingFrames} of {f.Frames} frames allocated anything of ours."));
             rows.Add(new Row("6 draw calls per course frame", course, F(f.DrawCalls, "0"), F(f.UnculledDrawCalls, "0") + " (every renderer, every pass)",
                 F(f.DrawCalls / f.UnculledDrawCalls, "0.00"), f.DrawCalls * 4 <= f.UnculledDrawCalls));
         }
