@@ -41,7 +41,7 @@ ball = {"object": {"name": "Player Rig", "children": [
 cam = {"object": {"name": "Camera Rig", "children": [
     {"name": "Main Camera", "tag": "MainCamera", "position": [0, 5.2, -7.4], "rotation": [35.1, 0, 0], "components": [
         {"type": "AudioListener"},
-        {"type": "Follow", "fields": {"FollowSpeed": 7, "Offset": [0, 5.2, -7.4], "SmoothFollow": True}},
+        {"type": "Follow", "fields": {"FollowSpeed": 7, "Offset": [0, 5.2, -7.4], "SmoothFollow": True, "KeepTargetInView": True}},
         {"type": "AudioSource", "fields": {"Clip": "music", "Loop": True, "PlayOnAwake": True, "Volume": 0.35}},
     ], "children": [
         # Follow keeps the ball in the middle of its view; the lens looks a little higher, so
