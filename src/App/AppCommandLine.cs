@@ -52,11 +52,6 @@ internal static class AppCommandLine
                 Console.Error.WriteLine("rollway: --size is WIDTHxHEIGHT, for example 1920x1080");
                 return 1;
             }
-            if (r.GetValue(frames) is < 1 || r.GetValue(bench) is < 1)
-            {
-                Console.Error.WriteLine("rollway: --frames and --bench-frames need a positive number");
-                return 1;
-            }
             var presses = new List<(float, Engine.Input.KeyCode)>();
             if (r.GetValue(keys) is { } script && !Automation.ScriptedKeys.TryParse(script, out presses, out var keyError))
             {
@@ -69,17 +64,19 @@ internal static class AppCommandLine
                 Console.Error.WriteLine("rollway: --screenshots is SECONDS:PATH pairs separated by commas, for example 2:menu.png,12:run.png");
                 return 1;
             }
-            return run(new LaunchOptions
+            var options = new LaunchOptions
             {
                 Scene = r.GetValue(scene)!,
                 Mode = r.GetValue(mode) switch { "challenge" => LaunchMode.Challenge, "practice" => LaunchMode.Practice, _ => null },
                 Dev = r.GetValue(dev),
                 Mobile = r.GetValue(mobile),
-                DataDir = r.GetValue(dataDir),
+                // Given but empty is refused below, not taken for "the default folder".
+                DataDir = r.GetResult(dataDir) is null ? null : r.GetValue(dataDir) ?? "",
                 Headless = r.GetValue(headless),
                 Frames = r.GetValue(frames),
                 Screenshot = r.GetValue(screenshot),
-                ScreenshotAt = MathF.Max(0, r.GetValue(screenshotAt)),
+                // A time before the start is "at once"; NaN stays NaN and is refused below.
+                ScreenshotAt = r.GetValue(screenshotAt) is var at && at < 0 ? 0 : at,
                 Width = w,
                 Height = h,
                 Fullscreen = r.GetValue(fullscreen),
@@ -93,7 +90,24 @@ internal static class AppCommandLine
                 MenuScreen = r.GetValue(menuScreen),
                 Screenshots = series.Count > 0 ? series : Array.Empty<(float, string)>(),
                 Replay = r.GetValue(replay),
-            });
+            };
+            if (options.Problem() is { } problem)
+            {
+                Console.Error.WriteLine("rollway: " + problem);
+                return 1;
+            }
+            // A screenshot into a folder that does not exist yet: make it now, not fail at the end of the run.
+            foreach (var path in options.Screenshots.Select(s => s.Path).Prepend(options.Screenshot))
+            {
+                if (path is null || Path.GetDirectoryName(Path.GetFullPath(path)) is not { } folder) continue;
+                try { Directory.CreateDirectory(folder); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"rollway: cannot make the folder for the screenshot '{path}': {e.Message}");
+                    return 1;
+                }
+            }
+            return run(options);
         });
         return root;
     }

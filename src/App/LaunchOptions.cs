@@ -38,4 +38,31 @@ public sealed record LaunchOptions
     public IReadOnlyList<(float At, string Path)> Screenshots { get; init; } = [];
     /// <summary>"best" or "last": play that stored run of the course instead of steering.</summary>
     public string? Replay { get; init; }
+
+    /// <summary>The longest a scripted run may wait for anything: an hour.</summary>
+    public const float MaxSeconds = 3600f;
+
+    /// <summary>More frames than any run needs (a day at 60 per second); a typo past this would never end.</summary>
+    public const int MaxFrames = 60 * 60 * 60 * 24;
+
+    /// <summary>Display rates the smoothness measurement can play at.</summary>
+    public const float MinSmoothnessHz = 10f, MaxSmoothnessHz = 1000f;
+
+    /// <summary>The first value that cannot be run, as the line to print, or null when every value is usable.</summary>
+    public string? Problem()
+    {
+        if (Frames is { } f && f is < 1 or > MaxFrames) return $"--frames needs a number of frames from 1 to {MaxFrames}";
+        if (BenchFrames is { } b && b is < 1 or > MaxFrames) return $"--bench-frames needs a number of frames from 1 to {MaxFrames}";
+        if (!(ScreenshotAt >= 0f && ScreenshotAt <= MaxSeconds)) return FormattableString.Invariant($"--screenshot-at needs seconds from 0 to {MaxSeconds}, not {ScreenshotAt}");
+        if (SmoothnessHz is { } hz && !(hz >= MinSmoothnessHz && hz <= MaxSmoothnessHz))
+            return FormattableString.Invariant($"--smoothness needs a display rate from {MinSmoothnessHz} to {MaxSmoothnessHz} Hz, not {hz}");
+        if (DataDir is { } d && string.IsNullOrWhiteSpace(d)) return "--data-dir needs a folder";
+        foreach (var (at, key) in Keys)
+            if (!(at >= 0f && at <= MaxSeconds)) return FormattableString.Invariant($"--keys: {key} at {at} s is not within 0 to {MaxSeconds} s");
+        foreach (var (at, path) in Screenshots)
+            if (!(at >= 0f && at <= MaxSeconds)) return FormattableString.Invariant($"--screenshots: {path} at {at} s is not within 0 to {MaxSeconds} s");
+        foreach (var path in Screenshots.Select(s => s.Path).Prepend(Screenshot))
+            if (path is not null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"a screenshot is saved as a PNG: '{path}' does not end in .png";
+        return null;
+    }
 }

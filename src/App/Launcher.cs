@@ -27,7 +27,17 @@ internal static class Launcher
         {
             // A measurement: no stored settings are touched.
             using var probe = new GameHost();
-            var (drawn, stepped) = Showroom.SmoothnessRun.Measure(probe, o.Scene, Math.Clamp(hz, 10f, 1000f), o.Frames ?? 720);
+            (Showroom.SmoothnessRun.Result Drawn, Showroom.SmoothnessRun.Result Stepped) result;
+            try
+            {
+                result = Showroom.SmoothnessRun.Measure(probe, o.Scene, hz, o.Frames ?? 720);
+            }
+            catch (Exception e) when (e is InvalidOperationException or SceneLoadException)
+            {
+                Console.Error.WriteLine("rollway: --smoothness: " + e.Message);
+                return 1;
+            }
+            var (drawn, stepped) = result;
             Console.WriteLine(FormattableString.Invariant($"smoothness {o.Scene} display={hz:0}Hz physics=50Hz drawn: {drawn}"));
             Console.WriteLine(FormattableString.Invariant($"smoothness {o.Scene} display={hz:0}Hz physics=50Hz transform only: {stepped}"));
             return 0;

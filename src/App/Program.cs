@@ -12,7 +12,8 @@ try
         Console.Error.WriteLine($"rollway: {parsed.Errors[0].Message.ReplaceLineEndings(" ").Replace('\t', ' ')} (see --help)");
         return 1;
     }
-    return parsed.Invoke();
+    // The library's own handler would print a stack trace; ours prints one line.
+    return parsed.Invoke(new System.CommandLine.InvocationConfiguration { EnableDefaultExceptionHandler = false });
 }
 catch (Exception e)
 {

@@ -155,5 +155,39 @@ public sealed class KeyboardWalkTests : IDisposable
         Assert.Equal("Tower", Scene);
     }
 
+    [Fact]
+    public void The_drawers_Main_menu_the_results_Menu_and_Quit_do_what_they_say()
+    {
+        Tap(KeyCode.DownArrow);
+        Tap(KeyCode.Enter);
+        Tap(KeyCode.Enter); // Square in practice
+        RunUntil(() => Level.CurrentState == Level.State.Timer);
+        Tap(KeyCode.Escape);
+        foreach (var expected in new[] { "OptionsButton", "RestartButton", "MainMenuButton" })
+        {
+            Tap(KeyCode.DownArrow);
+            Assert.Equal(expected, Focused);
+        }
+        Tap(KeyCode.Enter);
+        Assert.Equal("Menu", Scene);
+        Assert.Equal(LevelManager.PRACTICE_SCREEN, Screens.Shown!.Tag); // back where the player left
+
+        Tap(KeyCode.Enter);
+        RunUntil(() => Level.CurrentState == Level.State.Timer);
+        Finish();
+        RunUntil(() => Focused == "Restart", 2f);
+        Tap(KeyCode.RightArrow);
+        Assert.Equal("Menu", Focused);
+        Tap(KeyCode.Enter);
+        Assert.Equal("Menu", Scene);
+
+        Tap(KeyCode.Escape); // practice screen back to the main screen
+        Assert.True(Screens.IsMainShown);
+        for (int i = 0; i < 3; i++) Tap(KeyCode.DownArrow);
+        Assert.Equal("Quit", Focused);
+        Tap(KeyCode.Enter);
+        Assert.True(host.QuitRequested);
+    }
+
     public void Dispose() => host.Dispose();
 }

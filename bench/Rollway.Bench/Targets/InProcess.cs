@@ -87,14 +87,11 @@ internal static class InProcess
         }
     }
 
-    /// <summary>What the frame would cost with each shadow pass drawing every opaque caster in view (as the game first did).</summary>
+    /// <summary>What the frame would cost drawing each renderer in view on its own, and in each shadow pass every opaque caster in view (as the game first did).</summary>
     internal static int UnculledDrawCalls(RenderFrame f)
     {
-        int casters = 0;
-        for (int i = 0; i < f.OpaqueCount; i++)
-            if (f.Commands[i].Surface.CastShadows) casters++;
         int passes = f.DrawsShadows ? f.DrawsFarShadows ? 2 : 1 : 0;
-        return f.SourceCommandCount + passes * casters;
+        return f.SourceCommandCount + passes * f.SourceCasterCount;
     }
 
     /// <summary>The idle menu: how long the interface takes in a frame in which nothing changed.</summary>

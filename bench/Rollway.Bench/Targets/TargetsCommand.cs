@@ -37,12 +37,13 @@ internal static partial class TargetsCommand
         }
         var courses = Arg(args, "--courses")?.Split(',') ?? (quick ? Courses[..2] : Courses);
         bool headlessOnly = args.Contains("--in-process");
+        bool windowOnly = args.Contains("--window-only");
         var data = Directory.CreateTempSubdirectory("rollway-targets-");
         var rows = new List<Row>();
         var notes = new List<string>();
 
         // 2. Headless speed: the real-time factor from first frame to last, and the whole process.
-        foreach (var course in headlessOnly ? [] : courses)
+        foreach (var course in headlessOnly || windowOnly ? [] : courses)
         {
             var reports = new List<Dictionary<string, string>>();
             var walls = new List<double>();
@@ -66,7 +67,7 @@ internal static partial class TargetsCommand
         }
 
         // 3, 4, 6 in this process.
-        foreach (var course in courses)
+        foreach (var course in windowOnly ? [] : courses)
         {
             var f = InProcess.Course(course, warmPasses: quick ? 2 : 8, measuredFrames: quick ? 2000 : 10_000);
             rows.Add(new Row("3 warmed headless frame vs bare Jitter2 step", course, F(f.FrameUs, "0.0") + " µs", F(f.BareJitterUs, "0.0") + " µs",
@@ -77,8 +78,11 @@ internal static partial class TargetsCommand
             rows.Add(new Row("6 draw calls per course frame", course, F(f.DrawCalls, "0"), F(f.UnculledDrawCalls, "0") + " (every renderer, every pass)",
                 F(f.DrawCalls / f.UnculledDrawCalls, "0.00"), f.DrawCalls * 4 <= f.UnculledDrawCalls));
         }
-        double ui = InProcess.UnchangedUiUs(2000);
-        rows.Add(new Row("3 interface of an unchanged frame", "Menu", F(ui, "0.0") + " µs", "10 µs", F(ui / 10, "0.00"), ui < 10));
+        if (!windowOnly)
+        {
+            double ui = InProcess.UnchangedUiUs(2000);
+            rows.Add(new Row("3 interface of an unchanged frame", "Menu", F(ui, "0.0") + " µs", "10 µs", F(ui / 10, "0.00"), ui < 10));
+        }
 
         if (!noWindow)
         {

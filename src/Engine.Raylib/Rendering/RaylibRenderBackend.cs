@@ -13,9 +13,7 @@ namespace Rollway.Engine.Rendering;
 /// </summary>
 public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 {
-    // 1024 texels over the shadow distance: soft enough with the PCF kernel, and a quarter
-    // of the depth-pass fill of 2048 (about 4 ms a frame less in software rendering).
-    public const int ShadowMapSize = 1024;
+    public const int ShadowMapSize = ShadowMath.MapResolution;
     private const int ShadowSlot = 10, FarShadowSlot = 11;
     // rlgl's cull modes.
     private const int CullFront = 0, CullBack = 1;
@@ -59,8 +57,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Matrix4x4 lightVP = Matrix4x4.Identity, lightVPFar = Matrix4x4.Identity;
         bool shadows = frame.ShadowStrength > 0 && frame.OpaqueCount > 0;
         bool farShadows = shadows && frame.FarShadowDistance > frame.ShadowDistance;
-        if (shadows) lightVP = DrawShadowMap(frame, shadowTarget, frame.ShadowCenter, frame.ShadowDistance);
-        if (farShadows) lightVPFar = DrawShadowMap(frame, farShadowTarget, frame.FarShadowCenter, frame.FarShadowDistance);
+        if (shadows) lightVP = DrawShadowMap(frame, shadowTarget, frame.ShadowCenter, frame.ShadowDistance, frame.ShadowCasters);
+        if (farShadows) lightVPFar = DrawShadowMap(frame, farShadowTarget, frame.FarShadowCenter, frame.FarShadowDistance, frame.FarShadowCasters);
 
         if (target is { } t) Raylib.BeginTextureMode(t);
         Raylib.ClearBackground(ToColor(frame.Background));
@@ -99,7 +97,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         if (++frames % 600 == 0) gpu.Sweep();
     }
 
-    private Matrix4x4 DrawShadowMap(RenderFrame frame, RenderTexture2D target, System.Numerics.Vector3 center, float size)
+    private Matrix4x4 DrawShadowMap(RenderFrame frame, RenderTexture2D target, System.Numerics.Vector3 center, float size, List<int> casters)
     {
         var (view, projection) = ShadowMath.LightMatrices(center, frame.LightDirection, size, ShadowMapSize);
         Raylib.BeginTextureMode(target);
@@ -112,10 +110,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         // never shadow themselves, whatever the bias.
         Rlgl.SetCullFace(CullBack);
         var commands = frame.Commands;
-        for (int i = 0; i < frame.OpaqueCount; i++)
+        for (int i = 0; i < casters.Count; i++)
         {
-            var c = commands[i];
-            if (!c.Surface.CastShadows) continue;
+            var c = commands[casters[i]];
             bool mirrored = c.World.GetDeterminant() < 0;
             if (mirrored) Rlgl.SetCullFace(CullFront);
             Raylib.DrawMesh(gpu.Get(c.Mesh), depthMaterial, Matrix4x4.Transpose(c.World));

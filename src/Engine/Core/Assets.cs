@@ -31,7 +31,8 @@ public sealed class Assets
             var candidate = Path.Combine(dir.FullName, "assets");
             if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
         }
-        throw new DirectoryNotFoundException("The assets folder was not found; set ROLLWAY_ASSETS to it.");
+        throw new DirectoryNotFoundException(
+            $"The assets folder was not found: no 'assets/Scenes' in '{AppContext.BaseDirectory}' or any folder above it, and ROLLWAY_ASSETS is not set; set it to the assets folder.");
     }
 }
 

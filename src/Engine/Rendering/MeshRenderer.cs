@@ -18,6 +18,9 @@ public sealed class MeshRenderer : Behaviour, IAnimatableColor
 
     public Mesh? Mesh { get => mesh; set => mesh = value; }
 
+    // The merged scenery this renderer is drawn with, if any.
+    internal StaticBatcher.Batch? batch;
+
     public bool CastShadows { get => castShadows; set => castShadows = value; }
 
     public Material? SharedMaterial

@@ -21,6 +21,7 @@ public struct DrawCommand
     public Surface Surface;
     public Matrix4x4 World;      // row-vector convention
     public float Distance;       // from the eye to the bounds' centre, plus their half-diagonal
+    public Bounds Bounds;        // in world space
 }
 
 public enum FogMode { Off, Linear, Exponential, ExponentialSquared }
@@ -62,28 +63,26 @@ public sealed class RenderFrame
 
     /// <summary>Renderers that made it into this frame, before any were drawn together.</summary>
     public int SourceCommandCount;
+    public int SourceCasterCount;
+
+    /// <summary>The opaque shadow casters (indices into <see cref="Commands"/>) inside each shadow map's box.</summary>
+    public readonly List<int> ShadowCasters = [];
+    public readonly List<int> FarShadowCasters = [];
 
     public void Clear()
     {
         Commands.Clear();
         OpaqueCount = 0;
-        SourceCommandCount = 0;
+        SourceCommandCount = SourceCasterCount = 0;
+        ShadowCasters.Clear();
+        FarShadowCasters.Clear();
     }
 
     public bool DrawsShadows => ShadowStrength > 0 && OpaqueCount > 0;
     public bool DrawsFarShadows => DrawsShadows && FarShadowDistance > ShadowDistance;
 
     /// <summary>Draw calls this frame costs a backend: every command once, and each shadow pass its casters.</summary>
-    public int DrawCalls
-    {
-        get
-        {
-            int casters = 0;
-            for (int i = 0; i < OpaqueCount; i++)
-                if (Commands[i].Surface.CastShadows) casters++;
-            return Commands.Count + (DrawsShadows ? casters : 0) + (DrawsFarShadows ? casters : 0);
-        }
-    }
+    public int DrawCalls => Commands.Count + (DrawsShadows ? ShadowCasters.Count : 0) + (DrawsFarShadows ? FarShadowCasters.Count : 0);
 }
 
 /// <summary>Turns a <see cref="RenderFrame"/> into a picture. One per window.</summary>

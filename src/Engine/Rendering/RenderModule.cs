@@ -30,6 +30,7 @@ public sealed class RenderModule : IFrameModule
     private float[] sortKeys = new float[64];
     private int[] sortOrder = new int[64];
     private IRenderBackend backend = new NullRenderBackend();
+    private readonly StaticBatcher batcher = new();
 
     /// <summary>The 3D view clears the window, so it draws before the interface (Order 100) whatever joined first.</summary>
     public int Order => 50;
@@ -45,6 +46,21 @@ public sealed class RenderModule : IFrameModule
             backend.Dispose();
             backend = value;
         }
+    }
+
+    /// <summary>Scenery that stands still after a scene loads is merged per material (on by default).</summary>
+    public bool MergeStaticScenery { get; set; } = true;
+
+    /// <summary>How many merged meshes the scenery is drawn with now.</summary>
+    public int MergedBatchCount => batcher.Batches.Count;
+
+    void IFrameModule.Attach(GameHost host) => host.Scenes.SceneLoaded += _ => ScheduleMerge();
+
+    /// <summary>Merges the scenery that stands still over the next frames (done after every scene load).</summary>
+    internal void ScheduleMerge()
+    {
+        if (MergeStaticScenery) batcher.SceneLoaded();
+        else batcher.Clear();
     }
 
     /// <summary>Builds each frame but does not draw it (for timing the rest of the frame).</summary>
@@ -85,6 +101,8 @@ public sealed class RenderModule : IFrameModule
 
     public void Render()
     {
+        if (!MergeStaticScenery && batcher.Batches.Count > 0) batcher.Clear();
+        batcher.Update(renderers);
         var camera = MainCamera ?? FirstEnabled(cameras);
         Build(camera);
         if (!SkipDrawing) backend.Draw(frame);
@@ -134,16 +152,31 @@ public sealed class RenderModule : IFrameModule
         var frustum = new Frustum(frame.View * frame.Projection);
         opaque.Clear();
         transparent.Clear();
+        int sources = 0, casters = 0;
         foreach (var r in renderers)
         {
-            if (!r.IsActiveAndEnabled || r.Mesh is not { TriangleCount: > 0 } mesh || r.SharedMaterial is not { } material) continue;
+            if (r.batch != null || !r.IsActiveAndEnabled || r.Mesh is not { TriangleCount: > 0 } mesh || r.SharedMaterial is not { } material) continue;
             var world = DrawMatrix(r.Transform);
             var bounds = mesh.Bounds.Transformed(world);
             if (!frustum.Intersects(bounds)) { CulledCount++; continue; }
             var surface = material.ToSurface();
             surface.CastShadows &= r.CastShadows;
-            var command = new DrawCommand { Mesh = mesh, Surface = surface, World = world, Distance = Vector3.Distance(camPosition, bounds.Center) + bounds.Extents.Length() };
+            var command = new DrawCommand { Mesh = mesh, Surface = surface, World = world, Distance = Vector3.Distance(camPosition, bounds.Center) + bounds.Extents.Length(), Bounds = bounds };
             (surface.Transparent ? transparent : opaque).Add(command);
+            sources++;
+            if (surface.CastShadows) casters++;
+        }
+        var batches = batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            var bounds = b.Bounds;
+            if (!frustum.Intersects(bounds)) { CulledCount += b.Renderers.Count; continue; }
+            var surface = b.Material.ToSurface();
+            surface.CastShadows &= b.CastShadows;
+            opaque.Add(new DrawCommand { Mesh = b.Mesh, Surface = surface, World = Matrix4x4.Identity, Distance = Vector3.Distance(camPosition, bounds.Center) + bounds.Extents.Length(), Bounds = bounds });
+            sources += b.Renderers.Count;
+            if (surface.CastShadows) casters += b.Renderers.Count;
         }
         // Near, small things first: the depth test then skips the hidden parts of what
         // comes after (the floor behind them), which matters most in software rendering.
@@ -151,7 +184,23 @@ public sealed class RenderModule : IFrameModule
         AddSorted(opaque, farFirst: false);
         frame.OpaqueCount = frame.Commands.Count;
         AddSorted(transparent, farFirst: true);
-        frame.SourceCommandCount = frame.Commands.Count;
+        frame.SourceCommandCount = sources;
+        frame.SourceCasterCount = casters;
+        if (frame.DrawsShadows) FindCasters(frame.ShadowCenter, frame.ShadowDistance, frame.ShadowCasters);
+        if (frame.DrawsFarShadows) FindCasters(frame.FarShadowCenter, frame.FarShadowDistance, frame.FarShadowCasters);
+    }
+
+    /// <summary>The opaque casters a shadow map's box holds: anything else would be clipped away in its pass.</summary>
+    private void FindCasters(Vector3 center, float size, List<int> into)
+    {
+        var (view, projection) = ShadowMath.LightMatrices(center, frame.LightDirection, size, ShadowMath.MapResolution);
+        var box = new Frustum(view * projection);
+        var commands = frame.Commands;
+        for (int i = 0; i < frame.OpaqueCount; i++)
+        {
+            var c = commands[i];
+            if (c.Surface.CastShadows && box.Intersects(c.Bounds)) into.Add(i);
+        }
     }
 
     private void AddSorted(List<DrawCommand> commands, bool farFirst)

@@ -45,6 +45,74 @@ public class RenderModuleTests : IDisposable
         module.LastFrame.Commands.Take(module.LastFrame.OpaqueCount).Select(c => c.World.Translation).OrderBy(p => p.Y).ToList();
 
     [Fact]
+    public void Scenery_standing_still_is_merged_per_material_and_a_piece_that_moves_leaves_its_batch()
+    {
+        MakeCamera();
+        var stone = new Material("stone");
+        var a = MakeRenderer("a", new Vector3(1, 0, 5), stone);
+        MakeRenderer("b", new Vector3(3, 0, 5), stone);
+        MakeRenderer("c", new Vector3(2, 2, 5), stone).SceneObject.Transform.LocalScale = new Vector3(-1, 1, 1);
+        MakeRenderer("other material", new Vector3(2, -2, 5));
+        var ball = MakeRenderer("under a body", new Vector3(6, 0, 5), stone);
+        ball.SceneObject.AddComponent<BoxCollider>();
+        ball.SceneObject.AddComponent<Rigidbody>().useGravity = false;
+        module.ScheduleMerge();
+        t.Frames(3);
+
+        Assert.Equal(1, module.MergedBatchCount);
+        var f = module.LastFrame;
+        Assert.Equal(3, f.Commands.Count); // the merged three, the other material, the ball
+        var merged = f.Commands.Single(c => c.Mesh.Name == "Merged scenery");
+        Assert.Equal(Matrix4x4.Identity, merged.World);
+        Assert.Equal(3 * MeshFactory.Box().VertexCount, merged.Mesh.VertexCount);
+        AssertNear(new Vector3(0.5f, -0.5f, 4.5f), merged.Bounds.Min);
+        AssertNear(new Vector3(3.5f, 2.5f, 5.5f), merged.Bounds.Max);
+        // The mirrored piece still faces outwards: every baked triangle's normal agrees with its winding.
+        var v = merged.Mesh.Vertices;
+        var n = merged.Mesh.Normals;
+        var tri = merged.Mesh.Triangles;
+        for (int i = 0; i < tri.Count; i += 3)
+        {
+            var face = Vector3.Cross(v[tri[i + 1]] - v[tri[i]], v[tri[i + 2]] - v[tri[i]]);
+            Assert.True(Vector3.Dot(face, n[tri[i]]) > 0, $"triangle {i / 3} is turned inside out");
+        }
+        Assert.Equal(f.Commands.Count + f.ShadowCasters.Count + f.FarShadowCasters.Count, backend.DrawCalls);
+
+        a.Transform.Position += new Vector3(0, 0, 1);
+        t.Frame();
+        Assert.Equal(1, module.MergedBatchCount);
+        Assert.Equal(4, module.LastFrame.Commands.Count);
+        Assert.Contains(new Vector3(1, 0, 6), DrawnPositions());
+        Assert.Equal(2 * MeshFactory.Box().VertexCount, module.LastFrame.Commands.Single(c => c.Mesh.Name == "Merged scenery").Mesh.VertexCount);
+        // Once it has moved it stays on its own, even standing still again.
+        t.Frames(3);
+        Assert.Equal(4, module.LastFrame.Commands.Count);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Each_shadow_pass_draws_only_the_casters_inside_its_box()
+    {
+        MakeCamera();
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Transform.FromEuler(new Vector3(90, 0, 0));
+        sun.AddComponent<Light>();
+        MakeRenderer("near", new Vector3(0, 0, 5));
+        MakeRenderer("far", new Vector3(0, 0, 70));
+        MakeRenderer("beyond both", new Vector3(0, 0, 200));
+        MakeRenderer("no shadow", new Vector3(2, 0, 5)).CastShadows = false;
+        t.Frame();
+        var f = module.LastFrame;
+        Assert.True(sun.Transform.Forward.Y < -0.99f);
+        string Named(int i) => f.Commands[i].World.Translation.Z switch { 5 => "near", 70 => "far", _ => "other" };
+        Assert.Equal(["near"], f.ShadowCasters.Select(Named));
+        Assert.Equal(["far", "near"], f.FarShadowCasters.Select(Named).Order());
+        Assert.Equal(4 + 1 + 2, backend.DrawCalls);
+    }
+
+    [Fact]
     public void Only_enabled_active_renderers_in_view_are_drawn()
     {
         MakeCamera();

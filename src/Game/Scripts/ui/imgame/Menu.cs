@@ -64,7 +64,8 @@ public class Menu : Behaviour
         var events = EventSystem.current;
         var panel = TraverseUi.path.Count > 0 && TraverseUi.path[^1] is { IsAlive: true, ActiveInHierarchy: true } top ? top.Transform : null;
         var within = panel ?? Transform;
-        if (events.currentSelectedGameObject is { ActiveInHierarchy: true } held && held.Transform.IsChildOf(within)) return;
+        // The open/close button sits over the drawer's corner: the mouse on it may hold the focus.
+        if (events.currentSelectedGameObject is { ActiveInHierarchy: true } held && (held.Transform.IsChildOf(within) || held == menuButton?.SceneObject)) return;
         var target = panel == null ? firstSelected : FirstControlIn(panel);
         if (target is { ActiveInHierarchy: true }) events.SetSelectedGameObject(target);
     }

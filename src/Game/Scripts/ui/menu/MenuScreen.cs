@@ -27,9 +27,11 @@ public class MenuScreen : Behaviour
     protected override void Update()
     {
         var events = Host.Module<EventSystem>();
-        var first = list?.ChosenEntry()?.SceneObject ?? firstSelected;
-        if (first is { IsAlive: true, ActiveInHierarchy: true } && (justShown || events.currentSelectedGameObject is not { ActiveInHierarchy: true }))
-            events.SetSelectedGameObject(first);
+        if (justShown || events.currentSelectedGameObject is not { ActiveInHierarchy: true })
+        {
+            var first = list?.ChosenEntry()?.SceneObject ?? firstSelected;
+            if (first is { IsAlive: true, ActiveInHierarchy: true }) events.SetSelectedGameObject(first);
+        }
         justShown = false;
         if (!backToMain || !BackPressed()) return;
         levelManager ??= SceneObject.FindObjectOfType<LevelManager>();

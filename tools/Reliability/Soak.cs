@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Rollway.Engine.Core;
+using Rollway.Engine.Input;
+using Rollway.Engine.Rendering;
+using Rollway.Engine.Storage;
+using Rollway.Game.Scripts.Model;
+
+namespace Rollway.Tools.Reliability;
+
+/// <summary>
+/// Every course, headless, with random steering and now and then a random menu key (pause,
+/// back, enter), for many frames: no callback may fault, and the managed heap after a full
+/// collection must stay flat between the middle and the end of the run.
+/// </summary>
+internal static class Soak
+{
+    private static readonly KeyCode[] Steering = [KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow];
+    private static readonly KeyCode[] Menu = [KeyCode.P, KeyCode.Escape, KeyCode.Enter];
+
+    public static int Run(int frames, int seed)
+    {
+        Rollway.Game.GameComponents.Register();
+        var rnd = new Random(seed);
+        var findings = new List<string>();
+        var watch = Stopwatch.StartNew();
+        foreach (var level in LevelInfo.Levels)
+        {
+            var log = new StringWriter();
+            using var host = new GameHost(new HostOptions { Settings = new MemoryStoredSettings(), Log = log });
+            host.Module<RenderModule>().Backend = new NullRenderBackend();
+            host.Input.Backend = new RandomKeys(new Random(rnd.Next()));
+            var repo = new RepositoryCore(host.Settings, new RepositoryEnvironment(false, false, false));
+            repo.CurrentLevel = level;
+            repo.Mode = rnd.Next(2) == 0 ? LevelMode.Challenge : LevelMode.Practice;
+            host.Scenes.LoadSceneNow(level.LevelName.ToString());
+            long middle = 0;
+            for (var f = 1; f <= frames; f++)
+            {
+                host.RunFrame(1f / 60f);
+                if (f == frames / 2) middle = Heap();
+            }
+            var end = Heap();
+            var grew = end - middle;
+            Console.WriteLine($"soak: {level.LevelName,-8} {frames} frames, {host.FaultCount} faults, heap {middle / 1024} KiB at the middle, {end / 1024} KiB at the end, scene {host.Scenes.ActiveScene.Name}");
+            if (host.FaultCount > 0) findings.Add($"{level.LevelName}: {host.FaultCount} faults, first: {host.Faults[0].Exception.Message}");
+            if (grew > middle / 10 + (2 << 20)) findings.Add($"{level.LevelName}: the heap grew {grew / 1024} KiB in the second half");
+        }
+        foreach (var f in findings) Console.WriteLine("FINDING " + f);
+        Console.WriteLine($"soak: {LevelInfo.Levels.Count} courses x {frames} frames, {findings.Count} findings, seed {seed}, {watch.Elapsed.TotalSeconds:0} s");
+        return findings.Count == 0 ? 0 : 1;
+    }
+
+    private static long Heap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(true);
+    }
+
+    /// <summary>Holds a random set of arrow keys for a random while; one frame in 400 taps a menu key.</summary>
+    private sealed class RandomKeys(Random rnd) : IInputBackend
+    {
+        private readonly HashSet<KeyCode> held = [];
+        private int framesLeft;
+        private KeyCode tapped;
+
+        public void Poll(InputState state)
+        {
+            if (tapped != KeyCode.None) { state.SetKey(tapped, false); tapped = KeyCode.None; }
+            if (--framesLeft <= 0)
+            {
+                framesLeft = rnd.Next(5, 90);
+                foreach (var k in held) state.SetKey(k, false);
+                held.Clear();
+                foreach (var k in Steering) if (rnd.Next(3) == 0) held.Add(k);
+                foreach (var k in held) state.SetKey(k, true);
+            }
+            if (rnd.Next(400) == 0)
+            {
+                tapped = Menu[rnd.Next(Menu.Length)];
+                state.SetKey(tapped, true);
+            }
+        }
+    }
+}
