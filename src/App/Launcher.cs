@@ -86,9 +86,11 @@ internal static class Launcher
             // Runs are then kept for this session only.
             host.Log.WriteLine("rollway: " + e.Message + "; replays are not kept");
         }
-        if (o.Replay is not null) return ReplayLaunch.Sandbox(host, o);
+        if (o.Replay is not null && o.Headless) return ReplayLaunch.Sandbox(host, o);
         host.Module<InstantRestart>();
         host.Module<GhostDirector>();
+        host.Module<ReplayWatch>();
+        if (o.Replay is not null) ReplayLaunch.ArmWatch(host, o);
         return host;
     }
 

@@ -8,19 +8,16 @@ using Rollway.Game.Scripts.Replays;
 namespace Rollway.App;
 
 /// <summary>
-/// --replay best|last: the stored run of the --scene course, played in a game of its own whose
-/// settings are a copy in memory, so a played-back finish never stores a best or race progress.
+/// --replay best|last: the stored run of the --scene course. Headless, it is played in a game of
+/// its own whose settings are a copy in memory, so a played-back finish never stores a best or
+/// race progress, and the result is printed; in the window it is watched.
 /// </summary>
 internal static class ReplayLaunch
 {
     /// <summary>Swaps the host for one that plays the replay; the real host's store is only read.</summary>
     public static GameHost Sandbox(GameHost real, LaunchOptions o)
     {
-        if (!Enum.TryParse<LevelName>(o.Scene, ignoreCase: false, out var course) || !Enum.IsDefined(course))
-        {
-            real.Dispose();
-            throw new Launcher.LaunchException($"--replay needs a course with --scene (one of {string.Join(", ", Enum.GetNames<LevelName>())})");
-        }
+        var course = Course(real, o);
         var library = real.Module<ReplayRecorder>().Library;
         var load = o.Replay == "best" ? library.LoadBest(course) : library.LoadLast(course);
         var copy = new MemoryStoredSettings();
@@ -40,6 +37,27 @@ internal static class ReplayLaunch
         });
         host.Module<ReplayPilot>().Play(replay);
         return host;
+    }
+
+    /// <summary>In the window: the replay is watched (pause, speeds, orbit); Esc goes to the menu.</summary>
+    public static void ArmWatch(GameHost host, LaunchOptions o)
+    {
+        var course = Course(host, o);
+        var library = host.Module<ReplayRecorder>().Library;
+        var load = o.Replay == "best" ? library.LoadBest(course) : library.LoadLast(course);
+        if (load.Replay is not { } replay)
+        {
+            host.Dispose();
+            throw new Launcher.LaunchException("cannot play the replay: " + load.Problem);
+        }
+        host.Module<ReplayWatch>().Arm(replay, "Menu", "PracticeScreen");
+    }
+
+    private static LevelName Course(GameHost host, LaunchOptions o)
+    {
+        if (Enum.TryParse<LevelName>(o.Scene, ignoreCase: false, out var course) && Enum.IsDefined(course)) return course;
+        host.Dispose();
+        throw new Launcher.LaunchException($"--replay needs a course with --scene (one of {string.Join(", ", Enum.GetNames<LevelName>())})");
     }
 
     /// <summary>Plays to the end of the recording and prints one line, like the autopilot: exit 0 when it ends as recorded.</summary>

@@ -35,6 +35,9 @@ public sealed class GhostDirector : IFrameModule
         var chosen = NextGhost;
         NextGhost = null;
         if (host.FindModule<ReplayPilot>() is { Replay: not null, Done: false }) return;
+        if (host.FindModule<ReplayWatch>() is { Busy: true }) return;
+        // A drill starts mid-course; a ghost from the start would only mislead.
+        if (host.FindModule<InstantRestart>() is { IsDrill: true }) return;
         if (!Enum.TryParse<LevelName>(active.Name, out var course) || !Enum.IsDefined(course)) return;
         var player = SceneObject.FindWithTag("Player");
         if (player == null || SceneObject.FindWithTag("Level") == null) return;
