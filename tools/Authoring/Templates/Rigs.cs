@@ -57,7 +57,7 @@ public static class Rigs
         {
             Comp("AudioListener"),
             Comp("Follow", new Obj { { "FollowSpeed", 7 }, { "Offset", CameraOffset }, { "SmoothFollow", true }, { "KeepTargetInView", true } }),
-            Comp("AudioSource", new Obj { { "Clip", "music" }, { "Loop", true }, { "PlayOnAwake", true }, { "Volume", 0.35 } }),
+            Comp("AudioSource", new Obj { { "Clip", "music" }, { "Loop", true }, { "PlayOnAwake", true }, { "Volume", 0.35 }, { "Music", true } }),
         }, children: new[]
         {
             // Follow keeps the ball in the middle of its view; the lens looks a little higher, so

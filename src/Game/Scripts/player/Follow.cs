@@ -35,6 +35,9 @@ public class Follow : Behaviour
     private Vector3 free;
     private Vector3? placed;
 
+    /// <summary>Set once the reduced-motion option has slowed this follower.</summary>
+    internal bool Softened { get; set; }
+
     /// <summary>The pull-in of the view; its release rate is a setting.</summary>
     public FollowClearance Clearance => clearance;
 

@@ -15,6 +15,7 @@ public class LevelManager : Behaviour
     public const string RACE_SCREEN = "RaceScreen";
     public const string PRACTICE_SCREEN = "PracticeScreen";
     public const string ARENA_SCREEN = "ArenaScreen";
+    public const string SETTINGS_SCREEN = "SettingsScreen";
     private const int TARGET_FRAME_RATE = 300;
 
     private Repository repo = null!;
@@ -22,6 +23,7 @@ public class LevelManager : Behaviour
     private SceneObject raceScreen = null!;
     private SceneObject practiceScreen = null!;
     private SceneObject arenaScreen = null!;
+    private SceneObject? settingsScreen;
     private List<SceneObject> allScreens = [];
 
     /// <summary>The screen shown now.</summary>
@@ -37,7 +39,9 @@ public class LevelManager : Behaviour
         raceScreen = Tagged.Require(RACE_SCREEN, this);
         practiceScreen = Tagged.Require(PRACTICE_SCREEN, this);
         arenaScreen = Tagged.Require(ARENA_SCREEN, this);
+        settingsScreen = SceneObject.FindWithTag(SETTINGS_SCREEN);
         allScreens = [mainScreen, raceScreen, practiceScreen, arenaScreen];
+        if (settingsScreen != null) allScreens.Add(settingsScreen);
         if (repo.CurretMenuNav is { Length: > 0 } tag && SceneObject.FindWithTag(tag) is { } last) select(last);
         else select(mainScreen);
     }
@@ -49,6 +53,11 @@ public class LevelManager : Behaviour
     public void showPractice() => select(practiceScreen);
 
     public void showArena() => select(arenaScreen);
+
+    public void showSettings()
+    {
+        if (settingsScreen != null) select(settingsScreen);
+    }
 
     public void select(SceneObject screen)
     {
