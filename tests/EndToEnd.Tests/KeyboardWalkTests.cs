@@ -124,6 +124,16 @@ public sealed class KeyboardWalkTests : IDisposable
         Assert.Equal("OptionsButton", Focused);
         Tap(KeyCode.Enter);
         Assert.True(Events.currentSelectedGameObject!.Transform.IsChildOf(Drawer.Transform.Find("Options")!), "the focus went into the options panel");
+        // Tab and the arrows stay inside the panel: they never land on the buttons it covers.
+        var options = Drawer.Transform.Find("Options")!;
+        var visited = new HashSet<SceneObject>();
+        foreach (var key in new[] { KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.DownArrow, KeyCode.Tab, KeyCode.UpArrow, KeyCode.Tab })
+        {
+            Tap(key);
+            Assert.True(Events.currentSelectedGameObject!.Transform.IsChildOf(options), $"{Focused} after {key} is in the options panel");
+            visited.Add(Events.currentSelectedGameObject!);
+        }
+        Assert.True(visited.Count >= 3, "Tab walks on through the panel: " + string.Join(", ", visited.Select(o => o.Name)));
         Tap(KeyCode.Escape);
         Assert.True(Drawer.menuEnabled);
         Tap(KeyCode.Escape);
