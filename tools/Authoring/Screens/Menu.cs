@@ -173,10 +173,10 @@ public static class Menu
 
     // A line of the settings screen: caption left, value right; Left and Right change it.
     private static Obj OptionRowTemplate() =>
-        N("Option Row", Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(0, 50)), new[]
+        N("Option Row", Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(0, 44)), new[]
         {
             Image(Dark, ray: true),
-            Comp("LayoutElement", new Obj { { "preferredHeight", 50 }, { "minHeight", 50 } }),
+            Comp("LayoutElement", new Obj { { "preferredHeight", 44 }, { "minHeight", 44 } }),
             Comp("OptionRow", new Obj
             {
                 { "targetGraphic", P.Ref(".") }, { "selectionGraphic", P.Ref("./Focus") }, { "caption", P.Ref("./Caption") }, { "value", P.Ref("./Value") },
@@ -184,8 +184,8 @@ public static class Menu
             }),
         }, new[]
         {
-            Label("Caption", "Option", 30, Rt(Pt(0, 0), Pt(0.6, 1), Pt(0, 0.5), Pt(-30, 0), Pt(30, 0)), shadow: 2),
-            Label("Value", "", 30, Rt(Pt(0.6, 0), Pt(1, 1), Pt(1, 0.5), Pt(-30, 0), Pt(-30, 0)), Gold, "MiddleRight", shadow: 2),
+            Label("Caption", "Option", 28, Rt(Pt(0, 0), Pt(0.6, 1), Pt(0, 0.5), Pt(-30, 0), Pt(30, 0)), shadow: 2),
+            Label("Value", "", 28, Rt(Pt(0.6, 0), Pt(1, 1), Pt(1, 0.5), Pt(-30, 0), Pt(-30, 0)), Gold, "MiddleRight", shadow: 2),
             FocusRing(grow: 6),
         });
 
@@ -202,6 +202,36 @@ public static class Menu
                 N("Rows", Rt(Pt(0, 0), Pt(1, 1), Pt(0.5, 0.5), Pt(-40, -30)), new[] { Layout("VerticalLayoutGroup", 4, false, false) }),
             }),
         }, tag: "SettingsScreen");
+
+    private static Obj ControlsScreen() =>
+        N("Controls", Stretch(), new[]
+        {
+            Screen("Menu/Controls/Header/Back"),
+            Comp("ControlsScreen", new Obj
+            {
+                { "rowTemplate", P.Ref("Menu/Templates/Option Row") }, { "container", P.Ref("./Panel/Rows") }, { "notice", P.Ref("./Panel/Notice") },
+            }),
+        }, new[]
+        {
+            Header("Controls", "Enter on an action, then press its new key or gamepad button. Kept at once."),
+            N("Panel", Rt(Pt(0.5, 0), Pt(0.5, 1), Pt(0.5, 0.5), Pt(1100, -370), Pt(0, -30)), new[] { Image(Ink, extra: Tint("#0E1420D8")) }, new[]
+            {
+                N("Rows", Rt(Pt(0, 0), Pt(1, 1), Pt(0.5, 0.5), Pt(-40, -130), Pt(0, 35)), new[] { Layout("VerticalLayoutGroup", 4, false, false) }),
+                Label("Notice", "", 28, Rt(Pt(0, 0), Pt(1, 0), Pt(0.5, 0), Pt(-60, 80), Pt(0, 16)), Gold, "MiddleCenter", Regular),
+            }),
+            KeysHint(),
+        }, tag: "ControlsScreen");
+
+    // The key hints as bound, for the device used last.
+    private static Obj KeysHint() =>
+        N("Keys", Rt(Pt(1, 0), Pt(1, 0), Pt(1, 0), Pt(1010, 60), Pt(-50, 36)), new[] { Image(Ink, extra: Tint("#0E1420E0")) }, new[]
+        {
+            N("Label", Rt(Pt(0, 0), Pt(1, 1), size: Pt(-40, 0)), new[]
+            {
+                Text("Arrows or stick: move   \u00b7   Enter or A: choose   \u00b7   Esc or B: back", 28, "#FFFFFF", "MiddleRight", Regular, 2),
+                Comp("BoundKeysHint"),
+            }),
+        });
 
     // ---------- screens ----------
     private static Obj Header(string title, string subtitle) =>
@@ -347,10 +377,7 @@ public static class Menu
                 }),
                 Label("Notice", "", 26, Rt(Pt(0.5, 0), Pt(0.5, 0), Pt(0.5, 0), Pt(700, 40), Pt(0, 22)), Gold, "MiddleCenter", Regular),
             }),
-            N("Keys", Rt(Pt(1, 0), Pt(1, 0), Pt(1, 0), Pt(1010, 60), Pt(-50, 36)), new[] { Image(Ink, extra: Tint("#0E1420E0")) }, new[]
-            {
-                Label("Label", "Arrows or stick: move   \u00b7   Enter or A: choose   \u00b7   Esc or B: back", 28, Rt(Pt(0, 0), Pt(1, 1), size: Pt(-40, 0)), "#FFFFFF", "MiddleRight", Regular, 2),
-            }),
+            KeysHint(),
             // Shown after a first Escape on this screen: a second one quits.
             N("Exit Hint", Rt(Pt(1, 0), Pt(1, 0), Pt(1, 0), Pt(620, 80), Pt(-50, 110)), new[] { Image(Ink, extra: Tint("#0E1420E0")) }, new[]
             {
@@ -389,7 +416,7 @@ public static class Menu
             N("Title Picture", Stretch(), new[] { Image(White, sprite: null, extra: new Obj { { "cropToFill", true } }) }),
             N("Tint", Stretch(), new[] { Image(Dark, sprite: null, extra: Tint(Dark + "40")) }),
             templates,
-            TagLast(MainScreen()), TagLast(Race()), TagLast(Practice()), TagLast(Arena()), TagLast(SettingsScreen()),
+            TagLast(MainScreen()), TagLast(Race()), TagLast(Practice()), TagLast(Arena()), TagLast(SettingsScreen()), TagLast(ControlsScreen()),
             barrier,
         });
         return new Obj

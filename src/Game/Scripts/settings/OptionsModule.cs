@@ -27,6 +27,7 @@ public sealed class OptionsModule : IFrameModule
         this.host = host;
         Options = new PlayerOptions(host.Settings, w => host.Log.WriteLine("rollway: " + w));
         Options.Changed += Apply;
+        host.Input.Bindings = Input.ControlsStore.Load(host.Settings, w => host.Log.WriteLine("rollway: " + w));
         foreach (var spec in PlayerOptions.All) Apply(spec);
         host.Scenes.SceneLoaded += _ => ApplyCamera();
     }

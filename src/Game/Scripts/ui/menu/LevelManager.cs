@@ -16,6 +16,7 @@ public class LevelManager : Behaviour
     public const string PRACTICE_SCREEN = "PracticeScreen";
     public const string ARENA_SCREEN = "ArenaScreen";
     public const string SETTINGS_SCREEN = "SettingsScreen";
+    public const string CONTROLS_SCREEN = "ControlsScreen";
     private const int TARGET_FRAME_RATE = 300;
 
     private Repository repo = null!;
@@ -24,6 +25,7 @@ public class LevelManager : Behaviour
     private SceneObject practiceScreen = null!;
     private SceneObject arenaScreen = null!;
     private SceneObject? settingsScreen;
+    private SceneObject? controlsScreen;
     private List<SceneObject> allScreens = [];
 
     /// <summary>The screen shown now.</summary>
@@ -42,6 +44,8 @@ public class LevelManager : Behaviour
         settingsScreen = SceneObject.FindWithTag(SETTINGS_SCREEN);
         allScreens = [mainScreen, raceScreen, practiceScreen, arenaScreen];
         if (settingsScreen != null) allScreens.Add(settingsScreen);
+        controlsScreen = SceneObject.FindWithTag(CONTROLS_SCREEN);
+        if (controlsScreen != null) allScreens.Add(controlsScreen);
         if (repo.CurretMenuNav is { Length: > 0 } tag && SceneObject.FindWithTag(tag) is { } last) select(last);
         else select(mainScreen);
     }
@@ -57,6 +61,11 @@ public class LevelManager : Behaviour
     public void showSettings()
     {
         if (settingsScreen != null) select(settingsScreen);
+    }
+
+    public void showControls()
+    {
+        if (controlsScreen != null) select(controlsScreen);
     }
 
     public void select(SceneObject screen)

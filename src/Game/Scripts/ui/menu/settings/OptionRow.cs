@@ -11,6 +11,9 @@ public sealed class OptionRow : Selectable, IPointerClickHandler, ISubmitHandler
     public Text? caption;
     public Text? value;
 
+    /// <summary>Whether Left and Right change the value (else they move the focus, as elsewhere).</summary>
+    public bool ArrowsStep { get; set; } = true;
+
     /// <summary>Called with +1 or −1; the screen refreshes the shown values after it.</summary>
     public Action<int>? Step { get; set; }
 
@@ -25,7 +28,7 @@ public sealed class OptionRow : Selectable, IPointerClickHandler, ISubmitHandler
 
     public override void OnMove(AxisEventData eventData)
     {
-        if (eventData.moveDir is MoveDirection.Left or MoveDirection.Right)
+        if (ArrowsStep && eventData.moveDir is MoveDirection.Left or MoveDirection.Right)
         {
             Press(eventData.moveDir == MoveDirection.Right ? 1 : -1);
             eventData.Use();

@@ -41,6 +41,7 @@ public class SettingsScreen : Behaviour
             GhostSettings.SetChoice(store, d > 0 ? GhostSettings.Next(c) : (GhostChoice)(((int)c + 3) % 4));
         }, () => Capitalised(GhostSettings.Caption(GhostSettings.Choice(store))));
         Add("Ghost in races", _ => GhostSettings.SetInRace(store, !GhostSettings.InRace(store)), () => GhostSettings.InRace(store) ? "On" : "Off");
+        Add("Controls", _ => SceneObject.FindObjectOfType<LevelManager>()?.showControls(), () => "Keys and buttons \u2192");
         Add(RESET, _ =>
         {
             options.Reset(PlayerOptions.All);
