@@ -316,6 +316,8 @@ public static class Menu
                     Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(-70, 300), Pt(0, -110)), font: Regular, extra: new Obj { { "alignment", "UpperLeft" } }),
                 Button("Play", "Play", Rt(Pt(0, 0), Pt(1, 0), Pt(0.5, 0), Pt(-70, 120), Pt(0, 180)),
                     new[] { Call("Menu/Practice/List", "PracticeLevelItemsInit", "startLevel") }, Gold, "#15171C", 46, "\u25b6"),
+                Button("WatchBest", "Watch best", Rt(Pt(0, 0), Pt(1, 0), Pt(0.5, 0), Pt(-70, 96), Pt(0, 56)), null, Dark, size: 32,
+                    extra: new[] { Comp("WatchBestButton", new Obj { { "list", P.Ref("Menu/Practice/List") } }) }),
             }, false),
         }, tag: "PracticeScreen");
 
