@@ -102,7 +102,7 @@ public class GalleryTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void ABallParkedOnTheBreakingPlatformMarksItOnceAndTheGameGoesOn()
+    public void ABallParkedOnTheBreakingPlatformBreaksItAndFallsThrough()
     {
         using var h = Load();
         var player = SceneObject.FindWithTag("Player")!;
@@ -114,10 +114,11 @@ public class GalleryTests(ITestOutputHelper output)
         h.Run(1f);
         Assert.True(slab.LocalPosition.Y < -0.05f); // dips under the ball
         Assert.False(platform.platformBreaking);
-        h.Run(2f);
+        h.Run(3f);
         Assert.True(platform.platformBreaking);
-        var fault = Assert.Single(h.Host.Faults);
-        Assert.IsType<NotImplementedException>(fault.Exception);
-        Assert.True(player.Transform.Position.Y > 0f); // it never gives way
+        Assert.Empty(h.Host.Faults);
+        // The gallery's floor runs under the slab, so the ball stays up; the slab is what goes.
+        Assert.True(slab.LocalPosition.Y < -1f, $"the slab falls, at {slab.LocalPosition}");
+        Assert.False(slab.SceneObject.GetComponent<BoxCollider>()!.Enabled);
     }
 }
