@@ -29,7 +29,7 @@ public class BreakingPlatformTests
     [Fact]
     public void AStayOfExactlyTheBreakTimeHoldsAndTheNextReportBreaksOnce()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (p, _) = Make(0.5f);
         h.Frame(Dt);
         p.Enter();
@@ -51,7 +51,7 @@ public class BreakingPlatformTests
     [Fact]
     public void AnyEntryRestartsTheStayClock()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (p, news) = Make(0.5f);
         h.Frame(Dt);
         p.Enter();
@@ -68,7 +68,7 @@ public class BreakingPlatformTests
     [Fact]
     public void SteppingOnAndOffTellsTheMover()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (p, news) = Make(10f);
         h.Frame(Dt);
         p.Enter();
@@ -80,7 +80,7 @@ public class BreakingPlatformTests
     [Fact]
     public void ABreakRaisesNoFaultAndItIsWholeAgainOnlyOnceNothingIsOnIt()
     {
-        using var h = new ObstacleHost(rethrow: false);
+        using var h = new HeadlessHost(rethrow: false);
         var (p, news) = Make(0f);
         p.ReturnTime = 2f;
         var staying = p.SceneObject.AddComponent<StayEveryFrame>();

@@ -11,9 +11,9 @@ namespace Rollway.Game.Tests.Obstacles;
 /// <summary>The obstacle gallery scene as a fixture: one of each obstacle and an enemy ball.</summary>
 public class GalleryTests(ITestOutputHelper output)
 {
-    private static ObstacleHost Load()
+    private static HeadlessHost Load()
     {
-        var h = new ObstacleHost(rethrow: false);
+        var h = new HeadlessHost(rethrow: false);
         h.Host.Scenes.LoadSceneNow("Gallery");
         return h;
     }

@@ -26,7 +26,7 @@ public sealed class TemplateTests : IDisposable
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 
-    private ObstacleHost Load(string template, Vector3 at)
+    private HeadlessHost Load(string template, Vector3 at)
     {
         var scene = $$"""
         { "objects": [
@@ -36,7 +36,7 @@ public sealed class TemplateTests : IDisposable
           { "template": "{{template}}", "position": [{{at.X}}, {{at.Y}}, {{at.Z}}] } ] }
         """;
         File.WriteAllText(Path.Combine(root, "Scenes", "Probe.scene.json"), scene);
-        var h = new ObstacleHost(rethrow: false, assets: root);
+        var h = new HeadlessHost(rethrow: false, assets: root);
         h.Host.Scenes.LoadSceneNow("Probe");
         return h;
     }
