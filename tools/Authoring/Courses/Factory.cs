@@ -42,7 +42,7 @@ public static class Factory
         Level = LevelName.Factory,
         Start = V(0, 0.5, -2.5),
         Sun = new Sun(V(55, 25, 0), "#FFF4E6", 1.15, 0.8),
-        Air = new Air(20, 75, "#A9B3BA", "#4A4640"),
+        Air = new Air(20, 75, "#A9B3BA", "#4A4640", Zenith: "#8A969E"),
         Background = Background,
         Title = new Shot(V(-6.5, 5.3, -9.0), V(17, 22, 0), 48),
         Preview = new Shot(V(-6.0, 5.0, 6.5), V(24, 28, 0), 50),

@@ -35,7 +35,7 @@ public static class Windmill
         Level = LevelName.Windmill,
         Start = V(0, 0.5, -1.5),
         Sun = new Sun(V(46, -35, 0), "#FFF3DE", 1.2, 0.8),
-        Air = new Air(18, 70, "#B8DCD6", "#3F5E55"),
+        Air = new Air(18, 70, "#B8DCD6", "#3F5E55", Zenith: "#6FB7D9"),
         Background = "#D9F2EA",
         Title = new Shot(V(-12.0, 14.0, -8.0), V(26, 38, 0), 50),
         Preview = new Shot(V(-6.0, 6.5, -6.5), V(24, 28, 0), 50),
