@@ -137,7 +137,7 @@ public sealed partial class Animator : Behaviour
     private void Warn(string key, string message)
     {
         warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (warned.Add(key)) Debug.LogWarning(message);
+        if (warned.Add(key)) GameLog.LogWarning(message);
     }
 
     private void Enter(int index)

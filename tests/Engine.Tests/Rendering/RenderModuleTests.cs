@@ -8,7 +8,7 @@ namespace Rollway.Engine.Tests.Rendering;
 
 public class RenderModuleTests : IDisposable
 {
-    private readonly TestHost t = new();
+    private readonly HeadlessHost t = new();
     private readonly NullRenderBackend backend = new(1600, 900);
     private readonly RenderModule module;
 
