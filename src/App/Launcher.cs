@@ -7,6 +7,7 @@ using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Replays;
+using Rollway.Game.Scripts.Settings;
 
 namespace Rollway.App;
 
@@ -79,7 +80,7 @@ internal static class Launcher
         if (o.Autopilot is { } route) host.Module<AutopilotDriver>().RouteName = route;
         try
         {
-            host.Module<ReplayRecorder>().Library = new ReplayLibrary(new SqliteReplayStore(settings.Path), ReplayBuild.Id(host.Assets.Root));
+            host.Module<ReplayRecorder>().Library = new ReplayLibrary(new SqliteReplayStore(settings.Path, settings), ReplayBuild.Id(host.Assets.Root));
         }
         catch (IOException e)
         {
@@ -87,6 +88,7 @@ internal static class Launcher
             host.Log.WriteLine("rollway: " + e.Message + "; replays are not kept");
         }
         if (o.Replay is not null && o.Headless) return ReplayLaunch.Sandbox(host, o);
+        host.Module<OptionsModule>();
         host.Module<InstantRestart>();
         host.Module<GhostDirector>();
         host.Module<ReplayWatch>();
@@ -114,7 +116,7 @@ internal static class Launcher
     {
         var o = host.Options;
         var repository = new RepositoryCore(host.Settings, new RepositoryEnvironment(o.IsDevelopmentBuild, o.IsMobilePlatform, o.IsMobilePlatform),
-            line => host.Log.WriteLine("rollway: " + line));
+            line => host.Log.WriteLine("rollway: warning: " + line));
         repository.Mode = mode == LaunchMode.Challenge ? LevelMode.Challenge : LevelMode.Practice;
     }
 
@@ -126,7 +128,7 @@ internal static class Launcher
     {
         var o = host.Options;
         var repository = new RepositoryCore(host.Settings, new RepositoryEnvironment(o.IsDevelopmentBuild, o.IsMobilePlatform, o.IsMobilePlatform),
-            line => host.Log.WriteLine("rollway: " + line));
+            line => host.Log.WriteLine("rollway: warning: " + line));
         repository.CurrentLevel = LevelInfo.get(course);
     }
 

@@ -50,7 +50,7 @@ internal static class ReplayLaunch
             host.Dispose();
             throw new Launcher.LaunchException("cannot play the replay: " + load.Problem);
         }
-        host.Module<ReplayWatch>().Arm(replay, "Menu", "PracticeScreen");
+        host.Module<ReplayWatch>().Arm(replay, "Menu", "PracticeScreen", library.LoadPath(load.Slot!));
     }
 
     private static LevelName Course(GameHost host, LaunchOptions o)
@@ -75,9 +75,17 @@ internal static class ReplayLaunch
         var medals = time is { } t ? Enum.GetValues<MedalType>().Where(m => LevelInfo.get(replay.Course).earnsMedal(m, t)).ToList() : [];
         Console.WriteLine(
             $"replay course={replay.Course} mode={replay.Mode} run={o.Replay} result={(time is null ? "not-finished" : "finished")} time={Seconds(time)} " +
-            $"recorded={Seconds(replay.RaceTime)} medals={(medals.Count == 0 ? "none" : string.Join(",", medals))}");
+            $"recorded={Seconds(replay.RaceTime)} medals={(medals.Count == 0 ? "none" : string.Join(",", medals))} " +
+            $"exact-time={Exact(time)} ball={Ball()}");
         return time == replay.RaceTime ? 0 : 3;
     }
+
+    private static string Exact(float? t) => t is { } v ? v.ToString("R", CultureInfo.InvariantCulture) : "-";
+
+    private static string Ball() =>
+        SceneObject.FindWithTag("Player")?.GetComponent<Engine.Physics.Rigidbody>()?.Position is { } p
+            ? $"{Exact(p.X)},{Exact(p.Y)},{Exact(p.Z)}"
+            : "-";
 
     private static string Seconds(float? t) => t is { } v ? v.ToString("0.00", CultureInfo.InvariantCulture) + "s" : "-";
 }

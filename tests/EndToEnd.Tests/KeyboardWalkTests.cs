@@ -63,14 +63,17 @@ public sealed class KeyboardWalkTests : IDisposable
     {
         Assert.Equal("Race", Focused);
         var seen = new List<string?>();
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
         {
             Tap(KeyCode.Tab);
             seen.Add(Focused);
         }
-        Assert.Equal(["Practice", "Arena", "Quit", "Sign In", "Leaderboards", "Race"], seen);
+        Assert.Equal(["Practice", "Arena", "Settings", "Quit", "Sign In", "Leaderboards", "Race"], seen);
 
-        foreach (var (downs, screen, focus) in new[] { (0, LevelManager.RACE_SCREEN, "Start"), (2, LevelManager.ARENA_SCREEN, "Back") })
+        foreach (var (downs, screen, focus) in new[]
+        {
+            (0, LevelManager.RACE_SCREEN, "Start"), (2, LevelManager.ARENA_SCREEN, "Back"), (3, LevelManager.SETTINGS_SCREEN, "Master volume"),
+        })
         {
             for (int i = 0; i < downs; i++) Tap(KeyCode.DownArrow);
             Tap(KeyCode.Enter);
@@ -190,7 +193,7 @@ public sealed class KeyboardWalkTests : IDisposable
 
         Tap(KeyCode.Escape); // practice screen back to the main screen
         Assert.True(Screens.IsMainShown);
-        for (int i = 0; i < 3; i++) Tap(KeyCode.DownArrow);
+        for (int i = 0; i < 4; i++) Tap(KeyCode.DownArrow);
         Assert.Equal("Quit", Focused);
         Tap(KeyCode.Enter);
         Assert.True(host.QuitRequested);

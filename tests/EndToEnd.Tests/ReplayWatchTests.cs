@@ -1,4 +1,8 @@
 using Rollway.Engine.Input;
+using Rollway.Engine.Storage;
+using Rollway.Game.Scripts.Autopilot;
+using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Replays;
 
 namespace Rollway.EndToEnd.Tests;
@@ -50,5 +54,42 @@ public class ReplayWatchTests
         Assert.False(watch.Watching);
         Assert.Equal("Menu", host.Scenes.ActiveScene.Name);
         Assert.Equal(1f, host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_practice_list_watches_the_chosen_course_best_and_comes_back_to_it()
+    {
+        var (best, _) = ReplayPlaybackTests.Record(LevelName.Square, AutopilotRoute.EXPERT, LevelMode.Practice);
+        var settings = new MemoryStoredSettings();
+        var repo = new RepositoryCore(settings, new RepositoryEnvironment(false, false, false), _ => { });
+        repo.Mode = LevelMode.Practice;
+        repo.CurrentLevel = LevelInfo.get(LevelName.Square);
+        using var host = new GameHost(new HostOptions { Settings = settings, Log = TextWriter.Null });
+        var recorder = host.Module<ReplayRecorder>();
+        var watch = host.Module<ReplayWatch>();
+        OpenPractice(host);
+        var button = SceneObject.FindObjectOfType<WatchBestButton>(includeInactive: true)!.GetComponent<Engine.UI.Button>()!;
+        Assert.False(button.interactable);
+
+        recorder.Library.SaveBest(best);
+        OpenPractice(host);
+        button = SceneObject.FindObjectOfType<WatchBestButton>(includeInactive: true)!.GetComponent<Engine.UI.Button>()!;
+        Assert.True(button.interactable);
+        button.onClick.Invoke();
+        host.RunFrames(3);
+
+        Assert.True(watch.Watching);
+        Assert.Equal("Square", host.Scenes.ActiveScene.Name);
+        host.Input.SetKey(KeyCode.Escape, true);
+        host.RunFrames(3);
+        Assert.Equal("Menu", host.Scenes.ActiveScene.Name);
+        Assert.Equal("PracticeScreen", SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!.CurretMenuNav);
+    }
+
+    private static void OpenPractice(GameHost host)
+    {
+        host.Scenes.LoadSceneNow("Menu");
+        SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!.CurretMenuNav = "PracticeScreen";
+        host.RunFrames(5);
     }
 }

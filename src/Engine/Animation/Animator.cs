@@ -73,6 +73,8 @@ public sealed partial class Animator : Behaviour
         Enter(i);
     }
 
+    protected internal override void Start() => BindAllStates();
+
     protected internal override void OnEnable()
     {
         if (controller != null) Enter(controller.IndexOf(controller.DefaultState));

@@ -4,8 +4,9 @@ using Rollway.Engine.UI;
 namespace Rollway.Game.Scripts.Replays;
 
 /// <summary>
-/// A drawer button that steps the stored ghost choice on (personal best → last run → platinum
-/// line → off) and shows it; the course's next start uses it.
+/// A drawer button for the ghost: in Practice it steps the stored choice on (personal best →
+/// last run → platinum line → off), in a race it switches the ghost in races on and off. The
+/// course's next start uses it.
 /// </summary>
 public sealed class GhostToggle : Behaviour
 {
@@ -18,12 +19,15 @@ public sealed class GhostToggle : Behaviour
         Show();
     }
 
+    private bool InRace => SceneObject.FindWithTag("Services")?.GetComponent<Model.Repository>()?.Mode == Model.LevelMode.Challenge;
+
     public void Step()
     {
         var settings = Host.Settings;
         try
         {
-            GhostSettings.SetChoice(settings, GhostSettings.Next(GhostSettings.Choice(settings)));
+            if (InRace) GhostSettings.SetInRace(settings, !GhostSettings.InRace(settings));
+            else GhostSettings.SetChoice(settings, GhostSettings.Next(GhostSettings.Choice(settings)));
         }
         catch (IOException e)
         {
@@ -34,7 +38,10 @@ public sealed class GhostToggle : Behaviour
 
     private void Show()
     {
-        if (label != null) label.text = "Ghost: " + GhostSettings.Caption(GhostSettings.Choice(Host.Settings));
+        if (label == null) return;
+        label.text = InRace
+            ? "Ghost in races: " + (GhostSettings.InRace(Host.Settings) ? "on" : "off")
+            : "Ghost: " + GhostSettings.Caption(GhostSettings.Choice(Host.Settings));
     }
 }
 
@@ -49,6 +56,7 @@ public sealed class CheckpointStartButton : Behaviour
     private InstantRestart? restart;
     private Button? button;
     private int number;
+    private Model.Repository? repo;
 
     protected override void Start()
     {
@@ -61,7 +69,8 @@ public sealed class CheckpointStartButton : Behaviour
     protected override void Update()
     {
         int reached = restart?.ReachedCount ?? 0;
-        bool practice = ServicesObject.Find<Model.Repository>()?.Mode == Model.LevelMode.Practice;
+        if (repo is not { IsAlive: true }) repo = ServicesObject.Find<Model.Repository>();
+        bool practice = repo?.Mode == Model.LevelMode.Practice;
         int wanted = reached == 0 || !practice ? 0 : restart!.IsDrill && restart.DrillFrom > 0 ? restart.DrillFrom : reached;
         if (wanted == number) return;
         number = wanted;

@@ -8,8 +8,8 @@ namespace Rollway.Game.Scripts.Replays;
 
 /// <summary>
 /// Watching a replay: the course runs as a run would, the player's own ball is put away, and
-/// the recorded ball rolls its exact path (the replay played again out of sight, step for
-/// step) under the normal camera. Space pauses, S plays at 0.25×, N at 1×, F at 2× (pad: A, X,
+/// the recorded ball rolls its path step for step (kept with the replay, or the replay played
+/// again out of sight) under the normal camera. Space pauses, S plays at 0.25×, N at 1×, F at 2× (pad: A, X,
 /// Y, B as Esc); the right mouse button held, or the right stick, orbits the camera; R races
 /// the watched run as a ghost; Esc goes back where the player came from. Nothing is recorded
 /// or stored while watching.
@@ -30,6 +30,7 @@ public sealed class ReplayWatch : IFrameModule
     private Vector3 baseOffset;
     private float yaw, pitch;
     private bool leaving;
+    private Vector3[]? pendingPath;
 
     public int Order => -18;
 
@@ -45,16 +46,17 @@ public sealed class ReplayWatch : IFrameModule
     void IFrameModule.Attach(GameHost host) => this.host = host;
 
     /// <summary>Loads the replay's course to watch it; Esc comes back to <paramref name="returnScene"/> (the menu on a screen, or a course).</summary>
-    public void Watch(Replay replay, string? returnScene = null, string? menuScreen = null)
+    public void Watch(Replay replay, string? returnScene = null, string? menuScreen = null, Vector3[]? path = null)
     {
-        Arm(replay, returnScene ?? host.Scenes.ActiveScene.Name, menuScreen);
+        Arm(replay, returnScene ?? host.Scenes.ActiveScene.Name, menuScreen, path);
         host.Scenes.LoadScene(replay.Course.ToString());
     }
 
     /// <summary>Watches the replay in the next scene of its course that loads (the command line's --replay in the window).</summary>
-    public void Arm(Replay replay, string returnScene, string? menuScreen = null)
+    public void Arm(Replay replay, string returnScene, string? menuScreen = null, Vector3[]? path = null)
     {
         pending = replay;
+        pendingPath = path;
         returnTo = returnScene;
         returnMenuScreen = menuScreen;
         if (host.FindModule<ReplayRecorder>() is { } recorder) recorder.Enabled = false;
@@ -86,7 +88,9 @@ public sealed class ReplayWatch : IFrameModule
     {
         pending = null;
         player = SceneObject.FindWithTag(Tags.Player);
-        var path = GhostSimulator.PathOf(r, host.Assets.Root);
+        // The path kept with the replay, else the run played again out of sight.
+        var path = pendingPath ?? GhostSimulator.PathOf(r, host.Assets.Root);
+        pendingPath = null;
         if (player == null || path.Length == 0)
         {
             End();

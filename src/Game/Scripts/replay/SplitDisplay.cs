@@ -74,7 +74,7 @@ public sealed class SplitDisplay : Behaviour
 
     private void ShowList(Replay replay, bool best)
     {
-        if (list == null || listBox == null || recorder?.Current is not { } run) return;
+        if (list == null || listBox == null || recorder is not { Unloading: false, Current: { } run }) return;
         var lines = new List<string> { "SPLITS" };
         for (int i = 0; i <= replay.Splits.Length; i++)
         {
@@ -103,7 +103,8 @@ public sealed class SplitDisplay : Behaviour
         {
             AddButton("Watch best", bottom - 10f, () =>
             {
-                if (library.LoadBest(course).Replay is { } b) watch.Watch(b);
+                var load = library.LoadBest(course);
+                if (load.Replay is { } b) watch.Watch(b, path: library.LoadPath(load.Slot!));
             }).interactable = best || !library.LoadBest(course).IsMissing;
             AddButton("Race this ghost", bottom - 90f, () =>
             {
