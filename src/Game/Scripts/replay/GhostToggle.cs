@@ -19,7 +19,7 @@ public sealed class GhostToggle : Behaviour
         Show();
     }
 
-    private bool InRace => SceneObject.FindWithTag("Services")?.GetComponent<Model.Repository>()?.Mode == Model.LevelMode.Challenge;
+    private bool InRace => ServicesObject.Find<Model.Repository>()?.Mode == Model.LevelMode.Challenge;
 
     public void Step()
     {
