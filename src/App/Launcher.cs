@@ -80,7 +80,7 @@ internal static class Launcher
         if (o.Autopilot is { } route) host.Module<AutopilotDriver>().RouteName = route;
         try
         {
-            host.Module<ReplayRecorder>().Library = new ReplayLibrary(new SqliteReplayStore(settings.Path), ReplayBuild.Id(host.Assets.Root));
+            host.Module<ReplayRecorder>().Library = new ReplayLibrary(new SqliteReplayStore(settings.Path, settings), ReplayBuild.Id(host.Assets.Root));
         }
         catch (IOException e)
         {
@@ -116,7 +116,7 @@ internal static class Launcher
     {
         var o = host.Options;
         var repository = new RepositoryCore(host.Settings, new RepositoryEnvironment(o.IsDevelopmentBuild, o.IsMobilePlatform, o.IsMobilePlatform),
-            line => host.Log.WriteLine("rollway: " + line));
+            line => host.Log.WriteLine("rollway: warning: " + line));
         repository.Mode = mode == LaunchMode.Challenge ? LevelMode.Challenge : LevelMode.Practice;
     }
 
@@ -128,7 +128,7 @@ internal static class Launcher
     {
         var o = host.Options;
         var repository = new RepositoryCore(host.Settings, new RepositoryEnvironment(o.IsDevelopmentBuild, o.IsMobilePlatform, o.IsMobilePlatform),
-            line => host.Log.WriteLine("rollway: " + line));
+            line => host.Log.WriteLine("rollway: warning: " + line));
         repository.CurrentLevel = LevelInfo.get(course);
     }
 

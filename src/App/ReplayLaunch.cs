@@ -68,7 +68,7 @@ internal static class ReplayLaunch
         Launcher.LoadFirstScene(host, o);
         int limit = replay.Frames.Length + 60;
         for (int frame = 0; frame < limit && !pilot.Done; frame++) host.RunFrame(1f / 60f);
-        var level = SceneObject.FindWithTag("Level")?.GetComponent<Level>();
+        var level = Tagged.Find<Level>(Tags.Level);
         float? time = level is { CurrentState: Level.State.Finish }
             ? level.GetComponent<LevelModeManager>()!.getRaceTime(level.Clock.Time)
             : null;
@@ -83,7 +83,7 @@ internal static class ReplayLaunch
     private static string Exact(float? t) => t is { } v ? v.ToString("R", CultureInfo.InvariantCulture) : "-";
 
     private static string Ball() =>
-        SceneObject.FindWithTag("Player")?.GetComponent<Engine.Physics.Rigidbody>()?.Position is { } p
+        Tagged.Find<Engine.Physics.Rigidbody>(Tags.Player)?.Position is { } p
             ? $"{Exact(p.X)},{Exact(p.Y)},{Exact(p.Z)}"
             : "-";
 

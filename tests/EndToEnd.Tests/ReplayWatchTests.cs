@@ -1,4 +1,3 @@
-using Rollway.Engine.Core;
 using Rollway.Engine.Input;
 using Rollway.Engine.Storage;
 using Rollway.Game.Scripts.Autopilot;

@@ -13,12 +13,11 @@ int Option(string name, int fallback)
     return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 }
 var seed = Option("--seed", Environment.TickCount);
-var game = GameBinary.Locate();
 return command switch
 {
-    "kill" => KillAttack.Run(game, Option("--count", 50), seed, Option("--parallel", 1)),
+    "kill" => KillAttack.Run(GameBinary.Locate(), Option("--count", 50), seed, Option("--parallel", 1)),
     "soak" => Soak.Run(Option("--frames", 3000), seed),
-    "assets" => AssetAttack.Run(game, Option("--count", 20), seed),
+    "assets" => AssetAttack.Run(GameBinary.Locate(), Option("--count", 20), seed),
     _ => Usage(),
 };
 

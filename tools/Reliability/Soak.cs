@@ -10,7 +10,7 @@ namespace Rollway.Tools.Reliability;
 /// <summary>
 /// Every course, headless, with random steering and now and then a random menu key (pause,
 /// back, enter), for many frames: no callback may fault, and the managed heap after a full
-/// collection must stay flat between the middle and the end of the run.
+/// collection must not keep climbing: the last third of the run stays at the middle third's level.
 /// </summary>
 internal static class Soak
 {
@@ -33,21 +33,39 @@ internal static class Soak
             repo.CurrentLevel = level;
             repo.Mode = rnd.Next(2) == 0 ? LevelMode.Challenge : LevelMode.Practice;
             host.Scenes.LoadSceneNow(level.LevelName.ToString());
-            long middle = 0;
+            // The heap after a full collection, every 500 frames, by the scene it was taken in:
+            // scenes differ in size, so only samples of one scene are compared.
+            var samples = new List<(string Scene, long Bytes)>();
             for (var f = 1; f <= frames; f++)
             {
                 host.RunFrame(1f / 60f);
-                if (f == frames / 2) middle = Heap();
+                if (f % 500 == 0) samples.Add((host.Scenes.ActiveScene.Name, Heap()));
             }
-            var end = Heap();
-            var grew = end - middle;
-            Console.WriteLine($"soak: {level.LevelName,-8} {frames} frames, {host.FaultCount} faults, heap {middle / 1024} KiB at the middle, {end / 1024} KiB at the end, scene {host.Scenes.ActiveScene.Name}");
+            if (Environment.GetEnvironmentVariable("ROLLWAY_SOAK_TRACE") is { Length: > 0 })
+                Console.WriteLine(string.Join(" ", samples.Select(x => $"{x.Scene}:{x.Bytes / 1024}")));
+            var (scene, first, last) = Growth(samples);
+            Console.WriteLine($"soak: {level.LevelName,-8} {frames} frames, {host.FaultCount} faults, heap in {scene}: {first / 1024} KiB at most in the middle third, {last / 1024} KiB in the last");
             if (host.FaultCount > 0) findings.Add($"{level.LevelName}: {host.FaultCount} faults, first: {host.Faults[0].Exception.Message}");
-            if (grew > middle / 10 + (2 << 20)) findings.Add($"{level.LevelName}: the heap grew {grew / 1024} KiB in the second half");
+            if (last - first > first / 10 + (2 << 20)) findings.Add($"{level.LevelName}: the heap in {scene} kept climbing, from {first / 1024} KiB to {last / 1024} KiB");
         }
         foreach (var f in findings) Console.WriteLine("FINDING " + f);
         Console.WriteLine($"soak: {LevelInfo.Levels.Count} courses x {frames} frames, {findings.Count} findings, seed {seed}, {watch.Elapsed.TotalSeconds:0} s");
         return findings.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// For the scene sampled most: the highest sample of the middle third and of the last third.
+    /// The heap climbs while a run records and settles or is let go when the run ends; a leak
+    /// keeps climbing to the end.
+    /// </summary>
+    private static (string Scene, long First, long Last) Growth(List<(string Scene, long Bytes)> samples)
+    {
+        if (samples.Count == 0) return ("none", 0, 0);
+        var most = samples.GroupBy(s => s.Scene).OrderByDescending(g => g.Count()).First();
+        var bytes = most.Select(s => s.Bytes).ToList();
+        var third = Math.Max(1, bytes.Count / 3);
+        var middle = bytes.Skip(third).Take(third).DefaultIfEmpty(bytes[0]).Max();
+        return (most.Key, middle, bytes.Skip(2 * third).DefaultIfEmpty(bytes[^1]).Max());
     }
 
     private static long Heap()

@@ -92,7 +92,7 @@ public sealed class AudioSource : Behaviour
     private bool CanSound(string what)
     {
         if (IsActiveAndEnabled) return true;
-        Debug.LogWarning($"{what} on {this}: the audio source is not active and enabled, so nothing plays.");
+        GameLog.LogWarning($"{what} on {this}: the audio source is not active and enabled, so nothing plays.");
         return false;
     }
 }

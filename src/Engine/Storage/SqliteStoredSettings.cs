@@ -151,6 +151,17 @@ public sealed class SqliteStoredSettings : IStoredSettingsUpdates, ISaveStatus, 
         }
     }
 
+    /// <summary>Caps the file at <paramref name="pages"/> pages, as a full disk would: lets a test fill it.</summary>
+    internal void LimitPages(int pages)
+    {
+        lock (gate)
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = $"PRAGMA max_page_count = {pages}";
+            cmd.ExecuteScalar();
+        }
+    }
+
     public void RetryPending()
     {
         lock (gate)

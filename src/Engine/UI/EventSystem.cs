@@ -53,10 +53,10 @@ public sealed partial class EventSystem : IFrameModule
     public bool IsPointerOverGameObject(int pointerId = SimulatedUiInput.Mouse) =>
         pointers.TryGetValue(pointerId, out var p) && p.pointerCurrentRaycast is { IsAlive: true };
 
-    public void Attach(GameHost h)
+    public void Attach(GameHost host)
     {
-        host = h;
-        ui = h.Module<UiModule>();
+        this.host = host;
+        ui = host.Module<UiModule>();
     }
 
     public void SetSelectedGameObject(SceneObject? obj) => SetSelectedGameObject(obj, BaseData());

@@ -144,7 +144,7 @@ public class Level : Behaviour
         if (currentState == State.Timer && FastestRuns.Refusal(CurrentLevel.LevelName, levelMode.getRaceTime(timer.Time)) is { } refusal)
         {
             // Not a finish: the run goes on, and nothing is recorded.
-            Debug.LogWarning($"finish refused: {refusal}");
+            GameLog.LogWarning($"finish refused: {refusal}");
             return;
         }
         Tagged.Find<AudioSource>(Tags.MainCamera)?.Stop();

@@ -9,7 +9,7 @@ public class CursorVisibilityTests
     [Fact]
     public void Steering_hides_the_pointer_until_the_mouse_moves()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var input = t.Host.Input;
         var cursor = new CursorVisibility();
         var seen = new List<bool>();

@@ -1,5 +1,5 @@
 using Rollway.Engine.Input;
-using Rollway.Engine.Tests.Core;
+using Rollway.Tests.Fixtures;
 
 namespace Rollway.Engine.Tests.Input;
 
@@ -8,7 +8,7 @@ public class InputBindingsTests
     [Fact]
     public void A_rebound_key_steers_and_the_key_it_replaced_no_longer_does()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.Host.Input.Bindings.BindKey(InputAction.SteerUp, KeyCode.I);
         t.Host.Input.SetKey(KeyCode.I, true);
         t.Frames(30);
@@ -25,7 +25,7 @@ public class InputBindingsTests
     [Fact]
     public void Keys_swap_so_no_two_actions_share_one_and_the_game_reads_them_by_their_usual_keys()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var b = t.Host.Input.Bindings;
         Assert.Equal(InputAction.Back, b.BindKey(InputAction.Pause, KeyCode.Escape));
         Assert.Equal(KeyCode.Escape, b.Key(InputAction.Pause));

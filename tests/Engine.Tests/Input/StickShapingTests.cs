@@ -33,7 +33,7 @@ public class StickShapingTests
     [Fact]
     public void The_axes_take_the_shaped_stick_and_keys_keep_their_ramp()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.Host.Input.StickShaping = new StickShaping(0.15f, 0.05f, 2f);
         t.Host.Input.SetGamepadAxis(GamepadAxis.LeftX, 0.55f);
         t.Frame();

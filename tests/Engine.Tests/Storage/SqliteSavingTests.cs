@@ -77,6 +77,26 @@ public sealed class SqliteSavingTests : IDisposable
     }
 
     [Fact]
+    public void AFullDiskIsToldAtOnceAndTheWriteLandsWhenThereIsRoomAgain()
+    {
+        var log = new StringWriter();
+        using var store = new SqliteStoredSettings(DbPath, log);
+        store.SetString("small", "x");
+        store.LimitPages(3);
+        store.SetString("big", new string('b', 200_000));
+        Assert.Equal(1, store.PendingWrites);
+        Assert.Contains("disk is full", store.Problem);
+        Assert.Equal(200_000, store.GetString("big").Length);
+
+        store.LimitPages(1_000_000);
+        WaitForRetry(store);
+        Assert.Equal(0, store.PendingWrites);
+        Assert.Null(store.Problem);
+        using var other = new SqliteStoredSettings(DbPath, TextWriter.Null);
+        Assert.Equal(200_000, other.GetString("big").Length);
+    }
+
+    [Fact]
     public void UpdatesFromTwoStoresOnOneFileBothCount()
     {
         using var a = new SqliteStoredSettings(DbPath, TextWriter.Null);

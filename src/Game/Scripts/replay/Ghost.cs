@@ -70,8 +70,8 @@ public sealed class Ghost : Behaviour
         if (steps >= path.Length) endedFor += Time.DeltaTime;
         if (Solid) return;
 
-        if (camera is not { IsAlive: true }) camera = SceneObject.FindWithTag("MainCamera")?.Transform;
-        if (ball is not { IsAlive: true }) ball = SceneObject.FindWithTag("Player")?.Transform;
+        if (camera is not { IsAlive: true }) camera = SceneObject.FindWithTag(Tags.MainCamera)?.Transform;
+        if (ball is not { IsAlive: true }) ball = SceneObject.FindWithTag(Tags.Player)?.Transform;
         float alpha = ALPHA * Fade(p, camera?.Position, ball?.Position) * (1f - Math.Clamp(endedFor / END_FADE, 0f, 1f));
         ShownAlpha = alpha;
         look.Enabled = alpha > 0.01f;

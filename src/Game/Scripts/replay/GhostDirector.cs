@@ -39,8 +39,8 @@ public sealed class GhostDirector : IFrameModule
         // A drill starts mid-course; a ghost from the start would only mislead.
         if (host.FindModule<InstantRestart>() is { IsDrill: true }) return;
         if (!Enum.TryParse<LevelName>(active.Name, out var course) || !Enum.IsDefined(course)) return;
-        var player = SceneObject.FindWithTag("Player");
-        if (player == null || SceneObject.FindWithTag("Level") == null) return;
+        var player = SceneObject.FindWithTag(Tags.Player);
+        if (player == null || SceneObject.FindWithTag(Tags.Level) == null) return;
         var path = chosen != null ? GhostSimulator.PathOf(chosen, host.Assets.Root) : PathFor(course);
         if (path is not { Length: > 0 }) return;
         var look = player.GetComponentInChildren<MeshRenderer>();
@@ -52,7 +52,7 @@ public sealed class GhostDirector : IFrameModule
 
     private System.Numerics.Vector3[]? PathFor(LevelName course)
     {
-        var mode = SceneObject.FindWithTag("Services")?.GetComponent<Repository>()?.Mode ?? LevelMode.Practice;
+        var mode = ServicesObject.Find<Repository>()?.Mode ?? LevelMode.Practice;
         if (mode == LevelMode.Challenge && !GhostSettings.InRace(host.Settings)) return null;
         var choice = GhostSettings.Choice(host.Settings, w => host.Log.WriteLine("rollway: " + w));
         if (host.FindModule<ReplayRecorder>()?.Library is not { } library) return null;

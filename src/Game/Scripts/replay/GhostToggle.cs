@@ -19,7 +19,7 @@ public sealed class GhostToggle : Behaviour
         Show();
     }
 
-    private bool InRace => SceneObject.FindWithTag("Services")?.GetComponent<Model.Repository>()?.Mode == Model.LevelMode.Challenge;
+    private bool InRace => ServicesObject.Find<Model.Repository>()?.Mode == Model.LevelMode.Challenge;
 
     public void Step()
     {
@@ -31,7 +31,7 @@ public sealed class GhostToggle : Behaviour
         }
         catch (IOException e)
         {
-            Debug.LogWarning("the ghost choice was not stored: " + e.Message);
+            GameLog.LogWarning("the ghost choice was not stored: " + e.Message);
         }
         Show();
     }
@@ -69,7 +69,7 @@ public sealed class CheckpointStartButton : Behaviour
     protected override void Update()
     {
         int reached = restart?.ReachedCount ?? 0;
-        if (repo is not { IsAlive: true }) repo = SceneObject.FindWithTag("Services")?.GetComponent<Model.Repository>();
+        if (repo is not { IsAlive: true }) repo = ServicesObject.Find<Model.Repository>();
         bool practice = repo?.Mode == Model.LevelMode.Practice;
         int wanted = reached == 0 || !practice ? 0 : restart!.IsDrill && restart.DrillFrom > 0 ? restart.DrillFrom : reached;
         if (wanted == number) return;

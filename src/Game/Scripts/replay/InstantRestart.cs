@@ -44,7 +44,7 @@ public sealed class InstantRestart : IFrameModule
         var active = host.Scenes.ActiveScene;
         if (!ReferenceEquals(active, scene)) NewScene(active);
         if (!host.Input.GetKeyDown(KeyCode.R) && !host.Input.GetGamepadButtonDown(GamepadButton.Back)) return;
-        if (SceneObject.FindWithTag("Level")?.GetComponent<Level>() is not { IsAlive: true }) return;
+        if (Tagged.Find<Level>(Tags.Level) is not { IsAlive: true }) return;
         Restart();
     }
 
@@ -59,7 +59,7 @@ public sealed class InstantRestart : IFrameModule
     public bool RestartFrom(int number)
     {
         if (number < 1 || number > reached.Count) return false;
-        if (SceneObject.FindWithTag("Services")?.GetComponent<Repository>() is { Mode: not LevelMode.Practice }) return false;
+        if (ServicesObject.Find<Repository>() is { Mode: not LevelMode.Practice }) return false;
         pendingDrill = (number, reached[number - 1].Position);
         if (host.FindModule<ReplayRecorder>() is { } recorder) recorder.NextRunIsNotForBest = true;
         Restart();
@@ -81,7 +81,7 @@ public sealed class InstantRestart : IFrameModule
         course = active.Name;
         IsDrill = false;
         DrillFrom = 0;
-        if (pendingDrill is { } drill && SceneObject.FindWithTag("Player")?.GetComponent<CheckpointManager>() is { } start)
+        if (pendingDrill is { } drill && Tagged.Find<CheckpointManager>(Tags.Player) is { } start)
         {
             // Before anything starts: the player's start puts the ball at this point.
             start.position = drill.Position;
@@ -99,6 +99,6 @@ public sealed class InstantRestart : IFrameModule
     private void Reached(int checkpoint)
     {
         if (reached.Any(r => r.Checkpoint == checkpoint)) return;
-        if (SceneObject.FindWithTag("Player")?.GetComponent<CheckpointManager>() is { } manager) reached.Add((checkpoint, manager.position));
+        if (Tagged.Find<CheckpointManager>(Tags.Player) is { } manager) reached.Add((checkpoint, manager.position));
     }
 }

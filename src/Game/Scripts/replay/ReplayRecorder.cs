@@ -64,7 +64,7 @@ public sealed class ReplayRecorder : IFrameModule
             scene = active;
             run = Enabled ? Run.TryStart(this) : null;
             NextRunIsNotForBest = false;
-            if (run != null && SceneObject.FindWithTag("UiManager") is { } ui && ui.GetComponent<SplitDisplay>() == null) ui.AddComponent<SplitDisplay>();
+            if (run != null && SceneObject.FindWithTag(Tags.UiManager) is { } ui && ui.GetComponent<SplitDisplay>() == null) ui.AddComponent<SplitDisplay>();
         }
         if (run is not { Ended: false }) return;
         run.Frame(host.Time.DeltaTime);
@@ -161,7 +161,7 @@ public sealed class ReplayRecorder : IFrameModule
             checkpointManager = player.GetComponent<CheckpointManager>();
             lastCheckpointPosition = checkpointManager?.position ?? Vector3.Zero;
             checkpoints = [.. SceneObject.FindObjectsOfType<Checkpoint>(includeInactive: true)];
-            repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+            repo = ServicesObject.Find<Repository>();
             Mode = repo?.Mode ?? LevelMode.Practice;
             bestAtStart = repo?.getPersonalBest(course);
             carried = Mode == LevelMode.Challenge ? repo?.getRaceProgress(LevelInfo.get(course).previousLevel()) ?? 0f : 0f;
@@ -189,8 +189,8 @@ public sealed class ReplayRecorder : IFrameModule
 
         internal static Run? TryStart(ReplayRecorder owner)
         {
-            var level = SceneObject.FindWithTag("Level")?.GetComponent<Level>();
-            var player = SceneObject.FindWithTag("Player");
+            var level = Tagged.Find<Level>(Tags.Level);
+            var player = SceneObject.FindWithTag(Tags.Player);
             var name = owner.host.Scenes.ActiveScene.Name;
             if (level == null || player == null || !Enum.TryParse<LevelName>(name, out var course) || !Enum.IsDefined(course)) return null;
             return new Run(owner, level, player, course);

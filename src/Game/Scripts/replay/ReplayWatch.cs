@@ -87,7 +87,7 @@ public sealed class ReplayWatch : IFrameModule
     private void Begin(Replay r)
     {
         pending = null;
-        player = SceneObject.FindWithTag("Player");
+        player = SceneObject.FindWithTag(Tags.Player);
         // The path kept with the replay, else the run played again out of sight.
         var path = pendingPath ?? GhostSimulator.PathOf(r, host.Assets.Root);
         pendingPath = null;
@@ -101,7 +101,7 @@ public sealed class ReplayWatch : IFrameModule
         Ball = o.AddComponent<Ghost>();
         Ball.Follow(path, look?.Mesh ?? MeshFactory.Sphere(), look?.SharedMaterial ?? new Material(), solid: true);
         o.Transform.LocalScale = look?.Transform.LossyScale ?? Vector3.One;
-        camera = SceneObject.FindWithTag("MainCamera")?.GetComponent<Follow>();
+        camera = Tagged.Find<Follow>(Tags.MainCamera);
         if (camera != null)
         {
             camera.Following = o.Transform;
@@ -112,7 +112,7 @@ public sealed class ReplayWatch : IFrameModule
         Watching = true;
         Speed = 1f;
         Paused = false;
-        if (SceneObject.FindWithTag("UiManager") is { } ui)
+        if (SceneObject.FindWithTag(Tags.UiManager) is { } ui)
         {
             ui.AddComponent<WatchHud>();
             // Nobody steers while watching.
@@ -163,7 +163,7 @@ public sealed class ReplayWatch : IFrameModule
         var back = returnTo;
         End();
         leaving = true;
-        if (back == "Menu" && returnMenuScreen != null && SceneObject.FindWithTag("Services")?.GetComponent<Model.Repository>() is { } repo)
+        if (back == "Menu" && returnMenuScreen != null && ServicesObject.Find<Model.Repository>() is { } repo)
             repo.CurretMenuNav = returnMenuScreen;
         host.Scenes.LoadScene(back);
     }

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Rollway.Engine.Storage;
 
 namespace Rollway.Game.Scripts.Replays;
 
@@ -11,9 +12,15 @@ namespace Rollway.Game.Scripts.Replays;
 public sealed class SqliteReplayStore : IReplayStore, IDisposable
 {
     private readonly SqliteConnection connection;
+    private readonly SqliteStoredSettings? writes;
 
-    public SqliteReplayStore(string path)
+    /// <param name="writes">
+    /// the settings store of the same file: saves and deletes then join its write queue, so a
+    /// database held by another program never stalls the frame and nothing is dropped silently
+    /// </param>
+    public SqliteReplayStore(string path, SqliteStoredSettings? writes = null)
     {
+        this.writes = writes;
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         Path = System.IO.Path.GetFullPath(path);
         connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
@@ -47,15 +54,36 @@ public sealed class SqliteReplayStore : IReplayStore, IDisposable
     public void Save(string slot, byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        using var c = Command("INSERT INTO replays(slot, data) VALUES($slot, $data) ON CONFLICT(slot) DO UPDATE SET data = excluded.data", slot);
+        const string sql = "INSERT INTO replays(slot, data) VALUES($slot, $data) ON CONFLICT(slot) DO UPDATE SET data = excluded.data";
+        if (writes is not null)
+        {
+            writes.Enqueue($"replay {slot}", db => Queued(db, sql, slot, data));
+            return;
+        }
+        using var c = Command(sql, slot);
         c.Parameters.Add("$data", SqliteType.Blob).Value = data;
         Guard(slot, c.ExecuteNonQuery);
     }
 
     public void Delete(string slot)
     {
-        using var c = Command("DELETE FROM replays WHERE slot = $slot", slot);
+        const string sql = "DELETE FROM replays WHERE slot = $slot";
+        if (writes is not null)
+        {
+            writes.Enqueue($"replay {slot}", db => Queued(db, sql, slot, null));
+            return;
+        }
+        using var c = Command(sql, slot);
         Guard(slot, c.ExecuteNonQuery);
+    }
+
+    private static void Queued(SqliteConnection db, string sql, string slot, byte[]? data)
+    {
+        using var c = db.CreateCommand();
+        c.CommandText = sql;
+        c.Parameters.AddWithValue("$slot", slot);
+        if (data is not null) c.Parameters.Add("$data", SqliteType.Blob).Value = data;
+        c.ExecuteNonQuery();
     }
 
     public IReadOnlyList<string> Slots()

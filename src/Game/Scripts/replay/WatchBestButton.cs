@@ -41,7 +41,7 @@ public sealed class WatchBestButton : Behaviour
         if (shownFor is not { } course || Library() is not { } library || Host.FindModule<ReplayWatch>() is not { } watch) return;
         var load = library.LoadBest(course);
         if (load.Replay is not { } best) return;
-        if (SceneObject.FindWithTag("Services")?.GetComponent<Repository>() is { } repo) repo.Mode = LevelMode.Practice;
+        if (ServicesObject.Find<Repository>() is { } repo) repo.Mode = LevelMode.Practice;
         watch.Watch(best, "Menu", "PracticeScreen", library.LoadPath(load.Slot!));
     }
 }
