@@ -13,9 +13,9 @@ namespace Rollway.EndToEnd.Tests;
 public class CameraAfterFallTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData("Square", KeyCode.LeftArrow)]
-    [InlineData("Tower", KeyCode.LeftArrow)]
-    public void After_a_fall_the_camera_frames_the_ball_at_its_checkpoint(string course, KeyCode key)
+    [InlineData("Square", KeyCode.LeftArrow, KeyCode.LeftArrow)]
+    [InlineData("Tower", KeyCode.RightArrow, KeyCode.UpArrow)] // off the first ledge: the start landing has kerbs
+    public void After_a_fall_the_camera_frames_the_ball_at_its_checkpoint(string course, KeyCode key, KeyCode also)
     {
         var settings = new MemoryStoredSettings();
         var repo = new RepositoryCore(settings, new RepositoryEnvironment(false, false, false), _ => { });
@@ -27,9 +27,11 @@ public class CameraAfterFallTests(ITestOutputHelper output)
         var ball = SceneObject.FindWithTag("Player")!.Transform;
         var follow = SceneObject.FindWithTag(Tags.MainCamera)!.GetComponent<Follow>()!;
         host.Input.SetKey(key, true);
+        host.Input.SetKey(also, true);
         int frame = 0;
         for (; frame < 60 * 10 && follow.Following == ball; frame++) host.RunFrame(1f / 60f);
         host.Input.SetKey(key, false);
+        host.Input.SetKey(also, false);
         Assert.True(follow.Following != ball, "the ball fell");
         for (; frame < 60 * 20 && follow.Following != ball; frame++) host.RunFrame(1f / 60f);
         Assert.Same(ball, follow.Following);
