@@ -3,12 +3,28 @@ using Rollway.Bench.Targets;
 
 // dotnet run -c Release --project bench/Rollway.Bench -- --filter '*'
 // dotnet run -c Release --project bench/Rollway.Bench -- targets   (writes docs/PERFORMANCE.md)
+// dotnet run -c Release --project bench/Rollway.Bench -- replay-size   (bytes per second of replay)
+// dotnet run -c Release --project bench/Rollway.Bench -- ghost-cost    (a frame with and without the ghost, side by side)
 return args.FirstOrDefault() switch
 {
     "targets" => TargetsCommand.Run(args[1..]),
     "bare-window" => TargetsCommand.BareWindow(),
+    "replay-size" => ReplaySize(),
+    "ghost-cost" => GhostCost(),
     _ => Run(args),
 };
+
+static int ReplaySize()
+{
+    Rollway.Bench.ReplaySizeReport.Run();
+    return 0;
+}
+
+static int GhostCost()
+{
+    Rollway.Bench.GhostCostReport.Run();
+    return 0;
+}
 
 static int Run(string[] args)
 {

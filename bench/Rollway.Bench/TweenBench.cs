@@ -46,7 +46,7 @@ public class TweenBench
         host.RunFrames(120);
     }
 
-    private Tweener FloatTween(int slot) => tweens.To(() => values[slot], v => values[slot] = v, 1f, 0.6f);
+    private Tweener<float> FloatTween(int slot) => tweens.To(() => values[slot], v => values[slot] = v, 1f, 0.6f);
 
     [Benchmark]
     public void Frame200Tweens() => tweens.Advance(1f / 60f, 1f / 60f);

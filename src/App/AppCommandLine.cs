@@ -33,7 +33,7 @@ internal static class AppCommandLine
         autopilot.AcceptOnlyFromAmong("careful", "expert");
         var keys = new Option<string?>("--keys") { Description = "Press keys at given seconds, e.g. \"1.5:Enter,3:Enter\" (smoke runs through the menu)" };
         var menuScreen = new Option<string?>("--menu-screen") { Description = "The menu screen to open on: main, race, practice or arena" };
-        menuScreen.AcceptOnlyFromAmong("main", "race", "practice", "arena");
+        menuScreen.AcceptOnlyFromAmong("main", "race", "practice", "arena", "settings", "controls");
         var shots = new Option<string?>("--screenshots") { Description = "Several screenshots, \"SECONDS:PATH,...\" (e.g. 2:menu.png,12:run.png), then exit" };
         var replay = new Option<string?>("--replay") { Description = "Play the stored best or last run of the --scene course (headless: print the result)" };
         replay.AcceptOnlyFromAmong("best", "last");
@@ -73,6 +73,7 @@ internal static class AppCommandLine
                 // Given but empty is refused below, not taken for "the default folder".
                 DataDir = r.GetResult(dataDir) is null ? null : r.GetValue(dataDir) ?? "",
                 Headless = r.GetValue(headless),
+                SizeGiven = r.GetResult(size) is { Implicit: false },
                 Frames = r.GetValue(frames),
                 Screenshot = r.GetValue(screenshot),
                 // A time before the start is "at once"; NaN stays NaN and is refused below.

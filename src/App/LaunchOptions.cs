@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public float ScreenshotAt { get; init; } = 3f;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--size was given: it wins over the stored window size at start.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>Time this many frames and print the median and 99th percentile.</summary>
     public int? BenchFrames { get; init; }

@@ -7,6 +7,7 @@ using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Replays;
+using Rollway.Game.Scripts.Settings;
 
 namespace Rollway.App;
 
@@ -86,9 +87,12 @@ internal static class Launcher
             // Runs are then kept for this session only.
             host.Log.WriteLine("rollway: " + e.Message + "; replays are not kept");
         }
-        if (o.Replay is not null) return ReplayLaunch.Sandbox(host, o);
+        if (o.Replay is not null && o.Headless) return ReplayLaunch.Sandbox(host, o);
+        host.Module<OptionsModule>();
         host.Module<InstantRestart>();
         host.Module<GhostDirector>();
+        host.Module<ReplayWatch>();
+        if (o.Replay is not null) ReplayLaunch.ArmWatch(host, o);
         return host;
     }
 

@@ -83,18 +83,21 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         bool shotTaken = false;
         long calls = 0;
         var render = host.Module<RenderModule>();
+        var display = host.Module<DisplayRequests>();
         var report = options.FrameReport ? new FrameReport(host) : null;
         while (!window.CloseRequested && !host.QuitRequested)
         {
             report?.BeginFrame();
             host.SetFocus(window.IsFocused);
             ApplyTargetFrameRate();
+            ApplyDisplayRequests(display);
 
             bool shot = false;
             window.Frame(() =>
             {
                 host.RunFrame(drawn == 0 ? 1f / 60f : GameWindow.FrameTime);
                 HandleWindowKeys();
+                if (display.ShowFrameRate) GameWindow.DrawFrameRate();
                 shot = !shotTaken && options.Screenshot is not null && host.Time.UnscaledTime >= options.ScreenshotAt;
                 if (shot)
                 {
@@ -147,6 +150,21 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             return 1;
         }
         return 0;
+    }
+
+    private int appliedDisplay = -1;
+
+    // The player's window options, once per change; a timing run keeps its own.
+    private void ApplyDisplayRequests(DisplayRequests display)
+    {
+        if (display.Version == appliedDisplay) return;
+        bool first = appliedDisplay < 0;
+        appliedDisplay = display.Version;
+        if (options.BenchFrames is not null) return;
+        GameWindow.SetVSync(display.VSync);
+        if (display.WindowSize is { } size && (!first || !options.SizeGiven)) GameWindow.SetWindowSize(size.Width, size.Height);
+        // The command line's --fullscreen opened it so already.
+        if (display.Fullscreen != GameWindow.IsFullscreen && !(first && options.Fullscreen)) GameWindow.ToggleFullscreen();
     }
 
     private void ApplyTargetFrameRate()

@@ -36,3 +36,19 @@ public class FactoryTimingTests
         Assert.True(FactoryTiming.CrateClearance(away, 15.0, -5.2, 5.0, 2.5, 1.7) > 0);
     }
 }
+
+/// <summary>The timing search drives the real game: the bare course must still load and be finished.</summary>
+public class FactoryTraceTests
+{
+    [Fact]
+    public void The_careful_route_crosses_the_bare_course_to_the_finish_bay()
+    {
+        var trace = FactoryTiming.Trace(Outputs.FindRoot(), Rollway.Game.Scripts.Autopilot.AutopilotRoute.CAREFUL);
+        Assert.True(trace.Count > 60, $"only {trace.Count} frames");
+        // Every machine's lane is crossed (the trays' gaps are bridged in the bare course), and the
+        // run ends in the finish bay rather than in a fall.
+        Assert.Contains(trace, s => Math.Abs(s.Z - 44.25) < 0.5);
+        Assert.InRange(trace[^1].Z, 46.0, 53.0);
+        Assert.True(trace[^1].Y > 0, $"ended at y {trace[^1].Y}");
+    }
+}

@@ -1,9 +1,6 @@
 using Raylib_cs;
 using Rollway.App;
 using Rollway.App.Showroom;
-using Rollway.Engine.Core;
-using Rollway.Engine.Rendering;
-using Rollway.Game.Scripts.Model;
 using Color = Rollway.Engine.Core.Color;
 
 namespace Rollway.EndToEnd.Tests;

@@ -1,8 +1,3 @@
-using Rollway.Engine.Core;
-using Rollway.Engine.Storage;
-using Rollway.Game.Scripts.Autopilot;
-using Rollway.Game.Scripts.Model;
-
 namespace Rollway.EndToEnd.Tests;
 
 /// <summary>

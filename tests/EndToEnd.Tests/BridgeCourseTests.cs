@@ -1,12 +1,5 @@
-using System.Numerics;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Rendering;
-using Rollway.Engine.Storage;
 using Rollway.Game.Scripts.Ai;
-using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Enemy;
-using Rollway.Game.Scripts.Triggers;
 
 namespace Rollway.EndToEnd.Tests;
 
@@ -17,9 +10,7 @@ public sealed class BridgeCourseTests : IDisposable
 {
     private const float Flush = 0.02f;
 
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public BridgeCourseTests() => host.Scenes.LoadSceneNow("Bridge");
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Bridge").Host;
 
     private static Bounds Floor(string name) => All<MeshCollider>().Single(c => c.SceneObject.Name == name).Bounds;
 
@@ -29,12 +20,12 @@ public sealed class BridgeCourseTests : IDisposable
     public void Everything_that_can_be_stood_on_has_a_death_zone_under_it()
     {
         host.RunFrames(2);
-        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
+        var zones = DeathZones();
         var ground = All<Collider>().Where(c => !c.isTrigger && c.SceneObject.Tag != "Player" && c.GetComponentInParent<Rollway.Game.Scripts.Sfx.Shatter>() == null)
             .Select(c => (c.SceneObject.Name, c.Bounds)).ToList();
         Assert.True(ground.Count >= 8, "the course has its floors, tiles and lifts");
         foreach (var (name, f) in ground)
-            Assert.True(zones.Any(z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y - 2),
+            Assert.True(ZoneUnder(zones, f, below: 2f),
                 $"{name} has no death zone under every edge");
     }
 
@@ -47,7 +38,7 @@ public sealed class BridgeCourseTests : IDisposable
         Assert.NotEmpty(All<Invincible>());
         Assert.NotEmpty(All<RemoveObject>());
         var finish = Assert.Single(All<Finish>());
-        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count >= 3, "the goal is something to see");
         foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat(All<Invincible>()).Concat(All<RemoveObject>()).Concat([finish]))
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
     }

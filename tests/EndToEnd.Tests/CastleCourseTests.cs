@@ -1,13 +1,6 @@
-using System.Numerics;
 using Rollway.Engine.BehaviourTrees;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Rendering;
-using Rollway.Engine.Storage;
 using Rollway.Game.Scripts.Ai;
-using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Enemy;
-using Rollway.Game.Scripts.Triggers;
 
 namespace Rollway.EndToEnd.Tests;
 
@@ -16,20 +9,7 @@ using static CourseScene;
 /// <summary>What the castle course must hold, read from the loaded scene rather than its file.</summary>
 public sealed class CastleCourseTests : IDisposable
 {
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public CastleCourseTests() => host.Scenes.LoadSceneNow("Castle");
-
-    [Fact]
-    public void Every_floor_has_a_death_zone_under_it()
-    {
-        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
-        Assert.NotEmpty(zones);
-        var floors = All<MeshCollider>().Where(c => c.GetComponent<Bumper>() == null).Select(c => c.Bounds).ToList();
-        Assert.True(floors.Count >= 6, "the road, the courtyard and the wall-walk");
-        foreach (var f in floors)
-            Assert.Contains(zones, z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y);
-    }
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Castle").Host;
 
     [Fact]
     public void The_course_has_its_pieces()
@@ -39,7 +19,7 @@ public sealed class CastleCourseTests : IDisposable
         Assert.True(All<Sprout>().Count >= 2, "sprouts rise in the gateway");
         Assert.True(All<BehaviourTree>().Count >= 2, "guards patrol the courtyard");
         var finish = Assert.Single(All<Finish>());
-        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count >= 3, "the goal is something to see");
         foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat([finish]))
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
     }

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Rollway.Engine.Storage;
-using Rollway.Game.Scripts.Model;
 
 namespace Rollway.EndToEnd.Tests;
 

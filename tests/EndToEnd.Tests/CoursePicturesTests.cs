@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using Rollway.Engine.Core;
-using Rollway.Game.Scripts.Model;
 
 namespace Rollway.EndToEnd.Tests;
 

@@ -1,16 +1,19 @@
-using System.Numerics;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Rendering;
-using Rollway.Game.Scripts.Autopilot;
-using Rollway.Game.Scripts.Triggers;
-
 namespace Rollway.EndToEnd.Tests;
 
 /// <summary>Reading a loaded course scene: its pieces, and whether an autopilot route fits it.</summary>
 internal static class CourseScene
 {
     public static List<T> All<T>() where T : Component => [.. SceneObject.FindObjectsOfType<T>(includeInactive: true)];
+
+    /// <summary>The course's death zones.</summary>
+    public static List<Bounds> DeathZones() => [.. All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds)];
+
+    /// <summary>
+    /// Whether some zone lies under every edge of <paramref name="floor"/>: its whole footprint
+    /// and 2 m beyond, lower than the floor by more than <paramref name="below"/>.
+    /// </summary>
+    public static bool ZoneUnder(List<Bounds> zones, Bounds floor, float below = 0f) =>
+        zones.Any(z => z.Min.X <= floor.Min.X - 2 && z.Max.X >= floor.Max.X + 2 && z.Min.Z <= floor.Min.Z - 2 && z.Max.Z >= floor.Max.Z + 2 && z.Max.Y < floor.Min.Y - below);
 
     /// <summary>A point of the ground plane (x, z) inside a volume's footprint.</summary>
     public static bool Inside(Bounds b, Vector2 p) => p.X >= b.Min.X && p.X <= b.Max.X && p.Y >= b.Min.Z && p.Y <= b.Max.Z;

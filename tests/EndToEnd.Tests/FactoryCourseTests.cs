@@ -1,11 +1,4 @@
-using System.Numerics;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Rendering;
-using Rollway.Engine.Storage;
-using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Enemy;
-using Rollway.Game.Scripts.Triggers;
 
 namespace Rollway.EndToEnd.Tests;
 
@@ -16,24 +9,11 @@ public sealed class FactoryCourseTests : IDisposable
 {
     private const float BallRadius = 0.5f;
 
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public FactoryCourseTests() => host.Scenes.LoadSceneNow("Factory");
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Factory").Host;
 
     private static List<Bounds> Floors() => [.. All<MeshCollider>().Select(c => c.Bounds)];
 
     private static Vector3 TemplateSize(Emitter e) => e.emitt!.GetComponent<BoxCollider>()!.size;
-
-    [Fact]
-    public void Every_floor_has_a_death_zone_under_it()
-    {
-        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
-        Assert.NotEmpty(zones);
-        var floors = Floors();
-        Assert.True(floors.Count >= 6, "the course has its floors");
-        foreach (var f in floors)
-            Assert.Contains(zones, z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y);
-    }
 
     [Fact]
     public void The_course_has_its_machines_and_a_goal_to_see()
@@ -45,7 +25,7 @@ public sealed class FactoryCourseTests : IDisposable
         Assert.Contains(emitters, e => e.emitt!.Name == "FactoryCrate");
         Assert.Contains(emitters, e => e.emitt!.Name == "FactoryTray");
         var finish = Assert.Single(All<Finish>());
-        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count >= 3, "the goal is something to see");
         foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat([finish]))
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
     }
@@ -127,12 +107,6 @@ public sealed class FactoryCourseTests : IDisposable
         }
         Assert.True(moved, "a crate pushed the ball out of its lane");
     }
-
-    [Theory]
-    [InlineData(AutopilotRoute.CAREFUL)]
-    [InlineData(AutopilotRoute.EXPERT)]
-    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name) =>
-        AssertRoute(name, All<Checkpoint>());
 
     public void Dispose() => host.Dispose();
 }

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Storage;
-using Rollway.Game.Scripts.Autopilot;
-using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Replays;
 
 namespace Rollway.EndToEnd.Tests;

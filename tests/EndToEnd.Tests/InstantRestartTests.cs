@@ -1,10 +1,6 @@
-using Rollway.Engine.Core;
 using Rollway.Engine.Input;
-using Rollway.Engine.Storage;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts;
-using Rollway.Game.Scripts.Autopilot;
-using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Replays;
 using Rollway.Game.Scripts.Ui.Imgame;
 

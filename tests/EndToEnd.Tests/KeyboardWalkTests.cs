@@ -1,9 +1,6 @@
-using Rollway.Engine.Core;
 using Rollway.Engine.Input;
-using Rollway.Engine.Storage;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts;
-using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Players;
 using Rollway.Game.Scripts.Ui.Imgame;
 using Rollway.Game.Scripts.Ui.Menu;
@@ -66,14 +63,17 @@ public sealed class KeyboardWalkTests : IDisposable
     {
         Assert.Equal("Race", Focused);
         var seen = new List<string?>();
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
         {
             Tap(KeyCode.Tab);
             seen.Add(Focused);
         }
-        Assert.Equal(["Practice", "Arena", "Quit", "Sign In", "Leaderboards", "Race"], seen);
+        Assert.Equal(["Practice", "Arena", "Settings", "Quit", "Sign In", "Leaderboards", "Race"], seen);
 
-        foreach (var (downs, screen, focus) in new[] { (0, LevelManager.RACE_SCREEN, "Start"), (2, LevelManager.ARENA_SCREEN, "Back") })
+        foreach (var (downs, screen, focus) in new[]
+        {
+            (0, LevelManager.RACE_SCREEN, "Start"), (2, LevelManager.ARENA_SCREEN, "Back"), (3, LevelManager.SETTINGS_SCREEN, "Master volume"),
+        })
         {
             for (int i = 0; i < downs; i++) Tap(KeyCode.DownArrow);
             Tap(KeyCode.Enter);
@@ -121,6 +121,16 @@ public sealed class KeyboardWalkTests : IDisposable
         Assert.Equal("OptionsButton", Focused);
         Tap(KeyCode.Enter);
         Assert.True(Events.currentSelectedGameObject!.Transform.IsChildOf(Drawer.Transform.Find("Options")!), "the focus went into the options panel");
+        // Tab and the arrows stay inside the panel: they never land on the buttons it covers.
+        var options = Drawer.Transform.Find("Options")!;
+        var visited = new HashSet<SceneObject>();
+        foreach (var key in new[] { KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.DownArrow, KeyCode.Tab, KeyCode.UpArrow, KeyCode.Tab })
+        {
+            Tap(key);
+            Assert.True(Events.currentSelectedGameObject!.Transform.IsChildOf(options), $"{Focused} after {key} is in the options panel");
+            visited.Add(Events.currentSelectedGameObject!);
+        }
+        Assert.True(visited.Count >= 3, "Tab walks on through the panel: " + string.Join(", ", visited.Select(o => o.Name)));
         Tap(KeyCode.Escape);
         Assert.True(Drawer.menuEnabled);
         Tap(KeyCode.Escape);
@@ -183,7 +193,7 @@ public sealed class KeyboardWalkTests : IDisposable
 
         Tap(KeyCode.Escape); // practice screen back to the main screen
         Assert.True(Screens.IsMainShown);
-        for (int i = 0; i < 3; i++) Tap(KeyCode.DownArrow);
+        for (int i = 0; i < 4; i++) Tap(KeyCode.DownArrow);
         Assert.Equal("Quit", Focused);
         Tap(KeyCode.Enter);
         Assert.True(host.QuitRequested);

@@ -1,6 +1,3 @@
-using Rollway.Engine.Storage;
-using Rollway.Game.Scripts.Model;
-
 namespace Rollway.EndToEnd.Tests;
 
 public class ModeOptionTests

@@ -1,5 +1,4 @@
 using Rollway.App;
-using Rollway.Engine.Rendering;
 
 namespace Rollway.EndToEnd.Tests;
 

@@ -1,13 +1,6 @@
-using System.Numerics;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Rendering;
-using Rollway.Engine.Storage;
 using Rollway.Game.Scripts.Ai;
-using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Enemy;
 using Rollway.Game.Scripts.Players;
-using Rollway.Game.Scripts.Triggers;
 
 namespace Rollway.EndToEnd.Tests;
 
@@ -16,9 +9,7 @@ using static CourseScene;
 /// <summary>What the dunes course must hold, read from the loaded scene rather than its file.</summary>
 public sealed class SandCourseTests : IDisposable
 {
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public SandCourseTests() => host.Scenes.LoadSceneNow("Sand");
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Sand").Host;
 
     // Everything the ball can stand on: the welded floors and dunes, and the crumbling slabs.
     private static List<Bounds> Ground() =>
@@ -28,10 +19,10 @@ public sealed class SandCourseTests : IDisposable
     [Fact]
     public void Every_floor_and_slab_has_a_death_zone_under_it()
     {
-        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
+        var zones = DeathZones();
         Assert.NotEmpty(zones);
         foreach (var f in Ground())
-            Assert.Contains(zones, z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y);
+            Assert.True(ZoneUnder(zones, f), $"no death zone under every edge of {f.Min}..{f.Max}");
     }
 
     [Fact]
@@ -41,7 +32,7 @@ public sealed class SandCourseTests : IDisposable
         Assert.True(All<BreakingPlatform>().Count >= 3, "crumbling slabs bridge the gap");
         Assert.True(All<Sprout>().Count >= 6);
         var finish = Assert.Single(All<Finish>());
-        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count >= 3, "the goal is something to see");
         foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat([finish]))
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
     }

@@ -1,8 +1,4 @@
-using Rollway.Engine.Core;
-using Rollway.Engine.Storage;
 using Rollway.Game.Scripts;
-using Rollway.Game.Scripts.Autopilot;
-using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Replays;
 
 namespace Rollway.EndToEnd.Tests;

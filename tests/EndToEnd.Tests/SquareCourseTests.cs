@@ -1,11 +1,3 @@
-using System.Numerics;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Rendering;
-using Rollway.Engine.Storage;
-using Rollway.Game.Scripts.Autopilot;
-using Rollway.Game.Scripts.Triggers;
-
 namespace Rollway.EndToEnd.Tests;
 
 using static CourseScene;
@@ -13,23 +5,7 @@ using static CourseScene;
 /// <summary>What the first course must hold, read from the loaded scene rather than its file.</summary>
 public sealed class SquareCourseTests : IDisposable
 {
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public SquareCourseTests() => host.Scenes.LoadSceneNow("Square");
-
-    [Fact]
-    public void Every_floor_has_a_death_zone_under_it()
-    {
-        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
-        Assert.NotEmpty(zones);
-        var floors = All<MeshCollider>().Select(c => c.Bounds).ToList();
-        Assert.True(floors.Count >= 6, "the course has its floors");
-        foreach (var f in floors)
-        {
-            // Under every edge: the floor's whole footprint lies over some zone, below the floor.
-            Assert.Contains(zones, z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y);
-        }
-    }
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Square").Host;
 
     [Fact]
     public void The_course_has_its_pieces()
@@ -39,7 +15,7 @@ public sealed class SquareCourseTests : IDisposable
         Assert.NotEmpty(All<Invincible>());
         Assert.NotEmpty(All<Rollway.Game.Scripts.Enemy.Bumper>());
         var finish = Assert.Single(All<Finish>());
-        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count >= 3, "the goal is something to see");
         foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat(All<Invincible>()).Concat([finish]))
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
     }
@@ -56,12 +32,6 @@ public sealed class SquareCourseTests : IDisposable
         float landing = MathF.Sqrt(2f * 9.81f * drop);
         Assert.True(landing > ball.maximumImpactVelocity, $"a drop of {drop} lands at {landing}, which must break a ball without the zone");
     }
-
-    [Theory]
-    [InlineData(AutopilotRoute.CAREFUL)]
-    [InlineData(AutopilotRoute.EXPERT)]
-    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name) =>
-        AssertRoute(name, All<Checkpoint>());
 
     public void Dispose() => host.Dispose();
 }

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Storage;
 using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Players;
 

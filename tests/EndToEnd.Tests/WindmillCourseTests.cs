@@ -1,12 +1,5 @@
-using System.Numerics;
 using Rollway.Engine.BehaviourTrees;
-using Rollway.Engine.Core;
-using Rollway.Engine.Physics;
-using Rollway.Engine.Rendering;
-using Rollway.Engine.Storage;
-using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Enemy;
-using Rollway.Game.Scripts.Triggers;
 
 namespace Rollway.EndToEnd.Tests;
 
@@ -17,9 +10,7 @@ public sealed class WindmillCourseTests : IDisposable
 {
     private const float BallRadius = 0.5f;
 
-    private readonly GameHost host = new(new HostOptions { Settings = new MemoryStoredSettings(), Log = TextWriter.Null });
-
-    public WindmillCourseTests() => host.Scenes.LoadSceneNow("Windmill");
+    private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Windmill").Host;
 
     private static Bounds Floor(string name) => All<MeshCollider>().Single(c => c.SceneObject.Name == name).Bounds;
 
@@ -27,12 +18,12 @@ public sealed class WindmillCourseTests : IDisposable
     public void Everything_that_can_be_stood_on_has_a_death_zone_under_it()
     {
         host.RunFrames(2);
-        var zones = All<DeathZone>().Select(z => z.GetComponent<BoxCollider>()!.Bounds).ToList();
+        var zones = DeathZones();
         var ground = All<Collider>().Where(c => !c.isTrigger && c.SceneObject.Tag != "Player" && c.GetComponentInParent<Rollway.Game.Scripts.Sfx.Shatter>() == null)
             .Select(c => (c.SceneObject.Name, c.Bounds)).ToList();
         Assert.True(ground.Count >= 10, "the course has its floors, tiles, pins and walls");
         foreach (var (name, f) in ground)
-            Assert.True(zones.Any(z => z.Min.X <= f.Min.X - 2 && z.Max.X >= f.Max.X + 2 && z.Min.Z <= f.Min.Z - 2 && z.Max.Z >= f.Max.Z + 2 && z.Max.Y < f.Min.Y - 2),
+            Assert.True(ZoneUnder(zones, f, below: 2f),
                 $"{name} has no death zone under every edge");
     }
 
@@ -46,7 +37,7 @@ public sealed class WindmillCourseTests : IDisposable
         Assert.NotEmpty(All<CornerBumper>());
         Assert.Contains(All<BehaviourTree>(), t => t.SceneObject.Tag != "Player");
         var finish = Assert.Single(All<Finish>());
-        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the goal is something to see");
+        Assert.True(finish.GetComponentsInChildren<MeshRenderer>().Count >= 3, "the goal is something to see");
         foreach (var t in All<Checkpoint>().Cast<Component>().Concat(All<DeathZone>()).Concat([finish]))
             Assert.True(t.GetComponent<BoxCollider>()!.isTrigger, $"{t.SceneObject.Name} is a trigger volume");
     }
@@ -77,12 +68,6 @@ public sealed class WindmillCourseTests : IDisposable
         Assert.InRange(ramp.Min.Y, lane.Max.Y - 0.02f, lane.Max.Y + 0.02f);
         Assert.InRange(ramp.Max.Y, crown.Max.Y - 0.02f, crown.Max.Y + 0.02f);
     }
-
-    [Theory]
-    [InlineData(AutopilotRoute.CAREFUL)]
-    [InlineData(AutopilotRoute.EXPERT)]
-    public void Each_route_starts_at_the_ball_passes_every_checkpoint_and_ends_in_the_finish(string name) =>
-        AssertRoute(name, All<Checkpoint>(), samples: 40);
 
     public void Dispose() => host.Dispose();
 }

@@ -13,7 +13,7 @@ namespace Rollway.Bench.Targets;
 /// <summary>What one course measures inside this process: warmed frame against the bare physics, allocation, draw calls.</summary>
 internal sealed record CourseFigures(
     string Course, int Frames, double FrameUs, double OurJitterUs, double BareJitterUs,
-    double BytesPerFrame, double JitterBytesPerFrame, double DrawCalls, double UnculledDrawCalls);
+    double BytesPerFrame, double JitterBytesPerFrame, double DrawCalls, double UnculledDrawCalls, int AllocatingFrames);
 
 /// <summary>
 /// Courses played headless by the expert autopilot, over and over, in one process: the
@@ -47,13 +47,14 @@ internal static class InProcess
             PlayOnce(host, driver, course, measuredFrames - m.Frames, frameDone: null, loaded: true, measure: m, sim: sim, bare: bare, backend: backend);
         }
         return new CourseFigures(course, m.Frames, m.FrameTicks.Us() / m.Frames, m.OurJitterTicks.Us() / m.Frames, m.BareTicks.Us() / m.Frames,
-            (m.Bytes - m.JitterBytes) / (double)m.Frames, m.JitterBytes / (double)m.Frames, m.DrawCalls / (double)m.Frames, m.Unculled / (double)m.Frames);
+            (m.Bytes - m.JitterBytes) / (double)m.Frames, m.JitterBytes / (double)m.Frames, m.DrawCalls / (double)m.Frames, m.Unculled / (double)m.Frames, m.AllocatingFrames);
     }
 
     private sealed class Measure
     {
         public int Frames;
         public long FrameTicks, OurJitterTicks, BareTicks, Bytes, JitterBytes, DrawCalls, Unculled;
+        public int AllocatingFrames;
     }
 
     private static double Us(this long ticks) => ticks * 1e6 / Stopwatch.Frequency;
@@ -74,10 +75,12 @@ internal static class InProcess
             long bytes = GC.GetAllocatedBytesForCurrentThread(), start = Stopwatch.GetTimestamp();
             host.RunFrame(Dt);
             long ticks = Stopwatch.GetTimestamp() - start;
-            measure.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes, jitterAllocated = sim.JitterBytes - jitterBytesBefore;
+            measure.Bytes += allocated;
             measure.FrameTicks += ticks;
             measure.OurJitterTicks += sim.JitterTicks - jitterBefore;
-            measure.JitterBytes += sim.JitterBytes - jitterBytesBefore;
+            measure.JitterBytes += jitterAllocated;
+            if (allocated > jitterAllocated) measure.AllocatingFrames++;
             measure.DrawCalls += backend!.DrawCalls;
             measure.Unculled += UnculledDrawCalls(host.Module<RenderModule>().LastFrame);
             int steps = (int)(sim.StepCount - stepsBefore);

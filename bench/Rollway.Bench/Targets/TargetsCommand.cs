@@ -66,7 +66,8 @@ internal static partial class TargetsCommand
             else rows.Add(new Row("2 whole headless autopilot process", course, F(w * 1000, "0") + " ms", "—", "—", null));
         }
 
-        // 3, 4, 6 in this process.
+        // 3, 4, 6 in this process; a first course played through warms up what every course shares.
+        if (!windowOnly) InProcess.Course(courses[0], warmPasses: 4, measuredFrames: 1000);
         foreach (var course in windowOnly ? [] : courses)
         {
             var f = InProcess.Course(course, warmPasses: quick ? 2 : 8, measuredFrames: quick ? 2000 : 10_000);
@@ -74,7 +75,7 @@ internal static partial class TargetsCommand
                 F(f.FrameUs / f.BareJitterUs, "0.00"), f.FrameUs <= 1.5 * f.BareJitterUs));
             notes.Add(FormattableString.Invariant($"{course}: Jitter2 inside our frame {f.OurJitterUs:0.0} µs/frame, bare world {f.BareJitterUs:0.0} µs/frame over {f.Frames} frames."));
             rows.Add(new Row("4 bytes per steady frame (Jitter2 aside)", course, F(f.BytesPerFrame, "0.0") + " B", "0 B", "—", f.BytesPerFrame < 0.5));
-            notes.Add(FormattableString.Invariant($"{course}: Jitter2's own allocation {f.JitterBytesPerFrame:0.0} B/frame."));
+            notes.Add(FormattableString.Invariant($"{course}: Jitter2's own allocation {f.JitterBytesPerFrame:0.0} B/frame; {f.AllocatingFrames} of {f.Frames} frames allocated anything of ours."));
             rows.Add(new Row("6 draw calls per course frame", course, F(f.DrawCalls, "0"), F(f.UnculledDrawCalls, "0") + " (every renderer, every pass)",
                 F(f.DrawCalls / f.UnculledDrawCalls, "0.00"), f.DrawCalls * 4 <= f.UnculledDrawCalls));
         }

@@ -60,6 +60,7 @@ public sealed class GameWindow : IDisposable
     public void Attach(GameHost host, bool input = false)
     {
         ArgumentNullException.ThrowIfNull(host);
+        ThrowIfClosed();
         RaylibRenderBackend render;
         try
         {
@@ -81,6 +82,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>One drawn frame: <paramref name="inside"/> runs between the start and the end of drawing.</summary>
     public void Frame(Action inside)
     {
+        ThrowIfClosed();
         Raylib.BeginDrawing();
         try
         {
@@ -117,9 +119,9 @@ public sealed class GameWindow : IDisposable
         if (!written) throw new IOException($"Could not write {path}.");
     }
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => closed || Raylib.WindowShouldClose();
 
-    public bool IsFocused => Raylib.IsWindowFocused();
+    public bool IsFocused => !closed && Raylib.IsWindowFocused();
 
     /// <summary>Seconds the last drawn frame took.</summary>
     public static float FrameTime => Raylib.GetFrameTime();
@@ -129,8 +131,33 @@ public sealed class GameWindow : IDisposable
     /// <summary>Between windowed and borderless full screen.</summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public static void SetVSync(bool on)
+    {
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>The windowed size; in full screen it applies when the window returns.</summary>
+    public static void SetWindowSize(int width, int height)
+    {
+        if (!IsFullscreen) Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>The frames per second in the top left corner, over what has been drawn.</summary>
+    public static void DrawFrameRate()
+    {
+        int fps = Raylib.GetFPS();
+        Raylib.DrawRectangle(8, 8, 120, 34, new Raylib_cs.Color(14, 20, 32, 200));
+        Raylib.DrawText($"{fps} FPS", 18, 14, 24, new Raylib_cs.Color(255, 226, 122, 255));
+    }
+
     /// <summary>Frames per second to wait for; 0 or less draws as fast as it can.</summary>
     public static void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+
+    // Drawing after the close would start a context raylib no longer has.
+    private void ThrowIfClosed() => ObjectDisposedException.ThrowIf(closed, this);
 
     public void Dispose()
     {

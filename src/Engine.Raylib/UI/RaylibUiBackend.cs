@@ -99,7 +99,7 @@ public sealed class RaylibUiBackend : IUiBackend
             shaderTried = true;
             shader = Raylib.LoadShaderFromMemory(null, SaturationShader);
             if (Raylib.IsShaderValid(shader)) saturationLoc = Raylib.GetShaderLocation(shader, "saturation");
-            else Core.Debug.LogWarning("the UI shader did not compile; grey images are drawn in colour");
+            else Core.GameLog.LogWarning("the UI shader did not compile; grey images are drawn in colour");
         }
         return saturationLoc >= 0;
     }
@@ -217,7 +217,7 @@ public sealed class RaylibUiBackend : IUiBackend
             sdfTried = true;
             sdfShader = Raylib.LoadShaderFromMemory(null, DistanceShader);
             sdfOk = Raylib.IsShaderValid(sdfShader);
-            if (!sdfOk) Core.Debug.LogWarning("the distance-field text shader did not compile; large text is scaled up");
+            if (!sdfOk) Core.GameLog.LogWarning("the distance-field text shader did not compile; large text is scaled up");
         }
         return sdfOk;
     }

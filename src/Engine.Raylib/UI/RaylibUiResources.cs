@@ -28,7 +28,7 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         tex = t.Pixels != null ? FromPixels(t) : t.File != null && Files.PngFileCheck.FileProblem(t.File, out _, out _) is null ? Raylib.LoadTexture(t.File) : default;
         if (!Raylib.IsTextureValid(tex))
         {
-            if (failed.Add(t.Name)) Core.Debug.LogWarning($"the picture '{t.Name}' could not be loaded; it is drawn as a plain rectangle");
+            if (failed.Add(t.Name)) Core.GameLog.LogWarning($"the picture '{t.Name}' could not be loaded; it is drawn as a plain rectangle");
         }
         else if (t.Smooth)
         {
@@ -70,7 +70,7 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         }
         if (!Raylib.IsFontValid(f))
         {
-            if (failed.Add(font.File)) Core.Debug.LogWarning($"the font '{font.File}' could not be rasterised; the built-in font stands in");
+            if (failed.Add(font.File)) Core.GameLog.LogWarning($"the font '{font.File}' could not be rasterised; the built-in font stands in");
             f = Raylib.GetFontDefault();
         }
         else
@@ -119,7 +119,7 @@ internal sealed unsafe class RaylibUiResources : IDisposable
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             made = f;
         }
-        else if (failed.Add("sdf:" + font.File)) Core.Debug.LogWarning($"no distance-field atlas for '{font.File}'; large text is scaled up");
+        else if (failed.Add("sdf:" + font.File)) Core.GameLog.LogWarning($"no distance-field atlas for '{font.File}'; large text is scaled up");
         sdfFonts[font] = made;
         return made;
     }

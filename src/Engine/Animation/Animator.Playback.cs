@@ -103,10 +103,21 @@ public sealed partial class Animator
             foreach (var b in cached) alive &= b.Transform.IsAlive;
             if (alive) return cached;
         }
-        return bound[state] = Resolve(controller!.States[state].Clip!);
+        return bound[state] = Resolve(controller!.States[state].Clip!, silent: false)!;
     }
 
-    private BoundTarget[] Resolve(AnimationClip clip)
+    /// <summary>
+    /// Binds every state's clip before it first plays, so playing allocates nothing. A clip
+    /// with anything to warn about is left to bind (and warn) when it plays, as before.
+    /// </summary>
+    private void BindAllStates()
+    {
+        if (controller == null || owner == null) return;
+        for (int s = 0; s < controller.States.Length; s++)
+            if (bound[s] == null && controller.States[s].Clip is { } clip) bound[s] = Resolve(clip, silent: true);
+    }
+
+    private BoundTarget[]? Resolve(AnimationClip clip, bool silent)
     {
         var byPath = new Dictionary<string, BoundTarget>(StringComparer.Ordinal);
         foreach (var track in clip.Tracks)
@@ -114,6 +125,7 @@ public sealed partial class Animator
             if (!byPath.TryGetValue(track.Path, out var b))
             {
                 var tr = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
+                if (tr == null && silent) return null;
                 if (tr == null) { Warn("path " + track.Path, $"{this}: clip '{clip.Name}' animates '{track.Path}', which is not below it."); continue; }
                 b = new BoundTarget
                 {
@@ -124,6 +136,7 @@ public sealed partial class Animator
                 };
                 byPath[track.Path] = b;
             }
+            if (silent && ((track.Property.IsColor() && b.Color == null) || (track.Property == AnimatedProperty.Alpha && b.Alpha == null))) return null;
             b.Curves[(int)track.Property] = track.Curve;
             b.Position |= track.Property.IsPosition();
             b.Scale |= track.Property.IsScale();

@@ -73,6 +73,8 @@ public sealed partial class Animator : Behaviour
         Enter(i);
     }
 
+    protected internal override void Start() => BindAllStates();
+
     protected internal override void OnEnable()
     {
         if (controller != null) Enter(controller.IndexOf(controller.DefaultState));
@@ -135,7 +137,7 @@ public sealed partial class Animator : Behaviour
     private void Warn(string key, string message)
     {
         warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (warned.Add(key)) Debug.LogWarning(message);
+        if (warned.Add(key)) GameLog.LogWarning(message);
     }
 
     private void Enter(int index)

@@ -60,6 +60,22 @@ public sealed class AudioModule : IFrameModule
         set => Backend.MasterVolume = masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    /// <summary>Scales every source marked as music.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Scales every other source and every one-shot, at their next change or start.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private float musicVolume = 1f, effectsVolume = 1f;
+
     void IFrameModule.Attach(GameHost host) => this.host = host;
 
     /// <summary>Replaces the backend; what was playing stops.</summary>
@@ -174,14 +190,14 @@ public sealed class AudioModule : IFrameModule
     private VoiceSettings SettingsOf(AudioSource s)
     {
         var (gain, pan) = Spatial.Place(s.Transform.Position, Pose, s.SpatialBlend, s.MinDistance, s.MaxDistance);
-        return new VoiceSettings(s.Mute ? 0f : s.Volume * gain, s.Pitch, pan, s.Loop);
+        return new VoiceSettings(s.Mute ? 0f : s.Volume * gain * (s.Music ? musicVolume : effectsVolume), s.Pitch, pan, s.Loop);
     }
 
     private VoiceSettings OneShotSettings(OneShot o, bool mute)
     {
         var position = o.Source is { IsAlive: true } src ? src.Transform.Position : o.Position;
         var (gain, pan) = Spatial.Place(position, Pose, o.Blend, o.MinDistance, o.MaxDistance);
-        return new VoiceSettings(mute ? 0f : o.Volume * gain, o.Pitch, pan, false);
+        return new VoiceSettings(mute ? 0f : o.Volume * gain * effectsVolume, o.Pitch, pan, false);
     }
 
     /// <summary>Slot 9: push changed settings, drop finished voices, let the backend refill its streams.</summary>

@@ -20,6 +20,8 @@ public sealed class AudioSource : Behaviour
     public float Volume { get; set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; } = 1f;
     public float Pitch { get; set => field = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 4f) : 1f; } = 1f;
     public bool Mute { get; set; }
+    /// <summary>Music follows the music volume; everything else the effects volume.</summary>
+    public bool Music { get; set; }
     public bool PlayOnAwake { get; set; }
     /// <summary>0 plays flat (music, interface); 1 places the sound at this object for the listener.</summary>
     public float SpatialBlend { get; set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
@@ -90,7 +92,7 @@ public sealed class AudioSource : Behaviour
     private bool CanSound(string what)
     {
         if (IsActiveAndEnabled) return true;
-        Debug.LogWarning($"{what} on {this}: the audio source is not active and enabled, so nothing plays.");
+        GameLog.LogWarning($"{what} on {this}: the audio source is not active and enabled, so nothing plays.");
         return false;
     }
 }

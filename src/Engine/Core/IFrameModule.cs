@@ -27,5 +27,5 @@ public interface IFrameModule : IDisposable
     /// <summary>Before the objects of an unloading scene are destroyed.</summary>
     void SceneUnloading(Scene scene) { }
 
-    void IDisposable.Dispose() { }
+    void IDisposable.Dispose() => GC.SuppressFinalize(this);
 }

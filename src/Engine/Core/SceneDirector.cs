@@ -136,13 +136,17 @@ public sealed class SceneDirector
         foreach (var r in active.Roots) yield return r;
     }
 
+    // Searched by index, not foreach: an interface's enumerator is a new object per node.
     internal SceneObject? FindWithTag(string tag)
     {
-        foreach (var root in LiveRoots())
-        {
-            var found = FindTagged(root, tag);
-            if (found != null) return found;
-        }
+        var found = FindTagged(persistent.Roots, tag);
+        return found ?? FindTagged(active.Roots, tag);
+    }
+
+    private static SceneObject? FindTagged(IReadOnlyList<SceneObject> roots, string tag)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (FindTagged(roots[i], tag) is { } found) return found;
         return null;
     }
 
@@ -157,11 +161,9 @@ public sealed class SceneDirector
     {
         if (!o.ActiveSelf || o.destroyPending || !o.IsAlive) return null;
         if (o.Tag == tag) return o;
-        foreach (var c in o.Transform.Children)
-        {
-            var f = FindTagged(c.SceneObject, tag);
-            if (f != null) return f;
-        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindTagged(children[i].SceneObject, tag) is { } f) return f;
         return null;
     }
 

@@ -183,14 +183,19 @@ public sealed class Transform : Component
         Rotation = LookRotation(forward, worldUp);
     }
 
-    /// <summary>The rotation that turns +z onto <paramref name="forward"/> with +y as close to <paramref name="up"/> as it can be.</summary>
+    /// <summary>
+    /// The rotation that turns +z onto <paramref name="forward"/> with +y as close to
+    /// <paramref name="up"/> as it can be. The one look rotation of the engine (cameras, shadows,
+    /// orbits). Within about 2.5 degrees of <paramref name="up"/> the cross product that gives
+    /// "right" is too short to trust, so a fixed up stands in: +y, or +z when looking along y.
+    /// </summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         var f = Vector3.Normalize(forward);
-        var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-12f)
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
-        r = Vector3.Normalize(r);
+        if (MathF.Abs(Vector3.Dot(f, Vector3.Normalize(up))) > 0.999f)
+            up = MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ;
+        // Left-handed: right = up × forward (numerically), so yaw 0 gives right = +x.
+        var r = Vector3.Normalize(Vector3.Cross(up, f));
         var u = Vector3.Cross(f, r);
         var m = new Matrix4x4(
             r.X, r.Y, r.Z, 0,

@@ -16,6 +16,8 @@ public sealed partial class InputState
     private readonly bool[] mouseNext = new bool[MouseButtons], mouseNow = new bool[MouseButtons], mouseBefore = new bool[MouseButtons];
     private readonly bool[] padNext = new bool[PadButtons], padNow = new bool[PadButtons], padBefore = new bool[PadButtons];
     private readonly float[] padAxesNext = new float[PadAxes], padAxesNow = new float[PadAxes];
+    private readonly bool[] padPhysicalNow = new bool[PadButtons], padPhysicalBefore = new bool[PadButtons];
+    private readonly int[] padRoute = new int[PadButtons];
     private readonly List<(int Id, Vector2 Position)> touchesNext = new();
     private readonly List<Touch> touches = new();
     private readonly List<Touch> touchesScratch = new();
@@ -63,6 +65,23 @@ public sealed partial class InputState
     public bool GetGamepadButton(GamepadButton b) => (uint)b < PadButtons && padNow[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => (uint)b < PadButtons && padNow[(int)b] && !padBefore[(int)b];
     public bool GetGamepadButtonUp(GamepadButton b) => (uint)b < PadButtons && !padNow[(int)b] && padBefore[(int)b];
+    private bool PadTouched()
+    {
+        if (Array.IndexOf(padPhysicalNow, true) >= 0) return true;
+        // The sticks only: triggers rest at −1 on some pads.
+        for (var i = 0; i < Math.Min(4, PadAxes); i++)
+            if (MathF.Abs(padAxesNow[i]) > 0.5f) return true;
+        return false;
+    }
+
+    /// <summary>The first gamepad button that went down this frame, as pressed.</summary>
+    public GamepadButton? PhysicalPadButtonWentDown()
+    {
+        for (var i = 0; i < PadButtons; i++)
+            if (padPhysicalNow[i] && !padPhysicalBefore[i] && Enum.IsDefined((GamepadButton)i)) return (GamepadButton)i;
+        return null;
+    }
+
     public float GetGamepadAxis(GamepadAxis a) => (uint)a < PadAxes ? padAxesNow[(int)a] : 0f;
 
     public void SetMousePosition(Vector2 position)
@@ -120,7 +139,16 @@ public sealed partial class InputState
         Array.Copy(mouseNow, mouseBefore, MouseButtons);
         Array.Copy(mouseNext, mouseNow, MouseButtons);
         Array.Copy(padNow, padBefore, PadButtons);
-        Array.Copy(padNext, padNow, PadButtons);
+        Array.Copy(padPhysicalNow, padPhysicalBefore, PadButtons);
+        Array.Copy(padNext, padPhysicalNow, PadButtons);
+        if (Capturing) Array.Clear(padNow);
+        else if (!remapped) Array.Copy(padNext, padNow, PadButtons);
+        else
+        {
+            Array.Clear(padNow);
+            for (var i = 0; i < PadButtons; i++)
+                if (padNext[i] && padRoute[i] >= 0) padNow[padRoute[i]] = true;
+        }
         Array.Copy(padAxesNext, padAxesNow, PadAxes);
         AdvanceTouches();
 

@@ -25,12 +25,12 @@ public sealed class VirtualTilt : IAccelerometerSource
 
     public Vector2 TiltDegrees { get; private set; }
 
-    public Vector3 Read(InputState s, float dt)
+    public Vector3 Read(InputState state, float dt)
     {
-        if (s.GetMouseButton(DragButton))
+        if (state.GetMouseButton(DragButton))
         {
             // Pushing the mouse away (up the screen) tilts the top edge away.
-            var d = s.MouseDelta * DegreesPerPixel;
+            var d = state.MouseDelta * DegreesPerPixel;
             dragDegrees = Vector2.Clamp(dragDegrees + d, new Vector2(-MaxTiltDegrees), new Vector2(MaxTiltDegrees));
         }
         else if (dt > 0f)
@@ -38,7 +38,7 @@ public sealed class VirtualTilt : IAccelerometerSource
             dragDegrees *= MathF.Pow(LevelingPerSecond, dt);
         }
 
-        var stick = new Vector2(s.GetGamepadAxis(GamepadAxis.RightX), s.GetGamepadAxis(GamepadAxis.RightY)) * MaxTiltDegrees;
+        var stick = new Vector2(state.GetGamepadAxis(GamepadAxis.RightX), state.GetGamepadAxis(GamepadAxis.RightY)) * MaxTiltDegrees;
         var tilt = stick.LengthSquared() > dragDegrees.LengthSquared() ? stick : dragDegrees;
         TiltDegrees = tilt;
         float roll = tilt.X * MathF.PI / 180f, pitch = tilt.Y * MathF.PI / 180f;

@@ -17,6 +17,25 @@ public interface IRenderPose
 /// <summary>Where to draw a transform: its own pose, moved with the nearest interpolating ancestor.</summary>
 public static class RenderPose
 {
+    private static int generation;
+
+    /// <summary>Changes whenever a component that moves what is drawn joins or leaves (a body enabled or disabled).</summary>
+    public static int Generation => Volatile.Read(ref generation);
+
+    internal static void Changed() => Interlocked.Increment(ref generation);
+
+    /// <summary>True when something up the hierarchy may draw this transform at another pose than its own.</summary>
+    public static bool HasPose(Transform t)
+    {
+        for (var a = t; a != null; a = a.Parent)
+        {
+            var comps = a.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IRenderPose) return true;
+        }
+        return false;
+    }
+
     public static Matrix4x4 WorldMatrix(Transform t)
     {
         for (var a = t; a != null; a = a.Parent)

@@ -21,4 +21,13 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, bool hitTriggers = false) =>
         W.Raycast(origin, direction, out hit, maxDistance, hitTriggers);
+
+    /// <summary>
+    /// <see cref="Raycast"/> over the bodies already in the simulation only. Drawing code (a camera)
+    /// uses it: building pending bodies early would change how they join the simulation, so the
+    /// view would feed back into the play.
+    /// </summary>
+    public static bool RaycastSimulated(Vector3 origin, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity) =>
+        W.Raycast(origin, direction, out hit, maxDistance, false, buildPending: false);
 }

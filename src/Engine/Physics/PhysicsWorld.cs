@@ -40,9 +40,9 @@ public sealed partial class PhysicsWorld : IFrameModule
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        bool hitTriggers = false)
+        bool hitTriggers = false, bool buildPending = true)
     {
-        EnsureBuilt();
+        if (buildPending) EnsureBuilt();
         hit = default;
         if (!Simulation.Raycast(origin, direction, maxDistance, hitTriggers, out var data)) return false;
         if (data.Collider.Owner is not Collider c) return false;

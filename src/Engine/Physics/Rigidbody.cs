@@ -188,9 +188,17 @@ public sealed partial class Rigidbody : Behaviour, IRenderPose
         return true;
     }
 
-    protected internal override void OnEnable() => World.Register(this);
+    protected internal override void OnEnable()
+    {
+        RenderPose.Changed();
+        World.Register(this);
+    }
 
-    protected internal override void OnDisable() => Host.FindModule<PhysicsWorld>()?.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        RenderPose.Changed();
+        Host.FindModule<PhysicsWorld>()?.Unregister(this);
+    }
 
     // A copy made by Instantiate gets a body of its own when it is enabled.
     private protected override void ResetAfterClone()

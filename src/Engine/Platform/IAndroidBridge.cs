@@ -26,7 +26,7 @@ public interface IAndroidObject : IDisposable
     T? Call<T>(string method, params object?[] args);
     void Call(string method, params object?[] args);
 
-    void IDisposable.Dispose() { }
+    void IDisposable.Dispose() => GC.SuppressFinalize(this);
 }
 
 public sealed class DesktopAndroidBridge : IAndroidBridge

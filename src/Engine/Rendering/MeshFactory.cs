@@ -35,8 +35,8 @@ public static partial class MeshFactory
     /// <summary>Flat rectangle in the XZ plane facing +y.</summary>
     public static Mesh Plane(float width = 1f, float depth = 1f, int divisions = 1)
     {
-        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width));
-        if (depth <= 0) throw new ArgumentOutOfRangeException(nameof(depth));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(depth);
         if (divisions is < 1 or > 200) throw new ArgumentOutOfRangeException(nameof(divisions));
         var b = new MeshBuilder();
         int row = divisions + 1;

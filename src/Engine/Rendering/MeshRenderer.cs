@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rollway.Engine.Animation;
 using Rollway.Engine.Core;
 
@@ -20,6 +21,12 @@ public sealed class MeshRenderer : Behaviour, IAnimatableColor
 
     // The merged scenery this renderer is drawn with, if any.
     internal StaticBatcher.Batch? batch;
+
+    // Where it was last drawn, kept while its transform, its mesh and the bodies around stay as they were.
+    internal int drawnVersion = -1, drawnGeneration = -1, drawnMeshVersion = -1;
+    internal Mesh? drawnMesh;
+    internal Matrix4x4 drawnWorld;
+    internal Bounds drawnBounds;
 
     public bool CastShadows { get => castShadows; set => castShadows = value; }
 

@@ -54,7 +54,7 @@ public sealed class RenderFrame
     public FogMode FogMode;
     public Vector4 FogColor;
     public float FogDensity = 0.01f;
-    public float FogStart = 0f;
+    public float FogStart;
     public float FogEnd = 300f;
 
     /// <summary>Opaque commands first, then transparent ones from far to near.</summary>

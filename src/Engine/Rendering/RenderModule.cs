@@ -156,8 +156,7 @@ public sealed class RenderModule : IFrameModule
         foreach (var r in renderers)
         {
             if (r.batch != null || !r.IsActiveAndEnabled || r.Mesh is not { TriangleCount: > 0 } mesh || r.SharedMaterial is not { } material) continue;
-            var world = DrawMatrix(r.Transform);
-            var bounds = mesh.Bounds.Transformed(world);
+            var (world, bounds) = Placed(r, mesh);
             if (!frustum.Intersects(bounds)) { CulledCount++; continue; }
             var surface = material.ToSurface();
             surface.CastShadows &= r.CastShadows;
@@ -175,8 +174,11 @@ public sealed class RenderModule : IFrameModule
             var surface = b.Material.ToSurface();
             surface.CastShadows &= b.CastShadows;
             opaque.Add(new DrawCommand { Mesh = b.Mesh, Surface = surface, World = Matrix4x4.Identity, Distance = Vector3.Distance(camPosition, bounds.Center) + bounds.Extents.Length(), Bounds = bounds });
-            sources += b.Renderers.Count;
-            if (surface.CastShadows) casters += b.Renderers.Count;
+            int seen = 0;
+            foreach (var m in b.MemberBounds)
+                if (frustum.Intersects(m)) seen++;
+            sources += seen;
+            if (surface.CastShadows) casters += seen;
         }
         // Near, small things first: the depth test then skips the hidden parts of what
         // comes after (the floor behind them), which matters most in software rendering.
@@ -201,6 +203,31 @@ public sealed class RenderModule : IFrameModule
             var c = commands[i];
             if (c.Surface.CastShadows && box.Intersects(c.Bounds)) into.Add(i);
         }
+    }
+
+    /// <summary>
+    /// A renderer's world matrix and bounds: kept from the last frame while nothing they depend
+    /// on changed; anything under a body is placed anew every frame (its pose is smoothed).
+    /// </summary>
+    private static (Matrix4x4 World, Bounds Bounds) Placed(MeshRenderer r, Mesh mesh)
+    {
+        var t = r.Transform;
+        int generation = RenderPose.Generation;
+        if (r.drawnVersion == t.Version && r.drawnGeneration == generation && ReferenceEquals(r.drawnMesh, mesh) && r.drawnMeshVersion == mesh.Version)
+            return (r.drawnWorld, r.drawnBounds);
+        var world = DrawMatrix(t);
+        var bounds = mesh.Bounds.Transformed(world);
+        if (!RenderPose.HasPose(t))
+        {
+            r.drawnVersion = t.Version;
+            r.drawnGeneration = generation;
+            r.drawnMesh = mesh;
+            r.drawnMeshVersion = mesh.Version;
+            r.drawnWorld = world;
+            r.drawnBounds = bounds;
+        }
+        else r.drawnVersion = -1;
+        return (world, bounds);
     }
 
     private void AddSorted(List<DrawCommand> commands, bool farFirst)

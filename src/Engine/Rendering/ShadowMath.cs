@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rollway.Engine.Core;
 
 namespace Rollway.Engine.Rendering;
 
@@ -21,9 +22,9 @@ public static class ShadowMath
     public static (Matrix4x4 View, Matrix4x4 Projection) LightMatrices(Vector3 center, Vector3 direction, float size, int resolution)
     {
         if (!(size > 0)) throw new ArgumentOutOfRangeException(nameof(size));
-        if (resolution < 1) throw new ArgumentOutOfRangeException(nameof(resolution));
+        ArgumentOutOfRangeException.ThrowIfLessThan(resolution, 1);
         var dir = Vector3.Normalize(direction);
-        var rotation = ViewMath.LookRotation(dir, Vector3.UnitY);
+        var rotation = Transform.LookRotation(dir, Vector3.UnitY);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         float texel = size / resolution;

@@ -34,6 +34,8 @@ internal sealed class StaticBatcher
         public required bool CastShadows;
         public readonly Mesh Mesh = new("Merged scenery");
         public readonly List<MeshRenderer> Renderers = [];
+        // Each member's own world box, for counting what would be drawn without merging.
+        public readonly List<Bounds> MemberBounds = [];
         public Bounds Bounds;
     }
 
@@ -201,6 +203,7 @@ internal sealed class StaticBatcher
             }
             v0 += src.Length;
             batch.Renderers.Add(r);
+            batch.MemberBounds.Add(mesh.Bounds.Transformed(world));
             members.Add(new Member
             {
                 Renderer = r, Mesh = mesh, MeshVersion = mesh.Version, Material = material,

@@ -33,7 +33,7 @@ public static class TextureFactory
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture BallDots(Color baseColor, Color dotColor, int dots = 14, float dotRadiusDegrees = 17f, int width = 512)
     {
-        if (dots < 1) throw new ArgumentOutOfRangeException(nameof(dots));
+        ArgumentOutOfRangeException.ThrowIfLessThan(dots, 1);
         int height = width / 2;
         var centres = new Vector3[dots];
         float golden = MathF.PI * (3f - MathF.Sqrt(5f));

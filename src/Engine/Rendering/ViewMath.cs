@@ -50,21 +50,4 @@ public static class ViewMath
     /// <summary>A world point to normalised device coordinates (x right, y up, z -1 near .. 1 far); w ≤ 0 means behind.</summary>
     public static Vector4 ToClip(Vector3 world, Matrix4x4 view, Matrix4x4 projection) =>
         Vector4.Transform(new Vector4(world, 1), view * projection);
-
-    /// <summary>Rotation whose +z looks along <paramref name="forward"/>, keeping +y as near to <paramref name="up"/> as possible.</summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        var f = Vector3.Normalize(forward);
-        if (MathF.Abs(Vector3.Dot(f, Vector3.Normalize(up))) > 0.999f)
-            up = MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ;
-        // Left-handed: right = up × forward (numerically), so yaw 0 gives right = +x.
-        var r = Vector3.Normalize(Vector3.Cross(up, f));
-        var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0,
-            u.X, u.Y, u.Z, 0,
-            f.X, f.Y, f.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
-    }
 }

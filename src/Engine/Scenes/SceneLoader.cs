@@ -52,7 +52,7 @@ internal static partial class SceneLoader
     public static void Build(GameHost host, Scene scene, string path)
     {
         var ctx = new BuildContext(host);
-        using var doc = ctx.Parse(path);
+        using var doc = BuildContext.Parse(path);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw new SceneLoadException(path, "", "", "a scene file is an object with an \"objects\" list");
@@ -95,7 +95,7 @@ internal static partial class SceneLoader
         private readonly Dictionary<string, SceneObject> prefabs = [];
         public GameHost Host { get; } = host;
 
-        public JsonDocument Parse(string path)
+        public static JsonDocument Parse(string path)
         {
             string text;
             try { text = File.ReadAllText(path); }

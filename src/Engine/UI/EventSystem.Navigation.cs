@@ -70,7 +70,7 @@ public sealed partial class EventSystem
     {
         tabOrder.Clear();
         foreach (var s in ui!.Selectables)
-            if (s.IsActiveAndEnabled && s.IsInteractable() && s.navigation != NavigationMode.None) tabOrder.Add(s);
+            if (s.IsActiveAndEnabled && s.IsInteractable() && s.navigation != NavigationMode.None && InScope(s)) tabOrder.Add(s);
         if (tabOrder.Count == 0) return;
         tabOrder.Sort(ReadingOrder);
         var at = tabOrder.FindIndex(s => s.SceneObject == currentSelectedGameObject);

@@ -37,6 +37,13 @@ public sealed partial class EventSystem : IFrameModule
     public bool sendNavigationEvents { get; set; } = true;
     /// <summary>Whether the mouse moving onto a control gives it the keyboard focus.</summary>
     public bool selectOnHover { get; set; } = true;
+    /// <summary>
+    /// When set, arrows and Tab move the focus only among the controls below this object (an
+    /// open drawer or panel), so keys never wander onto controls it covers. Cleared on unload.
+    /// </summary>
+    public Transform? navigationScope { get; set; }
+
+    internal bool InScope(Selectable s) => navigationScope is not { } scope || !scope.SceneObject.IsAlive || s.Transform.IsChildOf(scope);
     public float repeatDelay { get; set; } = 0.45f;
     public float repeatRate { get; set; } = 0.1f;
 
@@ -46,10 +53,10 @@ public sealed partial class EventSystem : IFrameModule
     public bool IsPointerOverGameObject(int pointerId = SimulatedUiInput.Mouse) =>
         pointers.TryGetValue(pointerId, out var p) && p.pointerCurrentRaycast is { IsAlive: true };
 
-    public void Attach(GameHost h)
+    public void Attach(GameHost host)
     {
-        host = h;
-        ui = h.Module<UiModule>();
+        this.host = host;
+        ui = host.Module<UiModule>();
     }
 
     public void SetSelectedGameObject(SceneObject? obj) => SetSelectedGameObject(obj, BaseData());
@@ -102,6 +109,7 @@ public sealed partial class EventSystem : IFrameModule
 
     public void SceneUnloading(Scene scene)
     {
+        navigationScope = null;
         foreach (var p in pointers.Values)
         {
             p.hovered.Clear();

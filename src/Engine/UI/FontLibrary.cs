@@ -23,7 +23,7 @@ public static class FontLibrary
         try { file = assets.ResolveResource("Fonts/" + name, ".ttf"); }
         catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
         {
-            Debug.LogWarning($"font '{name}' cannot be used ({e.Message}); text is measured with a stand-in");
+            GameLog.LogWarning($"font '{name}' cannot be used ({e.Message}); text is measured with a stand-in");
             return cache.GetOrAdd("?" + name, n => Font.Fallback(n[1..]));
         }
         return cache.GetOrAdd(file, f => Read(name, f));
@@ -48,16 +48,16 @@ public static class FontLibrary
             if (Files.FontFileCheck.Problem(bytes, Font.Codepoints) is { } damage)
             {
                 // Damaged fonts never reach the native loader, which trusts every offset in them.
-                Debug.LogWarning($"font file '{file}' is damaged ({damage}); the built-in font stands in");
+                GameLog.LogWarning($"font file '{file}' is damaged ({damage}); the built-in font stands in");
                 return Font.Fallback(name);
             }
             var advances = TrueTypeMetrics.MeasureAdvances(bytes, Font.Codepoints);
             if (advances.Count > 0) return new Font(name, file, advances);
-            Debug.LogWarning($"font file '{file}' holds no usable glyphs; text is measured with a stand-in");
+            GameLog.LogWarning($"font file '{file}' holds no usable glyphs; text is measured with a stand-in");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"font file '{file}' could not be read ({e.Message}); text is measured with a stand-in");
+            GameLog.LogWarning($"font file '{file}' could not be read ({e.Message}); text is measured with a stand-in");
         }
         var fallback = Font.Fallback(name);
         return new Font(name, file, CopyAdvances(fallback));

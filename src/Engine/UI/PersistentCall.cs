@@ -90,7 +90,7 @@ public sealed class PersistentCall
 
     private Delegate? Report(string problem)
     {
-        if (!reported) Debug.LogWarning($"a UI event listener calling '{method}' is skipped: {problem}");
+        if (!reported) GameLog.LogWarning($"a UI event listener calling '{method}' is skipped: {problem}");
         reported = true;
         return null;
     }

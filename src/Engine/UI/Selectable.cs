@@ -137,7 +137,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         var bestScore = float.NegativeInfinity;
         foreach (var s in module.Selectables)
         {
-            if (s == this || !s.IsActiveAndEnabled || !s.IsInteractable() || s.navigation == NavigationMode.None) continue;
+            if (s == this || !s.IsActiveAndEnabled || !s.IsInteractable() || s.navigation == NavigationMode.None || !module.Events.InScope(s)) continue;
             var d = s.rectTransform.WorldRect.center - from;
             var along = Vector2.Dot(axis, d);
             if (along <= 0.5f) continue;

@@ -21,7 +21,7 @@ public static class SpriteLibrary
         try { path = assets.ResolveResource(name, ".png"); }
         catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
         {
-            Debug.LogWarning($"sprite '{name}' cannot be used: {e.Message}");
+            GameLog.LogWarning($"sprite '{name}' cannot be used: {e.Message}");
             return null;
         }
         if (files.TryGetValue(path, out var s)) return s;
@@ -29,7 +29,7 @@ public static class SpriteLibrary
         if (refused.ContainsKey(path)) return null;
         if (!TryReadPngSize(path, out var w, out var h, out var problem))
         {
-            if (refused.TryAdd(path, problem)) Debug.LogWarning($"sprite '{name}' cannot be used: {problem}");
+            if (refused.TryAdd(path, problem)) GameLog.LogWarning($"sprite '{name}' cannot be used: {problem}");
             return null;
         }
         return files.GetOrAdd(path, p => Sprite.Whole(SpriteTexture.FromFile(name, p, w, h)));

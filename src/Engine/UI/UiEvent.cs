@@ -41,7 +41,7 @@ public class UiEvent : IInstantiateCopy
     internal static void Report(Exception e)
     {
         if (GameHost.CurrentOrNull?.Options.RethrowFaults == true) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
-        Debug.LogError($"a UI event listener failed: {e.GetType().Name}: {e.Message}");
+        GameLog.LogError($"a UI event listener failed: {e.GetType().Name}: {e.Message}");
     }
 
     object IInstantiateCopy.CopyFor(Func<object, object?> remap)

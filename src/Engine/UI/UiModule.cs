@@ -43,10 +43,10 @@ public sealed class UiModule : IFrameModule
     public IReadOnlyList<Canvas> Canvases => canvases;
     public IReadOnlyList<Selectable> Selectables => selectables;
 
-    public void Attach(GameHost h)
+    public void Attach(GameHost host)
     {
-        host = h;
-        Events = h.Module<EventSystem>();
+        this.host = host;
+        Events = host.Module<EventSystem>();
         UiSceneValues.EnsureRegistered();
     }
 

@@ -117,7 +117,8 @@ public class Level : Behaviour
                 // Read before storing, so the results show the best as it was before this run.
                 var previousBest = scoreManager.getPersonalBest(level);
                 analytics.logLevelTime(level.LevelName, (int)(raceTime * 1000f));
-                scoreManager.setPersonalBest(level, raceTime);
+                // A drill from a checkpoint is timed from there: never a personal best.
+                if (restart?.IsDrill != true) scoreManager.setPersonalBest(level, raceTime);
                 uiManager.showOutro(level, raceTime, previousBest, repo.Mode == LevelMode.Challenge);
                 levelMode.saveStats(timer.Time);
                 break;
@@ -143,7 +144,7 @@ public class Level : Behaviour
         if (currentState == State.Timer && FastestRuns.Refusal(CurrentLevel.LevelName, levelMode.getRaceTime(timer.Time)) is { } refusal)
         {
             // Not a finish: the run goes on, and nothing is recorded.
-            Debug.LogWarning($"finish refused: {refusal}");
+            GameLog.LogWarning($"finish refused: {refusal}");
             return;
         }
         Tagged.Find<AudioSource>(Tags.MainCamera)?.Stop();

@@ -87,7 +87,7 @@ public class LevelModeManager : Behaviour
             : null;
         if (repo.CurrentLevel is { } current && (sceneLevel is null || current.LevelName == sceneLevel.LevelName)) return current;
         var level = sceneLevel ?? LevelInfo.Levels[0];
-        if (repo.CurrentLevel is null) Debug.LogWarning($"no current level is stored; playing {level.LevelName}.");
+        if (repo.CurrentLevel is null) GameLog.LogWarning($"no current level is stored; playing {level.LevelName}.");
         repo.CurrentLevel = level;
         return level;
     }

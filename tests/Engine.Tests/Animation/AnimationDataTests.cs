@@ -42,7 +42,7 @@ public class AnimationDataTests
         using var assets = new AssetsFolder().Scene("S", Scene(asResource ? "\"Animations/Medal\"" : MedalController));
         Directory.CreateDirectory(Path.Combine(assets.Root, "Resources", "Animations"));
         File.WriteAllText(Path.Combine(assets.Root, "Resources", "Animations", "Medal.animator.json"), MedalController);
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("S");
 
         var medal = SceneObject.FindObjectOfType<Animator>()!.SceneObject;
@@ -76,7 +76,7 @@ public class AnimationDataTests
     public void BrokenControllersAreSceneErrorsSayingWhere(string controller, string message)
     {
         using var assets = new AssetsFolder().Scene("S", Scene(controller));
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         var e = Assert.Throws<SceneLoadException>(() => t.Host.Scenes.LoadSceneNow("S"));
         Assert.Contains("Animator.Controller", e.Message);
         Assert.Contains(message, e.Message);
@@ -102,7 +102,7 @@ public class AnimationDataTests
         using var assets = new AssetsFolder().Scene("S", """
             { "objects": [ { "name": "Clock", "components": [ { "type": "CurveHolder", "fields": { "curve": { "keys": [[0, 0], [2, 1]] } } } ] } ] }
             """);
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("S");
         var c = SceneObject.FindObjectOfType<CurveHolder>()!.curve!;
         Assert.Equal((2f, 0.5f), (c.EndTime, c.Evaluate(1f)));

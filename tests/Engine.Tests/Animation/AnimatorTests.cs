@@ -24,7 +24,7 @@ public sealed class Panel : Behaviour, IAnimatableColor, IAnimatableAlpha
 
 public class AnimatorTests : IDisposable
 {
-    private readonly TestHost t = new(rethrow: false);
+    private readonly HeadlessHost t = new(rethrow: false);
 
     public void Dispose() => t.Dispose();
 

@@ -8,7 +8,7 @@ public class AudioBackendTests
     [Fact]
     public void WithoutADeviceTheGameStaysSilentAndSaysSoCalmly()
     {
-        using var t = new TestHost(rethrow: false);
+        using var t = new HeadlessHost(rethrow: false);
         var module = t.Host.Module<Rollway.Engine.Audio.AudioModule>();
         var name = module.UseDeviceOrSilence(RaylibAudioBackend.TryCreate);
         if (module.Backend.IsAudible)

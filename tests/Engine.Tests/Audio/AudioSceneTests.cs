@@ -16,7 +16,7 @@ public class AudioSceneTests
     public void ASceneNamesABuiltInClip()
     {
         using var assets = new AssetsFolder().Scene("S", SceneWithClip("\"finish\""));
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("S");
         var s = SceneObject.FindObjectOfType<AudioSource>()!;
         Assert.Equal(("finish", 0.5f, true), (s.Clip!.Name, s.Volume, s.Loop));
@@ -29,7 +29,7 @@ public class AudioSceneTests
         Directory.CreateDirectory(Path.Combine(assets.Root, "Resources", "Sounds"));
         var wind = new AudioClip("Wind", [0f, 0.5f, -0.5f, 0.25f], 22050);
         File.WriteAllBytes(Path.Combine(assets.Root, "Resources", "Sounds", "Wind.wav"), WavFile.Encode(wind));
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("S");
         var clip = SceneObject.FindObjectOfType<AudioSource>()!.Clip!;
         Assert.Equal((22050, 4), (clip.SampleRate, clip.Samples.Length));
@@ -45,7 +45,7 @@ public class AudioSceneTests
         using var assets = new AssetsFolder().Scene("S", SceneWithClip(clip));
         Directory.CreateDirectory(Path.Combine(assets.Root, "Resources", "Sounds"));
         File.WriteAllText(Path.Combine(assets.Root, "Resources", "Sounds", "Broken.wav"), "not a sound");
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         var e = Assert.Throws<SceneLoadException>(() => t.Host.Scenes.LoadSceneNow("S"));
         Assert.Contains("AudioSource.Clip", e.Message);
         Assert.Contains("Horn", e.Message);

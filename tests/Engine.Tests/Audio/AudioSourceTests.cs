@@ -10,7 +10,7 @@ public class AudioSourceTests : IDisposable
     private static readonly AudioClip Short = new("short", new float[4410]); // 0.1 s
     private static readonly AudioClip Loop = new("loop", new float[44100]);
 
-    private readonly TestHost t = new(rethrow: false);
+    private readonly HeadlessHost t = new(rethrow: false);
     private readonly NullAudioBackend backend;
 
     public AudioSourceTests() => backend = (NullAudioBackend)t.Host.Module<Rollway.Engine.Audio.AudioModule>().Backend;

@@ -20,7 +20,7 @@ public class BlackboardTests
     [Fact]
     public void BoundFieldsShareTheEntryAndUnboundFieldsKeepTheirOwnValue()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree, board) = Agent();
         board.floats["Speed"] = 4f;
         var seq = B.Node<Sequence>(agent, "seq");
@@ -42,7 +42,7 @@ public class BlackboardTests
     [Fact]
     public void DeclaredEntriesOfEveryKindAndTaggedObjects()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var player = new SceneObject("Ball") { Tag = "Player" };
         var (agent, tree, board) = Agent();
         board.ints["Lives"] = 3;
@@ -65,7 +65,7 @@ public class BlackboardTests
     [Fact]
     public void AFieldOfAnotherTypeThanItsEntryIsABuildErrorNamingNodeAndField()
     {
-        using var t = new TestHost(rethrow: false);
+        using var t = new HeadlessHost(rethrow: false);
         var (agent, tree, board) = Agent();
         board.floats["Found"] = 1f;
         B.Node<MarkSelf>(agent, "mark", m => m.Found.bind = "Found");
@@ -79,7 +79,7 @@ public class BlackboardTests
     [Fact]
     public void ANameDeclaredTwiceIsAnError()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (_, _, board) = Agent();
         board.floats["X"] = 1f;
         board.ints["X"] = 1;
@@ -90,7 +90,7 @@ public class BlackboardTests
     [Fact]
     public void TwoCopiesOfOneTreeHaveTheirOwnBoardsAndFields()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree, board) = Agent();
         board.floats["Speed"] = 4f;
         B.Node<MarkSelf>(agent, "mark", m => { m.Found.bind = "Target"; m.Speed.bind = "Speed"; });
@@ -135,7 +135,7 @@ public class TreeSceneFileTests
     public void ATreeWrittenInASceneFileRunsAndBindsItsFields()
     {
         using var folder = new AssetsFolder().Scene("Brainy", Scene);
-        using var t = new TestHost(assets: folder.Root);
+        using var t = new HeadlessHost(assets: folder.Root);
         t.Host.Scenes.LoadSceneNow("Brainy");
         t.Frames(3);
 
@@ -159,7 +159,7 @@ public class BlackboardVariableCopyTests
     [Fact]
     public void AnOwnValuePointingIntoTheCopiedTreeFollowsTheCopy()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var agent = new SceneObject("Agent");
         agent.AddComponent<BehaviourTree>();
         var mark = TreeBuilder.Child(agent, "mark").AddComponent<MarkSelf>();
@@ -182,7 +182,7 @@ public class BlackboardCopyTests
     [Fact]
     public void ACopysDeclaredEntriesAreItsOwnAndPointIntoTheCopy()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var agent = new SceneObject("Agent");
         var board = agent.AddComponent<Blackboard>();
         var home = TreeBuilder.Child(agent, "home");

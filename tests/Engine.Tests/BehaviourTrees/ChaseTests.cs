@@ -96,7 +96,7 @@ public class ChaseTests
     [Fact]
     public void TheChaserReachesTheNearestOtherWalkerAndStopsThere()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var near = new SceneObject("Near").AddComponent<Walker>();
         near.Transform.Position = new Vector3(6, 0, 0);
         var far = new SceneObject("Far").AddComponent<Walker>();
@@ -113,7 +113,7 @@ public class ChaseTests
     [Fact]
     public void WhenTheTargetGoesTheChaserFallsBackToRest()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var prey = new SceneObject("Prey").AddComponent<Walker>();
         prey.Transform.Position = new Vector3(30, 0, 0);
         var (chaser, tree) = Chaser(Vector3.Zero);

@@ -18,7 +18,7 @@ public class CompositeTests
     [Fact]
     public void ASequenceRunsChildrenInOrderAndResumesTheRunningOne()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var seq = B.Node<Sequence>(agent, "seq");
         B.Action(seq.SceneObject, "a", updates: 0);
@@ -38,7 +38,7 @@ public class CompositeTests
     [Fact]
     public void ASequenceStopsAtTheFirstFailure()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var seq = B.Node<Sequence>(agent, "seq");
         B.Action(seq.SceneObject, "a", updates: 0, succeed: false);
@@ -51,7 +51,7 @@ public class CompositeTests
     [Fact]
     public void ASelectorTakesTheFirstChildThatDoesNotFail()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var sel = B.Node<Selector>(agent, "sel");
         B.Condition(sel.SceneObject, "no", false);
@@ -69,7 +69,7 @@ public class CompositeTests
     [InlineData(typeof(ParallelNode), NodeStatus.Success)]
     public void EmptyComposites(Type kind, NodeStatus expected)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         TreeBuilder.Child(agent, "root").AddComponent(kind);
         t.Frame();
@@ -79,7 +79,7 @@ public class CompositeTests
     [Fact]
     public void ADynamicSelectorInterruptsALowerBranchWhenAHigherOneWins()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var sel = B.Node<Selector>(agent, "sel", s => s.dynamic = true);
         var chase = B.Node<Sequence>(sel.SceneObject, "chase");
@@ -99,7 +99,7 @@ public class CompositeTests
     [Fact]
     public void APlainSelectorKeepsItsRunningBranch()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var sel = B.Node<Selector>(agent, "sel");
         var chase = B.Node<Sequence>(sel.SceneObject, "chase");
@@ -116,7 +116,7 @@ public class CompositeTests
     [Fact]
     public void ADynamicSequenceFailsAndInterruptsWhenAPassedConditionTurnsFalse()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var seq = B.Node<Sequence>(agent, "seq", s => s.dynamic = true);
         B.BoundCondition(seq.SceneObject, "near", "Near");
@@ -143,7 +143,7 @@ public class CompositeTests
     [InlineData(ParallelPolicy.FirstSuccess, false, NodeStatus.Running, false)]
     public void AParallelDecidesByItsPolicyAndInterruptsTheRest(ParallelPolicy policy, bool quickSucceeds, NodeStatus afterTwoTicks, bool slowInterrupted)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var par = B.Node<ParallelNode>(agent, "par", p => p.policy = policy);
         B.Action(par.SceneObject, "quick", updates: 1, succeed: quickSucceeds);
@@ -160,7 +160,7 @@ public class CompositeTests
     [InlineData(ParallelPolicy.FirstSuccess, false, false, NodeStatus.Failure)]
     public void AParallelDecidedByAllItsChildren(ParallelPolicy policy, bool a, bool b, NodeStatus expected)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var par = B.Node<ParallelNode>(agent, "par", p => p.policy = policy);
         B.Action(par.SceneObject, "a", updates: 1, succeed: a);

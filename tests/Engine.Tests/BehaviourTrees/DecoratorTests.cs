@@ -21,7 +21,7 @@ public class DecoratorTests
     [InlineData(-1, true, NodeStatus.Running)]
     public void AnInverterSwapsSuccessAndFailure(int updates, bool succeed, NodeStatus expected)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var inv = B.Node<Inverter>(agent, "not");
         B.Action(inv.SceneObject, "a", updates, succeed);
@@ -36,7 +36,7 @@ public class DecoratorTests
     [InlineData(RepeatMode.Forever, 0, 5, 5, NodeStatus.Running)]
     public void ARepeaterRunsItsChildOncePerTickForTheGivenNumber(RepeatMode mode, int times, int ticks, int runs, NodeStatus status)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         tree.repeat = false;
         var rep = B.Node<Repeater>(agent, "rep", r => { r.mode = mode; r.times = times; });
@@ -49,7 +49,7 @@ public class DecoratorTests
     [Fact]
     public void ARepeaterReportsTheLastRunsOutcome()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         tree.repeat = false;
         var rep = B.Node<Repeater>(agent, "rep", r => { r.mode = RepeatMode.Times; r.times = 2; });
@@ -62,7 +62,7 @@ public class DecoratorTests
     [Fact]
     public void AWaitHoldsForItsGameTimeThenRunsItsChild()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         tree.repeat = false;
         var wait = B.Node<Wait>(agent, "wait", w => w.seconds = 0.5f);
@@ -79,7 +79,7 @@ public class DecoratorTests
     [Fact]
     public void AWaitWithoutAChildSucceedsAfterTheWaitAndFollowsTheTimeScale()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         tree.repeat = false;
         B.Node<Wait>(agent, "wait", w => w.seconds = 1f);
@@ -93,7 +93,7 @@ public class DecoratorTests
     [Fact]
     public void ACooldownFailsAtOnceUntilItsTimeHasPassed()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var sel = B.Node<Selector>(agent, "sel");
         var cool = B.Node<Cooldown>(sel.SceneObject, "cool", c => c.seconds = 0.5f);
@@ -113,7 +113,7 @@ public class DecoratorTests
     [InlineData(typeof(Wait), 2)]
     public void ADecoratorWithTheWrongNumberOfChildrenIsALayoutError(Type kind, int children)
     {
-        using var t = new TestHost(rethrow: false);
+        using var t = new HeadlessHost(rethrow: false);
         var (agent, tree) = Agent();
         var deco = TreeBuilder.Child(agent, "deco");
         deco.AddComponent(kind);

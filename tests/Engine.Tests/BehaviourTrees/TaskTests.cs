@@ -18,7 +18,7 @@ public class TaskTests
     [Fact]
     public void AnActionStartsOnItsFirstTickAndUpdatesOnlyOnLaterOnes()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         B.Action(agent, "a", updates: 2);
         t.Frame();
@@ -32,7 +32,7 @@ public class TaskTests
     [Fact]
     public void AnActionEndedBetweenTicksReportsOnTheNextTickWithoutAnUpdate()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         tree.repeat = false;
         var a = B.Action(agent, "a");
@@ -48,7 +48,7 @@ public class TaskTests
     [Fact]
     public void AThrowingActionIsReportedAndFails()
     {
-        using var t = new TestHost(rethrow: false);
+        using var t = new HeadlessHost(rethrow: false);
         var (agent, tree) = Agent();
         tree.repeat = false;
         var sel = B.Node<Selector>(agent, "sel");
@@ -65,7 +65,7 @@ public class TaskTests
     [Fact]
     public void ConditionsInitialiseOnceWhenTheTreeIsBuilt()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var seq = B.Node<Sequence>(agent, "seq");
         B.Condition(seq.SceneObject, "c", true);
@@ -79,7 +79,7 @@ public class TaskTests
     [Fact]
     public void TheTreeTicksAtItsIntervalOfGameTime()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         tree.interval = 0.5f;
         B.Action(agent, "a", updates: 0);
@@ -93,7 +93,7 @@ public class TaskTests
     [Fact]
     public void ATreeThatDoesNotRepeatRunsOnceUntilRestarted()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         tree.repeat = false;
         B.Action(agent, "a", updates: 0);
@@ -109,7 +109,7 @@ public class TaskTests
     [InlineData(false)]
     public void SwitchingTheTreeOffInterruptsTheRunningAction(bool deactivateObject)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var seq = B.Node<Sequence>(agent, "seq");
         B.Action(seq.SceneObject, "a");
@@ -125,7 +125,7 @@ public class TaskTests
     [Fact]
     public void NodesOnInactiveObjectsOrSwitchedOffAreLeftOut()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var seq = B.Node<Sequence>(agent, "seq");
         B.Action(seq.SceneObject, "off").Enabled = false;
@@ -140,7 +140,7 @@ public class TaskTests
     [Fact]
     public void ANodeDestroyedWhileTheTreeRunsCountsAsFailing()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         var sel = B.Node<Selector>(agent, "sel");
         var first = B.Action(sel.SceneObject, "first", updates: 0);
@@ -154,7 +154,7 @@ public class TaskTests
     [Fact]
     public void AnExplicitRootWinsOverTheFirstNodeFound()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (agent, tree) = Agent();
         B.Action(agent, "first", updates: 0);
         var other = new SceneObject("elsewhere");
@@ -166,7 +166,7 @@ public class TaskTests
     [Fact]
     public void ATreeWithoutNodesIsReportedAndStaysIdle()
     {
-        using var t = new TestHost(rethrow: false);
+        using var t = new HeadlessHost(rethrow: false);
         var (agent, tree) = Agent();
         t.Frames(2);
         var fault = Assert.Single(t.Host.Faults);

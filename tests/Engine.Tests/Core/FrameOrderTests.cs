@@ -29,7 +29,7 @@ public class FrameOrderTests
     [Fact]
     public void OneFrameRunsCallbacksInTheDesignedOrder()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var o = new SceneObject("a");
         var r = o.AddComponent<Full>();
         Assert.Equal(["r.Awake", "r.OnEnable"], r.journal);
@@ -54,7 +54,7 @@ public class FrameOrderTests
     [Fact]
     public void StartsFollowExecutionOrderThenCreationOrder()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var journal = new List<string>();
         var o = new SceneObject("a");
         var later = o.AddComponent<Later>();
@@ -83,7 +83,7 @@ public class FrameOrderTests
     [Fact]
     public void AComponentAddedDuringAFrameStartsInTheNextFrame()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var s = new SceneObject("s").AddComponent<Spawner>();
         t.Frame();
         Assert.NotNull(s.spawned);
@@ -109,7 +109,7 @@ public class FrameOrderTests
     [Fact]
     public void DestroyIsDeferredToTheEndOfTheFrame()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var victim = new SceneObject("v");
         var rec = victim.AddComponent<Recorder>();
         var d = new SceneObject("d").AddComponent<Destroyer>();
@@ -127,7 +127,7 @@ public class FrameOrderTests
     [Fact]
     public void AnInactiveObjectsComponentsAreCreatedWhenItFirstBecomesActive()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var o = new SceneObject("o");
         o.SetActive(false);
         var r = o.AddComponent<Recorder>();
@@ -154,7 +154,7 @@ public class FrameOrderTests
     [Fact]
     public void AFaultInACallbackIsReportedAndTheFrameGoesOn()
     {
-        using var t = new TestHost(rethrow: false);
+        using var t = new HeadlessHost(rethrow: false);
         var thrower = new SceneObject("x").AddComponent<Thrower>();
         var after = new SceneObject("y").AddComponent<Recorder>();
         t.Frames(2);
@@ -168,7 +168,7 @@ public class FrameOrderTests
     [Fact]
     public void ACallbackFailingEveryFrameKeepsMemoryAndTheLogBounded()
     {
-        using var t = new TestHost(rethrow: false);
+        using var t = new HeadlessHost(rethrow: false);
         var thrower = new SceneObject("x").AddComponent<Thrower>();
         var other = new SceneObject("y").AddComponent<Thrower>();
         t.Frames(3000);
@@ -191,7 +191,7 @@ public class FrameOrderTests
     [InlineData(0.0200001f, 10000, 10000)]
     public void FixedStepsFollowGameTime(float dt, int frames, int expectedSteps)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var r = new SceneObject("a").AddComponent<Recorder>();
         t.Frames(frames, dt);
         Assert.Equal(expectedSteps, r.journal.Count(s => s == "r.FixedUpdate"));
@@ -200,7 +200,7 @@ public class FrameOrderTests
     [Fact]
     public void TheFrameStepIsCappedAndTheTimeScaleSurvivesSceneChanges()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.Host.Time.TimeScale = 0.5f;
         t.Frame(10f);
         Assert.Equal(0.333f * 0.5f, t.Host.Time.DeltaTime, 5);
@@ -217,7 +217,7 @@ public class FrameOrderTests
     [InlineData(float.PositiveInfinity)]
     public void AStepLengthThatIsNotPositiveIsRefusedAndTheClockKeepsItsOwn(float bad)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Assert.Throws<ArgumentOutOfRangeException>(() => t.Host.Time.FixedDeltaTime = bad);
         Assert.Throws<ArgumentOutOfRangeException>(() => t.Host.Time.MaximumDeltaTime = bad);
         Assert.Throws<ArgumentOutOfRangeException>(() => t.Host.RunFrame(bad == 0f ? -1f : bad));
@@ -238,7 +238,7 @@ public class FrameOrderTests
     [Fact]
     public void AnObjectDestroyedInAwakeNeverStartsNorUpdatesNorItsChildren()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var parent = new SceneObject("services");
         parent.SetActive(false);
         var child = new SceneObject("child");
@@ -264,7 +264,7 @@ public class FrameOrderTests
     [Fact]
     public void AComponentWaitingSwitchedOffStillStartsInExecutionOrderWithLaterArrivals()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var journal = new List<string>();
         var waiting = new SceneObject("a").AddComponent<Later>();
         var plain = new SceneObject("b").AddComponent<Early>();

@@ -22,7 +22,7 @@ public class RoutineTests
     [Fact]
     public void AOneSecondWaitAtTimeScale0005Takes200RealSeconds()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.Host.Time.TimeScale = 0.005f;
         var w = new SceneObject("w").AddComponent<Waiter>();
         w.StartCoroutine(w.Wait());
@@ -39,7 +39,7 @@ public class RoutineTests
     [InlineData(0f, 0.1f, 1)]      // a zero wait still resumes in a later frame
     public void AWaitEndsAtTheFirstFrameWithEnoughGameTime(float seconds, float dt, int frames)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var w = new SceneObject("w").AddComponent<Waiter>();
         w.seconds = seconds;
         w.StartCoroutine(w.Wait());
@@ -51,7 +51,7 @@ public class RoutineTests
     [Fact]
     public void RoutinesStopWhenTheirObjectIsDeactivatedOrDestroyed()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var a = new SceneObject("a").AddComponent<Waiter>();
         var b = new SceneObject("b").AddComponent<Waiter>();
         a.StartCoroutine(a.Wait());
@@ -89,7 +89,7 @@ public class RoutineTests
     [Fact]
     public void NestedRoutinesRunInsideTheirParentAndStopAllEndsThem()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var n = new SceneObject("n").AddComponent<Nested>();
         n.StartCoroutine(n.Outer());
         Assert.Equal(["outer-start", "inner"], n.log);
@@ -112,7 +112,7 @@ public class RoutineTests
     [Fact]
     public void RepeatingCallsByNameFollowTheTimeScale()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var k = new SceneObject("k").AddComponent<Ticker>();
         k.InvokeRepeating("Tick", 0.0001f, 1f);
         t.Frames(210, 1f / 60f);             // 3.5 s of game time: calls at ~0, 1, 2, 3
@@ -130,7 +130,7 @@ public class RoutineTests
     [Fact]
     public void InvokingAMethodThatDoesNotExistIsRefusedByName()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var k = new SceneObject("k").AddComponent<Ticker>();
         var e = Assert.Throws<ArgumentException>(() => k.Invoke("Tock", 1f));
         Assert.Contains("Tock", e.Message);
@@ -156,7 +156,7 @@ public class RoutineTests
     [Fact]
     public void ARoutineStartedFromOnDestroyEndsWithItsOwner()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var whole = new SceneObject("whole").AddComponent<Farewell>();
         var alone = new SceneObject("alone").AddComponent<Farewell>();
         SceneObject.Destroy(whole.SceneObject);
@@ -181,7 +181,7 @@ public class RoutineTests
     [Fact]
     public void AWaitConditionThatThrowsIsReportedAndEndsOnlyItsRoutine()
     {
-        using var t = new TestHost(rethrow: false);
+        using var t = new HeadlessHost(rethrow: false);
         var broken = new SceneObject("broken").AddComponent<Condition>();
         var healthy = new SceneObject("healthy").AddComponent<Waiter>();
         healthy.seconds = 0.5f;
@@ -199,7 +199,7 @@ public class RoutineTests
     [Fact]
     public void ARepeatingCallOnASleepingObjectDoesNotCatchUpInABurstWhenItWakes()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var k = new SceneObject("k").AddComponent<Ticker>();
         k.InvokeRepeating("Tick", 0.05f, 0.1f);
         t.Frames(60, 1f / 60f);                  // calls at 0.05, 0.15 ... 0.95
@@ -223,7 +223,7 @@ public class RoutineTests
     [InlineData(float.PositiveInfinity)]
     public void ARepeatPeriodBelowOnePhysicsStepIsRefused(float period)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var k = new SceneObject("k").AddComponent<Ticker>();
         Assert.Throws<ArgumentOutOfRangeException>(() => k.InvokeRepeating("Tick", 0f, period));
         Assert.Throws<ArgumentOutOfRangeException>(() => k.Invoke("Tick", float.NaN));
@@ -235,7 +235,7 @@ public class RoutineTests
     [Fact]
     public void AHugeFrameMakesUpOnlyAFewCallsThenKeepsThePeriod()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var k = new SceneObject("k").AddComponent<Ticker>();
         k.InvokeRepeating("Tick", 0.001f, 0.02f);
         t.Host.Time.TimeScale = 100f;

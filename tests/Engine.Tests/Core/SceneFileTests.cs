@@ -103,7 +103,7 @@ public class SceneFileTests
     public void ASceneFileBuildsObjectsFieldsReferencesAndTemplates()
     {
         using var assets = new AssetsFolder().Scene("Good", Good).Template("Crate", Crate);
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("Good");
 
         var a = SceneObject.FindWithTag("Level")!;
@@ -161,7 +161,7 @@ public class SceneFileTests
         Odd.Touch();
         using var assets = new AssetsFolder().Scene("Broken", json).Scene("Fine", """{ "objects": [ { "name": "Keep", "tag": "Level" } ] }""")
             .Template("Twins", """{ "object": { "name": "Twins", "children": [ { "name": "Pad", "components": [ { "type": "Mover" } ] }, { "name": "Pad", "components": [ { "type": "Mover" } ] } ] } }""");
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("Fine");
 
         var e = Assert.Throws<SceneLoadException>(() => t.Host.Scenes.LoadSceneNow("Broken"));
@@ -181,7 +181,7 @@ public class SceneFileTests
     [InlineData("/etc/passwd")]
     public void SceneNamesThatAreNotIdentifiersAreRefused(string name)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Assert.Throws<ArgumentException>(() => t.Host.Scenes.LoadScene(name));
     }
 
@@ -200,7 +200,7 @@ public class SceneFileTests
         using var assets = new AssetsFolder()
             .Scene("One", """{ "objects": [ { "name": "Here", "tag": "Level" } ] }""")
             .Scene("Two", """{ "objects": [ { "name": "There", "tag": "Player" } ] }""");
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("One");
         var here = SceneObject.FindWithTag("Level")!;
         var kept = new SceneObject("Services") { Tag = "Services" };
@@ -220,7 +220,7 @@ public class SceneFileTests
     public void InstantiateCopiesTheTreeAndPointsInnerReferencesAtTheCopy()
     {
         using var assets = new AssetsFolder().Template("Crate", Crate);
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         var original = SceneLoader.BuildTemplate(t.Host, "Crate");
         var copy = SceneObject.Instantiate(original, new Vector3(0, 0, 7), Quaternion.Identity);
         var m = copy.GetComponent<Mover>()!;
@@ -244,7 +244,7 @@ public class SceneFileTests
         using var assets = new AssetsFolder()
             .Scene("One", """{ "objects": [ { "name": "Here" } ] }""")
             .Scene("Two", """{ "objects": [ { "name": "There" } ] }""");
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("One");
         var leaver = new SceneObject("leaver").AddComponent<LeavesAMark>();
         t.Frame();
@@ -268,7 +268,7 @@ public class SceneFileTests
         using var assets = new AssetsFolder().Scene("Nulls", """
             { "objects": [ { "name": "X", "components": [ { "type": "Mover", "fields": { "partner": null, "anchor": null, "prefab": null, "pair": null } } ] } ] }
             """);
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("Nulls");
         var m = SceneObject.FindObjectOfType<Mover>()!;
         Assert.Null(m.partner);

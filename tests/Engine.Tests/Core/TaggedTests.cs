@@ -24,7 +24,7 @@ public class TaggedTests
     [Theory, MemberData(nameof(Setups))]
     public void AMissingCollaboratorIsAConfigurationErrorThatNamesTagAndAsker(string scene, string? fault, string[] words)
     {
-        using var t = new TestHost(rethrow: false);
+        using var t = new HeadlessHost(rethrow: false);
         if (scene != "nothing")
         {
             var sky = new SceneObject("Sky") { Tag = "Sun" };
@@ -48,7 +48,7 @@ public class TaggedTests
     [Fact]
     public void FindIsNullWhereRequireWouldFail()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Assert.Null(Tagged.Find<Light>("Sun"));
         new SceneObject("Sky") { Tag = "Sun" };
         Assert.NotNull(Tagged.Find("Sun"));

@@ -66,7 +66,7 @@ public class FileCheckTests
         var fonts = Path.Combine(assets.Root, "Resources", "Fonts");
         Directory.CreateDirectory(fonts);
         File.WriteAllBytes(Path.Combine(fonts, "Broken.ttf"), Damage(Sans, "cmap range past the end"));
-        using var t = new TestHost(rethrow: false, assets: assets.Root);
+        using var t = new HeadlessHost(rethrow: false, assets: assets.Root);
 
         var font = FontLibrary.Load("Broken");
         _ = FontLibrary.Load("Broken");

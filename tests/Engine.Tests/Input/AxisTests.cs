@@ -15,7 +15,7 @@ public class AxisTests
     [InlineData(40, 1f)]
     public void Held_key_moves_the_axis_toward_one_at_a_fixed_rate(int frames, float expected)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.Host.Input.SetKey(KeyCode.RightArrow, true);
         t.Frames(frames);
         Assert.Equal(expected, Engine.Input.Input.GetAxis("Horizontal"), 4);
@@ -27,7 +27,7 @@ public class AxisTests
     {
         float After(float dt, int frames)
         {
-            using var t = new TestHost();
+            using var t = new HeadlessHost();
             t.Host.Input.SetKey(KeyCode.W, true);
             t.Frame(dt); // the key shows from this frame
             t.Frames(frames, dt);
@@ -39,7 +39,7 @@ public class AxisTests
     [Fact]
     public void Holding_right_and_up_reaches_one_on_both_axes()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.Host.Input.SetKey(KeyCode.D, true);
         t.Host.Input.SetKey(KeyCode.UpArrow, true);
         t.Frames(30);
@@ -49,7 +49,7 @@ public class AxisTests
     [Fact]
     public void Released_key_falls_back_and_the_opposite_key_snaps_through_zero()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var s = t.Host.Input;
         s.SetKey(KeyCode.RightArrow, true);
         t.Frames(30);
@@ -71,7 +71,7 @@ public class AxisTests
     [InlineData(7f, 1f)]
     public void Stick_beyond_its_dead_zone_drives_the_axis_directly(float stick, float expected)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.Host.Input.SetGamepadAxis(GamepadAxis.LeftX, stick);
         t.Frame();
         Assert.Equal(expected, t.Host.Input.GetAxis("Horizontal"), 3);
@@ -80,7 +80,7 @@ public class AxisTests
     [Fact]
     public void Unknown_axis_is_a_clear_error()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var e = Assert.Throws<ArgumentException>(() => Engine.Input.Input.GetAxis("Jump"));
         Assert.Contains("Jump", e.Message);
     }

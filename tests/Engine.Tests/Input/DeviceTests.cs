@@ -10,7 +10,7 @@ public class DeviceTests
     [Fact]
     public void Mouse_button_went_down_and_up_for_one_frame_each()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var s = t.Host.Input;
         s.SetMouseButton(0, true);
         t.Frame();
@@ -26,7 +26,7 @@ public class DeviceTests
     [Fact]
     public void Pointer_delta_is_the_move_since_the_last_frame()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var s = t.Host.Input;
         s.SetMousePosition(new Vector2(100, 50));
         t.Frame();
@@ -41,7 +41,7 @@ public class DeviceTests
     [Fact]
     public void Touches_begin_move_stay_and_end()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var s = t.Host.Input;
         var phases = new List<string>();
         void Frame(params (int, Vector2)[] fingers)
@@ -61,7 +61,7 @@ public class DeviceTests
     [Fact]
     public void No_accelerometer_until_a_source_is_on()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var s = t.Host.Input;
         Assert.False(s.HasAccelerometer);
         s.AccelerometerSource = new VirtualTilt();
@@ -76,7 +76,7 @@ public class DeviceTests
     [InlineData(-0.5f, 0f, -0.3827f, 0f)]
     public void Right_stick_tilts_the_virtual_device(float x, float y, float ax, float ay)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var s = t.Host.Input;
         s.AccelerometerSource = new VirtualTilt { MaxTiltDegrees = 45f };
         s.SetGamepadAxis(GamepadAxis.RightX, x);
@@ -90,7 +90,7 @@ public class DeviceTests
     [Fact]
     public void Dragging_with_the_right_button_tilts_and_letting_go_levels()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var s = t.Host.Input;
         var tilt = new VirtualTilt { DegreesPerPixel = 0.5f };
         s.AccelerometerSource = tilt;
@@ -121,7 +121,7 @@ public class DeviceTests
     [Fact]
     public void Fixed_reading_overrides_the_source()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.Host.Input.SetAcceleration(new Vector3(0.2f, 0.3f, -0.9f));
         t.Frame();
         Assert.True(t.Host.Input.HasAccelerometer);

@@ -14,7 +14,7 @@ public class BadInputTests
     [InlineData(float.PositiveInfinity)]
     public void Mass_must_be_positive(float mass)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (_, rb) = Ball("ball", Vector3.Zero);
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => rb.Mass = mass);
         Assert.Contains("Mass", e.Message);
@@ -24,7 +24,7 @@ public class BadInputTests
     [Fact]
     public void Forces_that_are_not_numbers_are_ignored()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Rollway.Engine.Physics.Physics.Gravity = Vector3.Zero;
         var (_, rb) = Ball("ball", Vector3.Zero);
         t.Frame(0.02f);
@@ -40,7 +40,7 @@ public class BadInputTests
     [Fact]
     public void Ray_without_a_direction_hits_nothing()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Floor();
         Assert.False(Rollway.Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), Vector3.Zero, out _));
         Assert.False(Rollway.Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), new Vector3(float.NaN, -1, 0), out _));
@@ -49,7 +49,7 @@ public class BadInputTests
     [Fact]
     public void Degenerate_shapes_still_collide_as_tiny_ones()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Floor();
         var o = new Rollway.Engine.Core.SceneObject("flat");
         o.Transform.Position = new Vector3(0, 2, 0);

@@ -31,7 +31,7 @@ public class ColliderResizeTests
     public void A_resized_collider_is_hit_at_its_new_surface_and_keeps_its_shapes(Change change,
         float ox, float oy, float oz, float dx, float dy, float dz, float surface)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var (collider, apply) = Build(change);
         t.Frames(2);
         var origin = new Vector3(ox, oy, oz);
@@ -106,7 +106,7 @@ public class ColliderResizeTests
     [InlineData(true)]
     public void A_still_collider_grown_into_a_ball_pushes_it_away(bool box)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Floor();
         var pin = new SceneObject("pin");
         pin.Transform.Position = new Vector3(0, 0.5f, 0);
@@ -123,7 +123,7 @@ public class ColliderResizeTests
     [Fact]
     public void A_body_resting_on_a_resized_floor_keeps_the_same_contact()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var floor = Floor();
         var (ball, _) = Ball("ball", new Vector3(0, 0.5f, 0));
         var log = ball.AddComponent<ContactLog>();
@@ -142,7 +142,7 @@ public class ColliderResizeTests
     [Fact]
     public void A_resized_ball_gets_the_mass_spread_of_one_built_at_that_size()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Floor();
         var (grown, body) = Ball("grown", new Vector3(-3, 0.5f, 0));
         body.mass = 2f;
@@ -165,7 +165,7 @@ public class ColliderResizeTests
     [InlineData(false)]
     public void What_a_resize_cannot_take_is_rebuilt_and_an_unbuilt_collider_just_waits(bool builtFirst)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var o = new SceneObject("ball");
         var s = o.AddComponent<SphereCollider>();
         if (builtFirst) t.Frames(2);

@@ -24,7 +24,7 @@ public class MeshColliderTests
     [InlineData(15f, 0.3f, 1f)]
     public void Ball_rolls_over_a_generated_floor_without_hopping(float speed, float dx, float dz)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         MeshFloor(MeshFactory.Plane(60, 60, 60), Vector3.Zero);
         var dir = Vector3.Normalize(new Vector3(dx, 0, dz));
         var (_, rb) = Ball("ball", -dir * 22f + new Vector3(0.13f, 0.49f, 0.37f));
@@ -45,7 +45,7 @@ public class MeshColliderTests
     [Fact]
     public void Ball_dropped_on_a_turned_and_scaled_mesh_lands_on_its_top()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var ramp = MeshFloor(MeshFactory.Wedge(new Vector3(4, 2, 8)), new Vector3(0, 1, 0), new Vector3(0, 90, 0));
         ramp.Transform.LocalScale = new Vector3(2, 1, 1);
         var (ball, _) = Ball("ball", new Vector3(0, 5, 0));
@@ -61,7 +61,7 @@ public class MeshColliderTests
     [Fact]
     public void Mesh_without_triangles_is_ignored()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         new SceneObject("empty").AddComponent<MeshCollider>();
         var (ball, _) = Ball("ball", new Vector3(0, 1, 0));
         t.Frames(10);

@@ -23,7 +23,7 @@ public class PairReuseTests
     [Fact]
     public void A_ball_knocking_along_a_row_of_posts_gets_each_post_its_own_reports()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Phys.Gravity = Vector3.Zero;
         for (int i = 0; i < 4; i++) Box("post" + i, new Vector3(i * 3f, 0, 1.2f), new Vector3(1, 1, 1));
         var (ball, rb) = Ball("ball", new Vector3(-3, 0, 0));
@@ -57,7 +57,7 @@ public class PairReuseTests
     [Fact]
     public void Touching_the_same_post_again_hands_back_that_contact_s_report_refilled()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Phys.Gravity = Vector3.Zero;
         Box("post", new Vector3(0, 0, 1.2f), new Vector3(1, 1, 1));
         var (ball, rb) = Ball("ball", new Vector3(0, 0, -1));
@@ -79,7 +79,7 @@ public class PairReuseTests
     [Fact]
     public void A_ball_passing_through_a_line_of_zones_enters_and_leaves_each_in_turn()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Phys.Gravity = Vector3.Zero;
         var zones = new List<TriggerLog>();
         for (int i = 0; i < 5; i++) zones.Add(Box("zone" + i, new Vector3(i * 2f, 0, 0), new Vector3(1, 1, 1), trigger: true).AddComponent<TriggerLog>());

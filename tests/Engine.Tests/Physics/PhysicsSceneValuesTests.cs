@@ -17,7 +17,7 @@ public class PhysicsSceneValuesTests : IDisposable
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 
-    private TestHost Load(string material)
+    private HeadlessHost Load(string material)
     {
         File.WriteAllText(Path.Combine(root, "Scenes", "Fixture.scene.json"), $$"""
             { "objects": [
@@ -28,7 +28,7 @@ public class PhysicsSceneValuesTests : IDisposable
                 { "type": "Rigidbody", "fields": { "mass": 2, "drag": 0.1, "maxAngularVelocity": 50 } } ] }
             ] }
             """);
-        var t = new TestHost(assets: root);
+        var t = new HeadlessHost(assets: root);
         t.Host.Scenes.LoadSceneNow("Fixture");
         return t;
     }

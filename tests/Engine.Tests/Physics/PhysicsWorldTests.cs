@@ -12,7 +12,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Falling_ball_lands_writes_its_pose_to_the_transform_and_reports_the_landing()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Floor();
         var (ball, _) = Ball("ball", new Vector3(0, 3, 0));
         var log = ball.AddComponent<ContactLog>();
@@ -30,7 +30,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Both_sides_get_their_report_with_the_normal_toward_themselves()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var floor = Floor();
         var floorLog = floor.AddComponent<ContactLog>();
         var (ball, _) = Ball("ball", new Vector3(0, 0.49f, 0));
@@ -45,7 +45,7 @@ public class PhysicsWorldTests
     [Fact]
     public void End_report_equals_the_begin_report_of_the_same_contact()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Floor();
         Box("wall", new Vector3(1.5f, 1, 0), new Vector3(1, 2, 4));
         var (ball, rb) = Ball("ball", new Vector3(0.5f, 0.49f, 0));
@@ -62,7 +62,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Child_colliders_report_to_their_own_object_and_to_the_body()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Floor();
         var root = new SceneObject("cart");
         root.Transform.Position = new Vector3(0, 1, 0);
@@ -82,7 +82,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Trigger_reports_enter_and_exit_to_both_sides_and_never_pushes()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var zone = Box("zone", new Vector3(0, 0, 0), new Vector3(4, 2, 4), trigger: true);
         var zoneLog = zone.AddComponent<ContactLog>();
         var (ball, _) = Ball("ball", new Vector3(0, 3, 0));
@@ -99,7 +99,7 @@ public class PhysicsWorldTests
     [MemberData(nameof(Removals))]
     public void Body_removed_inside_a_trigger_gets_the_trigger_its_exit(string how)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Phys.Gravity = Vector3.Zero;
         var zone = Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
         var zoneLog = zone.AddComponent<ContactLog>();
@@ -118,7 +118,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Deactivated_ball_still_hears_the_end_of_its_contacts()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Floor();
         var (ball, _) = Ball("ball", new Vector3(0, 0.49f, 0));
         var log = ball.AddComponent<ContactLog>();
@@ -131,7 +131,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Moving_a_dynamic_transform_from_code_teleports_the_body()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Floor();
         var (ball, rb) = Ball("ball", new Vector3(0, 0.49f, 0));
         t.Frames(10);
@@ -145,7 +145,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Platform_moved_by_code_each_frame_carries_the_ball_on_it()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var platform = Box("platform", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6));
         platform.AddComponent<Rigidbody>().isKinematic = true;
         var (ball, _) = Ball("ball", new Vector3(0, 0.49f, 0));
@@ -163,7 +163,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Drawing_pose_blends_the_last_two_steps_and_follows_children()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Phys.Gravity = Vector3.Zero;
         var (ball, rb) = Ball("ball", Vector3.Zero);
         var marker = new SceneObject("marker");
@@ -181,7 +181,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Body_added_to_a_static_collider_makes_it_move()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Floor();
         var crate = Box("crate", new Vector3(0, 3, 0), Vector3.One);
         t.Frames(5);
@@ -199,7 +199,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Copy_of_a_live_body_is_a_body_of_its_own()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Floor();
         var (ball, rb) = Ball("ball", new Vector3(0, 0.49f, 0));
         t.Frames(5);
@@ -219,7 +219,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Raycast_hits_the_nearest_collider_of_the_scene()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Floor();
         var crate = Box("crate", new Vector3(0, 1, 0), Vector3.One);
         Assert.True(Phys.Raycast(new Vector3(0, 10, 0), new Vector3(0, -1, 0), out var hit));
@@ -231,7 +231,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Collider_bounds_follow_scale_and_centre()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var o = new SceneObject("o");
         o.Transform.Position = new Vector3(10, 0, 0);
         o.Transform.LocalScale = new Vector3(2, 2, 2);
@@ -247,7 +247,7 @@ public class PhysicsWorldTests
     [Fact]
     public void Explosion_with_radius_zero_pushes_with_full_force_at_any_distance()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Phys.Gravity = Vector3.Zero;
         var near = Ball("near", new Vector3(1, 0, 0)).Body;
         var far = Ball("far", new Vector3(0, 0, 30)).Body;
@@ -268,7 +268,7 @@ public class PhysicsWorldTests
     {
         static Vector3[] Play()
         {
-            using var t = new TestHost();
+            using var t = new HeadlessHost();
             Floor();
             Box("wall", new Vector3(3, 1, 0), new Vector3(1, 2, 8));
             var balls = Enumerable.Range(0, 3).Select(i => Ball($"b{i}", new Vector3(-2 + i, 1 + i, i * 0.4f)).Body).ToArray();
@@ -307,7 +307,7 @@ public class StaticColliderMoveTests
     [InlineData(0.001f, 20, 30)]  // really moved: teleported before each step that follows a move
     public void A_static_collider_is_only_teleported_when_its_pose_changes(float stepX, int fewest, int most)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var floor = Floor();
         floor.AddComponent<Rewriter>().step = new Vector3(stepX, 0, 0);
         var (ball, _) = Ball("ball", new Vector3(0, 0.49f, 0));

@@ -8,7 +8,7 @@ namespace Rollway.Engine.Tests.Rendering;
 
 public class RenderModuleTests : IDisposable
 {
-    private readonly TestHost t = new();
+    private readonly HeadlessHost t = new();
     private readonly NullRenderBackend backend = new(1600, 900);
     private readonly RenderModule module;
 
@@ -91,6 +91,43 @@ public class RenderModuleTests : IDisposable
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Kept_placements_always_match_a_fresh_one()
+    {
+        MakeCamera();
+        var still = MakeRenderer("still", new Vector3(-2, 0, 5));
+        var pushed = MakeRenderer("pushed by code", new Vector3(0, 0, 5));
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(2, 3, 5);
+        var child = MakeRenderer("child", new Vector3(0, 1, 0), parent: parent.Transform);
+        var swapped = MakeRenderer("mesh swapped", new Vector3(0, 2, 5));
+        void Check()
+        {
+            foreach (var r in new[] { still, pushed, child, swapped })
+            {
+                var c = module.LastFrame.Commands.Single(c => c.Mesh == r.Mesh && c.World.Translation.X == RenderModule.DrawMatrix(r.Transform).Translation.X
+                    && c.World.Translation.Y == RenderModule.DrawMatrix(r.Transform).Translation.Y);
+                Assert.Equal(RenderModule.DrawMatrix(r.Transform), c.World);
+                Assert.Equal(r.Mesh!.Bounds.Transformed(c.World), c.Bounds);
+            }
+        }
+        t.Frames(2);
+        Check();
+        pushed.Transform.Position += new Vector3(0.5f, 0, 0);
+        swapped.Mesh = MeshFactory.Sphere();
+        t.Frame();
+        Check();
+        // A body joins above the child afterwards: from then on the child goes with its smoothed pose.
+        parent.AddComponent<SphereCollider>();
+        parent.AddComponent<Rigidbody>();
+        for (int i = 0; i < 20; i++)
+        {
+            t.Host.RunFrame(1f / 144f);
+            Check();
+        }
+        Assert.True(child.Transform.Position.Y < 3.99f, "the body fell");
+    }
 
     [Fact]
     public void Each_shadow_pass_draws_only_the_casters_inside_its_box()

@@ -17,10 +17,10 @@ public class SceneValuesTests : IDisposable
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 
-    private TestHost Load(string objectsJson)
+    private HeadlessHost Load(string objectsJson)
     {
         File.WriteAllText(Path.Combine(root, "Scenes", "Fixture.scene.json"), "{ \"objects\": [" + objectsJson + "] }");
-        var t = new TestHost(assets: root);
+        var t = new HeadlessHost(assets: root);
         t.Host.Scenes.LoadSceneNow("Fixture");
         return t;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rollway.Engine.Core;
 using Rollway.Engine.Rendering;
 
 namespace Rollway.Engine.Tests.Rendering;
@@ -52,7 +53,7 @@ public class ViewMathTests
     public void Front_faces_arrive_clockwise_on_screen(float yaw)
     {
         var eye = Vector3.Transform(new Vector3(0.7f, 1.5f, -4f), Yaw(yaw));
-        var rotation = ViewMath.LookRotation(-eye, Vector3.UnitY);
+        var rotation = Transform.LookRotation(-eye, Vector3.UnitY);
         var box = MeshFactory.Box();
         int seen = 0;
         for (int t = 0; t < box.TriangleCount; t++)
@@ -72,7 +73,7 @@ public class ViewMathTests
     public void Look_rotation_points_forward_and_keeps_right_level()
     {
         var dir = Vector3.Normalize(new Vector3(1, -0.5f, 2));
-        var q = ViewMath.LookRotation(dir, Vector3.UnitY);
+        var q = Transform.LookRotation(dir, Vector3.UnitY);
         Assert.True(Vector3.Distance(dir, Vector3.Transform(Vector3.UnitZ, q)) < 1e-5f);
         var right = Vector3.Transform(Vector3.UnitX, q);
         Assert.Equal(0f, right.Y, 5);

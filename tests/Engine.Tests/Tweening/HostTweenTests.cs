@@ -14,7 +14,7 @@ public class HostTweenTests
     [InlineData(0.5f, 48)]
     public void RisingPlatformReversedAfterAWhileIsBackInTheSameGameTime(float timeScale, int framesBeforeReverse)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Time.TimeScale = timeScale;
         var platform = new SceneObject("Platform").Transform;
         bool back = false;
@@ -31,7 +31,7 @@ public class HostTweenTests
     [Fact]
     public void OnlyTheTweenedComponentChanges()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var o = new SceneObject("Tile").Transform;
         o.LocalPosition = new Vector3(3, 1, -2);
         o.LocalScale = new Vector3(2, 2, 2);
@@ -45,7 +45,7 @@ public class HostTweenTests
     [Fact]
     public void TweenOfADestroyedObjectStopsQuietly()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var o = new SceneObject("Pin");
         bool completed = false;
         o.Transform.TweenLocalScale(new Vector3(5), 1f).OnComplete(() => completed = true);
@@ -59,7 +59,7 @@ public class HostTweenTests
     [Fact]
     public void AFailingCallbackIsReportedAndTheFrameGoesOn()
     {
-        using var t = new TestHost(rethrow: false);
+        using var t = new HeadlessHost(rethrow: false);
         var a = new SceneObject("A").Transform;
         var b = new SceneObject("B").Transform;
         a.TweenLocalMoveX(1f, 0.05f).OnComplete(() => throw new InvalidOperationException("boom"));
@@ -72,7 +72,7 @@ public class HostTweenTests
     [Fact]
     public void ColourAndAlphaTweensGoThroughTheirInterfaces()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var panel = new SceneObject("Panel").AddComponent<Panel>();
         panel.Color = new Color(0, 0, 0, 1);
         panel.TweenColor(new Color(1, 0.5f, 0, 1), 1f).SetEase(Ease.Linear);

@@ -31,7 +31,7 @@ public class TweenOwnershipTests
     public void LeavingASceneWithRunningTweensReportsNoFault()
     {
         using var assets = new AssetsFolder().Scene("Menu", WithScroller).Scene("Course", Empty);
-        using var t = new TestHost(rethrow: false, assets: assets.Root);
+        using var t = new HeadlessHost(rethrow: false, assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("Menu");
         t.Frames(10);
         Assert.Equal(2, Tweens.Module.Count);
@@ -47,7 +47,7 @@ public class TweenOwnershipTests
     [Fact]
     public void ATweenThroughAComponentsMethodsDiesWithIt()
     {
-        using var t = new TestHost(rethrow: false);
+        using var t = new HeadlessHost(rethrow: false);
         var o = new SceneObject("List");
         var scroller = o.AddComponent<SlowScroller>();
         t.Frames(2);
@@ -65,7 +65,7 @@ public class TweenOwnershipTests
     public void ATweenOfAnObjectKeptAcrossLoadsOutlivesTheScene()
     {
         using var assets = new AssetsFolder().Scene("Course", Empty);
-        using var t = new TestHost(rethrow: false, assets: assets.Root);
+        using var t = new HeadlessHost(rethrow: false, assets: assets.Root);
         var kept = new SceneObject("Music");
         SceneObject.DontDestroyOnLoad(kept);
         var tween = kept.Transform.TweenLocalMoveX(5f, 10f);

@@ -301,6 +301,29 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void ANavigationScopeKeepsArrowsAndTabOnTheControlsBelowIt()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Box("Panel", new(-300, 0), new(400, 600));
+        var top = ui.Button("Top", new(0, 100), new(100, 60), panel.Transform);
+        var bottom = ui.Button("Bottom", new(0, -100), new(100, 60), panel.Transform);
+        var outside = ui.Button("Outside", new(300, 0), new(100, 60)); // to the right, and next in reading order
+        ui.Frame();
+        ui.Events.navigationScope = panel.Transform;
+        ui.Events.SetSelectedGameObject(top.SceneObject);
+        Tap(ui, KeyCode.RightArrow);
+        Assert.Equal(top.SceneObject, ui.Events.currentSelectedGameObject);
+        Tap(ui, KeyCode.Tab);
+        Assert.Equal(bottom.SceneObject, ui.Events.currentSelectedGameObject);
+        Tap(ui, KeyCode.Tab);
+        Assert.Equal(top.SceneObject, ui.Events.currentSelectedGameObject);
+
+        ui.Events.navigationScope = null;
+        Tap(ui, KeyCode.RightArrow);
+        Assert.Equal(outside.SceneObject, ui.Events.currentSelectedGameObject);
+    }
+
+    [Fact]
     public void AltEnterNeverPressesTheFocusedControl()
     {
         using var ui = new UiFixture();

@@ -7,9 +7,9 @@ namespace Rollway.Engine.Tests.UI;
 
 public class ShowcaseTests
 {
-    private static TestHost Load(out SimulatedUiInput input)
+    private static HeadlessHost Load(out SimulatedUiInput input)
     {
-        var t = new TestHost(assets: UiEventTests.FindAssets());
+        var t = new HeadlessHost(assets: UiEventTests.FindAssets());
         input = new SimulatedUiInput();
         t.Host.Module<EventSystem>().Source = input;
         t.Host.Scenes.LoadSceneNow("UiShowcase");
@@ -63,7 +63,7 @@ public class SceneChangeTests
     [Fact]
     public void LoadingAnotherSceneLeavesOnlyItsCanvasesAndNoStaleSelection()
     {
-        using var t = new TestHost(assets: UiEventTests.FindAssets());
+        using var t = new HeadlessHost(assets: UiEventTests.FindAssets());
         var ui = t.Host.Module<UiModule>();
         t.Host.Scenes.LoadSceneNow("UiShowcase");
         t.Frame();

@@ -16,7 +16,7 @@ public class SpriteTests
         using var assets = new AssetsFolder();
         Directory.CreateDirectory(Path.Combine(assets.Root, "Resources", "Previews"));
         File.WriteAllBytes(Path.Combine(assets.Root, "Resources", "Previews", "Tower.png"), PngHeader(512, 256));
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
 
         var s = SpriteLibrary.Load("Previews/Tower")!;
         Assert.Equal((512, 256), (s.texture.width, s.texture.height));
@@ -36,7 +36,7 @@ public class SpriteTests
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "Broken.png"), "this is text, not a picture at all");
         File.WriteAllBytes(Path.Combine(dir, "Huge.png"), PngHeader(100000, 5));
-        using var t = new TestHost(rethrow: false, assets: assets.Root);
+        using var t = new HeadlessHost(rethrow: false, assets: assets.Root);
 
         Assert.Null(SpriteLibrary.Load(name));
         Assert.Contains(message, t.Log.ToString());
@@ -47,7 +47,7 @@ public class SpriteTests
     {
         using var assets = new AssetsFolder();
         Directory.CreateDirectory(Path.Combine(assets.Root, "Resources"));
-        using var t = new TestHost(rethrow: false, assets: assets.Root);
+        using var t = new HeadlessHost(rethrow: false, assets: assets.Root);
         for (var frame = 0; frame < 600; frame++) Assert.Null(SpriteLibrary.Load("Tower-Title-Screen"));
         Assert.Single(t.Log.ToString().TrimEnd().Split('\n'));
     }

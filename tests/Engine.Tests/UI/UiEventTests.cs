@@ -72,7 +72,7 @@ public class UiEventTests
     public void CallsWrittenInTheSceneRunWithTheEventsValueOrTheirOwnArgument()
     {
         using var assets = Assets();
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("Ui");
         t.Frame();
         var listener = SceneObject.FindObjectOfType<UiListener>()!;
@@ -92,7 +92,7 @@ public class UiEventTests
     public void AnInstantiatedCopyHasItsOwnListenersAndItsCallsPointIntoTheCopy()
     {
         using var assets = Assets();
-        using var t = new TestHost(assets: assets.Root);
+        using var t = new HeadlessHost(assets: assets.Root);
         t.Host.Scenes.LoadSceneNow("Ui");
         var canvas = SceneObject.FindObjectOfType<Canvas>()!.SceneObject;
         var original = canvas.Transform.Find("Go")!.SceneObject.GetComponent<Button>()!;
@@ -121,7 +121,7 @@ public class UiEventTests
         var scene = "{ \"objects\": [ { \"name\": \"Canvas\", \"components\": [ { \"type\": \"Canvas\" } ], \"children\": [ " +
                     "{ \"name\": \"Pic\", \"components\": [ { \"type\": \"Image\", \"fields\": { " + field + " } } ] } ] } ] }";
         using var assets = new AssetsFolder().Scene("Bad", scene);
-        using var t = new TestHost(rethrow: false, assets: assets.Root);
+        using var t = new HeadlessHost(rethrow: false, assets: assets.Root);
         var e = Assert.ThrowsAny<Exception>(() => t.Host.Scenes.LoadSceneNow("Bad"));
         Assert.Contains(message, e.Message);
         Assert.Contains("Canvas/Pic", e.Message);
@@ -130,7 +130,7 @@ public class UiEventTests
     [Fact]
     public void AListenerCallingAMethodThatDoesNotExistIsSkippedWithOneWarning()
     {
-        using var t = new TestHost(rethrow: false);
+        using var t = new HeadlessHost(rethrow: false);
         var target = new SceneObject("T");
         target.AddComponent<UiListener>();
         var e = new UiEvent();

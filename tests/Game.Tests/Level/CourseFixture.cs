@@ -26,13 +26,13 @@ internal sealed class CourseFixture : IDisposable
     public const float Dt = 0.25f;
     public static readonly Vector3 CheckpointPosition = new(3f, 1f, -2f);
 
-    private readonly HostFixture fixture;
+    private readonly HeadlessHost fixture;
 
     /// <param name="levelFirst">Lists the level object before everything else, so its start step runs before the ball's.</param>
     public CourseFixture(LevelMode mode, LevelName course = LevelName.Square, float? earlierBest = null, float? carriedOver = null,
         Action<SceneObject>? addToInterface = null, bool levelFirst = false)
     {
-        fixture = new HostFixture();
+        fixture = new HeadlessHost();
         var level = new SceneObject("Level") { Tag = "Level" };
         if (levelFirst)
         {

@@ -1,6 +1,7 @@
 using Rollway.Engine.Core;
 using Rollway.Engine.Storage;
 using Rollway.Engine.UI;
+using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Ui.Menu;
 
@@ -9,21 +10,22 @@ namespace Rollway.Game.Tests.MainMenu;
 /// <summary>The menu scene as shipped, over stored settings prepared by the test.</summary>
 internal sealed class MenuHost : IDisposable
 {
+    private readonly HeadlessHost headless;
+
     public MenuHost(Action<RepositoryCore>? prepare = null, string? screen = null)
     {
         Settings = new MemoryStoredSettings();
         prepare?.Invoke(new RepositoryCore(Settings, new RepositoryEnvironment(false, false, false)));
-        Host = new GameHost(new HostOptions { Settings = Settings, Log = Log });
-        Host.Scenes.LoadSceneNow("Menu");
+        headless = new HeadlessHost(rethrow: false, settings: Settings).Load("Menu");
         if (screen != null) Repo.CurretMenuNav = screen;
         Host.RunFrames(3);
     }
 
     public MemoryStoredSettings Settings { get; }
     /// <summary>What the host reported: faults, warnings.</summary>
-    public StringWriter Log { get; } = new();
-    public GameHost Host { get; }
-    public Repository Repo => SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
+    public StringWriter Log => headless.Log;
+    public GameHost Host => headless.Host;
+    public Repository Repo => ServicesObject.Find<Repository>()!;
 
     public List<LevelItem> Entries<TList>() where TList : LevelItemInit =>
         [.. SceneObject.FindObjectsOfType<TList>(true).Single().GetComponentsInChildren<LevelItem>(true).Where(i => i.LevelInfo != null)];
@@ -39,5 +41,5 @@ internal sealed class MenuHost : IDisposable
 
     public static Dictionary<string, string> Snapshot(MemoryStoredSettings s) => s.Keys.ToDictionary(k => k, k => s.GetString(k));
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => headless.Dispose();
 }

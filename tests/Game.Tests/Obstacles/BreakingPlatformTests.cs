@@ -29,7 +29,7 @@ public class BreakingPlatformTests
     [Fact]
     public void AStayOfExactlyTheBreakTimeHoldsAndTheNextReportBreaksOnce()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (p, _) = Make(0.5f);
         h.Frame(Dt);
         p.Enter();
@@ -37,18 +37,21 @@ public class BreakingPlatformTests
         p.Stay(); // exactly 0.5 s
         Assert.False(p.platformBreaking);
         h.Frame(Dt);
-        var e = Assert.Throws<NotImplementedException>(p.Stay);
+        int falls = 0;
+        p.Fell += _ => falls++;
+        p.Stay();
         Assert.True(p.platformBreaking);
+        Assert.Equal(BreakingPlatform.Stage.Shaking, p.CurrentStage);
         p.Stay();
         p.BreakPlatform();
-        Assert.True(p.platformBreaking);
-        Assert.NotEmpty(e.Message);
+        h.Frames(3, Dt);
+        Assert.Equal(1, falls);
     }
 
     [Fact]
     public void AnyEntryRestartsTheStayClock()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (p, news) = Make(0.5f);
         h.Frame(Dt);
         p.Enter();
@@ -65,7 +68,7 @@ public class BreakingPlatformTests
     [Fact]
     public void SteppingOnAndOffTellsTheMover()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (p, news) = Make(10f);
         h.Frame(Dt);
         p.Enter();
@@ -75,18 +78,24 @@ public class BreakingPlatformTests
     }
 
     [Fact]
-    public void InTheFrameTheBreakIsReportedOnceAndTheGameGoesOn()
+    public void ABreakRaisesNoFaultAndItIsWholeAgainOnlyOnceNothingIsOnIt()
     {
-        using var h = new ObstacleHost(rethrow: false);
-        var (p, _) = Make(0f);
+        using var h = new HeadlessHost(rethrow: false);
+        var (p, news) = Make(0f);
+        p.ReturnTime = 2f;
         var staying = p.SceneObject.AddComponent<StayEveryFrame>();
         staying.platform = p;
-        h.Frame(Dt);
+        // Stay reports come once per physics step, as a ball resting in the volume sends them.
+        h.Frame(0.02f);
         p.Enter();
-        h.Frames(4, Dt);
-        var fault = Assert.Single(h.Host.Faults);
-        Assert.IsType<NotImplementedException>(fault.Exception);
-        Assert.True(staying.frames >= 4);
+        h.Frames(150, 0.02f); // 3 s, past its return time, but something still stays in the volume
+        Assert.Empty(h.Host.Faults);
+        Assert.True(p.platformBreaking);
+        Assert.Empty(news.news); // it broke before the entry, and the mover hears nothing while broken
+        staying.Enabled = false;
+        h.Frames(10, 0.02f);
+        Assert.False(p.platformBreaking);
+        Assert.Equal(BreakingPlatform.Stage.Whole, p.CurrentStage);
     }
 }
 

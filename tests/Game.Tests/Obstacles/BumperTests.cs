@@ -57,7 +57,7 @@ public class BumperTests
     [MemberData(nameof(Pushes))]
     public void TheBallIsPushedBackAlongTheMaskedNormalAtTheNextStep(Vector3 normal, Vector3 lockAxis, Vector3 expected)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var bumper = MakeBumper(6f, lockAxis);
         var ball = Bodies.Ball("Ball", new Vector3(0, 5, 0), gravity: false, mass: 2f);
         h.Frame(0.02f);
@@ -73,7 +73,7 @@ public class BumperTests
     [Fact]
     public void AVanishedPushStillFiresTheTriggerAndTheSound()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var bumper = MakeBumper(6f, new Vector3(1, 0, 1));
         var ball = Bodies.Ball("Ball", new Vector3(0, 5, 0), gravity: false);
         var played = ((NullAudioBackend)h.Host.Module<AudioModule>().Backend).Played;
@@ -88,7 +88,7 @@ public class BumperTests
     [Fact]
     public void TwoPointsGiveTwiceTheImpulseWithOneTriggerAndOneSound()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var bumper = MakeBumper(1.5f, Vector3.One);
         var ball = Bodies.Ball("Ball", new Vector3(0, 5, 0), gravity: false);
         var played = ((NullAudioBackend)h.Host.Module<AudioModule>().Backend).Played;
@@ -105,7 +105,7 @@ public class BumperTests
     [Fact]
     public void OnlyBallsArePushed()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var bumper = MakeBumper(6f, Vector3.One);
         var crate = Bodies.Ball("Crate", new Vector3(0, 5, 0), isBall: false, gravity: false);
         h.Frame(0.02f);
@@ -116,7 +116,7 @@ public class BumperTests
     [Fact]
     public void ARealHitThrowsTheBallBack()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Bumper");
         o.Transform.Position = new Vector3(3, 0.5f, 0);
         o.AddComponent<BoxCollider>().size = new Vector3(1, 1, 4);
@@ -151,7 +151,7 @@ public class BumperTests
     [InlineData(180f, -1f, 0f, 0f)]
     public void TheNormalIsWorldXTurnedByTheYawAlone(float yaw, float x, float y, float z)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Corner");
         o.Transform.EulerAngles = new Vector3(35, yaw, 20); // pitch and roll are ignored
         var n = o.AddComponent<CornerBumper>().Normal;
@@ -173,7 +173,7 @@ public class BumperTests
     [MemberData(nameof(Bounces))]
     public void ACornerMirrorsTheIncomingDirectionAboutItsNormal(float yaw, Vector3 velocity, Vector3 outgoing)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (c, body) = MakeCorner(yaw, velocity);
         h.Frame(0.02f);
         var speed = body.Velocity.Length();
@@ -193,7 +193,7 @@ public class BumperTests
     [InlineData(3f, 3f, 5f, 2f, 2f)]       // ... and max otherwise
     public void TheStrengthGrowsWithSpeedBetweenTheBounds(float speed, float force, float min, float max, float expected)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (c, body) = MakeCorner(0f, new Vector3(-speed, 0, 0), force, min, max);
         h.Frame(0.02f);
         c.Enter(body.GetComponent<Collider>()!);
@@ -203,7 +203,7 @@ public class BumperTests
     [Fact]
     public void ABodyAtRestIsStoppedAndNotPushed()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (c, body) = MakeCorner(0f, Vector3.Zero, min: 3f);
         h.Frame(0.02f);
         c.Enter(body.GetComponent<Collider>()!);
@@ -214,7 +214,7 @@ public class BumperTests
     [Fact]
     public void ARealCornerTurnsARollingBody()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Corner");
         o.Transform.Position = new Vector3(-3, 0.5f, 0);
         o.Transform.EulerAngles = new Vector3(0, -45, 0);

@@ -11,9 +11,9 @@ namespace Rollway.Game.Tests.Obstacles;
 /// <summary>The obstacle gallery scene as a fixture: one of each obstacle and an enemy ball.</summary>
 public class GalleryTests(ITestOutputHelper output)
 {
-    private static ObstacleHost Load()
+    private static HeadlessHost Load()
     {
-        var h = new ObstacleHost(rethrow: false);
+        var h = new HeadlessHost(rethrow: false);
         h.Host.Scenes.LoadSceneNow("Gallery");
         return h;
     }
@@ -102,7 +102,7 @@ public class GalleryTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void ABallParkedOnTheBreakingPlatformMarksItOnceAndTheGameGoesOn()
+    public void ABallParkedOnTheBreakingPlatformBreaksItAndFallsThrough()
     {
         using var h = Load();
         var player = SceneObject.FindWithTag("Player")!;
@@ -114,10 +114,11 @@ public class GalleryTests(ITestOutputHelper output)
         h.Run(1f);
         Assert.True(slab.LocalPosition.Y < -0.05f); // dips under the ball
         Assert.False(platform.platformBreaking);
-        h.Run(2f);
+        h.Run(3f);
         Assert.True(platform.platformBreaking);
-        var fault = Assert.Single(h.Host.Faults);
-        Assert.IsType<NotImplementedException>(fault.Exception);
-        Assert.True(player.Transform.Position.Y > 0f); // it never gives way
+        Assert.Empty(h.Host.Faults);
+        // The gallery's floor runs under the slab, so the ball stays up; the slab is what goes.
+        Assert.True(slab.LocalPosition.Y < -1f, $"the slab falls, at {slab.LocalPosition}");
+        Assert.False(slab.SceneObject.GetComponent<BoxCollider>()!.Enabled);
     }
 }

@@ -16,7 +16,7 @@ public class GridTests
     /// </summary>
     private static (ClickClackGrid Grid, SceneObject Tile) MakeGrid(float interval, params string[] patterns)
     {
-        var tile = ObstacleHost.Box("Tile", new Vector3(1f, 0.5f, 2f));
+        var tile = HeadlessHost.Box("Tile", new Vector3(1f, 0.5f, 2f));
         tile.AddComponent<ClickClack>();
         tile.Transform.Position = new Vector3(0, -50, 0);
         var o = new SceneObject("Grid");
@@ -48,7 +48,7 @@ public class GridTests
     [Fact]
     public void TheWorkedExampleSizesTheGridAndFillsEachCell()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (cc, _) = MakeGrid(2f, "XXO\nXOX\nOXX");
         Assert.Equal((3, 3), (cc.grid!.Width, cc.grid.Height));
         h.Frame();
@@ -71,7 +71,7 @@ public class GridTests
     [Fact]
     public void TheFirstSwitchRaisesToZeroAndSinksByTheTileHeightInOneSecond()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (cc, _) = MakeGrid(5f, "XXO\nXOX\nOXX");
         h.Frame(); // builds and starts the first switch, which moves in the same frame
         h.Frames(29);
@@ -89,7 +89,7 @@ public class GridTests
     [Fact]
     public void ASwitchMovesOnlyTheTilesThatChange()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (cc, _) = MakeGrid(2f, "XXX\nXXX\nXXX", "XXX\nXOX\nXXX");
         h.Frame();
         h.Run(1.9f);
@@ -110,7 +110,7 @@ public class GridTests
     [Fact]
     public void PatternsCycleInOrderAndASinglePatternNeverMovesAgain()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (cycling, _) = MakeGrid(1f, "XO", "OX", "OO");
         var (single, _) = MakeGrid(1f, "XO");
         h.Frame();
@@ -128,7 +128,7 @@ public class GridTests
     [Fact]
     public void SwitchesFasterThanTheSlideOverlapAndStayBetweenTheHeights()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (cc, _) = MakeGrid(0.4f, "X", "O");
         var tile = () => cc.grid!.Elements[0, 0]!;
         h.Frame();
@@ -147,7 +147,7 @@ public class GridTests
     [InlineData(new string[0], "A click-clack grid needs at least one pattern.")]
     public void ABadPatternStopsTheGridAndTheFrameGoesOn(string[] patterns, string message)
     {
-        using var h = new ObstacleHost(rethrow: false);
+        using var h = new HeadlessHost(rethrow: false);
         var (cc, _) = MakeGrid(1f, patterns);
         h.Run(2f);
         var fault = Assert.Single(h.Host.Faults);
@@ -162,7 +162,7 @@ public class GridTests
     [InlineData(-1f)]
     public void ANonPositiveIntervalIsReportedAndTheTilesStayLaidOut(float interval)
     {
-        using var h = new ObstacleHost(rethrow: false);
+        using var h = new HeadlessHost(rethrow: false);
         var (cc, _) = MakeGrid(interval, "XO");
         h.Run(1f);
         var fault = Assert.Single(h.Host.Faults);
@@ -181,7 +181,7 @@ public class GridTests
     [InlineData(-1, -1, "A")]
     public void CheckeredCellZeroFollowsTheParityOfTheOffsets(int xOffset, int yOffset, string expected)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var p = h.Add<CheckeredElementProvider>();
         p.CheckeredA = new SceneObject("A");
         p.CheckeredB = new SceneObject("B");
@@ -197,7 +197,7 @@ public class GridTests
     [Fact]
     public void ProvidersMakeFreshCopiesAtTheOrigin()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var p = h.Add<SimpleElementProvider>();
         p.Element = new SceneObject("E");
         p.Element.Transform.Position = new Vector3(4, 5, 6);
@@ -212,7 +212,7 @@ public class GridTests
     [Fact]
     public void ABuiltGridCopiedByInstantiatePointsAtItsOwnTiles()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (cc, _) = MakeGrid(2f, "XO\nOX");
         h.Frame();
         var copy = SceneObject.Instantiate(cc.SceneObject, new Vector3(20, 0, 0), Quaternion.Identity);

@@ -14,7 +14,7 @@ public class LiftRideTests
     [InlineData(144f)]
     public void ALiftCarriesABallUpAtItsEasedSpeedAtAnyFrameRate(float fps)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var slab = new SceneObject("Slab");
         slab.AddComponent<Rigidbody>().isKinematic = true;
         slab.AddComponent<BoxCollider>().size = new Vector3(3, 0.4f, 3);

@@ -32,7 +32,7 @@ public class ProximityTests
     [Fact]
     public void NewsComesOnTheFirstFrameAndThenOnlyOnAChange()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (ai, news, player) = Watch(3f);
         player.Transform.Position = new Vector3(10, 0, 0);
         h.Frames(3);
@@ -56,7 +56,7 @@ public class ProximityTests
     [InlineData(2.2f, 0f, 2.2f, "far")]
     public void OnlyTheHorizontalDistanceCounts(float x, float y, float z, string expected)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var (ai, news, player) = Watch(3f);
         ai.Transform.Position = new Vector3(5, 1, 5);
         player.Transform.Position = new Vector3(5 + x, 1 + y, 5 + z);
@@ -78,7 +78,7 @@ public class ProximityTests
     [Fact]
     public void ARiseReversedHalfWayIsBackAtRestInTheSameTime()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var p = MakePlatform();
         const float dt = 0.05f;
         h.Frame(dt);
@@ -97,7 +97,7 @@ public class ProximityTests
     [Fact]
     public void AFinishedRiseSinksWithTheFarEaseOverTheFullTime()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var p = MakePlatform();
         p.FarTween = Ease.InQuad;
         const float dt = 0.05f;
@@ -117,7 +117,7 @@ public class ProximityTests
     [Fact]
     public void NewsFasterThanTheMoveKeepsTurningOneMove()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var p = MakePlatform();
         const float dt = 0.05f;
         h.Frame(dt);
@@ -137,7 +137,7 @@ public class ProximityTests
     [Fact]
     public void TheFirstFarNewsJumpsToToAndSettlesAtFrom()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var p = MakePlatform(from: -1f, to: 3f);
         h.Frame();
         p.OnFarAway();
@@ -149,7 +149,7 @@ public class ProximityTests
     [Fact]
     public void TheNearSoundPlaysOnlyFromRestAtFrom()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var p = MakePlatform();
         var sound = p.SceneObject.AddComponent<AudioSource>();
         sound.Clip = ClipLibrary.Get("click");
@@ -174,7 +174,7 @@ public class ProximityTests
     [Fact]
     public void AMoverAtRestAwayFromFromIsSilentAndStartsFromFrom()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var p = MakePlatform();
         var sound = p.SceneObject.AddComponent<AudioSource>();
         sound.Clip = ClipLibrary.Get("click");
@@ -189,7 +189,7 @@ public class ProximityTests
     [Fact]
     public void EachMoverChangesOneNumberAndKeepsTheRest()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Thing");
         o.Transform.LocalPosition = new Vector3(1, 2, 3);
         o.Transform.LocalScale = new Vector3(4, 5, 6);
@@ -217,7 +217,7 @@ public class ProximityTests
     [Fact]
     public void AStepMovedByOtherCodeReadsTheRotationAgain()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Thing");
         var step = new SceneObject("T").AddComponent<Step>();
         step.MovedObject = o;

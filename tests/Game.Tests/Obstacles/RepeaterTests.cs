@@ -20,7 +20,7 @@ public class RepeaterTests
     [InlineData(-3f)]
     public void AnImmediateFirstCallWaitsOneTenThousandthOfASecond(float initialDelay)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var r = h.Add<CountingRepeater>();
         r.delay = 1f;
         r.initialDelay = initialDelay;
@@ -37,7 +37,7 @@ public class RepeaterTests
     [Fact]
     public void CallsComeEveryPeriodOfGameTimeAfterTheInitialDelay()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var r = h.Add<CountingRepeater>();
         r.delay = 0.5f;
         r.initialDelay = 1f;
@@ -52,7 +52,7 @@ public class RepeaterTests
     [Fact]
     public void AZeroPeriodActsOnceInsteadOfSpinning()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var r = h.Add<CountingRepeater>();
         h.Frames(30);
         Assert.Single(r.calls);
@@ -61,7 +61,7 @@ public class RepeaterTests
     [Fact]
     public void APinReachesItsScaleAfterOnePeriodAndIsBackAfterTheNext()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Pin");
         o.Transform.LocalScale = new Vector3(1, 0.5f, 1);
         var pin = o.AddComponent<Pin>();
@@ -89,7 +89,7 @@ public class RepeaterTests
     [InlineData(1f / 45f, 1.4f)]
     public void APinPulsesPeriodAfterPeriodReachingEachEndBeforeItTurns(float dt, float period)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Pin");
         o.Transform.LocalScale = new Vector3(1, 0.5f, 1);
         var pin = o.AddComponent<Pin>();
@@ -121,7 +121,7 @@ public class RepeaterTests
     [Fact]
     public void APinEasesWithItsOwnEaseNotTheLibraryDefault()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var linear = new SceneObject("Linear").AddComponent<Pin>();
         var cubic = new SceneObject("Cubic").AddComponent<Pin>();
         cubic.easeType = Ease.InCubic;
@@ -139,7 +139,7 @@ public class RepeaterTests
     [Fact]
     public void EmittedCopiesFlyFromTheEmitterAndDieAfterTheirLifeSpan()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var template = new SceneObject("Rock");
         template.Transform.Position = new Vector3(100, 0, 0);
         template.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0);
@@ -172,7 +172,7 @@ public class RepeaterTests
     [Fact]
     public void ACopyFollowsTheEmitterAsItsChild()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Emitter");
         var e = o.AddComponent<Emitter>();
         e.emitt = new SceneObject("Rock");
@@ -198,7 +198,7 @@ public class ColliderScaleTests
     [Fact]
     public void AGrowingPinPushesABallBesideItAway()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         Bodies.Floor();
         var o = new SceneObject("Pin");
         o.Transform.Position = new Vector3(0, 0.5f, 0);
@@ -223,7 +223,7 @@ public class ColliderScaleTests
     [Fact]
     public void ABallPushedByAGrowingPinTouchesItOnceNotOncePerResize()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         Bodies.Floor();
         var o = new SceneObject("Pin");
         o.Transform.Position = new Vector3(0, 0.5f, 0);
@@ -244,7 +244,7 @@ public class ColliderScaleTests
     [Fact]
     public void WithoutTheFollowerTheColliderKeepsItsBuiltSize()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         Bodies.Floor();
         var o = new SceneObject("Pin");
         o.Transform.Position = new Vector3(0, 0.5f, 0);
@@ -265,7 +265,7 @@ public class MoveTests
     [InlineData(144f)]
     public void AFlyingBodyKeepsAnEvenSpeedWhateverTheFrameRate(float fps)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Boulder");
         o.AddComponent<Rollway.Engine.Physics.SphereCollider>();
         var body = o.AddComponent<Rollway.Engine.Physics.Rigidbody>();
@@ -285,7 +285,7 @@ public class MoveTests
     [Fact]
     public void APlainObjectMovesEachFrameByTheFramesTime()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var move = new SceneObject("Marker").AddComponent<Move>();
         move.direction = new Vector3(2, 0, 0);
         h.Frame(0.1f);

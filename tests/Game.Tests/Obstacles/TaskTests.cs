@@ -31,7 +31,7 @@ public class TaskTests
     [InlineData(1.0f, NodeStatus.Running)]
     public void PursueEndsAtOnceOnlyWithinOneUnit(float distance, NodeStatus expected)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var target = new SceneObject("Target");
         target.Transform.Position = new Vector3(distance, 0, 0);
         var mover = new SceneObject("Mover").AddComponent<Moveable>();
@@ -54,7 +54,7 @@ public class TaskTests
     [InlineData(-2f, -3f, 0f, -1f, 0f)]
     public void PursueSteersAlongTheGroundAtTheTarget(float x, float y, float z, float dx, float dz)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var target = new SceneObject("Target");
         target.Transform.Position = new Vector3(x, y, z);
         var mover = new SceneObject("Mover").AddComponent<Moveable>();
@@ -76,7 +76,7 @@ public class TaskTests
     [Fact]
     public void IdleStopsTheSteeringAndSucceeds()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var mover = new SceneObject("Mover").AddComponent<Moveable>();
         mover.Direction = Vector3.UnitX;
         var (tree, _) = Tree<Idle>(Vector3.Zero, t => t.moveable = mover);
@@ -88,7 +88,7 @@ public class TaskTests
     [Fact]
     public void BlockPushesOncePerTickTowardsThePlayer()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var player = new SceneObject("Player");
         player.Transform.Position = new Vector3(0, 0, 10);
         var body = Bodies.Ball("Enemy", new Vector3(0, 0, 0), isBall: false, gravity: false, mass: 2f);
@@ -111,7 +111,7 @@ public class TaskTests
     [Fact]
     public void BlockWithinOneUnitIsDoneAtOnce()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var player = new SceneObject("Player");
         player.Transform.Position = new Vector3(0, 0.9f, 0);
         var body = Bodies.Ball("Enemy", Vector3.Zero, isBall: false, gravity: false);
@@ -124,7 +124,7 @@ public class TaskTests
     [Fact]
     public void AquireTargetPicksTheNearestOtherBall()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var own = Bodies.Ball("Enemy", new Vector3(0, 0.5f, 0), gravity: false).GetComponent<Ball>()!;
         var far = Bodies.Ball("Far", new Vector3(9, 0.5f, 0), gravity: false);
         var near = Bodies.Ball("Near", new Vector3(0, 0.5f, -4), gravity: false);
@@ -144,7 +144,7 @@ public class TaskTests
     [Fact]
     public void AquireTargetKeepsTheBallsFoundWhenTheTreeWasBuiltAndBreaksTiesByThatOrder()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var first = Bodies.Ball("First", new Vector3(3, 0, 0), gravity: false);
         Bodies.Ball("Second", new Vector3(-3, 0, 0), gravity: false);
         var (_, task) = Tree<AquireTarget>(Vector3.Zero);
@@ -158,7 +158,7 @@ public class TaskTests
     [Fact]
     public void AquireTargetWithNoOtherBallClearsTheTargetAndFails()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         Bodies.Ball("Self", Vector3.Zero, gravity: false);
         var (tree, task) = Tree<AquireTarget>(Vector3.Zero);
         h.Frame();
@@ -169,7 +169,7 @@ public class TaskTests
     [Fact]
     public void GroundedFollowsTheBallsGroundContact()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         Bodies.Floor();
         var (ball, _) = Bodies.SteeredBall("Enemy", new Vector3(0, 2f, 0));
         var (tree, _) = Tree<Grounded>(Vector3.Zero, g => g.impact = ball.GetComponent<ImpactComponent>());
@@ -182,7 +182,7 @@ public class TaskTests
     [Fact]
     public void OnNearAndOnFarAwayTellTheMoverOnStartAndKeepRunning()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var news = new SceneObject("Mover").AddComponent<RecordingProximity>();
         var (nearTree, _) = Tree<OnNear>(Vector3.Zero, t => t.Proximity = news);
         var (farTree, _) = Tree<OnFarAway>(Vector3.Zero, t => t.Proximity = news);
@@ -195,7 +195,7 @@ public class TaskTests
     [Fact]
     public void OnNearStartedTwiceOnAMoverAtRestReversesTheFirstMove()
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         var platform = new SceneObject("Lift").AddComponent<Platform>();
         platform.MovedObject = new SceneObject("Slab");
         platform.To = 2f;

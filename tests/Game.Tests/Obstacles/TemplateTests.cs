@@ -26,7 +26,7 @@ public sealed class TemplateTests : IDisposable
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 
-    private ObstacleHost Load(string template, Vector3 at)
+    private HeadlessHost Load(string template, Vector3 at)
     {
         var scene = $$"""
         { "objects": [
@@ -36,7 +36,7 @@ public sealed class TemplateTests : IDisposable
           { "template": "{{template}}", "position": [{{at.X}}, {{at.Y}}, {{at.Z}}] } ] }
         """;
         File.WriteAllText(Path.Combine(root, "Scenes", "Probe.scene.json"), scene);
-        var h = new ObstacleHost(rethrow: false, assets: root);
+        var h = new HeadlessHost(rethrow: false, assets: root);
         h.Host.Scenes.LoadSceneNow("Probe");
         return h;
     }
@@ -116,6 +116,34 @@ public sealed class TemplateTests : IDisposable
         var lastEntry = platform.triggerEnterTime;
         h.Run(3f, 0.02f);
         Assert.Equal(lastEntry, platform.triggerEnterTime);
+        Assert.Empty(h.Host.Faults);
+    }
+
+    [Fact]
+    public void ACrumblingSlabDropsTheBallAndIsSolidAgainWhenItComesBack()
+    {
+        // Raised over the probe's floor, so a ball that goes through lands there.
+        using var h = Load("BreakingPlatform", new Vector3(0f, 3f, 5f));
+        var ball = SceneObject.FindWithTag("Player")!;
+        var platform = SceneObject.FindObjectOfType<BreakingPlatform>()!;
+        var slab = platform.GetComponentInParent<Rollway.Game.Scripts.Ai.Platform>()!.MovedObject!;
+        var rest = slab.Transform.Position;
+        ball.Transform.Position = new Vector3(0f, 3.7f, 5f);
+
+        h.Run(2f, 0.02f);
+        Assert.True(ball.Transform.Position.Y > 3.4f, "the slab holds before its break time");
+        h.Run(2.2f, 0.02f);
+        Assert.True(platform.platformBreaking);
+        Assert.True(slab.Transform.Position.Y < rest.Y - 1f, "the slab falls");
+        Assert.InRange(ball.Transform.Position.Y, 0f, 1f); // through it, onto the floor below
+
+        h.Run(4f, 0.02f);
+        Assert.False(platform.platformBreaking);
+        Assert.Equal(rest, slab.Transform.Position);
+        ball.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        ball.Transform.Position = new Vector3(0f, 4f, 5f);
+        h.Run(1f, 0.02f);
+        Assert.True(ball.Transform.Position.Y > 3.4f, $"the slab carries a ball again, ball at {ball.Transform.Position}");
         Assert.Empty(h.Host.Faults);
     }
 }

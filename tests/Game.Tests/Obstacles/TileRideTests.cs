@@ -12,7 +12,7 @@ public class TileRideTests(ITestOutputHelper output)
     /// <summary>A tile as the template makes it: drawn box, kinematic body, box with smooth top edges.</summary>
     private static SceneObject TileTemplate()
     {
-        var t = ObstacleHost.Box("Tile", Vector3.One);
+        var t = HeadlessHost.Box("Tile", Vector3.One);
         t.Transform.Position = new Vector3(0, -100, 0);
         t.AddComponent<ClickClack>();
         t.AddComponent<Rigidbody>().isKinematic = true;
@@ -43,7 +43,7 @@ public class TileRideTests(ITestOutputHelper output)
     [InlineData(12f)]
     public void ABallRollsAcrossTheSeamsOfARaisedGridWithoutAHop(float speed)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         // 3 × 16 tiles of 1 m: the ball crosses 15 seams along its row.
         MakeGrid(new Vector3(3, 1, 16), 1000f, string.Join('\n', Enumerable.Repeat(new string('X', 16), 3)));
         h.Run(1.2f, 0.02f);
@@ -70,7 +70,7 @@ public class TileRideTests(ITestOutputHelper output)
     [InlineData(144f)]
     public void ARisingTileLiftsTheBallAndASinkingOneTakesItDownWithoutLettingGo(float fps)
     {
-        using var h = new ObstacleHost();
+        using var h = new HeadlessHost();
         // Every two seconds all nine tiles of 1 m switch between sunk and raised.
         var grid = MakeGrid(new Vector3(3, 1, 3), 2f, "OOO\nOOO\nOOO", "XXX\nXXX\nXXX");
         float dt = 1f / fps;

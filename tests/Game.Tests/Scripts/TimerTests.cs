@@ -6,9 +6,9 @@ namespace Rollway.Game.Tests.Scripts;
 
 public class TimerTests
 {
-    private static (HostFixture host, Timer timer, List<float> ends) Clock(float time, int sign, bool active)
+    private static (HeadlessHost host, Timer timer, List<float> ends) Clock(float time, int sign, bool active)
     {
-        var h = new HostFixture();
+        var h = new HeadlessHost();
         var t = h.Add<Timer>("Level");
         t.setTimer(time, sign);
         t.Active = active;
@@ -127,7 +127,7 @@ public class TimeManagerTests
     [Fact]
     public void SlowmotionAndReallifeSetTheGlobalScale()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var tm = h.Add<TimeManager>("Level");
         tm.Slowmotion();
         Assert.Equal(0.005f, h.Host.Time.TimeScale);

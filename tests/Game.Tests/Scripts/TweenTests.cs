@@ -22,7 +22,7 @@ public class TweenTests
     [Fact]
     public void ARunReportsEachFrameButTheLastThenFinishes()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var t = h.Add<Tween>();
         t.curve = AnimationCurve.Linear(0f, 0f, 2f, 10f); // stretched over the run: half-way is t = 1
         var log = new Log(t);
@@ -40,7 +40,7 @@ public class TweenTests
     [Fact]
     public void AtSixtyFramesASecondProgressStaysBelowOne()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var t = h.Add<Tween>();
         var log = new Log(t);
         t.startTween(1f);
@@ -59,7 +59,7 @@ public class TweenTests
     [InlineData(-1f)]
     public void AnEmptyRunStartsThenFinishesOnTheNextFrame(float duration)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var t = h.Add<Tween>();
         var log = new Log(t);
         t.startTween(duration);
@@ -71,7 +71,7 @@ public class TweenTests
     [Fact]
     public void WithoutStepListenersTheCurveIsNeverEvaluated()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var t = h.Add<Tween>();
         t.curve = null!; // evaluating it would fault the frame
         var log = new Log(t, listenToSteps: false);
@@ -83,7 +83,7 @@ public class TweenTests
     [Fact]
     public void RestartingWhilePlayingBeginsAgain()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var t = h.Add<Tween>();
         var log = new Log(t);
         h.Frame(0.25f);
@@ -100,7 +100,7 @@ public class TweenTests
     [Fact]
     public void AFinishListenerMayStartTheNextRunAtOnce()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var t = h.Add<Tween>();
         var runs = 0;
         t.OnFinish += () => { if (++runs < 3) t.startTween(0.5f); };
@@ -113,7 +113,7 @@ public class TweenTests
     [Fact]
     public void APausedGameDoesNotAdvanceTheRun()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var t = h.Add<Tween>();
         var log = new Log(t);
         h.Host.Time.TimeScale = 0f;
@@ -129,7 +129,7 @@ public class TweenTests
     [Fact]
     public void IdleFramesDoNothingAndListenersRunInOrder()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var t = h.Add<Tween>();
         var order = new List<int>();
         Tween.OnEventHandler second = () => order.Add(2);

@@ -19,18 +19,15 @@ internal sealed class GameWorld : IDisposable
         Copy("Templates/Services.template.json");
         Copy("Resources/Config/Colors.json");
         File.WriteAllText(Path.Combine(Root, "Scenes", "build.json"), """["Menu", "Square", "Tower", "Windmill"]""");
-        Settings = settings ?? new MemoryStoredSettings();
-        Host = new GameHost(new HostOptions
-        {
-            Settings = Settings, AssetsRoot = Root, RethrowFaults = rethrow, Log = Log,
-            IsDevelopmentBuild = development, IsMobilePlatform = mobile,
-        });
+        headless = new HeadlessHost(rethrow, Root, settings, development, mobile);
     }
 
+    private readonly HeadlessHost headless;
+
     public string Root { get; }
-    public IStoredSettings Settings { get; }
-    public StringWriter Log { get; } = new();
-    public GameHost Host { get; }
+    public IStoredSettings Settings => headless.Settings;
+    public StringWriter Log => headless.Log;
+    public GameHost Host => headless.Host;
 
     public string ColorsPath => Path.Combine(Root, "Resources", "Config", "Colors.json");
 
@@ -42,12 +39,7 @@ internal sealed class GameWorld : IDisposable
         return this;
     }
 
-    public void Load(string scene, int frames = 1)
-    {
-        Host.MakeCurrent();
-        Host.Scenes.LoadSceneNow(scene);
-        Host.RunFrames(frames);
-    }
+    public void Load(string scene, int frames = 1) => headless.Load(scene, frames);
 
     public SceneObject[] ServiceObjects() => SceneObject.FindObjectsWithTag("Services");
 
@@ -59,7 +51,7 @@ internal sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        headless.Dispose();
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 }

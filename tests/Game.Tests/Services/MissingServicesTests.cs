@@ -15,7 +15,7 @@ public class MissingServicesTests
     [Theory, MemberData(nameof(Askers))]
     public void AComponentThatNeedsTheServicesSaysSoByName(string asker)
     {
-        using var h = new HostFixture(rethrow: false);
+        using var h = new HeadlessHost(rethrow: false);
         var o = new SceneObject("Asker");
         switch (asker)
         {
@@ -35,7 +35,7 @@ public class MissingServicesTests
     [Fact]
     public void APartMissingFromTheServicesObjectIsNamed()
     {
-        using var h = new HostFixture(rethrow: false);
+        using var h = new HeadlessHost(rethrow: false);
         new SceneObject("Services") { Tag = Tags.Services };
         new SceneObject("Asker").AddComponent<TabManager>();
         h.Frame();

@@ -112,25 +112,56 @@ public class SfxTests
         Assert.DoesNotContain(shared, materials);
     }
 
-    [Fact]
-    public void Shatter_bursts_every_piece_out_from_the_centre()
+    [Theory]
+    [InlineData(0.05f)] // the pieces the ball template uses
+    [InlineData(4f)]
+    public void Shatter_bursts_every_piece_out_from_the_centre_at_a_few_metres_a_second_and_tumbling(float pieceMass)
     {
         using var w = new World();
         Rollway.Engine.Physics.Physics.Gravity = Vector3.Zero;
-        var broken = Shatter.Create("broken", 0.5f, pieceMass: 4f);
+        var broken = Shatter.Create("broken", 0.5f, pieceMass: pieceMass);
         broken.Transform.Position = new Vector3(5, 5, 5);
         broken.SetActive(true);
         w.Step(); // first start: the burst happens once on its own
         for (int i = 0; i < 10; i++) w.Step();
-        broken.GetComponent<Shatter>()!.shatter();
+        var shatter = broken.GetComponent<Shatter>()!;
+        shatter.shatter();
         w.Step();
         for (int i = 0; i < broken.Transform.ChildCount; i++)
         {
             var piece = broken.Transform.GetChild(i).SceneObject;
             var body = piece.GetComponent<Rigidbody>()!;
-            Assert.Equal(1000f * 0.02f / 4f, body.Velocity.Length(), 1);
+            Assert.InRange(body.Velocity.Length(), 2f, 6f);
             var outward = Vector3.Normalize(body.WorldCenterOfMass - new Vector3(5, 5, 5));
             Assert.True(Vector3.Dot(Vector3.Normalize(body.Velocity), outward) > 0.9f);
+            Assert.True(body.AngularVelocity.Length() > 0.5f, $"each piece tumbles: {body.AngularVelocity}");
         }
+    }
+
+    [Fact]
+    public void The_pieces_fade_out_and_are_gone_before_the_ball_respawns()
+    {
+        using var w = new World();
+        var shared = new Material("ball");
+        var broken = Shatter.Create("broken", 0.5f, shared);
+        broken.SetActive(true);
+        w.Step();
+        broken.GetComponent<Shatter>()!.shatter();
+        float Alpha() => broken.GetComponentsInChildren<MeshRenderer>().Max(r => r.SharedMaterial!.Color.a);
+        w.Step(5); // 0.1 s: still whole
+        Assert.Equal(1f, Alpha(), 2);
+        w.Step(20); // 0.5 s: half way through the fade
+        Assert.InRange(Alpha(), 0.1f, 0.9f);
+        w.Step(15); // 0.8 s
+        Assert.True(Alpha() < 0.05f);
+        Assert.True(broken.ActiveSelf);
+        w.Step((int)(Rollway.Game.Scripts.Level.RESPAWN_TIME / 0.02f) - 40);
+        Assert.False(broken.ActiveSelf, "gone by the respawn");
+
+        // A second break brings every piece back whole and fades it again.
+        broken.SetActive(true);
+        broken.GetComponent<Shatter>()!.shatter();
+        w.Step(2);
+        Assert.Equal(1f, Alpha(), 2);
     }
 }

@@ -28,7 +28,7 @@ public class ExtensionsSceneObjectTests
     [Fact]
     public void WorldSettersChangeOneWorldComponentAndKeepTheOthers()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (_, child) = Pair();
         var t = child.Transform;
         Near(new Vector3(12, 2, 2), t.Position);
@@ -46,7 +46,7 @@ public class ExtensionsSceneObjectTests
     [Fact]
     public void LocalSettersWorkRelativeToTheParent()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (_, child) = Pair();
         var t = child.Transform;
         t.SetLocalX(3);
@@ -59,7 +59,7 @@ public class ExtensionsSceneObjectTests
     [Fact]
     public void ResetTransformClearsLocalPlacement()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (_, child) = Pair();
         child.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         child.Transform.LocalScale = new Vector3(3, 3, 3);
@@ -72,7 +72,7 @@ public class ExtensionsSceneObjectTests
     [Fact]
     public void RemoveAllChildrenTakesEffectAtTheEndOfTheFrame()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var parent = new SceneObject("p");
         var kids = Enumerable.Range(0, 3).Select(i => new SceneObject("k" + i)).ToList();
         foreach (var k in kids) k.Transform.SetParent(parent.Transform);
@@ -93,7 +93,7 @@ public class ExtensionsSceneObjectTests
     [Fact]
     public void InstantiatePlacesTheCopyAtTheOriginUnrotatedAtTheTop()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (parent, child) = Pair();
         child.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
         var copy = child.Instantiate();
@@ -124,7 +124,7 @@ public class ExtensionsSceneObjectTests
     public void PointOnGroundIsWhereTheRayThroughThePixelMeetsThePlane(float pitch, float height, bool normalDown,
         float x, float y, float z)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var camera = CameraAt(new Vector3(0, 10, 0), new Vector3(pitch, 0, 0));
         var ground = normalDown ? new Plane(-Vector3.UnitY, height) : new Plane(Vector3.UnitY, -height);
         var middle = new Vector2(camera.PixelWidth / 2f, camera.PixelHeight / 2f);
@@ -138,7 +138,7 @@ public class ExtensionsSceneObjectTests
     [Fact]
     public void PointOnGroundOfAnyPixelIsTheGroundPointDrawnThere()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var camera = CameraAt(new Vector3(1, 6, -4), new Vector3(40, 25, 0));
         var ground = new Plane(Vector3.UnitY, 0f);
         foreach (var target in new[] { new Vector3(2, 0, 3), new Vector3(-1.5f, 0, 7), new Vector3(6, 0, 1) })
@@ -157,7 +157,7 @@ public class ExtensionsSceneObjectTests
     [InlineData(-30f, 0f)] // looking up: the floor below is behind the gaze
     public void PointOnGroundIsNoneWhenTheRayMissesThePlaneAhead(float pitch, float height)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var camera = CameraAt(new Vector3(0, 10, 0), new Vector3(pitch, 0, 0));
         var middle = new Vector2(camera.PixelWidth / 2f, camera.PixelHeight / 2f);
         Assert.Null(camera.PointOnGround(middle, new Plane(Vector3.UnitY, -height)));

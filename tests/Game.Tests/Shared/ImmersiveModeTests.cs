@@ -67,9 +67,9 @@ public class ImmersiveModeTests
     private const string Player = PlatformServices.AndroidPlayerClass;
     private const string Plugin = ImmersiveModeEnabler.PluginClass;
 
-    private static (HostFixture host, RecordingBridge bridge) Phone(bool activity = true, bool plugin = true)
+    private static (HeadlessHost host, RecordingBridge bridge) Phone(bool activity = true, bool plugin = true)
     {
-        var h = new HostFixture();
+        var h = new HeadlessHost();
         var bridge = new RecordingBridge();
         h.Host.Module<PlatformServices>().AndroidBridge = bridge;
         var player = bridge.Class(Player);
@@ -113,7 +113,7 @@ public class ImmersiveModeTests
     [Fact]
     public void OnTheDesktopNothingIsFoundAndNothingFails()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var e = h.Add<ImmersiveModeEnabler>();
         Assert.Null(e.activity);
         Assert.Null(e.javaObj);
@@ -141,9 +141,9 @@ public class ImmersiveModeTests
     [Fact]
     public void EachRunningGameHasItsOwnFirstEnabler()
     {
-        using var a = new HostFixture();
+        using var a = new HeadlessHost();
         var first = a.Add<ImmersiveModeEnabler>();
-        using var b = new HostFixture(); // another game in the same process
+        using var b = new HeadlessHost(); // another game in the same process
         var other = b.Add<ImmersiveModeEnabler>();
         b.Frame();
         Assert.True(other.SceneObject.IsAlive);
@@ -212,7 +212,7 @@ public class ImmersiveModeTests
     [Fact]
     public void ImmersiveModeKeepsTheScreenAwake()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         Assert.Equal(PlatformServices.SystemSetting, h.Host.Module<PlatformServices>().SleepTimeout);
         h.Add<ImmersiveMode>();
         Assert.Equal(PlatformServices.NeverSleep, h.Host.Module<PlatformServices>().SleepTimeout);

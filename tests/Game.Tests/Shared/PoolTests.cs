@@ -69,7 +69,7 @@ public class PoolTests
     [Fact]
     public void ASceneObjectPoolParksReturnedObjectsAndReleasesTakenOnes()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var container = new SceneObject("container");
         container.Transform.Position = new Vector3(5, 0, 0);
         var holder = new SceneObject("holder");

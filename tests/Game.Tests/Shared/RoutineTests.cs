@@ -18,7 +18,7 @@ public class RepeatRoutineTests
     [Fact]
     public void DelayThenRepeatCallsAtEachPeriodThenEnds()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var r = h.Add<RoutineRunner>();
         var routine = r.StartCoroutine(RepeatRoutine.Start(0.5f, 1f, 3, r.Note));
         h.Frames(40, Dt);
@@ -31,7 +31,7 @@ public class RepeatRoutineTests
     [InlineData(-2)]
     public void ANonPositiveRepeatNeverCalls(int repeat)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var r = h.Add<RoutineRunner>();
         var routine = r.StartCoroutine(RepeatRoutine.Start(0.25f, 0.25f, repeat, r.Note));
         h.Frames(10, Dt);
@@ -44,7 +44,7 @@ public class RepeatRoutineTests
     [InlineData(true, new[] { 0.75f, 1.5f, 2.25f, 3f })]
     public void StartOnceOrForEver(bool repeat, float[] expected)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var r = h.Add<RoutineRunner>();
         r.StartCoroutine(RepeatRoutine.Start(0.75f, repeat, r.Note));
         h.Frames(12, Dt);
@@ -54,7 +54,7 @@ public class RepeatRoutineTests
     [Fact]
     public void TheTwoArgumentFormCallsOnce()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var r = h.Add<RoutineRunner>();
         r.StartCoroutine(RepeatRoutine.Start(0.5f, r.Note));
         h.Frames(12, Dt);
@@ -64,7 +64,7 @@ public class RepeatRoutineTests
     [Fact]
     public void WaitsFollowTheTimeScaleAndStopAtZero()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var r = h.Add<RoutineRunner>();
         h.Host.Time.TimeScale = 0f;
         r.StartCoroutine(RepeatRoutine.Start(0.1f, true, r.Note));
@@ -78,7 +78,7 @@ public class RepeatRoutineTests
     [Fact]
     public void AMissingCallbackIsSkipped()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var r = h.Add<RoutineRunner>();
         var a = r.StartCoroutine(RepeatRoutine.Start(0.25f, 0.25f, 2, null));
         var b = r.StartCoroutine(RepeatRoutine.StartRealtime(0f, null));
@@ -90,7 +90,7 @@ public class RepeatRoutineTests
     [Fact]
     public void RealtimeZeroCallsInsideTheStartingCall()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var r = h.Add<RoutineRunner>();
         var called = false;
         r.StartCoroutine(RepeatRoutine.StartRealtime(0f, () => called = true));
@@ -100,7 +100,7 @@ public class RepeatRoutineTests
     [Fact]
     public void RealtimeIgnoresATimeScaleOfZero()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var r = h.Add<RoutineRunner>();
         h.Host.Time.TimeScale = 0f;
         float? at = null;
@@ -114,7 +114,7 @@ public class RepeatRoutineTests
     [Fact]
     public void RealtimeCountsStallsBeyondTheFrameCap()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var r = h.Add<RoutineRunner>();
         var called = false;
         r.StartCoroutine(RepeatRoutine.StartRealtime(1.5f, () => called = true));
@@ -136,7 +136,7 @@ public class RepeatRoutineTests
     [Fact]
     public void NextFrameCallsAfterTheFramesUpdatesInTheSameFrame()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var r = h.Add<EndOfFrameRecorder>();
         h.Frames(3);
         Assert.Equal(["Update", "LateUpdate", "Update", "LateUpdate", "EndOfFrame", "Update", "LateUpdate"], r.journal);
@@ -147,7 +147,7 @@ public class RepeatRoutineTests
     [InlineData(false, new[] { 0.25f, 0.5f })]       // deactivated at once
     public void RoutinesStopWithTheirObject(bool destroy, float[] expected)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var r = h.Add<RoutineRunner>();
         r.StartCoroutine(RepeatRoutine.Start(0.25f, true, r.Note));
         h.Frames(2, Dt);
@@ -163,7 +163,7 @@ public class SuperTimerTests
     [Fact]
     public void TimeCountsDownTheRunAndGoesNegativeAfterTheElapse()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var t = h.Add<SuperTimer>();
         t.Interval = 2f;
         var elapsed = 0;
@@ -184,7 +184,7 @@ public class SuperTimerTests
     [Fact]
     public void AutoResetElapsesEveryIntervalFromTheFrameOfTheLastElapse()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var t = h.Add<SuperTimer>();
         t.Interval = 0.5f;
         t.AutoReset = true;
@@ -199,7 +199,7 @@ public class SuperTimerTests
     [Fact]
     public void TwoTimersReportTheirOwnRuns()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var a = h.Add<SuperTimer>("a");
         var b = h.Add<SuperTimer>("b");
         a.Interval = b.Interval = 3f;
@@ -214,7 +214,7 @@ public class SuperTimerTests
     [Fact]
     public void StartingDuringARunAddsAnIndependentRun()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var t = h.Add<SuperTimer>();
         t.Interval = 1f;
         var at = new List<float>();
@@ -229,7 +229,7 @@ public class SuperTimerTests
     [Fact]
     public void TheRunRoutineCallsItsOwnCallbackNotTheEvent()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var t = h.Add<SuperTimer>();
         t.Interval = 0.25f;
         var events = 0;

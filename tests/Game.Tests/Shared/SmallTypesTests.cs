@@ -16,7 +16,7 @@ public class KeyPressedTests
     [Fact]
     public void RaisesOnlyInTheFrameTheKeyWentDown()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var k = h.Add<KeyPressed>();
         k.keyCode = KeyCode.Escape;
         var count = 0;
@@ -37,7 +37,7 @@ public class KeyPressedTests
     [Fact]
     public void WiredCallsReachTheNamedMethodAndABadNameIsReportedOnce()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var k = h.Add<KeyPressed>();
         k.keyCode = KeyCode.Enter;
         var menu = h.Add<KeyProbeTarget>("menu");
@@ -64,7 +64,7 @@ public class KeyPressedCopyTests
     [Fact]
     public void ACopyHasItsOwnEventWithTheSameWiredCalls()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var menu = h.Add<KeyPressedTests.KeyProbeTarget>("menu");
         var original = h.Add<KeyPressed>("watcher");
         original.keyCode = KeyCode.Space;
@@ -169,14 +169,14 @@ public class UtilsTests
     [InlineData("")]
     public void NamesThatAreNotIdentifiersAreRefused(string name)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         Assert.Throws<ArgumentException>(() => Utils.loadResource<string>(name));
     }
 
     [Fact]
     public void ATypeWithoutALoaderIsAClearError()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var e = Assert.Throws<InvalidOperationException>(() => Utils.loadResource<Uri>("Anything"));
         Assert.Contains("Uri", e.Message);
     }

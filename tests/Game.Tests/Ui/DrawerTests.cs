@@ -202,7 +202,7 @@ public class DrawerTests
     [Fact]
     public void ADestroyedPanelStaysInTheTrailUntilSteppedOver()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         TraverseUi.path.Clear();
         var a = new SceneObject("A");
         var gone = new SceneObject("Gone");
@@ -220,7 +220,7 @@ public class DrawerTests
     [Fact]
     public void TheSoundButtonSwitchesTheListenerAndANewOneTurnsTheSoundBackOn()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Sound");
         var button = o.AddComponent<Button>();
         var overlay = new SceneObject("Overlay").AddComponent<Image>();
@@ -244,7 +244,7 @@ public class DrawerTests
     [InlineData(new[] { KeyCode.A, KeyCode.Escape, KeyCode.Escape }, true)]
     public void TwoBackPressesInARowQuit(KeyCode[] keys, bool quits)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         new SceneObject("Exit").AddComponent<ExitByBackButton>();
         h.Frame();
         foreach (var key in keys)

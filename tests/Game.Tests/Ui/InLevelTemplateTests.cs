@@ -11,9 +11,9 @@ namespace Rollway.Game.Tests.Ui;
 /// <summary>The interface template in the preview course, run headless through a whole race.</summary>
 public class InLevelTemplateTests
 {
-    private static (HostFixture, LevelController, UiManager) Course(LevelMode mode)
+    private static (HeadlessHost, LevelController, UiManager) Course(LevelMode mode)
     {
-        var h = new HostFixture();
+        var h = new HeadlessHost();
         h.Host.Scenes.LoadSceneNow("InLevelUiPreview");
         var repo = SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!;
         repo.Mode = mode;
@@ -110,7 +110,7 @@ public class InLevelTemplateTests
         Assert.Empty(h.Host.Faults);
     }
 
-    private static Transform OpenOptions(HostFixture h, UiManager ui)
+    private static Transform OpenOptions(HeadlessHost h, UiManager ui)
     {
         h.Frames(2);
         ui.GetComponentInChildren<Menu>()!.openDrawer();

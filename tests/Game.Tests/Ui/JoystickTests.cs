@@ -12,7 +12,7 @@ public class JoystickTests
 
     private sealed class Pad : IDisposable
     {
-        public readonly HostFixture H = new();
+        public readonly HeadlessHost H = new();
         public readonly Joystick Stick;
         public readonly RectTransform Knob;
         public readonly List<Vector2> Reports = [];

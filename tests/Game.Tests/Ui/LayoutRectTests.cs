@@ -36,7 +36,7 @@ public class LayoutRectTests
     [InlineData(1f, 0.5f, -60f, 0f)]
     public void SetWidthKeepsThePivotPointWhereItIs(float px, float py, float leftMove, float rightMove)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var rt = Box(new Vector2(px, py));
         var before = Edges(rt);
         rt.SetWidth(160f);
@@ -51,7 +51,7 @@ public class LayoutRectTests
     [Fact]
     public void SetHeightAndSetSizeShareTheChangeByThePivot()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var rt = Box(new Vector2(0.25f, 0.75f));
         var before = Edges(rt);
         rt.SetSize(new Vector2(60f, 80f));
@@ -72,7 +72,7 @@ public class LayoutRectTests
     [InlineData("RightTop", 1f, 1f)]
     public void CornerPlacementsPutThatCornerOnThePoint(string corner, float fx, float fy)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var rt = Box(new Vector2(0.3f, 0.6f));
         var point = new Vector2(-70f, 45f);
         switch (corner)
@@ -90,7 +90,7 @@ public class LayoutRectTests
     [Fact]
     public void PivotAnchorsPositionAndScaleHelpers()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var rt = Box(new Vector2(0.5f, 0.5f));
         rt.localScale = new Vector3(2f, 3f, 1f);
         rt.SetDefaultScale();
@@ -118,7 +118,7 @@ public class LayoutRectTests
     [InlineData(false, false)]
     public void SubmitSwitchesAnInteractableToggleOnly(bool interactable, bool switched)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var toggle = new SceneObject("Toggle").AddComponent<Toggle>();
         toggle.interactable = interactable;
         var reports = new List<bool>();
@@ -131,7 +131,7 @@ public class LayoutRectTests
     [Fact]
     public void SubmitClicksAButton()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var button = new SceneObject("Button").AddComponent<Button>();
         var clicks = 0;
         button.onClick.AddListener(() => clicks++);
@@ -142,7 +142,7 @@ public class LayoutRectTests
     [Fact]
     public void PointerHoldsWhilePressed()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var pointer = new SceneObject("Area").AddComponent<Pointer>();
         Assert.False(pointer.Pressed);
         pointer.OnPointerDown(new PointerEventData(null));
@@ -154,7 +154,7 @@ public class LayoutRectTests
     [Fact]
     public void DebugPanelButtonsCarryTheirNameAndCallTheirAction()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var panel = new SceneObject("Panel").AddComponent<DebugPanel>();
         var calls = new List<string>();
         panel.addButton("Finish", () => calls.Add("finish"));

@@ -13,7 +13,7 @@ public class OptionsTests
 {
     private sealed class Rig : IDisposable
     {
-        public readonly HostFixture H = new();
+        public readonly HeadlessHost H = new();
         public readonly Repository Repo;
         public readonly InputManager Manager;
 

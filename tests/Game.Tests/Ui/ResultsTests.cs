@@ -32,7 +32,7 @@ public class ResultsTests
     [InlineData(null, new[] { MedalType.Bronz, MedalType.Silver }, new MedalType[0])]
     public void WorkedExampleOfARunOf42(float? earlierBest, MedalType[] popping, MedalType[] heldAtOnce)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (stats, medals) = Panel();
         stats.show(42f, earlierBest);
         stats.showMedals(Course, 42f, earlierBest);
@@ -46,7 +46,7 @@ public class ResultsTests
     [Fact]
     public void NewMedalsPopUpOneDelayApartInMedalOrder()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (stats, medals) = Panel();
         stats.show(36f, 50f); // Bronz held; Silver, Gold new; Platinum missed
         stats.showMedals(Course, 36f, 50f);
@@ -75,7 +75,7 @@ public class ResultsTests
     [InlineData(null, 48f, "N/A", "48.0")]
     public void TimeLabelsCountToTheTimesOrSayNotAvailable(float? raceTime, float? best, string raceShown, string bestShown)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (stats, _) = Panel();
         stats.show(raceTime, best);
         stats.showRaceTime(0.5f);
@@ -105,7 +105,7 @@ public class ResultsTests
     [InlineData(null, 25f, "Time's up", "Personal best")]
     public void TheHeadlineSaysTimesUpWhenTheClockRanOut(float? raceTime, float? best, string title, string caption)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (stats, _) = Panel();
         stats.Title = Label(stats, "Title");
         stats.Verdict = Label(stats, "Verdict");
@@ -126,7 +126,7 @@ public class ResultsTests
     [Fact]
     public void AnUnknownMedalIsRefusedWithItsNumber()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (stats, _) = Panel();
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => stats.getMedal((MedalType)9));
         Assert.Equal("Medal type [9] does not exist.", e.ParamName);
@@ -135,7 +135,7 @@ public class ResultsTests
     [Fact]
     public void AMedalPlaysItsOwnSound()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Medal");
         var source = o.AddComponent<Rollway.Engine.Audio.AudioSource>();
         source.Clip = new Rollway.Engine.Audio.AudioClip("medal", new float[4410]);

@@ -43,7 +43,7 @@ public class TabsAndScrollTests
     [InlineData(5, 1, 0.5f, 0.7608696f)]
     public void ScrollsFromOneEntryToAnother(int from, int to, float time, float end)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (scroll, controller, _) = List(760f);
         controller.ScrollTo(from, to, time);
         h.Frame(0f);
@@ -55,7 +55,7 @@ public class TabsAndScrollTests
     [Fact]
     public void AScrollWaitsUntilTheContentHasAHeight()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (scroll, controller, content) = List(0f);
         controller.ScrollTo(0, 3, 0f);
         h.Frames(3);
@@ -95,7 +95,7 @@ public class TabsAndScrollTests
     [Fact]
     public void TheBarStartsOnTheTabOfTheInputTypeInUse()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (repo, tabs, bar) = Tabs(InputManager.Type.Joystick, InputManager.Type.Gyro, InputManager.Type.Joystick, InputManager.Type.External);
         h.Frame();
 
@@ -123,7 +123,7 @@ public class TabsAndScrollTests
     [Fact]
     public void ATypeWithoutAPanelSelectsNoTab()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (repo, tabs, bar) = Tabs(InputManager.Type.Gyro, InputManager.Type.Joystick, InputManager.Type.External);
         bar.GetComponent<ToggleGroup>()!.allowSwitchOff = true;
         foreach (var t in tabs) t.SceneObject.SetActive(false);

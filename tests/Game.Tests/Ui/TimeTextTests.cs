@@ -28,7 +28,7 @@ public class TimeTextTests
     [InlineData(1234.9f, TimeType.Seconds, "1234")]
     public void TimesAreCutNeverRounded(float time, TimeType type, string shown)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var label = Label(type);
         label.setTime(time);
         Assert.Equal(shown, label.Text);
@@ -38,7 +38,7 @@ public class TimeTextTests
     [Fact]
     public void AnUnknownFormatIsRefusedAndTheLabelKeepsItsText()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var label = Label(TimeType.Seconds);
         label.setTime(7f);
         label.type = (TimeType)5;
@@ -51,7 +51,7 @@ public class TimeTextTests
     [InlineData(TimeType.SecondsMillis, "42.5")]
     public void AnimationEndsExactlyOnTheTargetTime(TimeType type, string end)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var label = Label(type);
         label.startAnimation(0f, 42.5f, 1f);
         Assert.Equal("0", label.Text[..1]);
@@ -71,7 +71,7 @@ public class TimeTextTests
     [Fact]
     public void AnAnimationBetweenEqualTimesShowsThatTimeThroughout()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var label = Label(TimeType.Seconds);
         label.startAnimation(5f, 5f, 3f);
         for (var i = 0; i < 16; i++)
@@ -85,7 +85,7 @@ public class TimeTextTests
     [Fact]
     public void TheCurveShapesTheCount()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var label = Label(TimeType.Seconds);
         // A curve that overshoots to 2 half-way makes the shown time overshoot too.
         var curve = new Rollway.Engine.Animation.AnimationCurve(new(0f, 0f), new(0.5f, 2f), new(1f, 1f));
@@ -106,7 +106,7 @@ public class TimeTextTests
     [InlineData(1, 3.5f, "3", 1f, 1f, 1f)]      // counting up is always white
     public void TheClockLabelTurnsRedWithTenthsBelowTenWhenCountingDown(int sign, float time, string shown, float r, float g, float b)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (clock, label, text) = Clock();
         clock.setTimer(time, sign);
         clock.Sign = sign;
@@ -120,7 +120,7 @@ public class TimeTextTests
     [Fact]
     public void AStoppedClockLeavesTheLabelAlone()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (clock, label, _) = Clock();
         clock.setTimer(30f, -1);
         h.Frame(0f);
@@ -132,7 +132,7 @@ public class TimeTextTests
     [Fact]
     public void GoIsYellowAndStaysYellow()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Countdown");
         var text = o.AddComponent<Text>();
         text.color = Color.White;

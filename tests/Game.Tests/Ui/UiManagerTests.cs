@@ -22,7 +22,7 @@ public class UiManagerTests
     [InlineData(0.5f, 0.5f, 0.5f, 1f, false, "keep")]
     public void PlainBlackAndGreenImagesTakeTheCourseColours(float r, float g, float b, float a, bool sprite, string expected)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var before = new Color(r, g, b, a);
         var (_, image) = Interface(Paint, before, sprite);
         h.Frame();
@@ -33,7 +33,7 @@ public class UiManagerTests
     [Fact]
     public void APureGreenPaintIsPaintedAgainWithTheTheme()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (_, image) = Interface(new Color(0f, 1f, 0f, 1f), new Color(0f, 0f, 0f, 1f), false);
         h.Frame();
         Assert.Equal(Theme, image.color);
@@ -42,7 +42,7 @@ public class UiManagerTests
     [Fact]
     public void SwitchingGroupsLeavesExactlyTheAskedTypeOpaque()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (ui, _) = Interface(Paint, Color.White, false);
         var playing = Group(ui.SceneObject, UiGroup.Type.InGame, 0.5f);
         var menu = Group(ui.SceneObject, UiGroup.Type.InGameMenu, 1f);
@@ -63,7 +63,7 @@ public class UiManagerTests
     [Fact]
     public void VisibleChangesOnlyTheAlpha()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var o = new SceneObject("Group");
         var canvasGroup = o.AddComponent<CanvasGroup>();
         canvasGroup.interactable = false;
@@ -80,7 +80,7 @@ public class UiManagerTests
     [InlineData(false, false)]
     public void OutroShowsTheResultsAndTheNavigation(bool continueOption, bool continueSet)
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var (ui, _) = Interface(Paint, Color.White, false);
         var results = ui.SceneObject.AddComponent<Animator>();
         var navigation = new SceneObject("Navigation").AddComponent<Animator>();
@@ -100,7 +100,7 @@ public class UiManagerTests
     [Fact]
     public void IntroNamesTheCourseOnTheFirstActiveLabelOfTheRibbon()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var ribbon = new SceneObject("Ribbon");
         var animator = ribbon.AddComponent<Animator>();
         var hidden = Child(ribbon, "Hidden").AddComponent<Text>();
@@ -118,7 +118,7 @@ public class UiManagerTests
     [Fact]
     public void FinishLevelRaisesTheEventOnlyWhenSomeoneListens()
     {
-        using var h = new HostFixture();
+        using var h = new HeadlessHost();
         var uiManager = new SceneObject("Ui").AddComponent<UiManager>();
         uiManager.finishLevel();
         var calls = new List<int>();

@@ -12,12 +12,8 @@ public static class Square
     private const double Low = -1.2;   // the streets below the slope
     private const double GoalY = -3.6; // the goal square, a drop of 2.4 below
 
-    // Pieces past the bridge, moved east by Nx.
-    private static readonly HashSet<string> PastBridge = new()
-    {
-        "End Plaza", "Goal Square", "Kerb End East", "Kerb End South", "Kerb Goal North", "Kerb Goal West", "Kerb Goal East",
-        "Soft Landing", "Finish",
-    };
+    // Past the bridge everything stands Nx further east: the bridge grew after the first draft.
+    private const double EndX0 = 24.5 + Nx;
 
     public static Obj Scene() => new CourseScaffold
     {
@@ -32,13 +28,13 @@ public static class Square
         Scenery = new[] { Node("City", children: City()) },
         Routes = new[]
         {
-            new Route("careful", 3.8, 2.8, East(V(0, -1.5), V(0, 10.5), V(0.5, 14.5), V(5, 14.5), V(16, 14.5), V(21, 14.5), V(25.5, 14.5), V(27.5, 16.5), V(27.5, 24.0))),
-            new Route("expert", 100.0, 5.5, East(V(0, -1.5), V(0, 9.5), V(2.5, 14.0), V(16, 14.5), V(24.3, 14.5), V(26.3, 16.8), V(26.8, 24.0))),
+            new Route("careful", 3.8, 2.8, new[]
+            {
+                V(0, -1.5), V(0, 10.5), V(0.5, 14.5), V(5, 14.5), V(16, 14.5), V(21, 14.5), V(25.5 + Nx, 14.5), V(27.5 + Nx, 16.5), V(27.5 + Nx, 24.0),
+            }),
+            new Route("expert", 100.0, 5.5, new[] { V(0, -1.5), V(0, 9.5), V(2.5, 14.0), V(16, 14.5), V(24.3 + Nx, 14.5), V(26.3 + Nx, 16.8), V(26.8 + Nx, 24.0) }),
         },
     }.Build();
-
-    // Waypoints past the bridge's first end move with it.
-    private static double[][] East(params double[][] points) => points.Select(p => V(p[0] + (p[0] >= 24 ? Nx : 0), p[1])).ToArray();
 
     /// <summary>A floor given by its edges; the slab sides are dark under a plain top.</summary>
     private static Obj Street(string name, double x0, double x1, double z0, double z1, double top, string material = "Floor") =>
@@ -65,9 +61,9 @@ public static class Square
             Street("Corner Plaza", -2.5, 4.0, 11.5, 18.0, Low),
             Street("East Street", 4.0, 14.0, 12.5, 16.5, Low),
             Street("Landing", 14.0, 17.5, 12.0, 17.0, Low),
-            Street("Narrow Bridge", 17.5, 24.5 + Nx, 13.8, 15.2, Low, "Light"),
-            Street("End Plaza", 24.5, 30.5, 11.5, 18.5, Low), // its north edge is the drop
-            Street("Goal Square", 23.0, 32.0, 18.5, 27.5, GoalY),
+            Street("Narrow Bridge", 17.5, EndX0, 13.8, 15.2, Low, "Light"),
+            Street("End Plaza", 24.5 + Nx, 30.5 + Nx, 11.5, 18.5, Low), // its north edge is the drop
+            Street("Goal Square", 23.0 + Nx, 32.0 + Nx, 18.5, 27.5, GoalY),
         };
         // Kerbs frame the squares, never across the route.
         const double k = 0.35;
@@ -76,11 +72,11 @@ public static class Square
         c.Add(Block("Kerb Start East", V(3.35, RouteY + k / 2, 0), V(0.3, k, 6.4)));
         c.Add(Block("Kerb Corner West", V(-2.35, Low + k / 2, 14.75), V(0.3, k, 6.5)));
         c.Add(Block("Kerb Corner North", V(0.75, Low + k / 2, 17.85), V(6.5, k, 0.3)));
-        c.Add(Block("Kerb End East", V(30.35, Low + k / 2, 15.0), V(0.3, k, 7.0)));
-        c.Add(Block("Kerb End South", V(27.5, Low + k / 2, 11.65), V(6.0, k, 0.3)));
-        c.Add(Block("Kerb Goal North", V(27.5, GoalY + k / 2, 27.35), V(9.0, k, 0.3)));
-        c.Add(Block("Kerb Goal West", V(23.15, GoalY + k / 2, 23.0), V(0.3, k, 9.0)));
-        c.Add(Block("Kerb Goal East", V(31.85, GoalY + k / 2, 23.0), V(0.3, k, 9.0)));
+        c.Add(Block("Kerb End East", V(30.35 + Nx, Low + k / 2, 15.0), V(0.3, k, 7.0)));
+        c.Add(Block("Kerb End South", V(27.5 + Nx, Low + k / 2, 11.65), V(6.0, k, 0.3)));
+        c.Add(Block("Kerb Goal North", V(27.5 + Nx, GoalY + k / 2, 27.35), V(9.0, k, 0.3)));
+        c.Add(Block("Kerb Goal West", V(23.15 + Nx, GoalY + k / 2, 23.0), V(0.3, k, 9.0)));
+        c.Add(Block("Kerb Goal East", V(31.85 + Nx, GoalY + k / 2, 23.0), V(0.3, k, 9.0)));
 
         // The boost strip is flush with the floor and solid, so the ball touches it.
         c.Add(Node("Boost Strip", V(6.25, Low - 0.05, 14.5), components: new[]
@@ -90,32 +86,24 @@ public static class Square
         {
             Drawn("Arrows", V(0, 0.056, 0), Mesh.Box(2.5, 0.002, 4.0), Checker("BoostGlow", "#FFD766", "#FF9F1C", V(2.5, 1), "#FFC83D", 0.6), shadows: false),
         }));
-        c.ForEach(RoundPosition);
 
         // A gentle bumper in the corner plaza's far corner, where a ball that misses the turn goes.
         c.Add(Template("Bumper", "Corner Bumper", V(-1.3, Low + 0.5, 16.8), overrides: new Obj { { "Bumper", new Obj { { "bumperForce", 5 } } } }));
 
-        var triggers = new List<Obj>
+        c.AddRange(new[]
         {
             Trigger("Checkpoint Corner", V(0.75, Low + 1.0, 14.75), V(6.5, 2.0, 6.5), Comp("Checkpoint")),
             Trigger("Checkpoint Landing", V(15.75, Low + 1.0, 14.5), V(3.5, 2.0, 5.0), Comp("Checkpoint")),
-            Trigger("Soft Landing", V(27.5, (GoalY + Low) / 2 + 0.3, 21.0), V(9.0, Low - GoalY + 0.6, 7.0), Comp("Invincible")),
+            Trigger("Soft Landing", V(27.5 + Nx, (GoalY + Low) / 2 + 0.3, 21.0), V(9.0, Low - GoalY + 0.6, 7.0), Comp("Invincible")),
             Trigger("Death Zone", V(14, GoalY - 3.0, 12), V(120, 2, 120), Comp("DeathZone")),
-            Goal(V(27.5, GoalY + 1.0, 24.0)),
-        };
-        triggers.AddRange(Start(0, RouteY, -1.5));
-        triggers.ForEach(RoundPosition);
-        c.AddRange(triggers);
-
-        foreach (var o in c)
-            if (PastBridge.Contains((string)o["name"]!))
-            {
-                var p = (double[])o["position"]!;
-                p[0] = PyNumbers.Round(p[0] + Nx, 4);
-            }
+            Goal(V(27.5 + Nx, GoalY + 1.0, 24.0)),
+        });
+        c.AddRange(Start(0, RouteY, -1.5));
 
         foreach (var (name, x, top, z) in new[] { ("Lamp A", 3.0, RouteY, 3.0), ("Lamp B", -3.0, RouteY, 3.0), ("Lamp C", 3.6, Low, 17.6), ("Lamp D", 32.1, Low, 18.1), ("Lamp E", 32.1, Low, 11.9) })
-            c.Add(Lamp(name, x, top, z, "#FFF3C4").Also(RoundPosition));
+            c.Add(Lamp(name, x, top, z, "#FFF3C4"));
+        // Positions kept to 0.1 mm, so sums like -1.2 + 1.1 read as -0.1.
+        c.ForEach(RoundPosition);
         return c;
     }
 

@@ -38,14 +38,7 @@ public static class PreviewScenes
                 }),
             Node("Player", V(0, 0.5, -3), components: new[]
                 {
-                    Renderer(new Obj { { "shape", "sphere" }, { "radius", 0.5 }, { "segments", 48 }, { "rings", 24 } }, new Obj
-                        {
-                            { "name", "Ball" },
-                            { "color", "#FFFFFF" },
-                            { "texture", new Obj { { "kind", "dots" }, { "colors", new[] { "#F4F1EA", "#E0452B" } }, { "count", 14 }, { "radius", 17 } } },
-                            { "specular", 0.6 },
-                            { "shininess", 64 },
-                        }),
+                    BallLook(),
                     Comp("SphereCollider", new Obj { { "radius", 0.5 } }),
                     Comp("Rigidbody", new Obj { { "mass", 1 }, { "angularDrag", 0.05 } }),
                     Comp("ImpactComponent"),
@@ -99,14 +92,7 @@ public static class PreviewScenes
             .. Stage(),
             Node("Ball", V(0, 0.5, 0.5), components: new[]
                 {
-                    Renderer(new Obj { { "shape", "sphere" }, { "radius", 0.5 }, { "segments", 48 }, { "rings", 24 } }, new Obj
-                        {
-                            { "name", "Ball" },
-                            { "color", "#FFFFFF" },
-                            { "texture", new Obj { { "kind", "dots" }, { "colors", new[] { "#F4F1EA", "#E0452B" } }, { "count", 14 }, { "radius", 17 } } },
-                            { "specular", 0.6 },
-                            { "shininess", 64 },
-                        }),
+                    BallLook(),
                     Comp("SphereCollider", new Obj { { "radius", 0.5 } }),
                     Comp("Rigidbody", new Obj { { "mass", 1 }, { "angularDrag", 0.05 }, { "maxAngularVelocity", 50 } }),
                     Comp("ShowroomPusher", new Obj { { "centre", V(0, 0, 3) }, { "circleRadius", 2.5 }, { "speed", 3 } }),
@@ -137,14 +123,7 @@ public static class PreviewScenes
             .. Stage(),
             Node("Ball", V(0, 0.5, 0.5), components: new[]
                 {
-                    Renderer(new Obj { { "shape", "sphere" }, { "radius", 0.5 }, { "segments", 48 }, { "rings", 24 } }, new Obj
-                        {
-                            { "name", "Ball" },
-                            { "color", "#FFFFFF" },
-                            { "texture", new Obj { { "kind", "dots" }, { "colors", new[] { "#F4F1EA", "#E0452B" } }, { "count", 14 }, { "radius", 17 } } },
-                            { "specular", 0.6 },
-                            { "shininess", 64 },
-                        }),
+                    BallLook(),
                     Comp("SphereCollider", new Obj { { "radius", 0.5 } }),
                     Comp("Rigidbody", new Obj { { "mass", 1 }, { "angularDrag", 0.05 }, { "maxAngularVelocity", 50 } }),
                     Comp("ImpactComponent"),
@@ -177,4 +156,15 @@ public static class PreviewScenes
 
     private static Obj StageCamera() =>
         Comp("Camera", new Obj { { "fieldOfView", 44 }, { "backgroundColor", "#A9C8E8" }, { "nearClipPlane", 0.3 }, { "farClipPlane", 250 } });
+
+    /// <summary>The player's ball as drawn, without the rig's game components.</summary>
+    private static Obj BallLook() =>
+        Renderer(new Obj { { "shape", "sphere" }, { "radius", 0.5 }, { "segments", 48 }, { "rings", 24 } }, new Obj
+        {
+            { "name", "Ball" },
+            { "color", "#FFFFFF" },
+            { "texture", new Obj { { "kind", "dots" }, { "colors", new[] { "#F4F1EA", "#E0452B" } }, { "count", 14 }, { "radius", 17 } } },
+            { "specular", 0.6 },
+            { "shininess", 64 },
+        });
 }

@@ -171,6 +171,68 @@ public static class Menu
         }, children);
     }
 
+    // A line of the settings screen: caption left, value right; Left and Right change it.
+    private static Obj OptionRowTemplate() =>
+        N("Option Row", Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(0, 44)), new[]
+        {
+            Image(Dark, ray: true),
+            Comp("LayoutElement", new Obj { { "preferredHeight", 44 }, { "minHeight", 44 } }),
+            Comp("OptionRow", new Obj
+            {
+                { "targetGraphic", P.Ref(".") }, { "selectionGraphic", P.Ref("./Focus") }, { "caption", P.Ref("./Caption") }, { "value", P.Ref("./Value") },
+                { "normalColor", "#C8C8C8" }, { "highlightedColor", White }, { "selectedColor", White }, { "pressedColor", "#AAAAAA" },
+            }),
+        }, new[]
+        {
+            Label("Caption", "Option", 28, Rt(Pt(0, 0), Pt(0.6, 1), Pt(0, 0.5), Pt(-30, 0), Pt(30, 0)), shadow: 2),
+            Label("Value", "", 28, Rt(Pt(0.6, 0), Pt(1, 1), Pt(1, 0.5), Pt(-30, 0), Pt(-30, 0)), Gold, "MiddleRight", shadow: 2),
+            FocusRing(grow: 6),
+        });
+
+    private static Obj SettingsScreen() =>
+        N("Settings", Stretch(), new[]
+        {
+            Screen("Menu/Settings/Header/Back"),
+            Comp("SettingsScreen", new Obj { { "rowTemplate", P.Ref("Menu/Templates/Option Row") }, { "container", P.Ref("./Panel/Rows") } }),
+        }, new[]
+        {
+            Header("Settings", "Sound, window and camera. Left and right change a value; every change is kept at once."),
+            N("Panel", Rt(Pt(0.5, 0), Pt(0.5, 1), Pt(0.5, 0.5), Pt(1100, -270), Pt(0, -80)), new[] { Image(Ink, extra: Tint("#0E1420D8")) }, new[]
+            {
+                N("Rows", Rt(Pt(0, 0), Pt(1, 1), Pt(0.5, 0.5), Pt(-40, -30)), new[] { Layout("VerticalLayoutGroup", 4, false, false) }),
+            }),
+        }, tag: "SettingsScreen");
+
+    private static Obj ControlsScreen() =>
+        N("Controls", Stretch(), new[]
+        {
+            Screen("Menu/Controls/Header/Back"),
+            Comp("ControlsScreen", new Obj
+            {
+                { "rowTemplate", P.Ref("Menu/Templates/Option Row") }, { "container", P.Ref("./Panel/Rows") }, { "notice", P.Ref("./Panel/Notice") },
+            }),
+        }, new[]
+        {
+            Header("Controls", "Enter on an action, then press its new key or gamepad button. Kept at once."),
+            N("Panel", Rt(Pt(0.5, 0), Pt(0.5, 1), Pt(0.5, 0.5), Pt(1100, -370), Pt(0, -30)), new[] { Image(Ink, extra: Tint("#0E1420D8")) }, new[]
+            {
+                N("Rows", Rt(Pt(0, 0), Pt(1, 1), Pt(0.5, 0.5), Pt(-40, -130), Pt(0, 35)), new[] { Layout("VerticalLayoutGroup", 4, false, false) }),
+                Label("Notice", "", 28, Rt(Pt(0, 0), Pt(1, 0), Pt(0.5, 0), Pt(-60, 80), Pt(0, 16)), Gold, "MiddleCenter", Regular),
+            }),
+            KeysHint(),
+        }, tag: "ControlsScreen");
+
+    // The key hints as bound, for the device used last.
+    private static Obj KeysHint() =>
+        N("Keys", Rt(Pt(1, 0), Pt(1, 0), Pt(1, 0), Pt(1010, 60), Pt(-50, 36)), new[] { Image(Ink, extra: Tint("#0E1420E0")) }, new[]
+        {
+            N("Label", Rt(Pt(0, 0), Pt(1, 1), size: Pt(-40, 0)), new[]
+            {
+                Text("Arrows or stick: move   \u00b7   Enter or A: choose   \u00b7   Esc or B: back", 28, "#FFFFFF", "MiddleRight", Regular, 2),
+                Comp("BoundKeysHint"),
+            }),
+        });
+
     // ---------- screens ----------
     private static Obj Header(string title, string subtitle) =>
         N("Header", Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(0, 190), Pt(0, 0)), new[] { Image(Ink, sprite: null, extra: Tint("#0E1420E6")) }, new[]
@@ -254,6 +316,8 @@ public static class Menu
                     Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(-70, 300), Pt(0, -110)), font: Regular, extra: new Obj { { "alignment", "UpperLeft" } }),
                 Button("Play", "Play", Rt(Pt(0, 0), Pt(1, 0), Pt(0.5, 0), Pt(-70, 120), Pt(0, 180)),
                     new[] { Call("Menu/Practice/List", "PracticeLevelItemsInit", "startLevel") }, Gold, "#15171C", 46, "\u25b6"),
+                Button("WatchBest", "Watch best", Rt(Pt(0, 0), Pt(1, 0), Pt(0.5, 0), Pt(-70, 96), Pt(0, 56)), null, Dark, size: 32,
+                    extra: new[] { Comp("WatchBestButton", new Obj { { "list", P.Ref("Menu/Practice/List") } }) }),
             }, false),
         }, tag: "PracticeScreen");
 
@@ -286,7 +350,7 @@ public static class Menu
 
     private static Obj MainScreen()
     {
-        var mainButtons = new[] { ("Race", "Race", "showRace", "\u25b6"), ("Practice", "Practice", "showPractice", "\u21bb"), ("Arena", "Arena", "showArena", "\u2605"), ("Quit", "Quit", "quit", "\u2715") };
+        var mainButtons = new[] { ("Race", "Race", "showRace", "\u25b6"), ("Practice", "Practice", "showPractice", "\u21bb"), ("Arena", "Arena", "showArena", "\u2605"), ("Settings", "Settings", "showSettings", "\u2630"), ("Quit", "Quit", "quit", "\u2715") };
         return N("Main", Stretch(), new[]
         {
             Screen("Menu/Main/Panel/Buttons/Race", new Obj { { "backToMain", false } }),
@@ -298,7 +362,7 @@ public static class Menu
                 N("Accent", Rt(Pt(1, 0), Pt(1, 1), Pt(1, 0.5), Pt(8, 0), Pt(0, 0)), new[] { Image(Light, sprite: null) }),
                 Label("Logo", "ROLLWAY", 128, Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(-120, 160), Pt(0, -110)), align: "MiddleCenter", shadow: 5),
                 Label("Tagline", "Roll the ball against the clock", 34, Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(-120, 50), Pt(0, -262)), Muted, "MiddleCenter", Regular),
-                N("Buttons", Rt(Pt(0.5, 0.5), Pt(0.5, 0.5), Pt(0.5, 0.5), Pt(560, 520), Pt(0, -70)), new[] { Layout("VerticalLayoutGroup", 26, true, true) },
+                N("Buttons", Rt(Pt(0.5, 0.5), Pt(0.5, 0.5), Pt(0.5, 0.5), Pt(560, 580), Pt(0, -80)), new[] { Layout("VerticalLayoutGroup", 20, true, true) },
                     mainButtons.Select(b => Button(b.Item1, b.Item2, Rt(Pt(0, 1), Pt(1, 1), Pt(0.5, 1), Pt(0, 116)), new[] { Lm(b.Item3) },
                         // Dark ink on the gold and the theme's light colour, which is a mid tone in every theme.
                         b.Item1 == "Race" ? Gold : b.Item1 != "Quit" ? Light : Dark, b.Item1 != "Quit" ? "#15171C" : White, 48, b.Item4))),
@@ -315,10 +379,7 @@ public static class Menu
                 }),
                 Label("Notice", "", 26, Rt(Pt(0.5, 0), Pt(0.5, 0), Pt(0.5, 0), Pt(700, 40), Pt(0, 22)), Gold, "MiddleCenter", Regular),
             }),
-            N("Keys", Rt(Pt(1, 0), Pt(1, 0), Pt(1, 0), Pt(1010, 60), Pt(-50, 36)), new[] { Image(Ink, extra: Tint("#0E1420E0")) }, new[]
-            {
-                Label("Label", "Arrows or stick: move   \u00b7   Enter or A: choose   \u00b7   Esc or B: back", 28, Rt(Pt(0, 0), Pt(1, 1), size: Pt(-40, 0)), "#FFFFFF", "MiddleRight", Regular, 2),
-            }),
+            KeysHint(),
             // Shown after a first Escape on this screen: a second one quits.
             N("Exit Hint", Rt(Pt(1, 0), Pt(1, 0), Pt(1, 0), Pt(620, 80), Pt(-50, 110)), new[] { Image(Ink, extra: Tint("#0E1420E0")) }, new[]
             {
@@ -339,7 +400,7 @@ public static class Menu
 
     public static Obj Scene()
     {
-        var templates = N("Templates", Rt(Pt(0, 0), Pt(1, 1)), Array.Empty<Obj>(), new[] { Entry("Race Entry", "TIME LEFT"), Entry("Practice Entry", "BEST"), TrophyRow() }, active: false);
+        var templates = N("Templates", Rt(Pt(0, 0), Pt(1, 1)), Array.Empty<Obj>(), new[] { Entry("Race Entry", "TIME LEFT"), Entry("Practice Entry", "BEST"), TrophyRow(), OptionRowTemplate() }, active: false);
         var barrier = N("Sign-in Barrier", Stretch(), new[] { Image("#0B0F18", sprite: null, ray: true, extra: Tint("#0B0F18D0")) }, new[]
         {
             Label("Label", "Signing in\u2026", 60, Stretch(), align: "MiddleCenter"),
@@ -357,7 +418,7 @@ public static class Menu
             N("Title Picture", Stretch(), new[] { Image(White, sprite: null, extra: new Obj { { "cropToFill", true } }) }),
             N("Tint", Stretch(), new[] { Image(Dark, sprite: null, extra: Tint(Dark + "40")) }),
             templates,
-            TagLast(MainScreen()), TagLast(Race()), TagLast(Practice()), TagLast(Arena()),
+            TagLast(MainScreen()), TagLast(Race()), TagLast(Practice()), TagLast(Arena()), TagLast(SettingsScreen()), TagLast(ControlsScreen()),
             barrier,
         });
         return new Obj

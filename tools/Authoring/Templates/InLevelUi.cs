@@ -462,6 +462,8 @@ public static class InLevelUi
                 calls: new[] { Call(".", "TraverseUi", "traverse") }, extra: new[] { Comp("OptionsButton"), TraverseTo("InLevelUi/Drawer/Options") }),
             Button("RestartButton", Pt(460, 96), Pt(0, -432), "Restart course", "\u21bb", amin: Pt(0.5, 1), pivot: Pt(0.5, 1), extra: new[] { Comp("RestartButton") }),
             Button("MainMenuButton", Pt(460, 96), Pt(0, -548), "Main menu", "\u2302", amin: Pt(0.5, 1), pivot: Pt(0.5, 1), extra: new[] { Comp("GoToMainMenu") }),
+            Button("GhostButton", Pt(460, 96), Pt(0, -664), "Ghost: personal best", "\u25cb", amin: Pt(0.5, 1), pivot: Pt(0.5, 1), extra: new[] { Comp("GhostToggle") }),
+            Button("CheckpointButton", Pt(460, 96), Pt(0, -780), "Start from checkpoint", "\u2192", amin: Pt(0.5, 1), pivot: Pt(0.5, 1), extra: new[] { Comp("CheckpointStartButton") }),
             Button("SoundButton", Pt(460, 96), Pt(0, 40), "Sound", "\u266a", amin: Pt(0.5, 0), pivot: Pt(0.5, 0),
                 extra: new[] { Comp("SoundButton", new Obj { { "disabledOverlayImage", P.Ref("./Off") } }) },
                 children: new[] { N("Off", Rect(Pt(0, 0.5), null, Pt(0.5, 0.5), Pt(56, 7), Pt(44, 0)), Image("#FF5A5F")) }),

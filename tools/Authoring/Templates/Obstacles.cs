@@ -59,25 +59,7 @@ public static class Obstacles
                 MeshCollider(Mesh.Cylinder(0.6, 1, 40)),
                 Comp("Bumper", new Obj { { "bumperForce", 9 }, { "lockAxis", V(1, 0, 1) }, { "ContactAudioClip", "bumper" } }),
                 Comp("AudioSource", new Obj { { "SpatialBlend", 1 }, { "Volume", 0.8 } }),
-                Comp("Animator", new Obj
-                {
-                    { "Controller", Ui.Controller(new Obj
-                        {
-                            { "Idle", new Obj() },
-                            { "Contact", new Obj
-                            {
-                                { "clip", new Obj
-                                {
-                                    { "length", 0.3 },
-                                    { "tracks", new[] { Ui.Track("Ring", "scale", Ui.Keys(V(0, 1), V(0.07, 1.22), V(0.3, 1))) } },
-                                } },
-                            } },
-                        }, new[]
-                        {
-                            new Obj { { "from", "Any" }, { "to", "Contact" }, { "trigger", "Contact" } },
-                            new Obj { { "from", "Contact" }, { "to", "Idle" }, { "exitTime", 1 } },
-                        }, new Obj { { "Contact", "trigger" } }, "Idle") },
-                }),
+                ContactPulse(Ui.Track("Ring", "scale", Ui.Keys(V(0, 1), V(0.07, 1.22), V(0.3, 1)))),
             }, children: new[]
             {
                 Node("Ring", V(0, 0.1, 0), components: new[]
@@ -129,25 +111,7 @@ public static class Obstacles
                     { "ContactAudioClip", "bumper" },
                 }),
                 Comp("AudioSource", new Obj { { "SpatialBlend", 1 }, { "Volume", 0.7 } }),
-                Comp("Animator", new Obj
-                {
-                    { "Controller", Ui.Controller(new Obj
-                        {
-                            { "Idle", new Obj() },
-                            { "Contact", new Obj
-                            {
-                                { "clip", new Obj
-                                {
-                                    { "length", 0.3 },
-                                    { "tracks", new[] { Ui.Track("Pad", "position.x", Ui.Keys(V(0, -0.5), V(0.06, -0.28), V(0.3, -0.5))) } },
-                                } },
-                            } },
-                        }, new[]
-                        {
-                            new Obj { { "from", "Any" }, { "to", "Contact" }, { "trigger", "Contact" } },
-                            new Obj { { "from", "Contact" }, { "to", "Idle" }, { "exitTime", 1 } },
-                        }, new Obj { { "Contact", "trigger" } }, "Idle") },
-                }),
+                ContactPulse(Ui.Track("Pad", "position.x", Ui.Keys(V(0, -0.5), V(0.06, -0.28), V(0.3, -0.5)))),
             }, children: new[]
             {
                 Node("Pad", V(-0.5, 0, 0), components: new[] { Renderer(Mesh.RoundedBox(0.25, 0.8, 2.4, 0.1), "BumperRing") }),
@@ -352,4 +316,18 @@ public static class Obstacles
                 Comp("ClickClack"),
             }) },
     };
+
+    /// <summary>The animator a bumper plays on each contact: one 0.3 s clip, back to rest when it ends.</summary>
+    private static Obj ContactPulse(Obj track) =>
+        Comp("Animator", new Obj
+        {
+            { "Controller", Ui.Controller(
+                new Obj { { "Idle", new Obj() }, { "Contact", new Obj { { "clip", new Obj { { "length", 0.3 }, { "tracks", new[] { track } } } } } } },
+                new[]
+                {
+                    new Obj { { "from", "Any" }, { "to", "Contact" }, { "trigger", "Contact" } },
+                    new Obj { { "from", "Contact" }, { "to", "Idle" }, { "exitTime", 1 } },
+                },
+                new Obj { { "Contact", "trigger" } }, "Idle") },
+        });
 }

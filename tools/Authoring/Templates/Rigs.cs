@@ -56,8 +56,8 @@ public static class Rigs
         var camera = Node("Main Camera", CameraOffset, V(35.1, 0, 0), tag: "MainCamera", components: new[]
         {
             Comp("AudioListener"),
-            Comp("Follow", new Obj { { "FollowSpeed", 7 }, { "Offset", CameraOffset }, { "SmoothFollow", true } }),
-            Comp("AudioSource", new Obj { { "Clip", "music" }, { "Loop", true }, { "PlayOnAwake", true }, { "Volume", 0.35 } }),
+            Comp("Follow", new Obj { { "FollowSpeed", 7 }, { "Offset", CameraOffset }, { "SmoothFollow", true }, { "KeepTargetInView", true } }),
+            Comp("AudioSource", new Obj { { "Clip", "music" }, { "Loop", true }, { "PlayOnAwake", true }, { "Volume", 0.35 }, { "Music", true } }),
         }, children: new[]
         {
             // Follow keeps the ball in the middle of its view; the lens looks a little higher, so

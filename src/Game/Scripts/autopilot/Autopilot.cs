@@ -35,13 +35,13 @@ public sealed class Autopilot : Behaviour
         var route = AutopilotRoute.Find(routeName);
         if (route == null)
         {
-            Debug.LogWarning($"autopilot: the course has no route called \"{routeName}\"; the ball is left alone");
+            GameLog.LogWarning($"autopilot: the course has no route called \"{routeName}\"; the ball is left alone");
             return;
         }
         try { line = route.ToLine(); }
         catch (ArgumentException e)
         {
-            Debug.LogWarning($"autopilot: route \"{routeName}\" cannot be driven: {e.Message}");
+            GameLog.LogWarning($"autopilot: route \"{routeName}\" cannot be driven: {e.Message}");
             return;
         }
         lastPosition = Ground(Transform.Position);

@@ -1,7 +1,5 @@
 namespace Rollway.Game.Scripts.DebugTools;
 
-// (Not "Rollway.Game.Scripts.Debug": that namespace would hide the engine's Debug class from all game code.)
-
 /// <summary>One frame's lines of the statistics overlay, gathered from every source in turn.</summary>
 public sealed class Feed : EventArgs
 {

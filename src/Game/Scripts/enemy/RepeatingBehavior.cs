@@ -32,7 +32,7 @@ public abstract class RepeatingBehavior : Behaviour, Engine.Scenes.ISceneChecked
             return;
         }
         // A period of zero would call for ever within one frame: act once and say why.
-        Debug.LogWarning($"{SceneObject.Path}: {GetType().Name}.delay must be positive (is {delay}); it acts once only.");
+        GameLog.LogWarning($"{SceneObject.Path}: {GetType().Name}.delay must be positive (is {delay}); it acts once only.");
         Invoke(nameof(Repeat), first);
     }
 }

@@ -26,7 +26,7 @@ public sealed class Repository : Behaviour
         var options = Host.Options;
         // On the desktop a "mobile" run (--mobile) has the virtual tilt, so it counts as a sensor.
         var environment = new RepositoryEnvironment(options.IsDevelopmentBuild, options.IsMobilePlatform, options.IsMobilePlatform);
-        return new RepositoryCore(Host.Settings, environment, line => Debug.LogWarning(line));
+        return new RepositoryCore(Host.Settings, environment, line => GameLog.LogWarning(line));
     }
 
     public LevelInfo? CurrentLevel { get => Core.CurrentLevel; set => Core.CurrentLevel = value; }

@@ -37,13 +37,22 @@ public sealed class Ghost : Behaviour
 
     public int PathLength => path.Length;
 
-    public void Follow(Vector3[] positions, Mesh mesh, Material like)
+    /// <summary>True once the path has been rolled to its end.</summary>
+    public bool AtEnd => steps >= path.Length;
+
+    /// <summary>Drawn solid, as the ball itself, never faded: the ball of a replay being watched.</summary>
+    public bool Solid { get; private set; }
+
+    public void Follow(Vector3[] positions, Mesh mesh, Material like, bool solid = false)
     {
         path = positions;
+        Solid = solid;
         look = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
         look.Mesh = mesh;
-        look.CastShadows = false;
-        look.SharedMaterial = new Material(like) { Name = "Ghost", Color = new Color(0.75f, 0.9f, 1f, ALPHA), CastShadows = false, Specular = 0.4f };
+        look.CastShadows = solid;
+        look.SharedMaterial = solid
+            ? new Material(like) { Name = "Watched ball" }
+            : new Material(like) { Name = "Ghost", MainTexture = null, Color = new Color(0.75f, 0.9f, 1f, ALPHA), CastShadows = false, Specular = 0.4f };
         if (path.Length > 0) Transform.Position = last = path[0];
     }
 
@@ -59,9 +68,10 @@ public sealed class Ghost : Behaviour
         Roll(p);
         Transform.Position = p;
         if (steps >= path.Length) endedFor += Time.DeltaTime;
+        if (Solid) return;
 
-        if (camera is not { IsAlive: true }) camera = SceneObject.FindWithTag("MainCamera")?.Transform;
-        if (ball is not { IsAlive: true }) ball = SceneObject.FindWithTag("Player")?.Transform;
+        if (camera is not { IsAlive: true }) camera = SceneObject.FindWithTag(Tags.MainCamera)?.Transform;
+        if (ball is not { IsAlive: true }) ball = SceneObject.FindWithTag(Tags.Player)?.Transform;
         float alpha = ALPHA * Fade(p, camera?.Position, ball?.Position) * (1f - Math.Clamp(endedFor / END_FADE, 0f, 1f));
         ShownAlpha = alpha;
         look.Enabled = alpha > 0.01f;

@@ -35,9 +35,12 @@ public sealed class GhostDirector : IFrameModule
         var chosen = NextGhost;
         NextGhost = null;
         if (host.FindModule<ReplayPilot>() is { Replay: not null, Done: false }) return;
+        if (host.FindModule<ReplayWatch>() is { Busy: true }) return;
+        // A drill starts mid-course; a ghost from the start would only mislead.
+        if (host.FindModule<InstantRestart>() is { IsDrill: true }) return;
         if (!Enum.TryParse<LevelName>(active.Name, out var course) || !Enum.IsDefined(course)) return;
-        var player = SceneObject.FindWithTag("Player");
-        if (player == null || SceneObject.FindWithTag("Level") == null) return;
+        var player = SceneObject.FindWithTag(Tags.Player);
+        if (player == null || SceneObject.FindWithTag(Tags.Level) == null) return;
         var path = chosen != null ? GhostSimulator.PathOf(chosen, host.Assets.Root) : PathFor(course);
         if (path is not { Length: > 0 }) return;
         var look = player.GetComponentInChildren<MeshRenderer>();
@@ -49,17 +52,29 @@ public sealed class GhostDirector : IFrameModule
 
     private System.Numerics.Vector3[]? PathFor(LevelName course)
     {
-        var mode = SceneObject.FindWithTag("Services")?.GetComponent<Repository>()?.Mode ?? LevelMode.Practice;
+        var mode = ServicesObject.Find<Repository>()?.Mode ?? LevelMode.Practice;
         if (mode == LevelMode.Challenge && !GhostSettings.InRace(host.Settings)) return null;
         var choice = GhostSettings.Choice(host.Settings, w => host.Log.WriteLine("rollway: " + w));
         if (host.FindModule<ReplayRecorder>()?.Library is not { } library) return null;
-        var replay = choice switch
+        if (choice == GhostChoice.Platinum) return Kept(library, "platinum/" + course, () => GhostSimulator.Platinum(course, host.Assets.Root));
+        var load = choice switch
         {
-            GhostChoice.PersonalBest => library.LoadBest(course).Replay,
-            GhostChoice.LastRun => library.LoadLast(course).Replay,
-            _ => null,
+            GhostChoice.PersonalBest => library.LoadBest(course),
+            GhostChoice.LastRun => library.LoadLast(course),
+            _ => default,
         };
-        if (choice == GhostChoice.Platinum) return GhostSimulator.Platinum(course, host.Assets.Root);
-        return replay is null ? null : GhostSimulator.PathOf(replay, host.Assets.Root);
+        if (load.Replay is not { } replay) return null;
+        return Kept(library, load.Slot!, () => GhostSimulator.PathOf(replay, host.Assets.Root));
+    }
+
+    // The path stored beside the run, else worked out once and stored for next time.
+    private System.Numerics.Vector3[] Kept(ReplayLibrary library, string slot, Func<System.Numerics.Vector3[]> make)
+    {
+        if (library.LoadPath(slot) is { } stored) return stored;
+        var path = make();
+        if (path.Length == 0) return path;
+        try { library.SavePath(slot, path); }
+        catch (IOException e) { host.Log.WriteLine("rollway: the ghost's path was not kept: " + e.Message); }
+        return path;
     }
 }

@@ -95,7 +95,7 @@ public static class GhostSimulator
 
         void IFrameModule.FixedStep(float dt)
         {
-            if (body is not { IsAlive: true }) body = SceneObject.FindWithTag("Player")?.GetComponent<Rigidbody>();
+            if (body is not { IsAlive: true }) body = Tagged.Find<Rigidbody>(Tags.Player);
             Positions.Add(body?.Position ?? Vector3.Zero);
         }
     }

@@ -4,7 +4,8 @@ namespace Rollway.Game.Scripts.Replays;
 
 /// <summary>
 /// Which replays are kept: the personal best of every course ("best/&lt;Course&gt;") and the
-/// last few runs of any course ("last/&lt;sequence&gt;/&lt;Course&gt;", newest highest). Reading
+/// last few runs of any course ("last/&lt;sequence&gt;/&lt;Course&gt;", newest highest), each with its
+/// ghost path beside it (the slot followed by ".path"). Reading
 /// never throws: a damaged record or one from another build comes back as a message.
 /// </summary>
 public sealed class ReplayLibrary(IReplayStore store, string build)
@@ -16,16 +17,39 @@ public sealed class ReplayLibrary(IReplayStore store, string build)
 
     public static string BestSlot(LevelName course) => "best/" + course;
 
-    public void SaveBest(Replay replay) => Store.Save(BestSlot(replay.Course), replay.ToBytes());
+    public const string PathSuffix = ".path";
+
+    public void SaveBest(Replay replay, System.Numerics.Vector3[]? path = null)
+    {
+        Store.Save(BestSlot(replay.Course), replay.ToBytes());
+        if (path != null) SavePath(BestSlot(replay.Course), path);
+        else Store.Delete(BestSlot(replay.Course) + PathSuffix);
+    }
+
+    /// <summary>The ghost path kept beside the replay in <paramref name="slot"/>.</summary>
+    public void SavePath(string slot, System.Numerics.Vector3[] path) => Store.Save(slot + PathSuffix, GhostPathCodec.Encode(Build, path));
+
+    /// <summary>The ghost path kept beside <paramref name="slot"/>, or null (none, damaged, another build).</summary>
+    public System.Numerics.Vector3[]? LoadPath(string slot)
+    {
+        try { return GhostPathCodec.Decode(Store.Load(slot + PathSuffix), Build); }
+        catch (IOException) { return null; }
+    }
 
     /// <summary>Keeps the run as the newest "last" and drops the oldest beyond <see cref="LastKept"/>.</summary>
-    public void SaveLast(Replay replay)
+    public void SaveLast(Replay replay, System.Numerics.Vector3[]? path = null)
     {
         var lasts = LastSlots();
         long next = lasts.Count == 0 ? 1 : Sequence(lasts[^1]) + 1;
-        Store.Save($"last/{next:D10}/{replay.Course}", replay.ToBytes());
+        var slot = $"last/{next:D10}/{replay.Course}";
+        Store.Save(slot, replay.ToBytes());
+        if (path != null) SavePath(slot, path);
         lasts = LastSlots();
-        for (int i = 0; i < lasts.Count - LastKept; i++) Store.Delete(lasts[i]);
+        for (int i = 0; i < lasts.Count - LastKept; i++)
+        {
+            Store.Delete(lasts[i]);
+            Store.Delete(lasts[i] + PathSuffix);
+        }
     }
 
     public ReplayLoad LoadBest(LevelName course) => Load(BestSlot(course));
@@ -48,14 +72,14 @@ public sealed class ReplayLibrary(IReplayStore store, string build)
         catch (ReplayFormatException e) { return ReplayLoad.Failed($"the stored replay \"{slot}\" cannot be read ({e.Message}); it is ignored"); }
         if (replay.Build != Build)
             return ReplayLoad.Failed($"the replay \"{slot}\" was recorded by another build of the game ({replay.Build}, this is {Build}); it cannot be played exactly, so it is not played");
-        return ReplayLoad.Found(replay);
+        return ReplayLoad.Found(replay, slot);
     }
 
     private List<string> LastSlots()
     {
         try
         {
-            return [.. Store.Slots().Where(s => s.StartsWith("last/", StringComparison.Ordinal) && Sequence(s) > 0).OrderBy(Sequence)];
+            return [.. Store.Slots().Where(s => s.StartsWith("last/", StringComparison.Ordinal) && !s.EndsWith(PathSuffix, StringComparison.Ordinal) && Sequence(s) > 0).OrderBy(Sequence)];
         }
         catch (IOException) { return []; }
     }
@@ -68,9 +92,9 @@ public sealed class ReplayLibrary(IReplayStore store, string build)
 }
 
 /// <summary>A replay read from the library, or why there is none.</summary>
-public readonly record struct ReplayLoad(Replay? Replay, string? Problem, bool IsMissing)
+public readonly record struct ReplayLoad(Replay? Replay, string? Problem, bool IsMissing, string? Slot = null)
 {
-    public static ReplayLoad Found(Replay r) => new(r, null, false);
+    public static ReplayLoad Found(Replay r, string slot) => new(r, null, false, slot);
     public static ReplayLoad Missing(string why) => new(null, why, true);
     public static ReplayLoad Failed(string why) => new(null, why, false);
 }

@@ -71,12 +71,12 @@ public sealed class ReplayPilot : IFrameModule
     {
         var active = host.Scenes.ActiveScene;
         if (active.Name != replay!.Course.ToString()) return false;
-        var level = SceneObject.FindWithTag("Level");
-        var player = SceneObject.FindWithTag("Player");
+        var level = SceneObject.FindWithTag(Tags.Level);
+        var player = SceneObject.FindWithTag(Tags.Player);
         if (level == null || player == null) return false;
         scene = active;
         steering = player.GetComponent<Moveable>();
-        if (SceneObject.FindWithTag("Services")?.GetComponent<Repository>() is { } repo) repo.Mode = replay.Mode;
+        if (ServicesObject.Find<Repository>() is { } repo) repo.Mode = replay.Mode;
         level.AddComponent<ReplayStartClock>().StartClock = replay.StartClock;
         return true;
     }

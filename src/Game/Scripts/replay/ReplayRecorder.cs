@@ -38,6 +38,9 @@ public sealed class ReplayRecorder : IFrameModule
     /// <summary>The run of the next course scene is a restart or a drill: kept only as "last".</summary>
     public bool NextRunIsNotForBest { get; set; }
 
+    /// <summary>True while a left run is kept as its scene goes: nothing may be added to that scene.</summary>
+    public bool Unloading { get; private set; }
+
     /// <summary>The run being recorded, if any.</summary>
     public Run? Current => run;
 
@@ -61,7 +64,7 @@ public sealed class ReplayRecorder : IFrameModule
             scene = active;
             run = Enabled ? Run.TryStart(this) : null;
             NextRunIsNotForBest = false;
-            if (run != null && SceneObject.FindWithTag("UiManager") is { } ui && ui.GetComponent<SplitDisplay>() == null) ui.AddComponent<SplitDisplay>();
+            if (run != null && SceneObject.FindWithTag(Tags.UiManager) is { } ui && ui.GetComponent<SplitDisplay>() == null) ui.AddComponent<SplitDisplay>();
         }
         if (run is not { Ended: false }) return;
         run.Frame(host.Time.DeltaTime);
@@ -76,17 +79,25 @@ public sealed class ReplayRecorder : IFrameModule
 
     void IFrameModule.SceneUnloading(Scene unloading)
     {
-        if (run is { Ended: false } && ReferenceEquals(unloading, scene)) End(run, finished: false);
+        Unloading = true;
+        try
+        {
+            if (run is { Ended: false } && ReferenceEquals(unloading, scene)) End(run, finished: false);
+        }
+        finally
+        {
+            Unloading = false;
+        }
         run = null;
     }
 
     private void End(Run r, bool finished)
     {
-        var (replay, best) = r.Finish(finished);
+        var (replay, best, path) = r.Finish(finished);
         try
         {
-            Library.SaveLast(replay);
-            if (best) Library.SaveBest(replay);
+            Library.SaveLast(replay, path);
+            if (best) Library.SaveBest(replay, path);
         }
         catch (IOException e)
         {
@@ -150,7 +161,7 @@ public sealed class ReplayRecorder : IFrameModule
             checkpointManager = player.GetComponent<CheckpointManager>();
             lastCheckpointPosition = checkpointManager?.position ?? Vector3.Zero;
             checkpoints = [.. SceneObject.FindObjectsOfType<Checkpoint>(includeInactive: true)];
-            repo = SceneObject.FindWithTag("Services")?.GetComponent<Repository>();
+            repo = ServicesObject.Find<Repository>();
             Mode = repo?.Mode ?? LevelMode.Practice;
             bestAtStart = repo?.getPersonalBest(course);
             carried = Mode == LevelMode.Challenge ? repo?.getRaceProgress(LevelInfo.get(course).previousLevel()) ?? 0f : 0f;
@@ -178,8 +189,8 @@ public sealed class ReplayRecorder : IFrameModule
 
         internal static Run? TryStart(ReplayRecorder owner)
         {
-            var level = SceneObject.FindWithTag("Level")?.GetComponent<Level>();
-            var player = SceneObject.FindWithTag("Player");
+            var level = Tagged.Find<Level>(Tags.Level);
+            var player = SceneObject.FindWithTag(Tags.Player);
             var name = owner.host.Scenes.ActiveScene.Name;
             if (level == null || player == null || !Enum.TryParse<LevelName>(name, out var course) || !Enum.IsDefined(course)) return null;
             return new Run(owner, level, player, course);
@@ -229,7 +240,7 @@ public sealed class ReplayRecorder : IFrameModule
             return p.X >= min.X && p.Y >= min.Y && p.Z >= min.Z && p.X <= max.X && p.Y <= max.Y && p.Z <= max.Z;
         }
 
-        internal (Replay Replay, bool Best) Finish(bool finished)
+        internal (Replay Replay, bool Best, Vector3[] Path) Finish(bool finished)
         {
             Ended = true;
             float? time = finished ? modes.getRaceTime(Level.Clock.Time) : null;
@@ -247,8 +258,9 @@ public sealed class ReplayRecorder : IFrameModule
                 SplitCheckpoints = [.. splitAt],
             };
             bool best = time is { } t && !notForBest && (bestAtStart is not { } old || t < old);
-            GhostSimulator.Remember(replay, [.. path]);
-            return (replay, best);
+            Vector3[] kept = [.. path];
+            GhostSimulator.Remember(replay, kept);
+            return (replay, best, kept);
         }
     }
 }

@@ -11,6 +11,7 @@ namespace Rollway.Game.Scripts.Replays;
 /// pass of a checkpoint, the race time there and the difference from the best run's time at
 /// the same checkpoint (green ahead, red behind); with the results, the list of this run's
 /// splits and their differences, in a box of its own beside the results panel.
+/// Under the list, "Watch best" and "Race this ghost" (this run as the ghost of a new attempt).
 /// Put on the in-level interface's object by the recorder when a run starts.
 /// </summary>
 public sealed class SplitDisplay : Behaviour
@@ -73,7 +74,7 @@ public sealed class SplitDisplay : Behaviour
 
     private void ShowList(Replay replay, bool best)
     {
-        if (list == null || listBox == null || replay.Splits.Length == 0 || recorder?.Current is not { } run) return;
+        if (list == null || listBox == null || recorder is not { Unloading: false, Current: { } run }) return;
         var lines = new List<string> { "SPLITS" };
         for (int i = 0; i <= replay.Splits.Length; i++)
         {
@@ -95,9 +96,39 @@ public sealed class SplitDisplay : Behaviour
             }
             lines.Add(line);
         }
-        RectTransform.Of(listBox).sizeDelta = new Vector2(400f, 90f + 50f * (lines.Count - 1));
+        float bottom = -70f - 50f * (lines.Count - 1);
+        var library = recorder.Library;
+        var course = replay.Course;
+        if (Host.FindModule<ReplayWatch>() is { } watch)
+        {
+            AddButton("Watch best", bottom - 10f, () =>
+            {
+                var load = library.LoadBest(course);
+                if (load.Replay is { } b) watch.Watch(b, path: library.LoadPath(load.Slot!));
+            }).interactable = best || !library.LoadBest(course).IsMissing;
+            AddButton("Race this ghost", bottom - 90f, () =>
+            {
+                if (Host.FindModule<GhostDirector>() is { } ghosts) ghosts.NextGhost = replay;
+                Host.FindModule<InstantRestart>()?.Restart();
+            });
+            bottom -= 170f;
+        }
+        RectTransform.Of(listBox).sizeDelta = new Vector2(400f, 30f - bottom);
         listText = string.Join("\n", lines);
         listBox.SetActive(true);
+    }
+
+    private Button AddButton(string caption, float y, Action click)
+    {
+        var o = Box(caption, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(360f, 68f), listBox!.Transform);
+        var image = o.GetComponent<Image>()!;
+        image.color = new Color(0.13f, 0.18f, 0.27f, 1f);
+        image.raycastTarget = true;
+        var button = o.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddListener(() => click());
+        Label("Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 60f), 28f, TextAnchor.MiddleCenter, o.Transform).text = caption;
+        return button;
     }
 
     private static SceneObject Box(string name, Vector2 anchor, Vector2 position, Vector2 size, Transform parent)

@@ -10,13 +10,41 @@ namespace Rollway.Game.Scripts.Sfx;
 
 /// <summary>
 /// The broken form of a ball: its direct children are the pieces, each with a body. Breaking
-/// plays the break sound where the ball was and bursts every piece out from the centre; an
-/// animation (trigger "FadeOut") fades them.
+/// plays the break sound where the ball was and bursts every piece out from the centre at
+/// <see cref="BurstSpeed"/>, tumbling; an animation (trigger "FadeOut") fades them, and the
+/// broken ball is gone <see cref="GoneAfter"/> seconds later, before the ball respawns.
 /// </summary>
+/// <remarks>
+/// The pieces are given a speed, not a force: a force of 1000 for one step threw a 0.05 kg piece
+/// at 400 m/s, out of sight in a frame, whatever the piece weighed.
+/// </remarks>
 public sealed class Shatter : Behaviour
 {
     public const string FADE_OUT = "FadeOut";
-    private const float BURST_FORCE = 1000f;
+
+    /// <summary>Metres per second outward from the centre, whatever a piece weighs.</summary>
+    public float BurstSpeed = 3.5f;
+    /// <summary>Radians per second of tumble.</summary>
+    public float Tumble = 9f;
+    /// <summary>Seconds from a break to the pieces being gone (under the respawn delay).</summary>
+    public float GoneAfter = 0.9f;
+
+    private float age;
+
+    /// <summary>Pieces hold for a moment, then fade out; a piece that is faded stays so.</summary>
+    public static readonly AnimatorController FadeController = new(
+        [new AnimatorParameter(FADE_OUT, AnimatorParameterKind.Trigger)],
+        [
+            new AnimatorState("Idle"),
+            new AnimatorState(FADE_OUT, new AnimationClip(FADE_OUT,
+                [new AnimationTrack("", AnimatedProperty.ColorA, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 1f), new Keyframe(0.8f, 0f)))])),
+            new AnimatorState("Faded", new AnimationClip("Faded", [new AnimationTrack("", AnimatedProperty.ColorA, AnimationCurve.Constant(0f, 0.1f, 0f))], loop: true)),
+        ],
+        [
+            new AnimatorTransition(AnimatorTransition.AnyState, FADE_OUT, Trigger: FADE_OUT),
+            new AnimatorTransition(FADE_OUT, "Faded", ExitTime: 1f),
+        ],
+        "Idle");
 
     protected override void Start()
     {
@@ -27,7 +55,20 @@ public sealed class Shatter : Behaviour
             for (int i = 0; i < Transform.ChildCount; i++)
                 if (Transform.GetChild(i).SceneObject.GetComponent<MeshRenderer>() is { } r) r.SharedMaterial = new Material(m);
         }
+        // Pieces that come without their fade get the standard one.
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var piece = Transform.GetChild(i).SceneObject;
+            if (piece.GetComponent<Animator>() == null && piece.GetComponent<MeshRenderer>() != null)
+                piece.AddComponent<Animator>().Controller = FadeController;
+        }
         applyForce();
+    }
+
+    protected override void Update()
+    {
+        age += Time.DeltaTime;
+        if (age >= GoneAfter) SceneObject.SetActive(false);
     }
 
     public void shatter()
@@ -39,6 +80,7 @@ public sealed class Shatter : Behaviour
 
     private void applyForce()
     {
+        age = 0f;
         var centre = Transform.Position;
         for (int i = 0; i < Transform.ChildCount; i++)
         {
@@ -48,8 +90,10 @@ public sealed class Shatter : Behaviour
             if (piece.SceneObject.GetComponent<Rigidbody>() is not { } body) continue;
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
-            // A force for one physics step, not an impulse: the piece gains 1000 × step / mass.
-            body.AddExplosionForce(BURST_FORCE, centre, 0f, 0f, ForceMode.Force);
+            body.AddExplosionForce(BurstSpeed, centre, 0f, 0f, ForceMode.VelocityChange);
+            // A tumble of its own per piece, the same every break.
+            var axis = Vector3.Normalize(new Vector3(MathF.Sin(i * 2.1f + 0.3f), MathF.Cos(i * 1.3f), MathF.Sin(i * 0.7f + 1.9f)));
+            body.AngularVelocity = axis * Tumble;
         }
     }
 
@@ -78,7 +122,7 @@ public sealed class Shatter : Behaviour
             var body = piece.AddComponent<Rigidbody>();
             body.mass = pieceMass;
             body.continuousCollision = true;
-            if (fade != null) piece.AddComponent<Animator>().Controller = fade;
+            piece.AddComponent<Animator>().Controller = fade ?? FadeController;
         }
         root.AddComponent<Shatter>();
         return root;

@@ -56,7 +56,7 @@ public class Utils
             var path = assets.ResolveResource(name, ext);
             if (File.Exists(path)) return File.ReadAllText(path);
         }
-        Debug.LogWarning($"the text resource '{name}' does not exist");
+        GameLog.LogWarning($"the text resource '{name}' does not exist");
         return null;
     }
 }

@@ -84,7 +84,7 @@ public class AnimateTimeText : Behaviour
                 tenths = Tenths(time, whole);
                 break;
             default:
-                throw new ArgumentOutOfRangeException();
+                throw new ArgumentOutOfRangeException($"{type} is not a time format.", innerException: null);
         }
         if (whole == shownWhole && tenths == shownTenths && type == shownType && text != null) return;
         Label.text = format(time, type);
@@ -119,7 +119,7 @@ public class AnimateTimeText : Behaviour
         {
             TimeType.Seconds => string.Format(CultureInfo.InvariantCulture, "{0:0}", whole),
             TimeType.SecondsMillis => string.Format(CultureInfo.InvariantCulture, "{0:0}.{1:0}", whole, tenths),
-            _ => throw new ArgumentOutOfRangeException(),
+            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "not a time format"),
         };
     }
 

@@ -64,6 +64,8 @@ public class Menu : Behaviour
         var events = EventSystem.current;
         var panel = TraverseUi.path.Count > 0 && TraverseUi.path[^1] is { IsAlive: true, ActiveInHierarchy: true } top ? top.Transform : null;
         var within = panel ?? Transform;
+        // Keys move only among what the player sees: the panel on top, else the drawer.
+        events.navigationScope = within;
         // The open/close button sits over the drawer's corner: the mouse on it may hold the focus.
         if (events.currentSelectedGameObject is { ActiveInHierarchy: true } held && (held.Transform.IsChildOf(within) || held == menuButton?.SceneObject)) return;
         var target = panel == null ? firstSelected : FirstControlIn(panel);
@@ -98,6 +100,7 @@ public class Menu : Behaviour
         menuEnabled = true;
         level.PauseGame();
         layoutRect.SetXPosition(0f);
+        EventSystem.current.navigationScope = Transform;
         if (firstSelected is { ActiveInHierarchy: true }) EventSystem.current.SetSelectedGameObject(firstSelected);
     }
 
@@ -110,5 +113,6 @@ public class Menu : Behaviour
         TraverseUi.clean();
         // Nothing keeps the focus during play: Enter and Space must not press a hidden control.
         EventSystem.current.SetSelectedGameObject(null);
+        EventSystem.current.navigationScope = null;
     }
 }

@@ -15,6 +15,8 @@ public class LevelManager : Behaviour
     public const string RACE_SCREEN = "RaceScreen";
     public const string PRACTICE_SCREEN = "PracticeScreen";
     public const string ARENA_SCREEN = "ArenaScreen";
+    public const string SETTINGS_SCREEN = "SettingsScreen";
+    public const string CONTROLS_SCREEN = "ControlsScreen";
     private const int TARGET_FRAME_RATE = 300;
 
     private Repository repo = null!;
@@ -22,6 +24,8 @@ public class LevelManager : Behaviour
     private SceneObject raceScreen = null!;
     private SceneObject practiceScreen = null!;
     private SceneObject arenaScreen = null!;
+    private SceneObject? settingsScreen;
+    private SceneObject? controlsScreen;
     private List<SceneObject> allScreens = [];
 
     /// <summary>The screen shown now.</summary>
@@ -37,7 +41,11 @@ public class LevelManager : Behaviour
         raceScreen = Tagged.Require(RACE_SCREEN, this);
         practiceScreen = Tagged.Require(PRACTICE_SCREEN, this);
         arenaScreen = Tagged.Require(ARENA_SCREEN, this);
+        settingsScreen = SceneObject.FindWithTag(SETTINGS_SCREEN);
         allScreens = [mainScreen, raceScreen, practiceScreen, arenaScreen];
+        if (settingsScreen != null) allScreens.Add(settingsScreen);
+        controlsScreen = SceneObject.FindWithTag(CONTROLS_SCREEN);
+        if (controlsScreen != null) allScreens.Add(controlsScreen);
         if (repo.CurretMenuNav is { Length: > 0 } tag && SceneObject.FindWithTag(tag) is { } last) select(last);
         else select(mainScreen);
     }
@@ -49,6 +57,16 @@ public class LevelManager : Behaviour
     public void showPractice() => select(practiceScreen);
 
     public void showArena() => select(arenaScreen);
+
+    public void showSettings()
+    {
+        if (settingsScreen != null) select(settingsScreen);
+    }
+
+    public void showControls()
+    {
+        if (controlsScreen != null) select(controlsScreen);
+    }
 
     public void select(SceneObject screen)
     {

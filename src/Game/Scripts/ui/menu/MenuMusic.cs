@@ -24,6 +24,7 @@ public class MenuMusic : Behaviour
         if (source == null || !ClipLibrary.TryGet(clipName, out var clip)) return;
         source.Clip = clip;
         source.Loop = true;
+        source.Music = true;
         source.Play();
     }
 }

@@ -1,7 +1,10 @@
 namespace Rollway.Engine.Core;
 
-/// <summary>One line per message on the host's log (standard error unless a test swaps it).</summary>
-public static class Debug
+/// <summary>
+/// One line per message on the host's log (standard error unless a test swaps it). Not called
+/// Debug, so System.Diagnostics.Debug (Assert) stays in reach everywhere.
+/// </summary>
+public static class GameLog
 {
     public static void Log(object? message) => Write("", message);
     public static void LogWarning(object? message) => Write("warning: ", message);

@@ -1,18 +1,17 @@
 using System.Numerics;
 using Rollway.Engine.Core;
-using Rollway.Engine.Tests.Core;
 using Rollway.Engine.UI;
 
-namespace Rollway.Engine.Tests.UI;
+namespace Rollway.Tests.Fixtures;
 
 /// <summary>A headless host with one canvas on a 1920x1080 screen (scale 1) and a simulated pointer.</summary>
-internal sealed class UiFixture : IDisposable
+public sealed class UiFixture : IDisposable
 {
-    private readonly TestHost test;
+    private readonly HeadlessHost test;
 
     public UiFixture(float screenW = 1920f, float screenH = 1080f, bool rethrow = true)
     {
-        test = new TestHost(rethrow);
+        test = new HeadlessHost(rethrow);
         Ui = Host.Module<UiModule>();
         Ui.ScreenSize = new Vector2(screenW, screenH);
         Events = Host.Module<EventSystem>();

@@ -2,24 +2,6 @@ using Rollway.Engine.Core;
 
 namespace Rollway.Engine.Tests.Core;
 
-/// <summary>A headless host for one test, with faults rethrown and a log kept in memory.</summary>
-internal sealed class TestHost : IDisposable
-{
-    public TestHost(bool rethrow = true, string? assets = null)
-    {
-        Log = new StringWriter();
-        Host = new GameHost(new HostOptions { RethrowFaults = rethrow, Log = Log, AssetsRoot = assets });
-    }
-
-    public GameHost Host { get; }
-    public StringWriter Log { get; }
-
-    public void Frame(float dt = 1f / 60f) => Host.RunFrame(dt);
-    public void Frames(int n, float dt = 1f / 60f) => Host.RunFrames(n, dt);
-
-    public void Dispose() => Host.Dispose();
-}
-
 /// <summary>Writes every callback it receives into a shared journal.</summary>
 internal class Recorder : Behaviour
 {

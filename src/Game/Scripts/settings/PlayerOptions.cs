@@ -1,0 +1,108 @@
+using System.Globalization;
+using Rollway.Engine.Storage;
+
+namespace Rollway.Game.Scripts.Settings;
+
+/// <summary>One adjustable option: its stored key, range, step and default.</summary>
+public sealed record OptionSpec(string Key, string Caption, float Min, float Max, float Step, float Default, Func<float, string> Show)
+{
+    public bool IsSwitch => Min == 0f && Max == 1f && Step == 1f;
+
+    public float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, Min, Max) : Default;
+}
+
+/// <summary>
+/// The desktop options the player sets in the menu, each kept as plain invariant text under a
+/// key of its own beside the game's stored settings. A stored value that does not read (not a
+/// number, out of range) gives the default and is reported, never a crash.
+/// </summary>
+public sealed class PlayerOptions
+{
+    public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
+    private static string OnOff(float v) => v >= 0.5f ? "On" : "Off";
+    private static string Metres(float v) => v.ToString("0.0", CultureInfo.InvariantCulture) + " m";
+
+    public static readonly OptionSpec MasterVolume = new("MasterVolume", "Master volume", 0f, 1f, 0.1f, 1f, Percent);
+    public static readonly OptionSpec MusicVolume = new("MusicVolume", "Music volume", 0f, 1f, 0.1f, 1f, Percent);
+    public static readonly OptionSpec EffectsVolume = new("EffectsVolume", "Effects volume", 0f, 1f, 0.1f, 1f, Percent);
+    public static readonly OptionSpec Fullscreen = new("Fullscreen", "Full screen", 0f, 1f, 1f, 0f, OnOff);
+    public static readonly OptionSpec VSync = new("VSync", "Vertical sync", 0f, 1f, 1f, 1f, OnOff);
+    public static readonly OptionSpec WindowSize = new("WindowSize", "Window size", 0f, WindowSizes.Length - 1, 1f, 0f,
+        v => $"{WindowSizes[(int)v].Width} \u00d7 {WindowSizes[(int)v].Height}");
+    public static readonly OptionSpec CameraDistance = new("CameraDistance", "Camera distance", 4f, 12f, 0.5f, 7.4f, Metres);
+    public static readonly OptionSpec CameraHeight = new("CameraHeight", "Camera height", 2f, 9f, 0.4f, 5.2f, Metres);
+    public static readonly OptionSpec FieldOfView = new("FieldOfView", "Field of view", 40f, 80f, 2f, 52f,
+        v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + "\u00b0");
+    public static readonly OptionSpec ReducedMotion = new("ReducedMotion", "Reduced motion", 0f, 1f, 1f, 0f, OnOff);
+    public static readonly OptionSpec ShowFrameRate = new("ShowFrameRate", "Show frame rate", 0f, 1f, 1f, 0f, OnOff);
+    /// <summary>Every option, in the order the settings screen lists them.</summary>
+    public static readonly OptionSpec[] All =
+    [
+        MasterVolume, MusicVolume, EffectsVolume, Fullscreen, VSync, WindowSize,
+        CameraDistance, CameraHeight, FieldOfView, ReducedMotion, ShowFrameRate,
+    ];
+
+    private readonly IStoredSettings store;
+    private readonly Action<string>? warn;
+    private readonly Dictionary<string, float> values = [];
+
+    public PlayerOptions(IStoredSettings store, Action<string>? warn = null)
+    {
+        this.store = store;
+        this.warn = warn;
+        foreach (var spec in All) values[spec.Key] = Read(spec);
+    }
+
+    /// <summary>Raised after every change, with the option changed.</summary>
+    public event Action<OptionSpec>? Changed;
+
+    public float this[OptionSpec spec] => values[spec.Key];
+
+    public bool On(OptionSpec spec) => this[spec] >= 0.5f;
+
+    /// <summary>Whether the store holds a value of its own for the option.</summary>
+    public bool IsStored(OptionSpec spec) => store.HasKey(spec.Key);
+
+    public void Set(OptionSpec spec, float value)
+    {
+        value = spec.Clamp(value);
+        if (spec.Step >= 1f) value = MathF.Round(value);
+        values[spec.Key] = value;
+        store.SetString(spec.Key, value.ToString("R", CultureInfo.InvariantCulture));
+        Changed?.Invoke(spec);
+    }
+
+    /// <summary>One step up or down; a switch just flips, a list wraps round.</summary>
+    public void Step(OptionSpec spec, int direction)
+    {
+        float v = this[spec];
+        if (spec.IsSwitch) { Set(spec, v >= 0.5f ? 0f : 1f); return; }
+        if (spec == WindowSize)
+        {
+            int n = WindowSizes.Length;
+            Set(spec, (((int)v + direction) % n + n) % n);
+            return;
+        }
+        // Kept on the step's grid from the default, so repeated steps land on round values.
+        float next = spec.Default + MathF.Round((v - spec.Default) / spec.Step + direction) * spec.Step;
+        Set(spec, MathF.Round(next * 1000f) / 1000f);
+    }
+
+    /// <summary>Every option of the list back to its default, stored.</summary>
+    public void Reset(IEnumerable<OptionSpec> specs)
+    {
+        foreach (var spec in specs) Set(spec, spec.Default);
+    }
+
+    private float Read(OptionSpec spec)
+    {
+        if (!store.HasKey(spec.Key)) return spec.Default;
+        var text = store.GetString(spec.Key);
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && v >= spec.Min && v <= spec.Max)
+            return spec.Step >= 1f ? MathF.Round(v) : v;
+        warn?.Invoke($"the stored {spec.Caption.ToLowerInvariant()} \"{text}\" is not a value from {spec.Min.ToString(CultureInfo.InvariantCulture)} to {spec.Max.ToString(CultureInfo.InvariantCulture)}; {spec.Show(spec.Default)} is used");
+        return spec.Default;
+    }
+}
