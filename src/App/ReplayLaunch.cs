@@ -83,7 +83,7 @@ internal static class ReplayLaunch
     private static string Exact(float? t) => t is { } v ? v.ToString("R", CultureInfo.InvariantCulture) : "-";
 
     private static string Ball() =>
-        SceneObject.FindWithTag("Player")?.GetComponent<Engine.Physics.Rigidbody>()?.Position is { } p
+        Tagged.Find<Engine.Physics.Rigidbody>(Tags.Player)?.Position is { } p
             ? $"{Exact(p.X)},{Exact(p.Y)},{Exact(p.Z)}"
             : "-";
 

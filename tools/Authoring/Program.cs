@@ -2,6 +2,8 @@ using Rollway.Authoring;
 
 // Writes every scene and template under assets/ from the course code; --check only compares
 // and names the files that differ from what would be written.
+// The timing runs load course scenes, which name the game's components.
+Rollway.Game.GameComponents.Register();
 var root = Outputs.FindRoot();
 if (args.Contains("--tower-camera"))
 {
