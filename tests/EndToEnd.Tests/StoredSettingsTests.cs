@@ -44,6 +44,62 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.NotNull(repo.getPersonalBest(Rollway.Game.Scripts.Model.LevelName.Tower));
     }
 
+    [Fact]
+    public void AFolderThatCannotBeWrittenStartsWithTheStoredProgressAndSaysSo()
+    {
+        using (var store = Rollway.Engine.Storage.SqliteStoredSettings.OpenIn(dataDir, TextWriter.Null))
+            new Rollway.Game.Scripts.Model.RepositoryCore(store, new(false, false, false), _ => { }).setPersonalBest(Rollway.Game.Scripts.Model.LevelName.Square, 30f);
+        if (!Lock(dataDir)) return; // nothing here can make a folder read-only
+        try
+        {
+            var (code, _, err) = AppProcess.Run(null, "--headless", "--scene", "Square", "--autopilot", "expert", "--mode", "practice", "--data-dir", dataDir);
+            Assert.True(code == 0, err);
+            Assert.Contains("nothing of this run will be kept", err);
+            Assert.DoesNotContain("   at ", err);
+        }
+        finally
+        {
+            Unlock(dataDir);
+        }
+        using var after = Rollway.Engine.Storage.SqliteStoredSettings.OpenIn(dataDir, TextWriter.Null);
+        Assert.Equal(30f, new Rollway.Game.Scripts.Model.RepositoryCore(after, new(false, false, false), _ => { }).getPersonalBest(Rollway.Game.Scripts.Model.LevelName.Square));
+    }
+
+    // By its mode for a normal user, by the immutable flag for root.
+    private static bool Lock(string dir)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (Writable(dir)) RunTool("chattr", "+i", dir);
+        if (!Writable(dir)) return true;
+        Unlock(dir);
+        return false;
+    }
+
+    private static void Unlock(string dir)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        RunTool("chattr", "-i", dir);
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    private static bool Writable(string dir)
+    {
+        var probe = Path.Combine(dir, ".probe");
+        try { File.WriteAllText(probe, ""); File.Delete(probe); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static void RunTool(string file, params string[] args)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(file, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            p.WaitForExit();
+        }
+        catch (System.ComponentModel.Win32Exception) { }
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(dataDir, true); } catch (IOException) { }

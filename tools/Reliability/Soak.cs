@@ -9,7 +9,7 @@ namespace Rollway.Tools.Reliability;
 
 /// <summary>
 /// Every course, headless, with random steering and now and then a random menu key (pause,
-/// back, enter), for many frames: no callback may fault, and the managed heap after a full
+/// back, enter), for many frames: no callback may fault, and the small-object heap after a full
 /// collection must not keep climbing: the last third of the run stays at the middle third's level.
 /// </summary>
 internal static class Soak
@@ -40,12 +40,18 @@ internal static class Soak
             {
                 host.RunFrame(1f / 60f);
                 if (f % 500 == 0) samples.Add((host.Scenes.ActiveScene.Name, Heap()));
+                if (f % 2500 == 0 && Environment.GetEnvironmentVariable("ROLLWAY_SOAK_TRACE") is { Length: > 0 })
+                    Console.WriteLine($"  frame {f}: {SceneObject.FindObjectsOfType<Component>(includeInactive: true).Length} components, "
+                        + string.Join(", ", SceneObject.FindObjectsOfType<Component>(includeInactive: true).GroupBy(c => c.GetType().Name).OrderByDescending(g => g.Count()).Take(4).Select(g => $"{g.Key} {g.Count()}")));
             }
             if (Environment.GetEnvironmentVariable("ROLLWAY_SOAK_TRACE") is { Length: > 0 })
                 Console.WriteLine(string.Join(" ", samples.Select(x => $"{x.Scene}:{x.Bytes / 1024}")));
             var (scene, first, last) = Growth(samples);
             Console.WriteLine($"soak: {level.LevelName,-8} {frames} frames, {host.FaultCount} faults, heap in {scene}: {first / 1024} KiB at most in the middle third, {last / 1024} KiB in the last");
             if (host.FaultCount > 0) findings.Add($"{level.LevelName}: {host.FaultCount} faults, first: {host.Faults[0].Exception.Message}");
+            var large = HeapParts().Large;
+            Console.WriteLine($"soak: {level.LevelName,-8} large objects (sounds, meshes) {large / 1024} KiB");
+            if (large > 256L << 20) findings.Add($"{level.LevelName}: {large / 1024} KiB of large objects");
             if (last - first > first / 10 + (2 << 20)) findings.Add($"{level.LevelName}: the heap in {scene} kept climbing, from {first / 1024} KiB to {last / 1024} KiB");
         }
         foreach (var f in findings) Console.WriteLine("FINDING " + f);
@@ -68,12 +74,22 @@ internal static class Soak
         return (most.Key, middle, bytes.Skip(2 * third).DefaultIfEmpty(bytes[^1]).Max());
     }
 
-    private static long Heap()
+    // The small-object heap after a full collection. Sounds are synthesised the first time they
+    // play and kept (large arrays, a couple of megabytes each, a bounded set): they live on the
+    // large-object heap, which is reported apart and only checked against a generous bound.
+    private static long Heap() => HeapParts().Small;
+
+    private static (long Small, long Large) HeapParts()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return GC.GetTotalMemory(true);
+        var info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        long small = 0, large = 0;
+        for (var g = 0; g < info.GenerationInfo.Length; g++)
+            if (g <= 2) small += info.GenerationInfo[g].SizeAfterBytes;
+            else large += info.GenerationInfo[g].SizeAfterBytes;
+        return (small, large);
     }
 
     /// <summary>Holds a random set of arrow keys for a random while; one frame in 400 taps a menu key.</summary>

@@ -29,6 +29,7 @@ public sealed class OptionsModule : IFrameModule
         Options.Changed += Apply;
         host.Input.Bindings = Input.ControlsStore.Load(host.Settings, w => host.Log.WriteLine("rollway: " + w));
         foreach (var spec in PlayerOptions.All) Apply(spec);
+        ApplySteering(host.Input);
         host.Scenes.SceneLoaded += _ => ApplyCamera();
     }
 
@@ -45,7 +46,25 @@ public sealed class OptionsModule : IFrameModule
         else if (spec == PlayerOptions.ShowFrameRate) display.ShowFrameRate = Options.On(spec);
         // The command line's size stands until the player picks one.
         else if (spec == PlayerOptions.WindowSize && Options.IsStored(spec)) display.WindowSize = PlayerOptions.WindowSizes[(int)Options[spec]];
+        else if (PlayerOptions.Steering.Contains(spec)) ApplySteering(host.Input);
         else if (spec == PlayerOptions.CameraDistance || spec == PlayerOptions.CameraHeight || spec == PlayerOptions.FieldOfView || spec == PlayerOptions.ReducedMotion) ApplyCamera();
+    }
+
+    /// <summary>
+    /// The stick's shaping and the keys' ramp. A driver that took the shaping away (the
+    /// autopilot sets exact values) keeps it away; a ramp at its default leaves the axes as built.
+    /// </summary>
+    private void ApplySteering(Rollway.Engine.Input.InputState input)
+    {
+        if (input.StickShaping is not null)
+            input.StickShaping = new Rollway.Engine.Input.StickShaping(Options[PlayerOptions.StickInnerDeadZone], Options[PlayerOptions.StickOuterDeadZone], Options[PlayerOptions.StickCurve]);
+        float ramp = Options[PlayerOptions.KeyRampTime];
+        if (ramp == PlayerOptions.KeyRampTime.Default) return;
+        foreach (var name in new[] { "Horizontal", "Vertical" })
+        {
+            var axis = input.GetAxisDefinition(name);
+            axis.Sensitivity = axis.Gravity = 1f / ramp;
+        }
     }
 
     /// <summary>The course camera: the rig that keeps the ball in view.</summary>

@@ -37,6 +37,16 @@ public sealed class PlayerOptions
         v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + "\u00b0");
     public static readonly OptionSpec ReducedMotion = new("ReducedMotion", "Reduced motion", 0f, 1f, 1f, 0f, OnOff);
     public static readonly OptionSpec ShowFrameRate = new("ShowFrameRate", "Show frame rate", 0f, 1f, 1f, 0f, OnOff);
+    public static readonly OptionSpec StickInnerDeadZone = new("StickDeadZone", "Stick dead zone", 0f, 0.5f, 0.05f, 0.15f, Percent);
+    public static readonly OptionSpec StickOuterDeadZone = new("StickOuterEdge", "Stick outer edge", 0f, 0.3f, 0.05f, 0.05f, Percent);
+    public static readonly OptionSpec StickCurve = new("StickResponse", "Stick response", 1f, 3f, 0.25f, 1f,
+        v => v <= 1f ? "Linear" : "Curve " + v.ToString("0.00", CultureInfo.InvariantCulture));
+    public static readonly OptionSpec KeyRampTime = new("KeyRampTime", "Key ramp time", 0.05f, 0.6f, 0.05f, 1f / 3f,
+        v => ((int)MathF.Round(v * 1000f)).ToString(CultureInfo.InvariantCulture) + " ms");
+
+    /// <summary>The steering options, listed on the controls screen.</summary>
+    public static readonly OptionSpec[] Steering = [StickInnerDeadZone, StickOuterDeadZone, StickCurve, KeyRampTime];
+
     /// <summary>Every option, in the order the settings screen lists them.</summary>
     public static readonly OptionSpec[] All =
     [
@@ -52,7 +62,7 @@ public sealed class PlayerOptions
     {
         this.store = store;
         this.warn = warn;
-        foreach (var spec in All) values[spec.Key] = Read(spec);
+        foreach (var spec in All.Concat(Steering)) values[spec.Key] = Read(spec);
     }
 
     /// <summary>Raised after every change, with the option changed.</summary>
