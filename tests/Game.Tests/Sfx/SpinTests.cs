@@ -26,3 +26,26 @@ public class SpinTests
         Assert.Equal(0f, turned.Z, 1e-4f);
     }
 }
+
+public class ScrollTextureTests
+{
+    [Fact]
+    public void The_texture_slides_at_its_rate_within_one_repeat_and_only_on_its_own_material()
+    {
+        using var h = new HeadlessHost();
+        var shared = new Rollway.Engine.Rendering.Material("slats");
+        var belt = h.Add<Rollway.Engine.Rendering.MeshRenderer>("Belt");
+        belt.SharedMaterial = shared;
+        var scroll = belt.SceneObject.AddComponent<ScrollTexture>();
+        scroll.speed = new Vector2(0f, -3f);
+        h.Frame(0.02f); // starts
+        var before = belt.SharedMaterial!.MainTextureOffset;
+        h.Run(0.1f, 0.02f);
+        var after = belt.SharedMaterial!.MainTextureOffset;
+        Assert.Equal(0f, after.X, 1e-5f);
+        float moved = after.Y - before.Y;
+        Assert.Equal(-0.3f, moved - MathF.Round(moved), 1e-3f);
+        Assert.InRange(after.Y, 0f, 1f);
+        Assert.Equal(Vector2.Zero, shared.MainTextureOffset); // other belts keep theirs
+    }
+}

@@ -71,7 +71,12 @@ public static class Factory
     {
         var children = new List<Obj>
         {
-            Drawn("Belt", V(0, 0.052, 0), Mesh.Box(w, 0.002, d), Checker("BeltSlats", "#3A3F44", "#FFB21C", V(1, d * 1.5), "#FFC83D", 0.5), shadows: false),
+            // The slats run: a few repeats a second reads as motion without strobing.
+            Node("Belt", V(0, 0.052, 0), components: new[]
+            {
+                Renderer(Mesh.Box(w, 0.002, d), Checker("BeltSlats", "#3A3F44", "#FFB21C", V(1, d * 1.5), "#FFC83D", 0.5), false),
+                Comp("ScrollTexture", new Obj { { "speed", V(0, -3) } }),
+            }),
         };
         foreach (var side in new[] { -1, 1 })
             for (int k = 0; k < 5; k++)
