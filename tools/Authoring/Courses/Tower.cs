@@ -65,7 +65,7 @@ public static class Tower
             Level = LevelName.Tower,
             Start = V(SW.X, 0.5, SW.Z),
             Sun = new Sun(V(50, 30, 0), "#FFF1DC", 1.2, 0.8, Height: 20),
-            Air = new Air(22, 80, "#A7B3C2", "#4A4642"),
+            Air = new Air(22, 80, "#A7B3C2", "#4A4642", Zenith: "#6E9CC7"),
             Background = "#D6E4E8",
             Title = new Shot(V(-7.0, 11.5, -21.5), V(14, 16, 0), 50),
             Preview = new Shot(V(-4.0, 10.8, -14.0), V(30, 13, 0), 52),
