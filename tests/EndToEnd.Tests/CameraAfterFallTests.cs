@@ -17,11 +17,7 @@ public class CameraAfterFallTests(ITestOutputHelper output)
     [InlineData("Tower", KeyCode.RightArrow, KeyCode.UpArrow)] // off the first ledge: the start landing has kerbs
     public void After_a_fall_the_camera_frames_the_ball_at_its_checkpoint(string course, KeyCode key, KeyCode also)
     {
-        var settings = new MemoryStoredSettings();
-        var repo = new RepositoryCore(settings, new RepositoryEnvironment(false, false, false), _ => { });
-        repo.Mode = LevelMode.Practice;
-        repo.CurrentLevel = LevelInfo.get(Enum.Parse<LevelName>(course));
-        using var host = new GameHost(new HostOptions { Settings = settings, Log = TextWriter.Null });
+        using var host = CourseStart.Host(Enum.Parse<LevelName>(course));
         host.Scenes.LoadSceneNow(course);
         host.RunFrames(60 * 4); // intro and countdown
         var ball = SceneObject.FindWithTag("Player")!.Transform;

@@ -20,11 +20,7 @@ public class FirstRunEdgesTests
     [InlineData("Tower", 2.5f)]
     public void Holding_up_from_the_start_does_not_roll_the_ball_off(string course, float seconds)
     {
-        var settings = new MemoryStoredSettings();
-        var repo = new RepositoryCore(settings, new RepositoryEnvironment(false, false, false), _ => { });
-        repo.Mode = LevelMode.Practice;
-        repo.CurrentLevel = LevelInfo.get(Enum.Parse<LevelName>(course));
-        using var host = new GameHost(new HostOptions { Settings = settings, Log = TextWriter.Null });
+        using var host = CourseStart.Host(Enum.Parse<LevelName>(course));
         host.Scenes.LoadSceneNow(course);
         host.RunFrames(60 * 4); // intro and countdown
         var ball = SceneObject.FindWithTag("Player")!.Transform;
