@@ -34,9 +34,9 @@ public class PlayerOptionsTests
         store.SetString(key, text);
         var warnings = new List<string>();
         var options = new PlayerOptions(store, warnings.Add);
-        var spec = PlayerOptions.All.Concat(PlayerOptions.Steering).Single(s => s.Key == key);
-        Assert.Equal(expected, options[spec], 4);
-        bool fallback = expected == spec.Default && text != spec.Default.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var kind = PlayerOptions.All.Concat(PlayerOptions.Steering).Single(s => s.Key == key);
+        Assert.Equal(expected, options[kind], 4);
+        bool fallback = expected == kind.Default && text != kind.Default.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (fallback) Assert.Contains(warnings, w => w.Contains(text == "" ? "\"\"" : text));
         Assert.Equal(text, store.GetString(key)); // reading never rewrites what was stored
     }

@@ -28,26 +28,26 @@ public sealed class OptionsModule : IFrameModule
         Options = new PlayerOptions(host.Settings, w => host.Log.WriteLine("rollway: " + w));
         Options.Changed += Apply;
         host.Input.Bindings = Input.ControlsStore.Load(host.Settings, w => host.Log.WriteLine("rollway: " + w));
-        foreach (var spec in PlayerOptions.All) Apply(spec);
+        foreach (var kind in PlayerOptions.All) Apply(kind);
         ApplySteering(host.Input);
         host.Scenes.SceneLoaded += _ => ApplyCamera();
     }
 
-    private void Apply(OptionSpec spec)
+    private void Apply(OptionKind kind)
     {
         if (host == null) return;
         var audio = host.Module<AudioModule>();
         var display = host.Module<DisplayRequests>();
-        if (spec == PlayerOptions.MasterVolume) audio.MasterVolume = Options[spec];
-        else if (spec == PlayerOptions.MusicVolume) audio.MusicVolume = Options[spec];
-        else if (spec == PlayerOptions.EffectsVolume) audio.EffectsVolume = Options[spec];
-        else if (spec == PlayerOptions.Fullscreen) display.Fullscreen = Options.On(spec);
-        else if (spec == PlayerOptions.VSync) display.VSync = Options.On(spec);
-        else if (spec == PlayerOptions.ShowFrameRate) display.ShowFrameRate = Options.On(spec);
+        if (kind == PlayerOptions.MasterVolume) audio.MasterVolume = Options[kind];
+        else if (kind == PlayerOptions.MusicVolume) audio.MusicVolume = Options[kind];
+        else if (kind == PlayerOptions.EffectsVolume) audio.EffectsVolume = Options[kind];
+        else if (kind == PlayerOptions.Fullscreen) display.Fullscreen = Options.On(kind);
+        else if (kind == PlayerOptions.VSync) display.VSync = Options.On(kind);
+        else if (kind == PlayerOptions.ShowFrameRate) display.ShowFrameRate = Options.On(kind);
         // The command line's size stands until the player picks one.
-        else if (spec == PlayerOptions.WindowSize && Options.IsStored(spec)) display.WindowSize = PlayerOptions.WindowSizes[(int)Options[spec]];
-        else if (PlayerOptions.Steering.Contains(spec)) ApplySteering(host.Input);
-        else if (spec == PlayerOptions.CameraDistance || spec == PlayerOptions.CameraHeight || spec == PlayerOptions.FieldOfView || spec == PlayerOptions.ReducedMotion) ApplyCamera();
+        else if (kind == PlayerOptions.WindowSize && Options.IsStored(kind)) display.WindowSize = PlayerOptions.WindowSizes[(int)Options[kind]];
+        else if (PlayerOptions.Steering.Contains(kind)) ApplySteering(host.Input);
+        else if (kind == PlayerOptions.CameraDistance || kind == PlayerOptions.CameraHeight || kind == PlayerOptions.FieldOfView || kind == PlayerOptions.ReducedMotion) ApplyCamera();
     }
 
     /// <summary>

@@ -2,7 +2,7 @@ using Rollway.Engine.Core;
 using Rollway.Engine.Input;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Input;
-using OptionSpec = Rollway.Game.Scripts.Settings.OptionSpec;
+using OptionKind = Rollway.Game.Scripts.Settings.OptionKind;
 using OptionsModule = Rollway.Game.Scripts.Settings.OptionsModule;
 using PlayerOptions = Rollway.Game.Scripts.Settings.PlayerOptions;
 
@@ -51,7 +51,7 @@ public class ControlsScreen : Behaviour
         if (rowTemplate == null || container == null) return;
         foreach (var d in InputBindings.Defaults) Add(InputBindings.Caption(d.Action), d.Action);
         var options = Host.Module<OptionsModule>().Options;
-        foreach (var spec in PlayerOptions.Steering) AddOption(spec, options);
+        foreach (var kind in PlayerOptions.Steering) AddOption(kind, options);
         Add(RESET, null);
         if (rows.Count > 0 && GetComponent<MenuScreen>() is { } screen) screen.firstSelected = rows[0].Row.SceneObject;
     }
@@ -81,24 +81,24 @@ public class ControlsScreen : Behaviour
     }
 
     // A steering option: Left and Right change it, as on the settings screen.
-    private void AddOption(OptionSpec spec, PlayerOptions options)
+    private void AddOption(OptionKind kind, PlayerOptions options)
     {
         var o = SceneObject.Instantiate(rowTemplate!, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-        o.Name = spec.Caption;
+        o.Name = kind.Caption;
         o.SetActive(true);
         o.Transform.SetParent(container!.Transform, false);
         var row = o.GetComponent<OptionRow>()!;
-        if (row.caption != null) row.caption.text = spec.Caption;
+        if (row.caption != null) row.caption.text = kind.Caption;
         row.Step = d =>
         {
-            options.Step(spec, d);
+            options.Step(kind, d);
             Refresh();
         };
-        optionRows.Add((row, spec, options));
+        optionRows.Add((row, kind, options));
         rows.Add((row, null));
     }
 
-    private readonly List<(OptionRow Row, OptionSpec Spec, PlayerOptions Options)> optionRows = [];
+    private readonly List<(OptionRow Row, OptionKind Kind, PlayerOptions Options)> optionRows = [];
 
     private void Listen(InputAction a)
     {
@@ -170,7 +170,7 @@ public class ControlsScreen : Behaviour
             if (row.value == null) continue;
             if (optionRows.FindIndex(r => r.Row == row) is var i and >= 0)
             {
-                row.value.text = optionRows[i].Spec.Show(optionRows[i].Options[optionRows[i].Spec]);
+                row.value.text = optionRows[i].Kind.Show(optionRows[i].Options[optionRows[i].Kind]);
                 continue;
             }
             row.value.text = action is not { } a ? ""
