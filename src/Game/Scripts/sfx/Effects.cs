@@ -99,10 +99,12 @@ public static class Effects
     public static void Checkpoint(GameHost host, Vector3 position)
     {
         if (Module(host) is not { } m) return;
-        m.Emit(GlowEmitter(m), position, new BurstSettings
+        var ring = m.Emitter("ring", 128, ParticleBlend.Additive);
+        ring.Drag = 1.5f;
+        m.Emit(ring, position, new BurstSettings
         {
-            Count = 40, Direction = new Vector3(0, 0.4f, 0), Speed = 4f, SpeedJitter = 0.1f, Radius = 0.4f, Ring = true,
-            Size = 0.55f, Life = 0.7f, Color = new Vector4(0.5f, 0.95f, 1f, 0.9f),
+            Count = 64, Direction = new Vector3(0, 0.25f, 0), Speed = 5f, SpeedJitter = 0.05f, Radius = 0.3f, Ring = true,
+            Size = 0.35f, Life = 0.8f, Color = new Vector4(0.45f, 0.9f, 1f, 0.85f),
         });
     }
 
