@@ -89,10 +89,10 @@ public static class Effects
         if (Module(host) is not { } m) return;
         m.Emit(SparkEmitter(m), point, new BurstSettings
         {
-            Count = 28, Direction = away, Speed = 7f, SpeedJitter = 0.6f, Spread = 0.7f, Size = 0.06f, Life = 0.45f,
+            Count = 40, Direction = away, Speed = 7f, SpeedJitter = 0.6f, Spread = 0.7f, Size = 0.12f, Life = 0.5f,
             Color = new Vector4(1f, 0.8f, 0.35f, 1f), ColorJitter = new Vector4(0, 0.15f, 0.15f, 0),
         });
-        m.Emit(GlowEmitter(m), point, new BurstSettings { Count = 1, Size = 1.2f, Life = 0.18f, Color = new Vector4(1f, 0.9f, 0.6f, 0.9f) });
+        m.Emit(GlowEmitter(m), point, new BurstSettings { Count = 1, Size = 1.6f, Life = 0.3f, Color = new Vector4(1f, 0.9f, 0.6f, 0.9f) });
     }
 
     /// <summary>A ring of light spreading from a checkpoint reached.</summary>
