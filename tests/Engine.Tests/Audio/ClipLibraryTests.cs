@@ -29,9 +29,10 @@ public class ClipLibraryTests
             Assert.InRange(back.Samples[i] - clip.Samples[i], -1.5f / 32767, 1.5f / 32767);
     }
 
+    public static TheoryData<string> Loops() => new(ClipLibrary.Names.Where(ClipLibrary.IsLoop));
+
     [Theory]
-    [InlineData("rolling")]
-    [InlineData("music")]
+    [MemberData(nameof(Loops))]
     public void LoopsHaveNoClickAtTheSeam(string name)
     {
         // Played round, the step from the last frame to the first must be no bigger than
@@ -50,7 +51,7 @@ public class ClipLibraryTests
     [Fact]
     public void OneShotsEndInSilence()
     {
-        foreach (var name in ClipLibrary.Names.Where(n => n is not ("rolling" or "music")))
+        foreach (var name in ClipLibrary.Names.Where(n => !ClipLibrary.IsLoop(n)))
         {
             var s = ClipLibrary.Get(name).Samples;
             Assert.True(MathF.Abs(s[^1]) < 0.01f, $"{name} ends on {s[^1]}");
