@@ -19,6 +19,11 @@ public static class ClipLibrary
         ["click"] = SoundEffects.Click,
         ["hover"] = SoundEffects.Hover,
         ["crack"] = SoundEffects.SlabCrack,
+        ["checkpoint"] = SoundEffects.CheckpointChime,
+        ["boost"] = SoundEffects.Boost,
+        ["contact"] = SoundEffects.Contact,
+        ["rolling-sand"] = SoundEffects.RollingSand,
+        ["rolling-metal"] = SoundEffects.RollingMetal,
         ["music"] = CourseMusic.Later,
     });
 
