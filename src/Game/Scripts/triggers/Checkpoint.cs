@@ -1,6 +1,8 @@
 using System.Numerics;
 using Rollway.Engine.Core;
+using Rollway.Engine.Audio;
 using Rollway.Engine.Physics;
+using Rollway.Game.Scripts.Sfx;
 
 namespace Rollway.Game.Scripts.Triggers;
 
@@ -10,6 +12,19 @@ namespace Rollway.Game.Scripts.Triggers;
 /// </summary>
 public sealed class Checkpoint : Behaviour
 {
+    private AudioClip? chime;
+
+    protected override void Awake() => chime = GameSounds.Clip(GameSounds.CHECKPOINT);
+
+    /// <summary>A chime when the ball reaches a checkpoint other than the last one it reached.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.GetComponent<CheckpointManager>() is not { } manager) return;
+        if (ReferenceEquals(manager.lastReached, this)) return;
+        manager.lastReached = this;
+        GameSounds.PlayAt(chime, Transform.Position);
+    }
+
     protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.GetComponent<CheckpointManager>() is not { } manager) return;
