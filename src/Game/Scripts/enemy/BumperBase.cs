@@ -27,7 +27,8 @@ public abstract class BumperBase : Behaviour
 
     protected override void Awake()
     {
-        bumps = [];
+        // Room for a few pushes a step, made at load.
+        bumps = new(4);
         animator = GetComponent<Animator>();
         audioSource = GetComponent<AudioSource>();
     }
