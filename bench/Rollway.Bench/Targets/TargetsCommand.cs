@@ -31,13 +31,15 @@ internal static partial class TargetsCommand
         int runs = int.Parse(Arg(args, "--runs") ?? "3", CultureInfo.InvariantCulture);
         bool quick = args.Contains("--quick");
         bool noWindow = args.Contains("--no-window");
+        // In this process only: no game build needed.
+        if (args.Contains("--allocation-only"))
+            return AllocationOnly(output, Arg(args, "--courses")?.Split(',') ?? (quick ? Courses[..2] : Courses), quick);
         if (!File.Exists(app))
         {
             Console.Error.WriteLine($"targets: no game at {app}; build it first: dotnet build src/App -c Release");
             return 2;
         }
         var courses = Arg(args, "--courses")?.Split(',') ?? (quick ? Courses[..2] : Courses);
-        if (args.Contains("--allocation-only")) return AllocationOnly(output, courses, quick);
         bool headlessOnly = args.Contains("--in-process");
         bool windowOnly = args.Contains("--window-only");
         var data = Directory.CreateTempSubdirectory("rollway-targets-");
