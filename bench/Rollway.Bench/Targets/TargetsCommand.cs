@@ -122,7 +122,7 @@ internal static partial class TargetsCommand
     }
 
     private static Row AllocationRow(CourseFigures f) =>
-        new("4 bytes per steady frame (Jitter2 aside)", f.Course, F(f.BytesPerFrame, "0.0") + " B", "0 B", "—", f.BytesPerFrame < 0.5);
+        new("4 bytes per steady frame (Jitter2 aside)", f.Course, F(f.BytesPerFrame, "0.0") + " B", "0 B", "—", f.BytesPerFrame == 0);
 
     private const string AllocationNoteMark = ": Jitter2's own allocation ";
 
