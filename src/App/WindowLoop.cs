@@ -84,6 +84,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         long calls = 0;
         var render = host.Module<RenderModule>();
         var display = host.Module<DisplayRequests>();
+        var cursor = new CursorVisibility();
         var report = options.FrameReport ? new FrameReport(host) : null;
         while (!window.CloseRequested && !host.QuitRequested)
         {
@@ -98,6 +99,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
                 host.RunFrame(drawn == 0 ? 1f / 60f : GameWindow.FrameTime);
                 HandleWindowKeys();
                 if (display.ShowFrameRate) GameWindow.DrawFrameRate();
+                GameWindow.SetCursorVisible(cursor.Update(host.Input));
                 shot = !shotTaken && options.Screenshot is not null && host.Time.UnscaledTime >= options.ScreenshotAt;
                 if (shot)
                 {

@@ -30,11 +30,7 @@ public class CameraViewTests(ITestOutputHelper output)
     [MemberData(nameof(Runs))]
     public void The_ball_stays_in_view(string course, string route)
     {
-        var settings = new MemoryStoredSettings();
-        var repo = new RepositoryCore(settings, new RepositoryEnvironment(false, false, false), _ => { });
-        repo.Mode = LevelMode.Practice;
-        repo.CurrentLevel = LevelInfo.get(Enum.Parse<LevelName>(course));
-        using var host = new GameHost(new HostOptions { Settings = settings, Log = TextWriter.Null });
+        using var host = CourseStart.Host(Enum.Parse<LevelName>(course));
         var driver = host.Module<AutopilotDriver>();
         driver.RouteName = route;
         host.Scenes.LoadSceneNow(course);

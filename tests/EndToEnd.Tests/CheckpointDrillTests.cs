@@ -56,10 +56,6 @@ public class CheckpointDrillTests
 
     private static GameHost NewHost(LevelMode mode)
     {
-        var settings = new MemoryStoredSettings();
-        var repo = new RepositoryCore(settings, new RepositoryEnvironment(false, false, false), _ => { });
-        repo.Mode = mode;
-        repo.CurrentLevel = LevelInfo.get(LevelName.Square);
-        return new GameHost(new HostOptions { Settings = settings, Log = TextWriter.Null });
+        return CourseStart.Host(LevelName.Square, mode);
     }
 }

@@ -12,11 +12,7 @@ public class GhostTests
         var (_, aloneReplayPath) = ReplayPlaybackTests.Record(LevelName.Square, AutopilotRoute.CAREFUL, LevelMode.Practice);
 
         // The careful run again, with the expert's best as its ghost.
-        var settings = new MemoryStoredSettings();
-        var repo = new RepositoryCore(settings, new RepositoryEnvironment(false, false, false), _ => { });
-        repo.Mode = LevelMode.Practice;
-        repo.CurrentLevel = LevelInfo.get(LevelName.Square);
-        using var host = new GameHost(new HostOptions { Settings = settings, Log = TextWriter.Null });
+        using var host = CourseStart.Host(LevelName.Square);
         var recorder = host.Module<ReplayRecorder>();
         recorder.Library.SaveBest(bestReplay);
         var director = host.Module<GhostDirector>();

@@ -70,11 +70,7 @@ public class InstantRestartTests
 
         public Game(LevelMode mode, string? route = null)
         {
-            var settings = new MemoryStoredSettings();
-            var repo = new RepositoryCore(settings, new RepositoryEnvironment(false, false, false), _ => { });
-            repo.Mode = mode;
-            repo.CurrentLevel = LevelInfo.get(LevelName.Square);
-            host = new GameHost(new HostOptions { Settings = settings, Log = TextWriter.Null });
+            host = CourseStart.Host(LevelName.Square, mode);
             Library = host.Module<ReplayRecorder>().Library;
             if (route != null) host.Module<AutopilotDriver>().RouteName = route;
             host.Scenes.LoadSceneNow("Square");

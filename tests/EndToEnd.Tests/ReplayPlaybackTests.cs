@@ -69,11 +69,7 @@ public class ReplayPlaybackTests
 
     private static GameHost NewHost(LevelMode mode, LevelName course)
     {
-        var settings = new MemoryStoredSettings();
-        var repo = new RepositoryCore(settings, new RepositoryEnvironment(false, false, false), _ => { });
-        repo.Mode = mode;
-        repo.CurrentLevel = LevelInfo.get(course);
-        return new GameHost(new HostOptions { Settings = settings, Log = TextWriter.Null });
+        return CourseStart.Host(course, mode);
     }
 
     /// <summary>The player's ball after every physics step.</summary>

@@ -60,11 +60,7 @@ public class ReplayWatchTests
     public void The_practice_list_watches_the_chosen_course_best_and_comes_back_to_it()
     {
         var (best, _) = ReplayPlaybackTests.Record(LevelName.Square, AutopilotRoute.EXPERT, LevelMode.Practice);
-        var settings = new MemoryStoredSettings();
-        var repo = new RepositoryCore(settings, new RepositoryEnvironment(false, false, false), _ => { });
-        repo.Mode = LevelMode.Practice;
-        repo.CurrentLevel = LevelInfo.get(LevelName.Square);
-        using var host = new GameHost(new HostOptions { Settings = settings, Log = TextWriter.Null });
+        using var host = CourseStart.Host(LevelName.Square);
         var recorder = host.Module<ReplayRecorder>();
         var watch = host.Module<ReplayWatch>();
         OpenPractice(host);

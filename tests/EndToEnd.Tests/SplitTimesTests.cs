@@ -9,11 +9,7 @@ public class SplitTimesTests
     [Fact]
     public void A_slower_run_is_shown_behind_the_best_at_every_checkpoint()
     {
-        var settings = new MemoryStoredSettings();
-        var repo = new RepositoryCore(settings, new RepositoryEnvironment(false, false, false), _ => { });
-        repo.Mode = LevelMode.Practice;
-        repo.CurrentLevel = LevelInfo.get(LevelName.Square);
-        using var host = new GameHost(new HostOptions { Settings = settings, Log = TextWriter.Null });
+        using var host = CourseStart.Host(LevelName.Square);
         var recorder = host.Module<ReplayRecorder>();
         var driver = host.Module<AutopilotDriver>();
         var splits = new List<(int Checkpoint, float Time, float? Best, string? Shown)>();

@@ -8,7 +8,7 @@ namespace Rollway.Authoring;
 public sealed record Sun(double[] Rotation, string Color, double Intensity, double ShadowStrength, double ShadowSoftness = 2.5, double Height = 10);
 
 /// <summary>Fog distances and the ambient colours.</summary>
-public sealed record Air(double FogStart, double FogEnd, string Sky, string Ground, double ShadowDistance = 40);
+public sealed record Air(double FogStart, double FogEnd, string Sky, string Ground, double ShadowDistance = 40, string? Zenith = null);
 
 /// <summary>One of the menu's cameras (off while playing).</summary>
 public sealed record Shot(double[] Position, double[] Rotation, double FieldOfView);
@@ -89,14 +89,17 @@ public sealed class CourseScaffold
     });
 
     /// <summary>Fog and ambient light as a scene object.</summary>
-    public static Obj AirNode(Air air) => Node("Environment", components: new[]
+    public static Obj AirNode(Air air)
     {
-        Comp("EnvironmentSettings", new Obj
+        var fields = new Obj
         {
             { "fog", true }, { "fogMode", "Linear" }, { "fogStartDistance", air.FogStart }, { "fogEndDistance", air.FogEnd },
             { "ambientSkyColor", air.Sky }, { "ambientGroundColor", air.Ground }, { "shadowDistance", air.ShadowDistance },
-        }),
-    });
+        };
+        // A sky dome from the fog's colour at the horizon up to this.
+        if (air.Zenith != null) fields.Add("skyZenithColor", air.Zenith);
+        return Node("Environment", components: new[] { Comp("EnvironmentSettings", fields) });
+    }
 
     private Obj Camera(string name, Shot shot) => Node(name, shot.Position, shot.Rotation, new[]
     {

@@ -131,6 +131,17 @@ public sealed class GameWindow : IDisposable
     /// <summary>Between windowed and borderless full screen.</summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    private static bool cursorHidden;
+
+    /// <summary>Shows or hides the mouse pointer over the window; calls only on a change.</summary>
+    public static void SetCursorVisible(bool visible)
+    {
+        if (cursorHidden == !visible) return;
+        cursorHidden = !visible;
+        if (visible) Raylib.ShowCursor();
+        else Raylib.HideCursor();
+    }
+
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public static void SetVSync(bool on)

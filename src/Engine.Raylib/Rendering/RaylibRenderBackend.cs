@@ -62,6 +62,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 
         if (target is { } t) Raylib.BeginTextureMode(t);
         Raylib.ClearBackground(ToColor(frame.Background));
+        if (frame.Sky) DrawSky(frame, target);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.View));
         Rlgl.EnableDepthTest();
@@ -96,6 +97,32 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 
         if (++frames % 600 == 0) gpu.Sweep();
     }
+
+    // One rectangle over the view in raylib's 2D state, before the 3D matrices are set: the
+    // shader finds each pixel's view ray, so the dome needs no mesh and writes no depth.
+    private void DrawSky(RenderFrame f, RenderTexture2D? target)
+    {
+        var sky = shaders.Sky;
+        int w = target?.Texture.Width ?? Raylib.GetRenderWidth(), h = target?.Texture.Height ?? Raylib.GetRenderHeight();
+        Matrix4x4.Invert(f.View * f.Projection, out var inverse);
+        Raylib.SetShaderValueMatrix(sky, shaders.SkyInvViewProj, Matrix4x4.Transpose(inverse));
+        SetSkyVec2(shaders.SkyResolution, new Vector2(w, h));
+        SetSkyVec3(shaders.SkyViewPos, f.CameraPosition);
+        SetSkyVec3(shaders.SkySunDir, -Vector3.Normalize(f.LightDirection));
+        SetSkyVec3(shaders.SkyZenith, new Vector3(f.SkyZenith.X, f.SkyZenith.Y, f.SkyZenith.Z));
+        SetSkyVec3(shaders.SkyHorizon, new Vector3(f.FogColor.X, f.FogColor.Y, f.FogColor.Z));
+        SetSkyVec3(shaders.SkySunColor, Vector3.Clamp(f.LightColor, Vector3.Zero, Vector3.One));
+        float size = f.SunSize;
+        Raylib.SetShaderValue(sky, shaders.SkySunSize, &size, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(sky);
+        Raylib.DrawRectangle(0, 0, w, h, RlColor.White);
+        Raylib.EndShaderMode();
+        DrawCalls++;
+    }
+
+    private void SetSkyVec2(int loc, Vector2 v) => Raylib.SetShaderValue(shaders.Sky, loc, &v, ShaderUniformDataType.Vec2);
+
+    private void SetSkyVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shaders.Sky, loc, &v, ShaderUniformDataType.Vec3);
 
     private Matrix4x4 DrawShadowMap(RenderFrame frame, RenderTexture2D target, System.Numerics.Vector3 center, float size, List<int> casters)
     {

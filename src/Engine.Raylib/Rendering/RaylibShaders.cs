@@ -7,6 +7,8 @@ internal sealed class RaylibShaders : IDisposable
 {
     public readonly Shader Lit;
     public readonly Shader Depth;
+    public readonly Shader Sky;
+    public readonly int SkyInvViewProj, SkyResolution, SkyViewPos, SkySunDir, SkyZenith, SkyHorizon, SkySunColor, SkySunSize;
 
     public readonly int LightVP, LightVPFar, ShadowMapFar, ShadowParamsFar, Tiling, ViewPos, LightDir, LightColor, AmbientSky, AmbientGround,
         SurfaceParams, ShadowMap, ShadowParams, FogColor, FogParams, Saturation;
@@ -15,6 +17,15 @@ internal sealed class RaylibShaders : IDisposable
     {
         Lit = Load(folder, "lit");
         Depth = Load(folder, "depth");
+        Sky = Load(folder, "sky");
+        SkyInvViewProj = Raylib.GetShaderLocation(Sky, "invViewProj");
+        SkyResolution = Raylib.GetShaderLocation(Sky, "resolution");
+        SkyViewPos = Raylib.GetShaderLocation(Sky, "viewPos");
+        SkySunDir = Raylib.GetShaderLocation(Sky, "sunDir");
+        SkyZenith = Raylib.GetShaderLocation(Sky, "zenith");
+        SkyHorizon = Raylib.GetShaderLocation(Sky, "horizon");
+        SkySunColor = Raylib.GetShaderLocation(Sky, "sunColor");
+        SkySunSize = Raylib.GetShaderLocation(Sky, "sunSize");
         LightVP = Raylib.GetShaderLocation(Lit, "lightVP");
         LightVPFar = Raylib.GetShaderLocation(Lit, "lightVPFar");
         ShadowMapFar = Raylib.GetShaderLocation(Lit, "shadowMapFar");
@@ -53,5 +64,6 @@ internal sealed class RaylibShaders : IDisposable
     {
         Raylib.UnloadShader(Lit);
         Raylib.UnloadShader(Depth);
+        Raylib.UnloadShader(Sky);
     }
 }

@@ -25,8 +25,9 @@ public sealed class InputAxis
     public GamepadAxis? Stick { get; }
     public GamepadButton? NegativeButton { get; }
     public GamepadButton? PositiveButton { get; }
-    public float Sensitivity { get; init; } = 3f;
-    public float Gravity { get; init; } = 3f;
+    /// <summary>Per second; the player's ramp-time option sets both.</summary>
+    public float Sensitivity { get; set; } = 3f;
+    public float Gravity { get; set; } = 3f;
     public float DeadZone { get; init; } = 0.19f;
     public bool Snap { get; init; } = true;
 
@@ -55,6 +56,11 @@ public sealed class InputAxis
             keyValue = MoveTowards(keyValue, 0f, Gravity * dt);
         }
 
+        if (Stick is GamepadAxis.LeftX or GamepadAxis.LeftY && s.ShapedStick is { } shaped)
+        {
+            stick = Stick == GamepadAxis.LeftX ? shaped.X : shaped.Y;
+            return;
+        }
         float raw = Stick is { } a ? s.GetGamepadAxis(a) : 0f;
         float m = MathF.Abs(raw);
         stick = m <= DeadZone ? 0f : MathF.Sign(raw) * MathF.Min(1f, (m - DeadZone) / (1f - DeadZone));

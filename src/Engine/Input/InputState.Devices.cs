@@ -50,6 +50,18 @@ public sealed partial class InputState
 
     public void AddAxis(InputAxis axis) => axes[axis.Name] = axis;
 
+    /// <summary>
+    /// The player's stick shaping, applied to the left stick before the "Horizontal" and
+    /// "Vertical" axes read it (which then skip their own dead zone). None leaves the axes to cut
+    /// each direction on its own, as a driver that sets exact stick values (the autopilot) needs.
+    /// </summary>
+    public StickShaping? StickShaping { get; set; } = global::Rollway.Engine.Input.StickShaping.Default;
+
+    private Vector2 shapedStick;
+
+    /// <summary>The left stick after the shaping, or none when there is no shaping.</summary>
+    internal Vector2? ShapedStick => StickShaping is null ? null : shapedStick;
+
     public InputAxis GetAxisDefinition(string name) =>
         axes.TryGetValue(name ?? throw new ArgumentNullException(nameof(name)), out var a)
             ? a
@@ -153,6 +165,8 @@ public sealed partial class InputState
         AdvanceTouches();
 
         Acceleration = accelerationOverride ?? AccelerometerSource?.Read(this, dt) ?? new Vector3(0, 0, -1);
+        if (StickShaping is { } shaping)
+            shapedStick = shaping.Apply(new Vector2(padAxesNow[(int)GamepadAxis.LeftX], padAxesNow[(int)GamepadAxis.LeftY]));
         foreach (var axis in axes.Values) axis.Advance(this, dt);
     }
 

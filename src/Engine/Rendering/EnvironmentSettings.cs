@@ -18,6 +18,9 @@ public sealed class EnvironmentSettings : Behaviour
     public Color ambientSkyColor = new(0.62f, 0.66f, 0.74f);
     public Color ambientGroundColor = new(0.36f, 0.34f, 0.32f);
     public float shadowDistance = 40f;
+    /// <summary>Left unset, the view has no sky dome: the camera's background fills it.</summary>
+    public Color? skyZenithColor;
+    public float sunSize = 0.0012f;
 
     protected internal override void Awake()
     {
@@ -31,5 +34,7 @@ public sealed class EnvironmentSettings : Behaviour
         s.AmbientSkyColor = ambientSkyColor;
         s.AmbientGroundColor = ambientGroundColor;
         s.ShadowDistance = MathF.Max(1f, shadowDistance);
+        s.SkyZenithColor = skyZenithColor;
+        s.SunSize = float.IsFinite(sunSize) ? Math.Clamp(sunSize, 0f, 0.05f) : 0.0012f;
     }
 }

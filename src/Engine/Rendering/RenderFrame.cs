@@ -51,6 +51,11 @@ public sealed class RenderFrame
     public float FarShadowDistance;              // side of the coarser far map's square; 0: none
     public Vector3 FarShadowCenter;
 
+    /// <summary>A sky dome from <see cref="FogColor"/> at the horizon to <see cref="SkyZenith"/>, with the sun opposite the light.</summary>
+    public bool Sky;
+    public Vector4 SkyZenith;    // sRGB
+    public float SunSize;
+
     public FogMode FogMode;
     public Vector4 FogColor;
     public float FogDensity = 0.01f;

@@ -275,6 +275,9 @@ public sealed class RenderModule : IFrameModule
         frame.FogDensity = s.FogDensity;
         frame.FogStart = s.FogStartDistance;
         frame.FogEnd = s.FogEndDistance;
+        frame.Sky = s.SkyZenithColor.HasValue;
+        frame.SkyZenith = (s.SkyZenithColor ?? default).WithAlpha(1).ToVector4();
+        frame.SunSize = s.SunSize;
     }
 
     private static float Finite(float v, float fallback, float min, float max) =>

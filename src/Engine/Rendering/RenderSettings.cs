@@ -19,6 +19,10 @@ public sealed class RenderSettingsState
     public Color AmbientSkyColor = new(0.62f, 0.66f, 0.74f);
     public Color AmbientGroundColor = new(0.36f, 0.34f, 0.32f);
     public float ShadowDistance = 40f;
+    /// <summary>None: no sky, the camera's background fills the view. Set: a dome from the fog colour at the horizon up to this.</summary>
+    public Color? SkyZenithColor;
+    /// <summary>Radius of the sun's disc, as 1 − cos(angle).</summary>
+    public float SunSize = 0.0012f;
 
     public void Reset()
     {
@@ -32,6 +36,8 @@ public sealed class RenderSettingsState
         AmbientSkyColor = d.AmbientSkyColor;
         AmbientGroundColor = d.AmbientGroundColor;
         ShadowDistance = d.ShadowDistance;
+        SkyZenithColor = d.SkyZenithColor;
+        SunSize = d.SunSize;
     }
 }
 

@@ -72,6 +72,7 @@ public class AxisTests
     public void Stick_beyond_its_dead_zone_drives_the_axis_directly(float stick, float expected)
     {
         using var t = new HeadlessHost();
+        t.Host.Input.StickShaping = null; // the axis's own dead zone, as an exact driver (the autopilot) has it
         t.Host.Input.SetGamepadAxis(GamepadAxis.LeftX, stick);
         t.Frame();
         Assert.Equal(expected, t.Host.Input.GetAxis("Horizontal"), 3);

@@ -108,4 +108,21 @@ public class SceneValuesTests : IDisposable
         Assert.Equal(Color.FromRgb(0x102030).ToVector4(), f.FogColor);
         Assert.Equal(Vector4.One, f.Background);
     }
+
+    [Theory]
+    [InlineData("\"skyZenithColor\": \"#3060C0\"", true)]
+    [InlineData("\"skyZenithColor\": null", false)]
+    [InlineData("\"fogDensity\": 0.05", false)] // a scene that says nothing of a sky has none
+    public void A_sky_is_drawn_only_where_the_scene_asks_for_one_and_its_horizon_is_the_fog(string fields, bool sky)
+    {
+        using var t = Load($$"""
+            { "name": "Env", "components": [ { "type": "EnvironmentSettings", "fields": { {{fields}} } } ] },
+            { "name": "Cam", "tag": "MainCamera", "components": [ { "type": "Camera", "fields": { "backgroundColor": "#E0D0C0" } } ] }
+            """);
+        t.Frame();
+        var f = t.Host.Module<RenderModule>().LastFrame;
+        Assert.Equal(sky, f.Sky);
+        if (sky) Assert.Equal(Color.FromRgb(0x3060C0).ToVector4(), f.SkyZenith);
+        Assert.Equal(Color.FromRgb(0xE0D0C0).ToVector4(), f.FogColor);
+    }
 }

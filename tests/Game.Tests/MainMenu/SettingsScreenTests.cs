@@ -65,3 +65,31 @@ public sealed class SettingsScreenTests : IDisposable
 
     public void Dispose() => m.Dispose();
 }
+
+/// <summary>The menu's key hints name the keys as bound, for the device used last.</summary>
+public sealed class BoundKeysHintTests
+{
+    [Fact]
+    public void The_hint_follows_the_bindings_and_the_device_used_last()
+    {
+        using var m = new MenuHost();
+        string Hint() => SceneObject.FindObjectOfType<BoundKeysHint>()!.GetComponent<Text>()!.text;
+        m.Host.RunFrames(2);
+        Assert.Equal("\u2191 \u2193 \u2190 \u2192: move   \u00b7   Enter: choose   \u00b7   Esc: back", Hint());
+
+        m.Host.Input.Bindings.BindKey(InputAction.SteerUp, KeyCode.I);
+        m.Host.Input.Bindings.BindKey(InputAction.Back, KeyCode.Backspace);
+        m.Host.RunFrames(2);
+        Assert.Equal("I \u2193 \u2190 \u2192: move   \u00b7   Enter: choose   \u00b7   Backspace: back", Hint());
+
+        m.Host.Input.SetGamepadButton(GamepadButton.North, true);
+        m.Host.RunFrames(2);
+        m.Host.Input.SetGamepadButton(GamepadButton.North, false);
+        m.Host.RunFrames(2);
+        Assert.Equal("D-pad \u2191 D-pad \u2193 or stick: move   \u00b7   A: choose   \u00b7   B: back", Hint());
+
+        m.Host.Input.SetKey(KeyCode.LeftShift, true);
+        m.Host.RunFrames(2);
+        Assert.StartsWith("I ", Hint());
+    }
+}

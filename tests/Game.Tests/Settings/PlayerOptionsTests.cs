@@ -22,6 +22,8 @@ public class PlayerOptionsTests
         { "WindowSize", "2", 2f },
         { "WindowSize", "9", 0f },
         { "VSync", "0.4", 0f },                 // a switch reads whole
+        { "StickDeadZone", "0.9", 0.15f },
+        { "KeyRampTime", "0", 1f / 3f },
     };
 
     [Theory]
@@ -32,9 +34,9 @@ public class PlayerOptionsTests
         store.SetString(key, text);
         var warnings = new List<string>();
         var options = new PlayerOptions(store, warnings.Add);
-        var spec = PlayerOptions.All.Single(s => s.Key == key);
-        Assert.Equal(expected, options[spec], 4);
-        bool fallback = expected == spec.Default && text != spec.Default.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var kind = PlayerOptions.All.Concat(PlayerOptions.Steering).Single(s => s.Key == key);
+        Assert.Equal(expected, options[kind], 4);
+        bool fallback = expected == kind.Default && text != kind.Default.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (fallback) Assert.Contains(warnings, w => w.Contains(text == "" ? "\"\"" : text));
         Assert.Equal(text, store.GetString(key)); // reading never rewrites what was stored
     }
@@ -66,7 +68,8 @@ public class PlayerOptionsTests
     public void The_options_keys_leave_the_games_own_keys_alone()
     {
         string[] own = ["CurrentLevel", "InputSettings", "Mode", "PersonalBest", "RaceProgress", "UnlockedLevels", "AutoSignIn", "FirstTime", "FirstTimeFeedback"];
-        Assert.Empty(PlayerOptions.All.Select(s => s.Key).Intersect(own));
-        Assert.Equal(PlayerOptions.All.Length, PlayerOptions.All.Select(s => s.Key).Distinct().Count());
+        var keys = PlayerOptions.All.Concat(PlayerOptions.Steering).Select(s => s.Key).Append("Controls").ToList();
+        Assert.Empty(keys.Intersect(own));
+        Assert.Equal(keys.Count, keys.Distinct().Count());
     }
 }

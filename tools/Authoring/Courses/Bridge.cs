@@ -27,7 +27,7 @@ public static class Bridge
         Level = LevelName.Bridge,
         Start = V(0, 0.5, -1.5),
         Sun = new Sun(V(44, -30, 0), "#FFE6CC", 1.2, 0.8),
-        Air = new Air(16, 60, "#C9A8A0", "#5A3A33"),
+        Air = new Air(16, 60, "#C9A8A0", "#5A3A33", Zenith: "#D9826A"),
         Background = "#FCE3D8",
         Title = new Shot(V(-10.0, 12.0, -9.0), V(24, 30, 0), 48),
         Preview = new Shot(V(-6.0, 6.5, -6.5), V(24, 28, 0), 50),

@@ -25,7 +25,7 @@ public static class Castle
         Level = LevelName.Castle,
         Start = V(0, 0.5, -1.0),
         Sun = new Sun(V(50, 30, 0), "#FFF1DC", 1.2, 0.8, Height: 20),
-        Air = new Air(25, 90, "#A7B3C2", "#4A4642"),
+        Air = new Air(25, 90, "#A7B3C2", "#4A4642", Zenith: "#7F6BB5"),
         Background = "#D6E4E8",
         Title = new Shot(V(-10.0, 14.0, -16.0), V(28, 25, 0), 55),
         Preview = new Shot(V(-8.0, 20.0, -12.0), V(40, 28, 0), 55),

@@ -42,7 +42,7 @@ public static class Factory
         Level = LevelName.Factory,
         Start = V(0, 0.5, -2.5),
         Sun = new Sun(V(55, 25, 0), "#FFF4E6", 1.15, 0.8),
-        Air = new Air(20, 75, "#A9B3BA", "#4A4640"),
+        Air = new Air(20, 75, "#A9B3BA", "#4A4640", Zenith: "#8A969E"),
         Background = Background,
         Title = new Shot(V(-6.5, 5.3, -9.0), V(17, 22, 0), 48),
         Preview = new Shot(V(-6.0, 5.0, 6.5), V(24, 28, 0), 50),
@@ -71,7 +71,12 @@ public static class Factory
     {
         var children = new List<Obj>
         {
-            Drawn("Belt", V(0, 0.052, 0), Mesh.Box(w, 0.002, d), Checker("BeltSlats", "#3A3F44", "#FFB21C", V(1, d * 1.5), "#FFC83D", 0.5), shadows: false),
+            // The slats run: a few repeats a second reads as motion without strobing.
+            Node("Belt", V(0, 0.052, 0), components: new[]
+            {
+                Renderer(Mesh.Box(w, 0.002, d), Checker("BeltSlats", "#3A3F44", "#FFB21C", V(1, d * 1.5), "#FFC83D", 0.5), false),
+                Comp("ScrollTexture", new Obj { { "speed", V(0, -3) } }),
+            }),
         };
         foreach (var side in new[] { -1, 1 })
             for (int k = 0; k < 5; k++)

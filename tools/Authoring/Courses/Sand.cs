@@ -33,7 +33,7 @@ public static class Sand
         Level = LevelName.Sand,
         Start = V(0, 0.5, -1.5),
         Sun = new Sun(V(50, -35, 0), "#FFF0D6", 1.25, 0.75),
-        Air = new Air(20, 75, "#E8D3A8", "#6B4A22"),
+        Air = new Air(20, 75, "#E8D3A8", "#6B4A22", Zenith: "#7FA8D6"),
         Background = "#F6E7C8",
         FarClip = 220,
         Title = new Shot(V(-14.0, 16.0, -12.0), V(26, 30, 0), 48),

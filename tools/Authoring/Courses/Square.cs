@@ -20,7 +20,7 @@ public static class Square
         Level = LevelName.Square,
         Start = V(0, RouteY + 0.5, -1.5),
         Sun = new Sun(V(48, 35, 0), "#FFF1DC", 1.2, 0.85),
-        Air = new Air(18, 70, "#9AA9C4", "#4F4A45"),
+        Air = new Air(18, 70, "#9AA9C4", "#4F4A45", Zenith: "#5B8FD9"),
         Background = "#BFD8F2",
         Title = new Shot(V(-9.0, 15.0, -13.5), V(26, 41, 0), 48),
         Preview = new Shot(V(-6.5, 7.5, -7.0), V(27, 33, 0), 50),
@@ -70,8 +70,11 @@ public static class Square
         c.Add(Block("Kerb Start South", V(0, RouteY + k / 2, -3.35), V(7, k, 0.3)));
         c.Add(Block("Kerb Start West", V(-3.35, RouteY + k / 2, 0), V(0.3, k, 6.4)));
         c.Add(Block("Kerb Start East", V(3.35, RouteY + k / 2, 0), V(0.3, k, 6.4)));
-        c.Add(Block("Kerb Corner West", V(-2.35, Low + k / 2, 14.75), V(0.3, k, 6.5)));
-        c.Add(Block("Kerb Corner North", V(0.75, Low + k / 2, 17.85), V(6.5, k, 0.3)));
+        // The corner below the slope catches a first-timer who rolls straight on at full speed:
+        // its outer kerbs stand taller than the rest, high enough that the ball cannot hop them.
+        const double kc = 0.6;
+        c.Add(Block("Kerb Corner West", V(-2.35, Low + kc / 2, 14.75), V(0.3, kc, 6.5)));
+        c.Add(Block("Kerb Corner North", V(0.75, Low + kc / 2, 17.85), V(6.5, kc, 0.3)));
         c.Add(Block("Kerb End East", V(30.35 + Nx, Low + k / 2, 15.0), V(0.3, k, 7.0)));
         c.Add(Block("Kerb End South", V(27.5 + Nx, Low + k / 2, 11.65), V(6.0, k, 0.3)));
         c.Add(Block("Kerb Goal North", V(27.5 + Nx, GoalY + k / 2, 27.35), V(9.0, k, 0.3)));

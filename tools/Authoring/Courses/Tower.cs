@@ -65,7 +65,7 @@ public static class Tower
             Level = LevelName.Tower,
             Start = V(SW.X, 0.5, SW.Z),
             Sun = new Sun(V(50, 30, 0), "#FFF1DC", 1.2, 0.8, Height: 20),
-            Air = new Air(22, 80, "#A7B3C2", "#4A4642"),
+            Air = new Air(22, 80, "#A7B3C2", "#4A4642", Zenith: "#6E9CC7"),
             Background = "#D6E4E8",
             Title = new Shot(V(-7.0, 11.5, -21.5), V(14, 16, 0), 50),
             Preview = new Shot(V(-4.0, 10.8, -14.0), V(30, 13, 0), 52),
@@ -95,6 +95,7 @@ public static class Tower
         var t = new Spiral();
         double y = 0.0;
         Corner(t, "Start Plaza", SW, y, S, E);
+        StartKerbs(t, y);
         double y1 = Side(t, "South", SW, E, y, RampSide);
         Corner(t, "Corner SE", SE, y1, E, N);
         Bumper(t, "Bumper SE", SE, y1, E, N);
@@ -164,6 +165,20 @@ public static class Tower
     {
         const double k = (Bastion - W) / 2;
         t.Floor(name, V(c.X + (into.X - @out.X) * k, y - T / 2, c.Z + (into.Z - @out.Z) * k), V(Bastion, T, Bastion));
+    }
+
+    /// <summary>
+    /// Kerbs round the start landing's three open edges (the ledge leaves east), as tall as the
+    /// ball's radius and more, so that a first press of "up" rolls the ball into a kerb instead
+    /// of over it and off the tower.
+    /// </summary>
+    private static void StartKerbs(Spiral t, double y)
+    {
+        const double k = (Bastion - W) / 2, thick = 0.3, height = 0.6;
+        double cx = SW.X - k, cz = SW.Z - k, h = Bastion / 2;
+        t.Objects.Add(Kerb("Kerb Start North", cx, y, cz + h - thick / 2, Bastion, thick, height: height));
+        t.Objects.Add(Kerb("Kerb Start West", cx - h + thick / 2, y, cz, thick, Bastion - 2 * thick, height: height));
+        t.Objects.Add(Kerb("Kerb Start South", cx, y, cz - h + thick / 2, Bastion, thick, height: height));
     }
 
     private static void Bumper(Spiral t, string name, (double X, double Z) c, double y, (double X, double Z) into, (double X, double Z) @out) =>

@@ -35,7 +35,7 @@ public static class Windmill
         Level = LevelName.Windmill,
         Start = V(0, 0.5, -1.5),
         Sun = new Sun(V(46, -35, 0), "#FFF3DE", 1.2, 0.8),
-        Air = new Air(18, 70, "#B8DCD6", "#3F5E55"),
+        Air = new Air(18, 70, "#B8DCD6", "#3F5E55", Zenith: "#6FB7D9"),
         Background = "#D9F2EA",
         Title = new Shot(V(-12.0, 14.0, -8.0), V(26, 38, 0), 50),
         Preview = new Shot(V(-6.0, 6.5, -6.5), V(24, 28, 0), 50),
@@ -127,14 +127,17 @@ public static class Windmill
             Drawn("Mill Door", V(MillX - 2.15, Top + 0.9, z), Mesh.RoundedBox(0.2, 1.8, 1.1, 0.05), "Dark"),
             Drawn("Mill Hub", V(MillX - 2.5, Top + 7.2, z), Mesh.Sphere(0.45), "Dark"),
         };
+        // The sails turn slowly about the hub, facing the way the ball comes; drawn only.
         var sails = new[] { 15, 105 };
+        var blades = new List<Obj>();
         for (int i = 0; i < sails.Length; i++)
-            parts.Add(Drawn($"Mill Sail {i + 1}", V(MillX - 2.7, Top + 7.2, z), Mesh.Box(0.15, 11.0, 1.3), new Obj
+            blades.Add(Drawn($"Mill Sail {i + 1}", V(-0.2, 0, 0), Mesh.Box(0.15, 11.0, 1.3), new Obj
             {
                 { "name", "Sail" }, { "color", "#F4EFE6" },
                 { "texture", new Obj { { "kind", "checker" }, { "size", 128 }, { "colors", new[] { "#F4EFE6", "#8A6E55" } } } },
                 { "tiling", V(1, 8) },
             }, rotation: V(sails[i], 0, 0)));
+        parts.Add(Node("Mill Sails", V(MillX - 2.5, Top + 7.2, z), components: new[] { Comp("Spin", new Obj { { "axis", V(1, 0, 0) }, { "degreesPerSecond", 24 } }) }, children: blades));
         parts.Add(Drawn("Mill Plinth", V(MillX, Top - 0.3, z), Mesh.Cylinder(3.0, 0.6, 24), "Dark"));
         return parts;
     }

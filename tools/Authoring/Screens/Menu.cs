@@ -214,9 +214,9 @@ public static class Menu
         }, new[]
         {
             Header("Controls", "Enter on an action, then press its new key or gamepad button. Kept at once."),
-            N("Panel", Rt(Pt(0.5, 0), Pt(0.5, 1), Pt(0.5, 0.5), Pt(1100, -370), Pt(0, -30)), new[] { Image(Ink, extra: Tint("#0E1420D8")) }, new[]
+            N("Panel", Rt(Pt(0.5, 0), Pt(0.5, 1), Pt(0.5, 0.5), Pt(1100, -330), Pt(0, -50)), new[] { Image(Ink, extra: Tint("#0E1420D8")) }, new[]
             {
-                N("Rows", Rt(Pt(0, 0), Pt(1, 1), Pt(0.5, 0.5), Pt(-40, -130), Pt(0, 35)), new[] { Layout("VerticalLayoutGroup", 4, false, false) }),
+                N("Rows", Rt(Pt(0, 0), Pt(1, 1), Pt(0.5, 0.5), Pt(-40, -110), Pt(0, 35)), new[] { Layout("VerticalLayoutGroup", 4, false, false) }),
                 Label("Notice", "", 28, Rt(Pt(0, 0), Pt(1, 0), Pt(0.5, 0), Pt(-60, 80), Pt(0, 16)), Gold, "MiddleCenter", Regular),
             }),
             KeysHint(),

@@ -448,6 +448,15 @@ public static class InLevelUi
             Node("Panels", new[] { Rect(Pt(0, 0), Pt(1, 1), Pt(0.5, 1), Pt(0, -186), Pt(0, -186)) }, new[] { GyroPanel(), JoystickPanel(), ExternalPanel() }),
         }, active: false);
 
+    // The keys as bound, for the device used last.
+    private static Obj Hint()
+    {
+        var hint = Label("Hint", "Esc steps back, R restarts", 22, Pt(0, 1), Pt(0, 1), Pt(320, 36), Pt(162, -112), Muted, "MiddleLeft", false);
+        var components = (IList<Obj>)hint["components"]!;
+        components.Add(P.Comp("BoundKeysHint", new Obj { { "drawer", true } }));
+        return hint;
+    }
+
     private static Obj Drawer()
     {
         const double width = 560;
@@ -455,7 +464,7 @@ public static class InLevelUi
         {
             N("Back", Stretch(), Image(Paint, raycast: true)),
             Label("Title", "Paused", 48, Pt(0, 1), Pt(0, 1), Pt(320, 80), Pt(160, -42), Ink, "MiddleLeft"),
-            Label("Hint", "Esc steps back, R restarts", 22, Pt(0, 1), Pt(0, 1), Pt(320, 36), Pt(162, -112), Muted, "MiddleLeft", false),
+            Hint(),
             Button("ResumeButton", Pt(460, 96), Pt(0, -200), "Resume", "\u25b6", GoldCta, "#1A1408", amin: Pt(0.5, 1), pivot: Pt(0.5, 1),
                 calls: new[] { Call("InLevelUi/Drawer", "Menu", "closeDrawer") }),
             Button("OptionsButton", Pt(460, 96), Pt(0, -316), "Options", "\u2026", amin: Pt(0.5, 1), pivot: Pt(0.5, 1),

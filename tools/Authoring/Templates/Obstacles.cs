@@ -18,7 +18,7 @@ public static class Obstacles
             }) },
     };
 
-    /// <summary>A slab that sinks a little under the ball and crumbles soon after.</summary>
+    /// <summary>A slab that sinks a little under the ball, and gives way under a ball that stays.</summary>
     public static Obj BreakingPlatform() => new Obj
     {
         { "object", Node("BreakingPlatform", components: new[]
@@ -45,7 +45,8 @@ public static class Obstacles
                 Node("Sensor", V(0, 0.56, 0), components: new[]
                     {
                         Comp("BoxCollider", new Obj { { "isTrigger", true }, { "size", V(2.8, 0.8, 2.8) } }),
-                        Comp("BreakingPlatform", new Obj { { "proximity", Ref("..") }, { "PlatformBreakTime", 2.5 } }),
+                        Comp("AudioSource", new Obj { { "Clip", "crack" }, { "SpatialBlend", 1 }, { "Volume", 0.8 } }),
+                        Comp("BreakingPlatform", new Obj { { "proximity", Ref("..") }, { "PlatformBreakTime", 2.5 }, { "CrackSound", Ref(".") } }),
                     }),
             }) },
     };

@@ -18,6 +18,7 @@ public static class ClipLibrary
         ["medal"] = SoundEffects.MedalPop,
         ["click"] = SoundEffects.Click,
         ["hover"] = SoundEffects.Hover,
+        ["crack"] = SoundEffects.SlabCrack,
         ["music"] = CourseMusic.Later,
     };
 

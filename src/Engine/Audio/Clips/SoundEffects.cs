@@ -164,6 +164,27 @@ public static class SoundEffects
         }
     }
 
+    /// <summary>A slab giving way: a dry crack, a low knock and a long crumble of grit.</summary>
+    public static AudioClip SlabCrack()
+    {
+        var b = new SynthBuffer(0.7);
+        var noise = new Noise(41);
+        var crackFilter = Biquad.HighPass(1200, 0.7, Rate);
+        var gritFilter = Biquad.BandPass(600, 0.8, Rate);
+        var knock = new Oscillator(Waveform.Sine);
+        for (int f = 0; f < b.Frames; f++)
+        {
+            double t = f / (double)Rate;
+            float crack = crackFilter.Process(noise.White()) * Envelope.Percussive(t, 0.001, 0.012);
+            float low = knock.Next(70 + 40 * Math.Exp(-t / 0.04), Rate) * Envelope.Percussive(t, 0.002, 0.07);
+            // Grit in little bursts, thinning out as the slab drops away.
+            double grain = 0.5 + 0.5 * Math.Sin(2 * Math.PI * 23 * t) * Math.Sin(2 * Math.PI * 7 * t);
+            float grit = gritFilter.Process(noise.White()) * Envelope.Percussive(t - 0.03, 0.04, 0.3) * (float)grain * 0.6f;
+            b.Add(f, crack * 0.8f + low * 0.7f + grit);
+        }
+        return b.RemoveDc().FadeOut(0.08).Normalize(0.8f).ToClip("crack");
+    }
+
     /// <summary>Menu click: a short, dry tick with a little body.</summary>
     public static AudioClip Click() => Tick("click", 1500, 0.012, 0.7f, 0.5f);
 

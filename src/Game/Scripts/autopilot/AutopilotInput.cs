@@ -37,6 +37,8 @@ public sealed class AutopilotInput(IInputBackend? inner) : IInputBackend
         if (state.Backend is AutopilotInput existing) return existing;
         var made = new AutopilotInput(state.Backend);
         state.Backend = made;
+        // Its values are exact: no player's stick shaping between them and the axes.
+        state.StickShaping = null;
         return made;
     }
 }

@@ -25,7 +25,7 @@ public class BreakingPlatform : Behaviour
     public SceneObject? Slab;
     public float ShakeTime = 0.45f;
     public float FallTime = 1.2f;
-    public float ReturnTime = 4f;
+    public float ReturnTime = 3f;
     /// <summary>How far the slab shakes either way, in metres.</summary>
     public float ShakeAmplitude = 0.04f;
     /// <summary>Played once as the slab starts to fall (a crack).</summary>

@@ -49,6 +49,11 @@ public static class ControlsStore
         _ => b.ToString(),
     };
 
+    /// <summary>The drawer's hint, for the device used last.</summary>
+    public static string DrawerHint(InputBindings b, bool gamepad) => gamepad
+        ? $"{Name(b.Pad(InputAction.Back))} steps back, {Name(b.Pad(InputAction.Restart))} restarts"
+        : $"{Name(b.Key(InputAction.Back))} steps back, {Name(b.Key(InputAction.Restart))} restarts";
+
     /// <summary>The line of key hints at the foot of the menu, for the device used last.</summary>
     public static string MenuHint(InputBindings b, bool gamepad) => gamepad
         ? $"{Name(b.Pad(InputAction.SteerUp))} {Name(b.Pad(InputAction.SteerDown))} or stick: move   \u00b7   {Name(b.Pad(InputAction.Confirm))}: choose   \u00b7   {Name(b.Pad(InputAction.Back))}: back"

@@ -28,24 +28,43 @@ public sealed class OptionsModule : IFrameModule
         Options = new PlayerOptions(host.Settings, w => host.Log.WriteLine("rollway: " + w));
         Options.Changed += Apply;
         host.Input.Bindings = Input.ControlsStore.Load(host.Settings, w => host.Log.WriteLine("rollway: " + w));
-        foreach (var spec in PlayerOptions.All) Apply(spec);
+        foreach (var kind in PlayerOptions.All) Apply(kind);
+        ApplySteering(host.Input);
         host.Scenes.SceneLoaded += _ => ApplyCamera();
     }
 
-    private void Apply(OptionSpec spec)
+    private void Apply(OptionKind kind)
     {
         if (host == null) return;
         var audio = host.Module<AudioModule>();
         var display = host.Module<DisplayRequests>();
-        if (spec == PlayerOptions.MasterVolume) audio.MasterVolume = Options[spec];
-        else if (spec == PlayerOptions.MusicVolume) audio.MusicVolume = Options[spec];
-        else if (spec == PlayerOptions.EffectsVolume) audio.EffectsVolume = Options[spec];
-        else if (spec == PlayerOptions.Fullscreen) display.Fullscreen = Options.On(spec);
-        else if (spec == PlayerOptions.VSync) display.VSync = Options.On(spec);
-        else if (spec == PlayerOptions.ShowFrameRate) display.ShowFrameRate = Options.On(spec);
+        if (kind == PlayerOptions.MasterVolume) audio.MasterVolume = Options[kind];
+        else if (kind == PlayerOptions.MusicVolume) audio.MusicVolume = Options[kind];
+        else if (kind == PlayerOptions.EffectsVolume) audio.EffectsVolume = Options[kind];
+        else if (kind == PlayerOptions.Fullscreen) display.Fullscreen = Options.On(kind);
+        else if (kind == PlayerOptions.VSync) display.VSync = Options.On(kind);
+        else if (kind == PlayerOptions.ShowFrameRate) display.ShowFrameRate = Options.On(kind);
         // The command line's size stands until the player picks one.
-        else if (spec == PlayerOptions.WindowSize && Options.IsStored(spec)) display.WindowSize = PlayerOptions.WindowSizes[(int)Options[spec]];
-        else if (spec == PlayerOptions.CameraDistance || spec == PlayerOptions.CameraHeight || spec == PlayerOptions.FieldOfView || spec == PlayerOptions.ReducedMotion) ApplyCamera();
+        else if (kind == PlayerOptions.WindowSize && Options.IsStored(kind)) display.WindowSize = PlayerOptions.WindowSizes[(int)Options[kind]];
+        else if (PlayerOptions.Steering.Contains(kind)) ApplySteering(host.Input);
+        else if (kind == PlayerOptions.CameraDistance || kind == PlayerOptions.CameraHeight || kind == PlayerOptions.FieldOfView || kind == PlayerOptions.ReducedMotion) ApplyCamera();
+    }
+
+    /// <summary>
+    /// The stick's shaping and the keys' ramp. A driver that took the shaping away (the
+    /// autopilot sets exact values) keeps it away; a ramp at its default leaves the axes as built.
+    /// </summary>
+    private void ApplySteering(Rollway.Engine.Input.InputState input)
+    {
+        if (input.StickShaping is not null)
+            input.StickShaping = new Rollway.Engine.Input.StickShaping(Options[PlayerOptions.StickInnerDeadZone], Options[PlayerOptions.StickOuterDeadZone], Options[PlayerOptions.StickCurve]);
+        float ramp = Options[PlayerOptions.KeyRampTime];
+        if (ramp == PlayerOptions.KeyRampTime.Default) return;
+        foreach (var name in new[] { "Horizontal", "Vertical" })
+        {
+            var axis = input.GetAxisDefinition(name);
+            axis.Sensitivity = axis.Gravity = 1f / ramp;
+        }
     }
 
     /// <summary>The course camera: the rig that keeps the ball in view.</summary>

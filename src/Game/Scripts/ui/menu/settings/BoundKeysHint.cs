@@ -7,6 +7,9 @@ namespace Rollway.Game.Scripts.Ui.Menu.Settings;
 /// <summary>The menu's key hints as bound now, for the keyboard or the gamepad, whichever was used last.</summary>
 public class BoundKeysHint : Behaviour
 {
+    /// <summary>The in-level drawer's short hint instead of the menu's line.</summary>
+    public bool drawer;
+
     private Text? label;
     private int shownVersion = -1;
     private bool shownGamepad;
@@ -19,6 +22,6 @@ public class BoundKeysHint : Behaviour
         if (shownVersion == input.Bindings.Version && shownGamepad == input.LastUsedGamepad && label.text.Length > 0) return;
         shownVersion = input.Bindings.Version;
         shownGamepad = input.LastUsedGamepad;
-        label.text = ControlsStore.MenuHint(input.Bindings, shownGamepad);
+        label.text = drawer ? ControlsStore.DrawerHint(input.Bindings, shownGamepad) : ControlsStore.MenuHint(input.Bindings, shownGamepad);
     }
 }

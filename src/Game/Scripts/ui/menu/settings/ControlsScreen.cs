@@ -2,6 +2,9 @@ using Rollway.Engine.Core;
 using Rollway.Engine.Input;
 using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Input;
+using OptionKind = Rollway.Game.Scripts.Settings.OptionKind;
+using OptionsModule = Rollway.Game.Scripts.Settings.OptionsModule;
+using PlayerOptions = Rollway.Game.Scripts.Settings.PlayerOptions;
 
 namespace Rollway.Game.Scripts.Ui.Menu.Settings;
 
@@ -47,6 +50,8 @@ public class ControlsScreen : Behaviour
     {
         if (rowTemplate == null || container == null) return;
         foreach (var d in InputBindings.Defaults) Add(InputBindings.Caption(d.Action), d.Action);
+        var options = Host.Module<OptionsModule>().Options;
+        foreach (var kind in PlayerOptions.Steering) AddOption(kind, options);
         Add(RESET, null);
         if (rows.Count > 0 && GetComponent<MenuScreen>() is { } screen) screen.firstSelected = rows[0].Row.SceneObject;
     }
@@ -67,12 +72,33 @@ public class ControlsScreen : Behaviour
             {
                 Host.Input.Bindings.Reset();
                 ControlsStore.Save(Host.Settings, Host.Input.Bindings);
+                Host.Module<OptionsModule>().Options.Reset(PlayerOptions.Steering);
                 Say("Every action is back on its usual key and button.");
             }
             Refresh();
         };
         rows.Add((row, action));
     }
+
+    // A steering option: Left and Right change it, as on the settings screen.
+    private void AddOption(OptionKind kind, PlayerOptions options)
+    {
+        var o = SceneObject.Instantiate(rowTemplate!, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        o.Name = kind.Caption;
+        o.SetActive(true);
+        o.Transform.SetParent(container!.Transform, false);
+        var row = o.GetComponent<OptionRow>()!;
+        if (row.caption != null) row.caption.text = kind.Caption;
+        row.Step = d =>
+        {
+            options.Step(kind, d);
+            Refresh();
+        };
+        optionRows.Add((row, kind, options));
+        rows.Add((row, null));
+    }
+
+    private readonly List<(OptionRow Row, OptionKind Kind, PlayerOptions Options)> optionRows = [];
 
     private void Listen(InputAction a)
     {
@@ -142,6 +168,11 @@ public class ControlsScreen : Behaviour
         foreach (var (row, action) in rows)
         {
             if (row.value == null) continue;
+            if (optionRows.FindIndex(r => r.Row == row) is var i and >= 0)
+            {
+                row.value.text = optionRows[i].Kind.Show(optionRows[i].Options[optionRows[i].Kind]);
+                continue;
+            }
             row.value.text = action is not { } a ? ""
                 : a == listening ? WAITING
                 : $"{ControlsStore.Name(b.Key(a))}   \u00b7   {ControlsStore.Name(b.Pad(a))}";

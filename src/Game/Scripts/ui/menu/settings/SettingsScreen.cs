@@ -32,8 +32,8 @@ public class SettingsScreen : Behaviour
     {
         if (rowTemplate == null || container == null) return;
         var options = Host.Module<OptionsModule>().Options;
-        foreach (var spec in PlayerOptions.All)
-            Add(spec.Caption, d => options.Step(spec, d), () => spec.Show(options[spec]));
+        foreach (var kind in PlayerOptions.All)
+            Add(kind.Caption, d => options.Step(kind, d), () => kind.Show(options[kind]));
         var store = Host.Settings;
         Add("Ghost", d =>
         {

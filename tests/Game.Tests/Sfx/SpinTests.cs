@@ -1,0 +1,51 @@
+using System.Numerics;
+using Rollway.Engine.Core;
+using Rollway.Game.Scripts.Sfx;
+
+namespace Rollway.Game.Tests.Sfx;
+
+public class SpinTests
+{
+    [Theory]
+    [InlineData(30f, 1f, 30f)]
+    [InlineData(-45f, 2f, -90f)]
+    [InlineData(float.NaN, 1f, 0f)] // a broken rate leaves it still
+    public void It_turns_about_its_axis_at_its_rate_of_game_time(float rate, float seconds, float degrees)
+    {
+        using var h = new HeadlessHost();
+        var spin = h.Add<Spin>("Sails");
+        spin.degreesPerSecond = rate;
+        spin.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f);
+        h.Frame(0.02f); // starts
+        var before = spin.Transform.LocalRotation;
+        h.Run(seconds, 0.02f);
+        var turned = Quaternion.Concatenate(Quaternion.Inverse(before), spin.Transform.LocalRotation);
+        float angle = 2f * MathF.Atan2(turned.X, turned.W) * 180f / MathF.PI;
+        Assert.Equal(degrees, angle, 0.5f);
+        Assert.Equal(0f, turned.Y, 1e-4f);
+        Assert.Equal(0f, turned.Z, 1e-4f);
+    }
+}
+
+public class ScrollTextureTests
+{
+    [Fact]
+    public void The_texture_slides_at_its_rate_within_one_repeat_and_only_on_its_own_material()
+    {
+        using var h = new HeadlessHost();
+        var shared = new Rollway.Engine.Rendering.Material("slats");
+        var belt = h.Add<Rollway.Engine.Rendering.MeshRenderer>("Belt");
+        belt.SharedMaterial = shared;
+        var scroll = belt.SceneObject.AddComponent<ScrollTexture>();
+        scroll.speed = new Vector2(0f, -3f);
+        h.Frame(0.02f); // starts
+        var before = belt.SharedMaterial!.MainTextureOffset;
+        h.Run(0.1f, 0.02f);
+        var after = belt.SharedMaterial!.MainTextureOffset;
+        Assert.Equal(0f, after.X, 1e-5f);
+        float moved = after.Y - before.Y;
+        Assert.Equal(-0.3f, moved - MathF.Round(moved), 1e-3f);
+        Assert.InRange(after.Y, 0f, 1f);
+        Assert.Equal(Vector2.Zero, shared.MainTextureOffset); // other belts keep theirs
+    }
+}
