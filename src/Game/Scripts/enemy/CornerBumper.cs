@@ -5,7 +5,6 @@ using Rollway.Game.Shared.Scripts;
 
 namespace Rollway.Game.Scripts.Enemy;
 
-using Rollway.Game.Shared.Scripts.Tuples;
 
 /// <summary>
 /// A trigger in a corner: whatever body rolls in is stopped and sent off along its incoming
@@ -38,7 +37,7 @@ public class CornerBumper : BumperBase
         var m = Normal.Normalized();
         var r = d - 2f * Vector3.Dot(d, m) * m;
         body.Velocity = Vector3.Zero;
-        bumps.Add(Tuple.Create(body, r * strength));
+        bumps.Add((body, r * strength));
     }
 
     /// <summary>Lower bound first, so with min above max the result is min whenever the value is below it.</summary>
