@@ -83,6 +83,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             DrawLit(commands[i]);
         }
         Rlgl.EnableDepthMask();
+        DrawParticles(frame);
 
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.DisableTexture();

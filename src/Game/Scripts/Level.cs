@@ -1,3 +1,4 @@
+using Rollway.Game.Scripts.Sfx;
 using System.Collections;
 using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
@@ -152,6 +153,7 @@ public class Level : Behaviour
         }
         Tagged.Find<AudioSource>(Tags.MainCamera)?.Stop();
         AudioSource.PlayClipAtPoint(audioManager.finishRace, player.Transform.Position, 1f);
+        Effects.Finish(Host, player.Transform.Position);
         processState(State.Finish);
     }
 
@@ -195,6 +197,7 @@ public class Level : Behaviour
 
         if (switched) followCamera.Following = player.Transform;
         player.restart(player.GetComponent<CheckpointManager>()!.position);
+        Effects.Respawn(Host, player.Transform.Position);
         ball.Invincible = false;
     }
 

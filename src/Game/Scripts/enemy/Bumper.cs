@@ -1,5 +1,6 @@
 using Rollway.Engine.Physics;
 using Rollway.Game.Scripts.Players;
+using Rollway.Game.Scripts.Sfx;
 using Rollway.Game.Shared.Scripts;
 
 namespace Rollway.Game.Scripts.Enemy;
@@ -25,5 +26,7 @@ public class Bumper : BumperBase
             var d = contact.Normal.Multiply(lockAxis).Normalized();
             bumps.Add((body, d * -bumperForce));
         }
+        if (collision.Contacts.Count > 0 && other.SceneObject.Tag == Tags.Player)
+            Effects.BumperHit(Host, collision.Contacts[0].Point, -collision.Contacts[0].Normal);
     }
 }

@@ -1,3 +1,4 @@
+using Rollway.Game.Scripts.Sfx;
 using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
@@ -38,6 +39,7 @@ public class CornerBumper : BumperBase
         var r = d - 2f * Vector3.Dot(d, m) * m;
         body.Velocity = Vector3.Zero;
         bumps.Add((body, r * strength));
+        if (other.SceneObject.Tag == Tags.Player) Effects.BumperHit(Host, other.Transform.Position, r);
     }
 
     /// <summary>Lower bound first, so with min above max the result is min whenever the value is below it.</summary>
