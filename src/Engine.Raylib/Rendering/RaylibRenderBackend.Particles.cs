@@ -10,6 +10,26 @@ public sealed partial class RaylibRenderBackend
 {
     private const int Quads = 7; // rlgl's RL_QUADS
 
+    private Texture2D? dot;
+
+    // A white disc fading to clear at its rim, made once.
+    private Texture2D Dot()
+    {
+        if (dot is { } d) return d;
+        var image = Raylib.GenImageGradientRadial(32, 32, 0f, Color.White, new Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        dot = texture;
+        return texture;
+    }
+
+    private void DisposeParticles()
+    {
+        if (dot is { } d) Raylib.UnloadTexture(d);
+        dot = null;
+    }
+
     private void DrawParticles(RenderFrame frame)
     {
         if (frame.Particles.Count == 0) return;
@@ -22,7 +42,7 @@ public sealed partial class RaylibRenderBackend
         foreach (var emitter in frame.Particles)
         {
             Rlgl.SetBlendMode(emitter.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.SetTexture(emitter.Soft ? Dot().Id : Rlgl.GetTextureIdDefault());
             Rlgl.Begin(Quads);
             foreach (ref readonly var p in emitter.Live)
             {
@@ -43,9 +63,13 @@ public sealed partial class RaylibRenderBackend
                     b = up * (size * 0.5f);
                 }
                 Rlgl.Color4ub(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(c.W));
+                Rlgl.TexCoord2f(0, 0);
                 Vertex(p.Position - a - b);
+                Rlgl.TexCoord2f(1, 0);
                 Vertex(p.Position + a - b);
+                Rlgl.TexCoord2f(1, 1);
                 Vertex(p.Position + a + b);
+                Rlgl.TexCoord2f(0, 1);
                 Vertex(p.Position - a + b);
             }
             Rlgl.End();

@@ -238,6 +238,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 
     public void Dispose()
     {
+        DisposeParticles();
         gpu.Dispose();
         Rlgl.UnloadFramebuffer(shadowTarget.Id);
         Rlgl.UnloadFramebuffer(farShadowTarget.Id);

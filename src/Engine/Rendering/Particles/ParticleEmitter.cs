@@ -38,6 +38,7 @@ public struct BurstSettings
     public Vector4 ColorJitter;   // added at random, per channel, both ways
     public float Radius;          // particles start on a disc of this radius round the position (flat on xz)
     public bool Ring;             // start on the disc's rim and fly outwards
+    public bool RandomHue;        // a bright colour of any hue, with the alpha of Color (confetti)
 }
 
 /// <summary>
@@ -69,6 +70,8 @@ public sealed class ParticleEmitter
     public float Drag { get; set; }
     /// <summary>Size at the end of a life, as a share of the size at birth.</summary>
     public float EndSize { get; set; } = 1f;
+    /// <summary>A round dot fading to its rim; off: a hard-edged square (confetti).</summary>
+    public bool Soft { get; set; } = true;
     /// <summary>Streak length per unit of speed.</summary>
     public float StreakLength { get; set; } = 0.05f;
 
@@ -98,7 +101,7 @@ public sealed class ParticleEmitter
                 d = Vector3.Normalize(Vector3.Lerp(d, RandomUnit(), Math.Clamp(burst.Spread, 0, 1)) + d * 1e-3f);
             }
             float speed = burst.Speed * (1 - burst.SpeedJitter * Next());
-            var colour = burst.Color + new Vector4(Signed(), Signed(), Signed(), 0) * burst.ColorJitter;
+            var colour = burst.RandomHue ? Hue(Next(), burst.Color.W) : burst.Color + new Vector4(Signed(), Signed(), Signed(), 0) * burst.ColorJitter;
             Add(new Particle
             {
                 Position = start,
@@ -164,6 +167,13 @@ public sealed class ParticleEmitter
         seed ^= seed >> 17;
         seed ^= seed << 5;
         return (seed >> 8) * (1f / 16777216f);
+    }
+
+    private static Vector4 Hue(float h, float alpha)
+    {
+        // Saturated but not neon: each channel a clamped triangle wave of the hue.
+        float r = Math.Clamp(MathF.Abs(h * 6 - 3) - 1, 0, 1), g = Math.Clamp(2 - MathF.Abs(h * 6 - 2), 0, 1), b = Math.Clamp(2 - MathF.Abs(h * 6 - 4), 0, 1);
+        return new Vector4(0.15f + 0.85f * r, 0.15f + 0.85f * g, 0.15f + 0.85f * b, alpha);
     }
 
     private float Signed() => Next() * 2 - 1;

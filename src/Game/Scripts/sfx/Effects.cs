@@ -52,6 +52,7 @@ public static class Effects
         var e = m.Emitter("confetti", 512);
         e.Gravity = new Vector3(0, -4f, 0);
         e.Drag = 1.2f;
+        e.Soft = false;
         return e;
     }
 
@@ -64,7 +65,7 @@ public static class Effects
         m.Emit(DustEmitter(m), ballCentre - new Vector3(0, radius * 0.9f, 0), new BurstSettings
         {
             Count = (int)(14 * strength), Direction = new Vector3(0, 0.25f, 0), Speed = 2.5f * strength, SpeedJitter = 0.6f,
-            Spread = 0, Radius = radius * 0.8f, Ring = true, Size = 0.35f, Life = 0.8f, Color = DustColor,
+            Spread = 0, Radius = radius * 0.8f, Ring = true, Size = 0.6f, Life = 0.8f, Color = DustColor,
             ColorJitter = new Vector4(0.05f, 0.05f, 0.05f, 0),
         });
         if (impactSpeed >= ShakeImpact && !ReducedMotion(host))
@@ -78,7 +79,7 @@ public static class Effects
         m.Emit(DustEmitter(m), position, new BurstSettings
         {
             Count = 24, Direction = Vector3.UnitY, Speed = 1.6f, SpeedJitter = 0.7f, Spread = 0.2f, Radius = 0.6f, Ring = true,
-            Size = 0.4f, Life = 0.9f, Color = new Vector4(0.95f, 0.95f, 0.92f, 0.5f),
+            Size = 0.7f, Life = 0.9f, Color = new Vector4(0.95f, 0.95f, 0.92f, 0.5f),
         });
     }
 
@@ -101,7 +102,7 @@ public static class Effects
         m.Emit(GlowEmitter(m), position, new BurstSettings
         {
             Count = 40, Direction = new Vector3(0, 0.4f, 0), Speed = 4f, SpeedJitter = 0.1f, Radius = 0.4f, Ring = true,
-            Size = 0.3f, Life = 0.7f, Color = new Vector4(0.5f, 0.95f, 1f, 0.9f),
+            Size = 0.55f, Life = 0.7f, Color = new Vector4(0.5f, 0.95f, 1f, 0.9f),
         });
     }
 
@@ -124,8 +125,8 @@ public static class Effects
         if (Module(host) is not { } m) return;
         m.Emit(ConfettiEmitter(m), position + new Vector3(0, 0.5f, 0), new BurstSettings
         {
-            Count = 220, Direction = Vector3.UnitY, Speed = 8f, SpeedJitter = 0.6f, Spread = 0.45f, Size = 0.16f, Life = 2.6f,
-            Color = new Vector4(0.6f, 0.5f, 0.5f, 1f), ColorJitter = new Vector4(0.4f, 0.5f, 0.5f, 0),
+            Count = 260, Direction = Vector3.UnitY, Speed = 9f, SpeedJitter = 0.6f, Spread = 0.5f, Size = 0.2f, Life = 3f,
+            Color = new Vector4(1, 1, 1, 1f), RandomHue = true,
         });
         m.Emit(GlowEmitter(m), position, new BurstSettings { Count = 1, Size = 4f, Life = 0.5f, Color = new Vector4(1f, 0.95f, 0.75f, 0.8f) });
     }
@@ -137,7 +138,7 @@ public static class Effects
         m.Emit(DustEmitter(m), position, new BurstSettings
         {
             Count = 30, Direction = new Vector3(0, 0.3f, 0), Speed = 2f, SpeedJitter = 0.7f, Spread = 0.3f, Radius = 1f,
-            Size = 0.45f, Life = 1f, Color = new Vector4(0.7f, 0.65f, 0.6f, 0.6f),
+            Size = 0.8f, Life = 1f, Color = new Vector4(0.7f, 0.65f, 0.6f, 0.6f),
         });
     }
 
