@@ -24,18 +24,18 @@ public class EventSoundTests
         w.Box("first", new Vector3(5, 2, 0), new Vector3(2, 4, 4), trigger: true).AddComponent<Checkpoint>();
         w.Box("second", new Vector3(12, 2, 0), new Vector3(2, 4, 4), trigger: true).AddComponent<Checkpoint>();
         var b = w.Ball(new Vector3(0, 0.49f, 0), World.Ice);
+        b.Object.Tag = "Player";
         b.Object.AddComponent<CheckpointManager>();
         w.Step(2);
         b.Body.Velocity = new Vector3(5, 0, 0);
-        w.Step(60); // into the first
+        w.Step(80); // through the first
         Assert.Equal(1, Count(w, GameSounds.CHECKPOINT));
         b.Body.Velocity = new Vector3(-5, 0, 0);
-        w.Step(40);
-        b.Body.Velocity = new Vector3(5, 0, 0);
-        w.Step(40);
+        w.Step(80); // back through it
         Assert.Equal(1, Count(w, GameSounds.CHECKPOINT));
-        w.Step(80);
-        Assert.True(b.Object.Transform.Position.X > 13f);
+        b.Body.Velocity = new Vector3(5, 0, 0);
+        w.Step(200); // through both
+        Assert.True(b.Object.Transform.Position.X > 13.5f);
         Assert.Equal(2, Count(w, GameSounds.CHECKPOINT));
     }
 

@@ -1,8 +1,8 @@
+using Rollway.Game.Scripts.Sfx;
 using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Engine.Audio;
 using Rollway.Engine.Physics;
-using Rollway.Game.Scripts.Sfx;
 
 namespace Rollway.Game.Scripts.Triggers;
 
@@ -29,6 +29,8 @@ public sealed class Boost : Behaviour
     {
         var other = collision.SceneObject;
         if (other.Tag != PLAYER_TAG) return;
-        if (other.GetComponent<Rigidbody>() is { } body) body.Velocity = boost;
+        if (other.GetComponent<Rigidbody>() is not { } body) return;
+        body.Velocity = boost;
+        Effects.Boosting(Host, body.Position, boost);
     }
 }

@@ -1,8 +1,8 @@
-using System.Numerics;
-using Rollway.Engine.Core;
-using Rollway.Engine.Audio;
-using Rollway.Engine.Physics;
 using Rollway.Game.Scripts.Sfx;
+using System.Numerics;
+using Rollway.Engine.Audio;
+using Rollway.Engine.Core;
+using Rollway.Engine.Physics;
 
 namespace Rollway.Game.Scripts.Triggers;
 
@@ -12,23 +12,25 @@ namespace Rollway.Game.Scripts.Triggers;
 /// </summary>
 public sealed class Checkpoint : Behaviour
 {
+    // The ball that last took its restart point from here: leaving again is not a new arrival.
+    private CheckpointManager? reachedBy;
     private AudioClip? chime;
 
     protected override void Awake() => chime = GameSounds.Clip(GameSounds.CHECKPOINT);
-
-    /// <summary>A chime when the ball reaches a checkpoint other than the last one it reached.</summary>
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (other.SceneObject.GetComponent<CheckpointManager>() is not { } manager) return;
-        if (ReferenceEquals(manager.lastReached, this)) return;
-        manager.lastReached = this;
-        GameSounds.PlayAt(chime, Transform.Position);
-    }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.GetComponent<CheckpointManager>() is not { } manager) return;
         if (GetComponent<Collider>() is not { } own) return;
+        if (!ReferenceEquals(reachedBy, manager))
+        {
+            reachedBy = manager;
+            if (other.SceneObject.Tag == Tags.Player)
+            {
+                Effects.Checkpoint(Host, Transform.Position - new Vector3(0, own.Bounds.Extents.Y * 0.9f, 0));
+                GameSounds.PlayAt(chime, Transform.Position);
+            }
+        }
         var c = Transform.Position;
         var e = own.Bounds.Extents;
         var p = other.SceneObject.Transform.Position;

@@ -9,9 +9,6 @@ public sealed class CheckpointManager : Behaviour
     public SceneObject? startingPosition;
     public Vector3 position;
 
-    /// <summary>The checkpoint entered last, so going back and forth through one chimes once.</summary>
-    public Checkpoint? lastReached;
-
     public Vector3 Checkpoint => position;
 
     protected override void Awake()
