@@ -128,11 +128,14 @@ public class Level : Behaviour
         }
     }
 
+    // A wait holds only its length, so one serves every count of every run.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     internal IEnumerator countdown(int seconds)
     {
         while (seconds-- > 0)
         {
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
             countdownUi.showCountdown(seconds);
         }
         countdownUi.showGo();

@@ -32,7 +32,7 @@ public static class Bridge
         Title = new Shot(V(-10.0, 12.0, -9.0), V(24, 30, 0), 48),
         Preview = new Shot(V(-6.0, 6.5, -6.5), V(24, 28, 0), 50),
         Course = Course(),
-        Scenery = new[] { Node("Canyon", children: Canyon()) },
+        Scenery = new[] { Node("Canyon", children: Canyon()), Node("Gorge", children: Gorge()) },
         // Careful keeps to the middle and turns for the last bridge on the landing; expert runs
         // flat out and drifts across in the air off the ledge.
         Routes = new[]
@@ -107,6 +107,16 @@ public static class Bridge
     }
 
     /// <summary>Cliff walls, rock piers under the decks and a far-off canyon floor, all drawn only.</summary>
+    /// <summary>The gorge's far walls: cliffs in ranks either side, running on past both ends.</summary>
+    private static List<Obj> Gorge()
+    {
+        var rock = Backdrop.Material("#7A3A2C");
+        var output = new List<Obj>();
+        output.AddRange(Backdrop.Arc("Cliff West", 0, 18, 48, 12, -22, (26, 40), (10, 16), 200, 340, 21, rock));
+        output.AddRange(Backdrop.Arc("Cliff East", 0, 18, 48, 12, -22, (26, 40), (10, 16), 20, 160, 22, "Backdrop"));
+        return output;
+    }
+
     private static List<Obj> Canyon()
     {
         var rnd = new PyRandom(7);

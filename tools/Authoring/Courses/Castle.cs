@@ -30,12 +30,24 @@ public static class Castle
         Title = new Shot(V(-10.0, 14.0, -16.0), V(28, 25, 0), 55),
         Preview = new Shot(V(-8.0, 20.0, -12.0), V(40, 28, 0), 55),
         Course = Course(),
+        Scenery = new[] { Node("Country", children: Country()) },
         Routes = new[]
         {
             new Route("careful", CarefulCruise, 2.0, Round3(V(0, -1), V(GateX - 0.5, 0), V(GateX, 0.5), V(GateX, CyZ0 + 4.0), V(14.0, 36.0), V(5.0, 38.0), V(FinishX, FinishZ))),
             new Route("expert", 100.0, 12.0, Round3(V(0, -1), V(0, CyZ0 + 6.0), V(FinishX, FinishZ))),
         },
     }.Build();
+
+    /// <summary>The outer curtain wall far round the keep: towers, the walls between them and hills beyond.</summary>
+    private static List<Obj> Country()
+    {
+        var stone = Backdrop.Material("#4E4170");
+        var output = new List<Obj> { Drawn("Valley Floor", V(6, -24, 20), Mesh.Plane(240, 240), Colour("Valley", "#6E6A8C", 0.0), shadows: false) };
+        output.AddRange(Backdrop.Arc("Far Tower", 6, 20, 50, 10, -24, (30, 36), (6, 7), 0, 360, 61, stone));
+        output.AddRange(Backdrop.Arc("Far Wall", 6, 20, 50, 10, -24, (24, 26), (26, 30), 18, 378, 62, "Backdrop"));
+        output.AddRange(Backdrop.Ridges("Hill", 6, 20, 95, 12, -24, (26, 40), (60, 90), 0, 360, 63, "Backdrop"));
+        return output;
+    }
 
     private static double[][] Round3(params double[][] points) => points.Select(p => p.Select(v => PyNumbers.Round(v, 3)).ToArray()).ToArray();
 

@@ -47,7 +47,7 @@ public static class Factory
         Title = new Shot(V(-6.5, 5.3, -9.0), V(17, 22, 0), 48),
         Preview = new Shot(V(-6.0, 5.0, 6.5), V(24, 28, 0), 50),
         Course = Course(bare),
-        Scenery = new[] { Node("Hall", children: Hall()) },
+        Scenery = new[] { Node("Hall", children: Hall()), Node("Roof", children: Roof()) },
         Routes = new[]
         {
             new Route("careful", CarefulSpeed, 2.8, new[] { V(0, 0, -2.5), V(0, 0, 3.5), V(0, 0, 21.5), V(0, 0, 31.5), V(0, 0, 50.0) }),
@@ -148,6 +148,22 @@ public static class Factory
         parts.Add(Trigger("Death Zone", V(0, -6.0, 24), V(70, 2, 100), Comp("DeathZone")));
         foreach (var (name, x, z) in new[] { ("Lamp A", 3.0, 0.5), ("Lamp B", -3.0, 0.5), ("Lamp C", 2.6, 31.5), ("Lamp D", -2.6, 31.5), ("Lamp E", 3.0, 52.5), ("Lamp F", -3.0, 52.5) })
             parts.Add(Lamp(name, x, 0.0, z, "#FFE1A8"));
+        return parts;
+    }
+
+    /// <summary>High over the hall: roof trusses across it, a ridge beam, and rows of lamps hanging under them.</summary>
+    private static List<Obj> Roof()
+    {
+        var steel = Backdrop.Material("#2A3238");
+        var lamp = Colour("HallLamp", "#FFF0C8", 0.9);
+        var parts = new List<Obj> { Drawn("Ridge Beam", V(0, 14.5, 22), Mesh.Box(1.2, 1.2, 90), steel, shadows: false) };
+        for (int k = 0; k < 12; k++)
+        {
+            double z = -10 + k * 7;
+            parts.Add(Drawn($"Truss {k}", V(0, 13, z), Mesh.Box(32, 0.9, 0.9), "Backdrop", shadows: false));
+            foreach (var side in new[] { -1, 1 })
+                parts.Add(Drawn($"Lamp {k} {(side < 0 ? "W" : "E")}", V(side * 6, 11.8, z), Mesh.Box(2.4, 0.3, 0.9), lamp, shadows: false));
+        }
         return parts;
     }
 

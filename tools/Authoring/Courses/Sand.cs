@@ -39,7 +39,7 @@ public static class Sand
         Title = new Shot(V(-14.0, 16.0, -12.0), V(26, 30, 0), 48),
         Preview = new Shot(V(-7.0, 7.0, -7.5), V(24, 28, 0), 50),
         Course = Course(),
-        Scenery = new[] { Node("Desert", children: Desert()) },
+        Scenery = new[] { Node("Desert", children: Desert()), Node("Far Dunes", children: FarDunes()) },
         // Careful threads the low lanes beside the dunes and between the sprouts; expert runs
         // straight over the crests and shaves the sprouts.
         Routes = new[]
@@ -119,6 +119,16 @@ public static class Sand
     }
 
     /// <summary>The lower desert round the plateau, drawn only: a floor, mesas and rounded dunes.</summary>
+    /// <summary>Dunes in two ranks to the horizon, all round the course.</summary>
+    private static List<Obj> FarDunes()
+    {
+        var sand = Backdrop.Material("#B07A3E");
+        var output = new List<Obj>();
+        output.AddRange(Backdrop.Ridges("Dune Near", 0, 50, 75, 14, -14, (14, 22), (40, 70), 0, 360, 31, sand));
+        output.AddRange(Backdrop.Ridges("Dune Far", 0, 50, 110, 16, -14, (22, 34), (60, 90), 10, 370, 32, "Backdrop"));
+        return output;
+    }
+
     private static List<Obj> Desert()
     {
         var rnd = new PyRandom(11);

@@ -25,7 +25,7 @@ public static class Square
         Title = new Shot(V(-9.0, 15.0, -13.5), V(26, 41, 0), 48),
         Preview = new Shot(V(-6.5, 7.5, -7.0), V(27, 33, 0), 50),
         Course = Course(),
-        Scenery = new[] { Node("City", children: City()) },
+        Scenery = new[] { Node("City", children: City()), Node("Skyline", children: Skyline()) },
         Routes = new[]
         {
             new Route("careful", 3.8, 2.8, new[]
@@ -137,6 +137,10 @@ public static class Square
             }
         return city;
     }
+
+    /// <summary>Towers on the horizon all round: the rest of the city, far past the houses.</summary>
+    private static List<Obj> Skyline() =>
+        Backdrop.Arc("Tower Block", 14, 12, 62, 30, -12, (14, 34), (6, 11), 0, 360, 11, Backdrop.Material("#2F4A7A")).ToList();
 
     private static void RoundPosition(Obj o)
     {

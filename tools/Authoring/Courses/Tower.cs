@@ -57,6 +57,16 @@ public static class Tower
 
     private static double YawOf((double X, double Z) d) => Math.Atan2(d.X, d.Z) * (180.0 / Math.PI);
 
+    /// <summary>Far below the tower: banks of cloud over a deep blue haze, so the climb reads as high.</summary>
+    private static List<Obj> CloudSea()
+    {
+        var output = new List<Obj> { Drawn("Haze", V(0, -60, 0), Mesh.Plane(260, 260), Backdrop.Material("#3D5A80"), shadows: false) };
+        var cloud = Colour("Cloud", "#C9D6E6", 0.0);
+        output.AddRange(Backdrop.Arc("Cloud Near", 0, 0, 34, 12, -26, (2, 4), (12, 20), 0, 360, 51, cloud));
+        output.AddRange(Backdrop.Arc("Cloud Far", 0, 0, 70, 14, -34, (3, 5), (20, 32), 15, 375, 52, "Cloud"));
+        return output;
+    }
+
     public static Obj Scene()
     {
         var layout = Build();
@@ -70,6 +80,7 @@ public static class Tower
             Title = new Shot(V(-7.0, 11.5, -21.5), V(14, 16, 0), 50),
             Preview = new Shot(V(-4.0, 10.8, -14.0), V(30, 13, 0), 52),
             Course = layout.Objects,
+            Scenery = new[] { Node("Cloud Sea", children: CloudSea()) },
             Routes = new[]
             {
                 new Route("careful", 3.8, 2.6, Round3(CarefulLine(layout.FinishAt))),

@@ -40,7 +40,7 @@ public static class Windmill
         Title = new Shot(V(-12.0, 14.0, -8.0), V(26, 38, 0), 50),
         Preview = new Shot(V(-6.0, 6.5, -6.5), V(24, 28, 0), 50),
         Course = Course(),
-        Scenery = new[] { Node("Windmill", children: Mill()), Node("Landscape", children: Landscape()) },
+        Scenery = new[] { Node("Windmill", children: Mill()), Node("Landscape", children: Landscape()), Node("Countryside", children: Countryside()) },
         Routes = new[]
         {
             // Careful: down the middle, easing at the field, the pins and the corner, and wide of the guard.
@@ -143,6 +143,22 @@ public static class Windmill
     }
 
     /// <summary>The hill under the crown and the meadows far below, drawn only.</summary>
+    /// <summary>Fields laid on the valley floor and a ring of green hills beyond them.</summary>
+    private static List<Obj> Countryside()
+    {
+        var output = new List<Obj>();
+        var field = Colour("Field", "#C9B45A", 0.0);
+        var rnd = new PyRandom(41);
+        for (int i = 0; i < 10; i++)
+        {
+            double a = i * 36 + rnd.Uniform(-8, 8), r = rnd.Uniform(34, 52), rad = a * Math.PI / 180.0;
+            output.Add(Drawn($"Field {i}", Round4(10 + r * Math.Sin(rad), -15.95, 18 + r * Math.Cos(rad)),
+                Mesh.Box(PyNumbers.Round(rnd.Uniform(12, 20), 2), 0.1, PyNumbers.Round(rnd.Uniform(8, 14), 2)), field, shadows: false, rotation: V(0, PyNumbers.Round(a, 2), 0)));
+        }
+        output.AddRange(Backdrop.Ridges("Hill", 10, 18, 80, 14, -16, (18, 30), (45, 70), 0, 360, 42, Backdrop.Material("#3E7A52")));
+        return output;
+    }
+
     private static List<Obj> Landscape()
     {
         var output = new List<Obj> { Drawn("Valley", V(10, -16, 18), Mesh.Plane(240, 240), Colour("Ground", "#6FA37F", 0.0), shadows: false) };

@@ -7,7 +7,7 @@ namespace Rollway.Engine.Audio.Clips;
 /// </summary>
 public static class ClipLibrary
 {
-    private static readonly Dictionary<string, Func<AudioClip>> Makers = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<AudioClip>> Makers = WithCourseMusic(new(StringComparer.Ordinal)
     {
         ["rolling"] = SoundEffects.Rolling,
         ["break"] = SoundEffects.BallBreak,
@@ -19,13 +19,27 @@ public static class ClipLibrary
         ["click"] = SoundEffects.Click,
         ["hover"] = SoundEffects.Hover,
         ["crack"] = SoundEffects.SlabCrack,
+        ["checkpoint"] = SoundEffects.CheckpointChime,
+        ["boost"] = SoundEffects.Boost,
+        ["contact"] = SoundEffects.Contact,
+        ["rolling-sand"] = SoundEffects.RollingSand,
+        ["rolling-metal"] = SoundEffects.RollingMetal,
         ["music"] = CourseMusic.Later,
-    };
+    });
+
+    private static Dictionary<string, Func<AudioClip>> WithCourseMusic(Dictionary<string, Func<AudioClip>> makers)
+    {
+        foreach (var track in CourseTracks.All) makers[track.ClipName] = () => CourseTracks.Later(track);
+        return makers;
+    }
 
     private static readonly Dictionary<string, Lazy<AudioClip>> Made = Makers.ToDictionary(
         kv => kv.Key, kv => new Lazy<AudioClip>(kv.Value, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Names => Makers.Keys;
+
+    /// <summary>The clips made to repeat without a seam (music and the rolling beds); the rest are one-shots.</summary>
+    public static bool IsLoop(string name) => name == "music" || name.StartsWith("music-", StringComparison.Ordinal) || name.StartsWith("rolling", StringComparison.Ordinal);
 
     public static bool IsBuiltIn(string name) => Makers.ContainsKey(name);
 
@@ -43,11 +57,14 @@ public static class ClipLibrary
             : throw new KeyNotFoundException($"No sound called '{name}'. Known sounds: {string.Join(", ", Makers.Keys)}.");
 
     /// <summary>
-    /// Makes every clip on a worker thread (the music takes most of a second), so the first
-    /// course does not wait for it. A clip asked for meanwhile is made at once or waited for.
+    /// Makes the sounds and the menu music on a worker thread (the music takes most of a second),
+    /// so nothing waits for them. A course's loop is left until that course starts it: seven
+    /// would hold some 150 MB for courses the player may never open. A clip asked for meanwhile
+    /// is made at once or waited for.
     /// </summary>
     public static Task WarmUpInBackground() => Task.Run(() =>
     {
-        foreach (var lazy in Made.Values) lazy.Value.Prepare();
+        foreach (var (name, lazy) in Made)
+            if (!name.StartsWith("music-", StringComparison.Ordinal)) lazy.Value.Prepare();
     });
 }

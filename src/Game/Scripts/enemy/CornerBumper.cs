@@ -6,7 +6,6 @@ using Rollway.Game.Shared.Scripts;
 
 namespace Rollway.Game.Scripts.Enemy;
 
-using Rollway.Game.Shared.Scripts.Tuples;
 
 /// <summary>
 /// A trigger in a corner: whatever body rolls in is stopped and sent off along its incoming
@@ -39,7 +38,7 @@ public class CornerBumper : BumperBase
         var m = Normal.Normalized();
         var r = d - 2f * Vector3.Dot(d, m) * m;
         body.Velocity = Vector3.Zero;
-        bumps.Add(Tuple.Create(body, r * strength));
+        bumps.Add((body, r * strength));
         if (other.SceneObject.Tag == Tags.Player) Effects.BumperHit(Host, other.Transform.Position, r);
     }
 
