@@ -124,8 +124,8 @@ public static class Sand
     {
         var sand = Backdrop.Material("#B07A3E");
         var output = new List<Obj>();
-        output.AddRange(Backdrop.Ridges("Dune Near", 0, 50, 75, 14, -14, (14, 22), (40, 70), 0, 360, 31, sand));
-        output.AddRange(Backdrop.Ridges("Dune Far", 0, 50, 110, 16, -14, (22, 34), (60, 90), 10, 370, 32, "Backdrop"));
+        output.AddRange(Backdrop.Ridges("Dune Near", 0, 50, 95, 14, -17, (14, 22), (40, 70), 0, 360, 31, sand));
+        output.AddRange(Backdrop.Ridges("Dune Far", 0, 50, 135, 16, -16, (22, 34), (60, 90), 10, 370, 32, "Backdrop"));
         return output;
     }
 

@@ -60,11 +60,11 @@ public static class Tower
     /// <summary>Far below the tower: banks of cloud over a deep blue haze, so the climb reads as high.</summary>
     private static List<Obj> CloudSea()
     {
-        var output = new List<Obj> { Drawn("Haze", V(0, -22, 0), Mesh.Plane(300, 300), Backdrop.Material("#2B4470"), shadows: false) };
-        var cloud = Colour("Cloud", "#AEBFD6", 0.0);
+        var output = new List<Obj> { Drawn("Haze", V(0, -22, 0), Mesh.Plane(300, 300), Colour("Haze", "#2B4470", 0.0), shadows: false) };
+        var cloud = Backdrop.Material("#AEBFD6");
         // Banks kept out to the horizon: straight below the ledges the deep haze shows, which the pale ledges stand out from.
         output.AddRange(Backdrop.Arc("Cloud Near", 0, 0, 75, 12, -21, (2, 4), (16, 26), 0, 360, 51, cloud));
-        output.AddRange(Backdrop.Arc("Cloud Far", 0, 0, 110, 14, -22, (3, 5), (24, 36), 15, 375, 52, "Cloud"));
+        output.AddRange(Backdrop.Arc("Cloud Far", 0, 0, 110, 14, -22, (3, 5), (24, 36), 15, 375, 52, "Backdrop"));
         return output;
     }
 
