@@ -22,6 +22,7 @@ internal static class AppCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
         var bench = new Option<int?>("--bench-frames") { Description = "Time this many frames and print median and 99th percentile" };
         var noDraw = new Option<bool>("--no-draw") { Description = "With --bench-frames: build the 3D drawing but do not draw it" };
+        var noEffects = new Option<bool>("--no-effects") { Description = "No particles or camera shake (to time the frame without them)" };
         var frameReport = new Option<bool>("--frame-report") { Description = "Time every frame and print one line at the end: median, worst, scene loads, real-time factor" };
         var smooth = new Option<float?>("--smoothness") { Description = "Headless: play at this display rate (Hz) and print how evenly the ball is drawn from frame to frame" };
         var firstFrame = new Option<bool>("--report-first-frame") { Description = "Print the time from launch to the first drawn frame" };
@@ -41,7 +42,7 @@ internal static class AppCommandLine
 
         var root = new RootCommand("Rollway: roll the ball through the courses against the clock.")
         {
-            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, firstFrame, frameReport, smooth, autopilot, previews, keys, menuScreen, shots, replay,
+            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, noEffects, firstFrame, frameReport, smooth, autopilot, previews, keys, menuScreen, shots, replay,
         };
         root.SetAction(r =>
         {
@@ -83,6 +84,7 @@ internal static class AppCommandLine
                 Fullscreen = r.GetValue(fullscreen),
                 BenchFrames = r.GetValue(bench),
                 NoDraw = r.GetValue(noDraw),
+                NoEffects = r.GetValue(noEffects),
                 ReportFirstFrame = r.GetValue(firstFrame),
                 FrameReport = r.GetValue(frameReport),
                 SmoothnessHz = r.GetValue(smooth),

@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public int? BenchFrames { get; init; }
     /// <summary>Build each frame's drawing but skip handing it to the GPU.</summary>
     public bool NoDraw { get; init; }
+    /// <summary>No particles or camera shake (to measure what they cost).</summary>
+    public bool NoEffects { get; init; }
     /// <summary>Print the time from process start to the first drawn frame.</summary>
     public bool ReportFirstFrame { get; init; }
     /// <summary>Time every frame and print one line at the end (median, worst, scene loads, real-time factor).</summary>

@@ -1,3 +1,4 @@
+using Rollway.Engine.Rendering.Particles;
 using Rollway.Engine.Core;
 using Rollway.Engine.Platform;
 using Rollway.Engine.Rendering;
@@ -87,6 +88,7 @@ internal static class Launcher
             // Runs are then kept for this session only.
             host.Log.WriteLine("rollway: " + e.Message + "; replays are not kept");
         }
+        host.Module<ParticleModule>().Enabled = !o.NoEffects;
         if (o.Replay is not null && o.Headless) return ReplayLaunch.Sandbox(host, o);
         host.Module<OptionsModule>();
         host.Module<InstantRestart>();
@@ -195,8 +197,9 @@ internal static class Launcher
         ms.Sort();
         double median = FrameStats.Percentile(ms, 0.5), p99 = FrameStats.Percentile(ms, 0.99);
         string drawing = o.Headless ? "headless" : o.NoDraw ? "skipped" : "on";
+        string effects = o.NoEffects ? "off" : "on";
         return FormattableString.Invariant(
-            $"bench {o.Scene} {width}x{height} drawing={drawing} frames={ms.Count} median-ms={median:0.000} p99-ms={p99:0.000} fps={1000 / median:0.0} bytes-per-frame={bytesPerFrame:0} gen0-collections={collections} draw-calls={drawCalls:0.0}");
+            $"bench {o.Scene} {width}x{height} drawing={drawing} effects={effects} frames={ms.Count} median-ms={median:0.000} p99-ms={p99:0.000} fps={1000 / median:0.0} bytes-per-frame={bytesPerFrame:0} gen0-collections={collections} draw-calls={drawCalls:0.0}");
     }
 
     /// <summary>Plays until the course ends and prints how it ended: exit 0 for a finish, 3 otherwise.</summary>

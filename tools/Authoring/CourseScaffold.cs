@@ -53,7 +53,12 @@ public sealed class CourseScaffold
             Template(TemplateNames.PlayerBall, "Player Rig", Start,
                 overrides: new Obj { { "Ball:CheckpointManager", new Obj { { "startingPosition", Ref("Course/Start") } } } }),
             Template(TemplateNames.CameraRig, "Camera Rig", Start,
-                overrides: new Obj { { "Main Camera:Follow", new Obj { { "Following", Ref("Player Rig/Ball") } } } }),
+                overrides: new Obj
+                {
+                    { "Main Camera:Follow", new Obj { { "Following", Ref("Player Rig/Ball") } } },
+                    // Each course has its own loop, named after it.
+                    { "Main Camera:AudioSource", new Obj { { "Clip", "music-" + Level.ToString().ToLowerInvariant() } } },
+                }),
             SunNode(Sun),
             AirNode(Air),
             Node("Course", children: Course),

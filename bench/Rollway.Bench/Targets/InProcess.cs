@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
 using Rollway.Engine.Rendering;
@@ -13,7 +14,8 @@ namespace Rollway.Bench.Targets;
 /// <summary>What one course measures inside this process: warmed frame against the bare physics, allocation, draw calls.</summary>
 internal sealed record CourseFigures(
     string Course, int Frames, double FrameUs, double OurJitterUs, double BareJitterUs,
-    double BytesPerFrame, double JitterBytesPerFrame, double DrawCalls, double UnculledDrawCalls, int AllocatingFrames);
+    double BytesPerFrame, double JitterBytesPerFrame, double DrawCalls, double UnculledDrawCalls, int AllocatingFrames,
+    int SteadyFrames, int Runs, double RunEndBytesPerRun);
 
 /// <summary>
 /// Courses played headless by the expert autopilot, over and over, in one process: the
@@ -30,6 +32,8 @@ internal static class InProcess
         using var host = new GameHost(new HostOptions { Log = TextWriter.Null });
         var backend = new NullRenderBackend();
         host.Module<RenderModule>().Backend = backend;
+        // The silent backend's list of every sound played is for tests; a long run would only grow it.
+        host.Module<AudioModule>().UseBackend(new NullAudioBackend { Record = false });
         var driver = host.Module<AutopilotDriver>();
         driver.RouteName = "expert";
         var sim = host.Module<PhysicsWorld>().Simulation;
@@ -47,14 +51,24 @@ internal static class InProcess
             PlayOnce(host, driver, course, measuredFrames - m.Frames, frameDone: null, loaded: true, measure: m, sim: sim, bare: bare, backend: backend);
         }
         return new CourseFigures(course, m.Frames, m.FrameTicks.Us() / m.Frames, m.OurJitterTicks.Us() / m.Frames, m.BareTicks.Us() / m.Frames,
-            (m.Bytes - m.JitterBytes) / (double)m.Frames, m.JitterBytes / (double)m.Frames, m.DrawCalls / (double)m.Frames, m.Unculled / (double)m.Frames, m.AllocatingFrames);
+            m.SteadyBytes / (double)Math.Max(1, m.SteadyFrames), m.JitterBytes / (double)m.Frames, m.DrawCalls / (double)m.Frames, m.Unculled / (double)m.Frames, m.AllocatingFrames,
+            m.SteadyFrames, m.Runs, m.Runs == 0 ? 0 : m.RunEndBytes / (double)m.Runs);
     }
 
     private sealed class Measure
     {
         public int Frames;
-        public long FrameTicks, OurJitterTicks, BareTicks, Bytes, JitterBytes, DrawCalls, Unculled;
-        public int AllocatingFrames;
+        public long FrameTicks, OurJitterTicks, BareTicks, JitterBytes, DrawCalls, Unculled;
+        // Our bytes (Jitter2's aside) in frames of play, and in the frame a run ends (its record saved, its results shown).
+        public long SteadyBytes, RunEndBytes;
+        public int AllocatingFrames, SteadyFrames, Runs;
+
+        public void Steady(long bytes)
+        {
+            SteadyBytes += bytes;
+            SteadyFrames++;
+            if (bytes > 0) AllocatingFrames++;
+        }
     }
 
     private static double Us(this long ticks) => ticks * 1e6 / Stopwatch.Frequency;
@@ -63,6 +77,7 @@ internal static class InProcess
         bool loaded = false, Measure? measure = null, PhysicsSimulation? sim = null, BareWorld? bare = null, NullRenderBackend? backend = null)
     {
         if (!loaded) host.Scenes.LoadSceneNow(course);
+        long? held = null;
         for (int i = 0; i < maxFrames && driver.Outcome is null; i++)
         {
             if (measure is null)
@@ -76,11 +91,22 @@ internal static class InProcess
             host.RunFrame(Dt);
             long ticks = Stopwatch.GetTimestamp() - start;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes, jitterAllocated = sim.JitterBytes - jitterBytesBefore;
-            measure.Bytes += allocated;
+            // The outcome is seen the frame after the finish: that frame and the one before end the run.
+            long ours = allocated - jitterAllocated;
+            if (driver.Outcome is null)
+            {
+                if (held is { } h) measure.Steady(h);
+                held = ours;
+            }
+            else
+            {
+                measure.RunEndBytes += ours + (held ?? 0);
+                measure.Runs++;
+                held = null;
+            }
             measure.FrameTicks += ticks;
             measure.OurJitterTicks += sim.JitterTicks - jitterBefore;
             measure.JitterBytes += jitterAllocated;
-            if (allocated > jitterAllocated) measure.AllocatingFrames++;
             measure.DrawCalls += backend!.DrawCalls;
             measure.Unculled += UnculledDrawCalls(host.Module<RenderModule>().LastFrame);
             int steps = (int)(sim.StepCount - stepsBefore);
@@ -88,6 +114,7 @@ internal static class InProcess
             measure.Frames++;
             frameDone?.Invoke();
         }
+        if (held is { } last) measure!.Steady(last);
     }
 
     /// <summary>What the frame would cost drawing each renderer in view on its own, and in each shadow pass every opaque caster in view (as the game first did).</summary>

@@ -7,13 +7,14 @@ using Raylib_cs;
 namespace Rollway.Bench.Targets;
 
 /// <summary>
-/// dotnet run -c Release --project bench/Rollway.Bench -- targets [--app DLL] [--before DLL] [--runs N] [--out FILE] [--quick]
+/// dotnet run -c Release --project bench/Rollway.Bench -- targets [--app DLL] [--before DLL] [--runs N] [--out FILE] [--quick] [--allocation-only]
 ///
 /// Measures the six performance targets side by side with their baselines in one run and
 /// writes the table to docs/PERFORMANCE.md. Windowed figures run the app (and a bare
 /// Raylib-cs window, this program's `bare-window`) under a virtual screen when there is
 /// no display. --app is the game to measure (default: the Release build), --before an
-/// older build to compare whole-process times with.
+/// older build to compare whole-process times with; --allocation-only measures target 4 alone and
+/// rewrites its rows and notes in the existing report.
 /// </summary>
 internal static partial class TargetsCommand
 {
@@ -30,6 +31,9 @@ internal static partial class TargetsCommand
         int runs = int.Parse(Arg(args, "--runs") ?? "3", CultureInfo.InvariantCulture);
         bool quick = args.Contains("--quick");
         bool noWindow = args.Contains("--no-window");
+        // In this process only: no game build needed.
+        if (args.Contains("--allocation-only"))
+            return AllocationOnly(output, Arg(args, "--courses")?.Split(',') ?? (quick ? Courses[..2] : Courses), quick);
         if (!File.Exists(app))
         {
             Console.Error.WriteLine($"targets: no game at {app}; build it first: dotnet build src/App -c Release");
@@ -74,8 +78,8 @@ internal static partial class TargetsCommand
             rows.Add(new Row("3 warmed headless frame vs bare Jitter2 step", course, F(f.FrameUs, "0.0") + " µs", F(f.BareJitterUs, "0.0") + " µs",
                 F(f.FrameUs / f.BareJitterUs, "0.00"), f.FrameUs <= 1.5 * f.BareJitterUs));
             notes.Add(FormattableString.Invariant($"{course}: Jitter2 inside our frame {f.OurJitterUs:0.0} µs/frame, bare world {f.BareJitterUs:0.0} µs/frame over {f.Frames} frames."));
-            rows.Add(new Row("4 bytes per steady frame (Jitter2 aside)", course, F(f.BytesPerFrame, "0.0") + " B", "0 B", "—", f.BytesPerFrame < 0.5));
-            notes.Add(FormattableString.Invariant($"{course}: Jitter2's own allocation {f.JitterBytesPerFrame:0.0} B/frame; {f.AllocatingFrames} of {f.Frames} frames allocated anything of ours."));
+            rows.Add(AllocationRow(f));
+            notes.Add(AllocationNote(f));
             rows.Add(new Row("6 draw calls per course frame", course, F(f.DrawCalls, "0"), F(f.UnculledDrawCalls, "0") + " (every renderer, every pass)",
                 F(f.DrawCalls / f.UnculledDrawCalls, "0.00"), f.DrawCalls * 4 <= f.UnculledDrawCalls));
         }
@@ -115,6 +119,45 @@ internal static partial class TargetsCommand
         foreach (var r in rows) Console.WriteLine($"{r.Target} | {r.Measure} | {r.Rollway} | {r.Baseline} | {r.Ratio} | {Met(r.Met)}");
         try { data.Delete(true); } catch (IOException) { }
         return 0;
+    }
+
+    private static Row AllocationRow(CourseFigures f) =>
+        new("4 bytes per steady frame (Jitter2 aside)", f.Course, F(f.BytesPerFrame, "0.0") + " B", "0 B", "—", f.BytesPerFrame == 0);
+
+    private const string AllocationNoteMark = ": Jitter2's own allocation ";
+
+    private static string AllocationNote(CourseFigures f) =>
+        FormattableString.Invariant($"{f.Course}{AllocationNoteMark}{f.JitterBytesPerFrame:0.0} B/frame; {f.AllocatingFrames} of {f.SteadyFrames} frames of play allocated anything of ours; ")
+        + FormattableString.Invariant($"the frame a run ends in (record saved, results shown) {f.RunEndBytesPerRun:0} B, over {f.Runs} runs, not counted as play.");
+
+    /// <summary>Measures allocation only and puts its rows and notes into the existing report in place of the old ones.</summary>
+    private static int AllocationOnly(string output, string[] courses, bool quick)
+    {
+        if (!File.Exists(output))
+        {
+            Console.Error.WriteLine($"targets: --allocation-only updates {output}, which does not exist; run the whole command first");
+            return 2;
+        }
+        var lines = File.ReadAllLines(output).ToList();
+        InProcess.Course(courses[0], warmPasses: 4, measuredFrames: 1000);
+        foreach (var course in courses)
+        {
+            var f = InProcess.Course(course, warmPasses: quick ? 2 : 8, measuredFrames: quick ? 2000 : 10_000);
+            var row = AllocationRow(f);
+            Replace(lines, $"| {row.Target} | {course} |", $"| {row.Target} | {row.Measure} | {row.Rollway} | {row.Baseline} | {row.Ratio} | {Met(row.Met)} |");
+            Replace(lines, $"- {course}{AllocationNoteMark}", "- " + AllocationNote(f));
+            Console.WriteLine($"{course}: {row.Rollway} per frame of play; {AllocationNote(f)}");
+        }
+        File.WriteAllLines(output, lines);
+        Console.WriteLine("targets: allocation rows updated in " + output);
+        return 0;
+    }
+
+    private static void Replace(List<string> lines, string start, string line)
+    {
+        int i = lines.FindIndex(l => l.StartsWith(start, StringComparison.Ordinal));
+        if (i >= 0) lines[i] = line;
+        else Console.Error.WriteLine($"targets: no line starting {start} in the report; left as it was");
     }
 
     private static Row HitchRow(string what, Dictionary<string, string> f)

@@ -83,6 +83,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             DrawLit(commands[i]);
         }
         Rlgl.EnableDepthMask();
+        DrawParticles(frame);
 
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.DisableTexture();
@@ -237,6 +238,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 
     public void Dispose()
     {
+        DisposeParticles();
         gpu.Dispose();
         Rlgl.UnloadFramebuffer(shadowTarget.Id);
         Rlgl.UnloadFramebuffer(farShadowTarget.Id);

@@ -115,8 +115,10 @@ public abstract class Collider : Behaviour
     private static Callbacks MaskOf(SceneObject o)
     {
         var m = Callbacks.None;
-        foreach (var c in o.Components)
-            if (c is Behaviour) m |= CallbackMask.Of(c.GetType());
+        // By index: a foreach over the read-only list would box its enumerator on every new contact.
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour) m |= CallbackMask.Of(list[i].GetType());
         return m;
     }
 

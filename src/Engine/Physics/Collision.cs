@@ -25,7 +25,17 @@ public class Collision : IEquatable<Collision>
     }
 
     public Collider Collider => collider!;
-    public Collider ThisCollider { get; }
+    public Collider ThisCollider { get; private set; }
+
+    /// <summary>The same object, now the report of another pair (a report kept from a scene that has gone).</summary>
+    internal Collision Rebind(Collider thisCollider, Collider other)
+    {
+        ThisCollider = thisCollider;
+        collider = other;
+        RelativeVelocity = default;
+        points.Clear();
+        return this;
+    }
 
     /// <summary>The other collider's body, if it has one.</summary>
     public Rigidbody? Rigidbody => collider?.AttachedRigidbody;

@@ -9,7 +9,17 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<(Collider Self, Collider Other), Collision> reports = [];
     private const int MostKeptReports = 4096;
 
-    void IFrameModule.SceneUnloading(Scene scene) => reports.Clear();
+    // Reports of a scene that has gone serve the next one's pairs, so a course played again makes none.
+    private readonly Stack<Collision> spareReports = new();
+
+    void IFrameModule.SceneUnloading(Scene scene)
+    {
+        // Only reports between colliders of that scene: a pair that lives on keeps its own.
+        foreach (var report in reports.Values)
+            if (spareReports.Count < MostKeptReports && report.ThisCollider.SceneObject.Scene == scene && report.collider?.SceneObject.Scene == scene)
+                spareReports.Push(report);
+        reports.Clear();
+    }
 
     private void Dispatch()
     {
@@ -45,7 +55,7 @@ public sealed partial class PhysicsWorld
             if (!reports.TryGetValue((self, other), out report))
             {
                 if (reports.Count >= MostKeptReports) reports.Clear();
-                report = new Collision(self, other, default);
+                report = spareReports.TryPop(out var spare) ? spare.Rebind(self, other) : new Collision(self, other, default);
                 reports[(self, other)] = report;
             }
             if (forA) pair.ReportForA = report;

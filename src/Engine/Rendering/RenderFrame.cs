@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rollway.Engine.Rendering.Particles;
 
 namespace Rollway.Engine.Rendering;
 
@@ -74,6 +75,9 @@ public sealed class RenderFrame
     public readonly List<int> ShadowCasters = [];
     public readonly List<int> FarShadowCasters = [];
 
+    /// <summary>Emitters with live particles, drawn after the transparent commands, one call each.</summary>
+    public readonly List<ParticleEmitter> Particles = [];
+
     public void Clear()
     {
         Commands.Clear();
@@ -81,13 +85,14 @@ public sealed class RenderFrame
         SourceCommandCount = SourceCasterCount = 0;
         ShadowCasters.Clear();
         FarShadowCasters.Clear();
+        Particles.Clear();
     }
 
     public bool DrawsShadows => ShadowStrength > 0 && OpaqueCount > 0;
     public bool DrawsFarShadows => DrawsShadows && FarShadowDistance > ShadowDistance;
 
-    /// <summary>Draw calls this frame costs a backend: every command once, and each shadow pass its casters.</summary>
-    public int DrawCalls => Commands.Count + (DrawsShadows ? ShadowCasters.Count : 0) + (DrawsFarShadows ? FarShadowCasters.Count : 0);
+    /// <summary>Draw calls this frame costs a backend: every command and particle emitter once, and each shadow pass its casters.</summary>
+    public int DrawCalls => Commands.Count + Particles.Count + (DrawsShadows ? ShadowCasters.Count : 0) + (DrawsFarShadows ? FarShadowCasters.Count : 0);
 }
 
 /// <summary>Turns a <see cref="RenderFrame"/> into a picture. One per window.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
+using Rollway.Engine.Rendering.Particles;
 
 namespace Rollway.Engine.Rendering;
 
@@ -76,6 +77,9 @@ public sealed class RenderModule : IFrameModule
 
     public int CulledCount { get; private set; }
 
+    /// <summary>The particles and camera shake drawn with the window's view (set by the particle module).</summary>
+    public ParticleModule? Particles { get; set; }
+
     public Camera? MainCamera
     {
         get
@@ -104,7 +108,10 @@ public sealed class RenderModule : IFrameModule
         if (!MergeStaticScenery && batcher.Batches.Count > 0) batcher.Clear();
         batcher.Update(renderers);
         var camera = MainCamera ?? FirstEnabled(cameras);
-        Build(camera);
+        Build(camera, shake: Particles?.ShakeOffset ?? Vector3.Zero);
+        if (Particles is { Enabled: true } p)
+            foreach (var e in p.Emitters)
+                if (e.LiveCount > 0) frame.Particles.Add(e);
         if (!SkipDrawing) backend.Draw(frame);
     }
 
@@ -122,7 +129,7 @@ public sealed class RenderModule : IFrameModule
         return backend.DrawToImage(frame, width, height, path);
     }
 
-    private void Build(Camera? camera, (int Width, int Height)? size = null)
+    private void Build(Camera? camera, (int Width, int Height)? size = null, Vector3 shake = default)
     {
         frame.Clear();
         CulledCount = 0;
@@ -137,6 +144,8 @@ public sealed class RenderModule : IFrameModule
 
         var camMatrix = DrawMatrix(camera.Transform);
         Matrix4x4.Decompose(camMatrix, out _, out var camRotation, out var camPosition);
+        // Only the picture shakes: the camera's transform, which steering reads, stays put.
+        camPosition += shake;
         // A minimised window or a nonsense value from code must not stop the frame.
         float near = Finite(camera.nearClipPlane, 0.3f, 0.001f, 1e4f);
         float far = Finite(camera.farClipPlane, 1000f, near + 0.01f, 1e7f);

@@ -122,6 +122,20 @@ public abstract class Tweener
         if (started) Write();
     }
 
+    /// <summary>
+    /// Back to the start, playing forwards, without writing anything: as if new, it reads its
+    /// start value when it next runs. Lets a kept tween (auto-kill off) be played again instead of making another.
+    /// </summary>
+    public void Rearm()
+    {
+        if (!IsActive) return;
+        position = 0; loopsDone = 0; mirrored = false;
+        delayLeft = Delay;
+        IsBackwards = IsComplete = false;
+        IsPlaying = true;
+        started = false;
+    }
+
     /// <summary>Moves the playhead to <paramref name="seconds"/> and writes the value there.</summary>
     public void Goto(float seconds)
     {

@@ -26,7 +26,8 @@ public sealed class TextLayout
     [ThreadStatic] private static TextLayout? scratch;
 
     private PlacedGlyph[] glyphs = new PlacedGlyph[32];
-    private readonly List<(int start, int end, float width)> lines = [];
+    // Room for a few lines from the start: a label first shown mid-run lays out without growing it.
+    private readonly List<(int start, int end, float width)> lines = new(4);
 
     public int GlyphCount { get; private set; }
     public ReadOnlySpan<PlacedGlyph> Glyphs => glyphs.AsSpan(0, GlyphCount);

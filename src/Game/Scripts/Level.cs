@@ -1,3 +1,4 @@
+using Rollway.Game.Scripts.Sfx;
 using System.Collections;
 using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
@@ -127,11 +128,14 @@ public class Level : Behaviour
         }
     }
 
+    // A wait holds only its length, so one serves every count of every run.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     internal IEnumerator countdown(int seconds)
     {
         while (seconds-- > 0)
         {
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
             countdownUi.showCountdown(seconds);
         }
         countdownUi.showGo();
@@ -149,6 +153,7 @@ public class Level : Behaviour
         }
         Tagged.Find<AudioSource>(Tags.MainCamera)?.Stop();
         AudioSource.PlayClipAtPoint(audioManager.finishRace, player.Transform.Position, 1f);
+        Effects.Finish(Host, player.Transform.Position);
         processState(State.Finish);
     }
 
@@ -192,6 +197,7 @@ public class Level : Behaviour
 
         if (switched) followCamera.Following = player.Transform;
         player.restart(player.GetComponent<CheckpointManager>()!.position);
+        Effects.Respawn(Host, player.Transform.Position);
         ball.Invincible = false;
     }
 

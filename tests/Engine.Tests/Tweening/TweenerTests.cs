@@ -23,6 +23,30 @@ public class TweenerTests
         throw new InvalidOperationException("never done");
     }
 
+    [Fact]
+    public void AKeptTweenRearmedPlaysLikeANewOneFromWhereTheValueIsNow()
+    {
+        box.Value = 1f;
+        var kept = Move(5f, 0.5f);
+        kept.SetAutoKill(false);
+        RunUntil(() => kept.IsComplete, 0.1f);
+        Assert.True(kept.IsActive);
+
+        box.Value = 2f;
+        kept.ChangeEndValue(4f).SetEase(Ease.InQuad);
+        kept.Rearm();
+        Assert.Equal(2f, box.Value); // nothing written until it runs
+        var fresh = new Box { Value = 2f };
+        var reference = module.To(() => fresh.Value, v => fresh.Value = v, 4f, 0.5f).SetEase(Ease.InQuad);
+        for (int i = 0; i < 5; i++)
+        {
+            module.Advance(0.1f, 0.1f);
+            Assert.Equal(fresh.Value, box.Value);
+        }
+        Assert.True(kept.IsComplete && reference.IsComplete);
+        Assert.Equal(4f, box.Value);
+    }
+
     [Theory]
     [InlineData(60, 1f, 30, Ease.Linear)]
     [InlineData(60, 1f, 1, Ease.OutBack)]

@@ -7,7 +7,7 @@ namespace Rollway.Engine.Audio.Clips;
 /// </summary>
 public static class ClipLibrary
 {
-    private static readonly Dictionary<string, Func<AudioClip>> Makers = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<AudioClip>> Makers = WithCourseMusic(new(StringComparer.Ordinal)
     {
         ["rolling"] = SoundEffects.Rolling,
         ["break"] = SoundEffects.BallBreak,
@@ -19,13 +19,27 @@ public static class ClipLibrary
         ["click"] = SoundEffects.Click,
         ["hover"] = SoundEffects.Hover,
         ["crack"] = SoundEffects.SlabCrack,
+        ["checkpoint"] = SoundEffects.CheckpointChime,
+        ["boost"] = SoundEffects.Boost,
+        ["contact"] = SoundEffects.Contact,
+        ["rolling-sand"] = SoundEffects.RollingSand,
+        ["rolling-metal"] = SoundEffects.RollingMetal,
         ["music"] = CourseMusic.Later,
-    };
+    });
+
+    private static Dictionary<string, Func<AudioClip>> WithCourseMusic(Dictionary<string, Func<AudioClip>> makers)
+    {
+        foreach (var track in CourseTracks.All) makers[track.ClipName] = () => CourseTracks.Later(track);
+        return makers;
+    }
 
     private static readonly Dictionary<string, Lazy<AudioClip>> Made = Makers.ToDictionary(
         kv => kv.Key, kv => new Lazy<AudioClip>(kv.Value, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Names => Makers.Keys;
+
+    /// <summary>The clips made to repeat without a seam (music and the rolling beds); the rest are one-shots.</summary>
+    public static bool IsLoop(string name) => name == "music" || name.StartsWith("music-", StringComparison.Ordinal) || name.StartsWith("rolling", StringComparison.Ordinal);
 
     public static bool IsBuiltIn(string name) => Makers.ContainsKey(name);
 

@@ -91,6 +91,6 @@ public static class CourseMusic
 
         Instruments.PingPong(echoed, beat * 0.75, 0.32f, 0.35f);
         dry.Mix(echoed);
-        return dry.RemoveDc().FoldTail(LoopSeconds).SoftLimit(1.1f).Normalize(0.8f).ToClip("music");
+        return dry.RemoveDc().FoldTail(LoopSeconds).SoftLimit(1.1f).LevelTo(CourseTracks.MusicRmsDb).ToClip("music");
     }
 }

@@ -130,6 +130,76 @@ internal static class Instruments
         }
     }
 
+    /// <summary>Breathy flute: sine and a little third harmonic, slow vibrato, a puff of noise at the onset.</summary>
+    public static void Flute(SynthBuffer b, double start, double length, int note, float amp, float pan, uint seed)
+    {
+        double freq = Oscillator.NoteFrequency(note);
+        var o = new Oscillator(Waveform.Sine);
+        var h = new Oscillator(Waveform.Sine);
+        var vib = new Oscillator(Waveform.Sine);
+        var noise = new Noise(seed);
+        var breath = Biquad.BandPass(Math.Min(8000, freq * 2), 1.5, Rate);
+        const double release = 0.12;
+        int s = b.FrameAt(start), n = (int)((length + release) * Rate);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Rate;
+            float env = Envelope.Adsr(t, 0.06, 0.1, 0.85f, release, length);
+            double v = 1 + 0.006 * vib.Next(4.8, Rate) * Math.Clamp((t - 0.15) / 0.25, 0, 1);
+            float x = o.Next(freq * v, Rate) + 0.12f * h.Next(freq * v * 3, Rate) + breath.Process(noise.White()) * (0.05f + 0.3f * Envelope.Percussive(t, 0.005, 0.04));
+            b.Add(s + i, amp * env * x, pan);
+        }
+    }
+
+    /// <summary>Buzzy synth bass: a square an octave down through a closing low-pass.</summary>
+    public static void SquareBass(SynthBuffer b, double start, double length, int note, float amp)
+    {
+        double freq = Oscillator.NoteFrequency(note);
+        var o = new Oscillator(Waveform.Square);
+        var lp = new Biquad();
+        int s = b.FrameAt(start), n = (int)((length + 0.04) * Rate);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Rate;
+            float env = Envelope.Percussive(t, 0.003, 0.3) * Envelope.Adsr(t, 0, 0, 1, 0.04, length);
+            if ((i & 15) == 0) lp.SetLowPass(freq * (1.5 + 5 * Math.Exp(-t / 0.06)), 1.1, Rate);
+            b.Add(s + i, amp * env * lp.Process(o.Next(freq, Rate)));
+        }
+    }
+
+    /// <summary>A hand drum: a sine whose pitch falls a little, with a slap of band-passed noise.</summary>
+    public static void Tom(SynthBuffer b, double start, double pitch, float amp, float pan, uint seed)
+    {
+        var o = new Oscillator(Waveform.Sine);
+        var noise = new Noise(seed);
+        var slap = Biquad.BandPass(pitch * 6, 1.2, Rate);
+        int s = b.FrameAt(start), n = (int)(0.4 * Rate);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Rate;
+            float x = o.Next(pitch * (1 + 0.5 * Math.Exp(-t / 0.02)), Rate) * Envelope.Percussive(t, 0.002, 0.12)
+                + slap.Process(noise.White()) * Envelope.Percussive(t, 0.001, 0.015) * 0.5f;
+            b.Add(s + i, amp * x, pan);
+        }
+    }
+
+    /// <summary>A shaker: band-passed noise with a soft swell, longer than a hat.</summary>
+    public static void Shaker(SynthBuffer b, double start, float amp, float pan, uint seed)
+    {
+        var noise = new Noise(seed);
+        var bp = Biquad.BandPass(5200, 1.0, Rate);
+        int s = b.FrameAt(start), n = (int)(0.12 * Rate);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)Rate;
+            b.Add(s + i, amp * bp.Process(noise.White()) * Envelope.Percussive(t, 0.02, 0.03), pan);
+        }
+    }
+
+    /// <summary>A struck bell at a note (FM, see <see cref="SoundEffects.AddBell"/>).</summary>
+    public static void Bell(SynthBuffer b, double start, int note, float amp, float pan, double ring = 0.5) =>
+        SoundEffects.AddBell(b, start, Oscillator.NoteFrequency(note), amp, ring, pan);
+
     /// <summary>A stereo ping-pong echo over the whole buffer.</summary>
     public static void PingPong(SynthBuffer b, double delaySeconds, float feedback, float mix)
     {

@@ -21,7 +21,7 @@ public static class Jingles
         Instruments.Kick(b, chord, 0.7f);
         AddShimmer(b, chord);
         SoundEffects.AddBell(b, chord + 0.02, 2093, 0.25f, 0.6, 0.3f);
-        return b.RemoveDc().FadeOut(0.15).SoftLimit(0.9f).Normalize(0.85f).ToClip("finish");
+        return b.RemoveDc().FadeOut(0.15).SoftLimit(0.9f).LevelTo(SoundEffects.EffectDb, Loudness.EffectWindowSeconds).ToClip("finish");
     }
 
     // A soft cymbal swell under the final chord.

@@ -72,6 +72,26 @@ public sealed class SynthBuffer
         return this;
     }
 
+    /// <summary>
+    /// Scales to an RMS of <paramref name="rmsDb"/> dBFS, over the whole buffer or, with a
+    /// <paramref name="windowSeconds"/>, over its loudest window; peaks that would pass
+    /// <paramref name="ceiling"/> are rounded off above a soft knee instead of clipped.
+    /// </summary>
+    public SynthBuffer LevelTo(double rmsDb, double windowSeconds = 0, float ceiling = 0.89f)
+    {
+        double rms = windowSeconds > 0 ? Loudness.LoudestWindowRms(Samples, Channels, SampleRate, windowSeconds) : Loudness.Rms(Samples);
+        if (rms <= 1e-9) return this;
+        float k = (float)(Math.Pow(10, rmsDb / 20) / rms);
+        float knee = ceiling * 0.6f, room = ceiling - knee;
+        for (int i = 0; i < Samples.Length; i++)
+        {
+            float x = Samples[i] * k, a = MathF.Abs(x);
+            if (a > knee) x = MathF.CopySign(knee + room * MathF.Tanh((a - knee) / room), x);
+            Samples[i] = x;
+        }
+        return this;
+    }
+
     /// <summary>Gentle tanh saturation: rounds off peaks instead of clipping them.</summary>
     public SynthBuffer SoftLimit(float drive = 1f)
     {

@@ -33,6 +33,9 @@ public abstract class ProximityTween : Proximity
     private Action? restart;
     private Func<float>? read;
     private Action<float>? write;
+    // A finished move's tween, paused and kept for the next move: approaches make no new tweens.
+    private Tweener<float>? kept;
+    private bool keptPhysical;
 
     public abstract float Value { get; set; }
 
@@ -63,7 +66,9 @@ public abstract class ProximityTween : Proximity
     /// <summary>Stops and forgets the running move where it is.</summary>
     public void Restart()
     {
-        tweener?.Kill();
+        if (tweener is Tweener<float> { IsActive: true } t && ReferenceEquals(t, kept))
+            t.Pause();
+        else tweener?.Kill();
         tweener = null;
     }
 
@@ -73,12 +78,21 @@ public abstract class ProximityTween : Proximity
         read ??= () => Value;
         write ??= v => Value = v;
         bool physical = MovedObject != null && (MovedObject.GetComponentInParent<Rigidbody>() ?? MovedObject.GetComponentInChildren<Rigidbody>()) != null;
+        if (kept is { IsActive: true } again && keptPhysical == physical)
+        {
+            again.ChangeEndValue(end).SetEase(ease);
+            again.Rearm();
+            return again;
+        }
         var tween = physical
             ? StepTweens.Of(Host).To(read, write, end, Time)
             : Tweens.To(read, write, end, Time);
+        kept = tween;
+        keptPhysical = physical;
         return tween
             .SetTarget(this)
             .SetEase(ease)
+            .SetAutoKill(false)
             .OnComplete(restart)
             .OnRewind(restart);
     }

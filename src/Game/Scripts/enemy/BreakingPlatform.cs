@@ -1,3 +1,4 @@
+using Rollway.Game.Scripts.Sfx;
 using System.Numerics;
 using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
@@ -103,6 +104,7 @@ public class BreakingPlatform : Behaviour
                 if (part != null) SetSolid(part, false);
                 CrackSound?.Play();
                 Fell?.Invoke((t ?? Transform).Position);
+                Effects.SlabFell(Host, (t ?? Transform).Position);
                 goto case Stage.Falling;
             case Stage.Falling:
                 float f = brokenFor - ShakeTime;

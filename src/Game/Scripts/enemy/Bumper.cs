@@ -1,10 +1,10 @@
 using Rollway.Engine.Physics;
 using Rollway.Game.Scripts.Players;
+using Rollway.Game.Scripts.Sfx;
 using Rollway.Game.Shared.Scripts;
 
 namespace Rollway.Game.Scripts.Enemy;
 
-using Rollway.Game.Shared.Scripts.Tuples;
 
 /// <summary>
 /// A solid bumper: a ball that hits it gets <see cref="BumperBase.bumperForce"/> as an impulse
@@ -24,7 +24,9 @@ public class Bumper : BumperBase
         foreach (var contact in collision.Contacts)
         {
             var d = contact.Normal.Multiply(lockAxis).Normalized();
-            bumps.Add(Tuple.Create(body, d * -bumperForce));
+            bumps.Add((body, d * -bumperForce));
         }
+        if (collision.Contacts.Count > 0 && other.SceneObject.Tag == Tags.Player)
+            Effects.BumperHit(Host, collision.Contacts[0].Point, -collision.Contacts[0].Normal);
     }
 }

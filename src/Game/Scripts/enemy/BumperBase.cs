@@ -6,7 +6,6 @@ using Rollway.Engine.Physics;
 
 namespace Rollway.Game.Scripts.Enemy;
 
-using Rollway.Game.Shared.Scripts.Tuples;
 
 /// <summary>
 /// Shared by both bumpers. Contact reports only collect pushes; the next physics step of the
@@ -17,7 +16,8 @@ public abstract class BumperBase : Behaviour
 {
     public const string CONTACT_TRIGGER = "Contact";
 
-    public List<Tuple<Rigidbody, Vector3>> bumps = [];
+    // Value pairs: a push collected per contact costs no object.
+    public List<(Rigidbody, Vector3)> bumps = [];
     public float bumperForce;
     public AudioClip? ContactAudioClip;
     public Vector3 lockAxis = Vector3.One;
@@ -27,7 +27,8 @@ public abstract class BumperBase : Behaviour
 
     protected override void Awake()
     {
-        bumps = [];
+        // Room for a few pushes a step, made at load.
+        bumps = new(4);
         animator = GetComponent<Animator>();
         audioSource = GetComponent<AudioSource>();
     }

@@ -1,3 +1,4 @@
+using Rollway.Game.Scripts.Sfx;
 using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
@@ -5,7 +6,6 @@ using Rollway.Game.Shared.Scripts;
 
 namespace Rollway.Game.Scripts.Enemy;
 
-using Rollway.Game.Shared.Scripts.Tuples;
 
 /// <summary>
 /// A trigger in a corner: whatever body rolls in is stopped and sent off along its incoming
@@ -38,7 +38,8 @@ public class CornerBumper : BumperBase
         var m = Normal.Normalized();
         var r = d - 2f * Vector3.Dot(d, m) * m;
         body.Velocity = Vector3.Zero;
-        bumps.Add(Tuple.Create(body, r * strength));
+        bumps.Add((body, r * strength));
+        if (other.SceneObject.Tag == Tags.Player) Effects.BumperHit(Host, other.Transform.Position, r);
     }
 
     /// <summary>Lower bound first, so with min above max the result is min whenever the value is below it.</summary>

@@ -44,6 +44,7 @@ public class Ball : Behaviour
         {
             grounded.OnGroundEnter += checkImpact;
             grounded.OnGroundStay += checkImpact;
+            grounded.OnGroundEnter += landed;
         }
         playerController = GetComponent<Moveable>();
     }
@@ -54,6 +55,15 @@ public class Ball : Behaviour
         if (grounded == null) return;
         grounded.OnGroundEnter -= checkImpact;
         grounded.OnGroundStay -= checkImpact;
+        grounded.OnGroundEnter -= landed;
+    }
+
+    // Looks only: dust (and a shake) for the player's own ball.
+    private void landed(Collision collision)
+    {
+        if (SceneObject.Tag != Tags.Player || !SceneObject.ActiveInHierarchy) return;
+        float radius = GetComponent<Collider>()?.Bounds.Extents.Y ?? 0.5f;
+        Effects.Landing(Host, Transform.Position, radius, collision.RelativeVelocity.Y);
     }
 
     protected override void FixedUpdate()

@@ -20,6 +20,7 @@ public sealed class ImpactComponent : Behaviour
     // Nodes of ended contacts, reused for the next ones: a ball crossing a grid of tiles begins a
     // contact at every tile.
     private Stack<LinkedListNode<Collision>> spareNodes = new();
+    private const int SpareNodesAtStart = 8;
 
     public event GroundHandler? OnGroundEnter;
     public event GroundHandler? OnGroundStay;
@@ -29,7 +30,9 @@ public sealed class ImpactComponent : Behaviour
     protected override void Awake()
     {
         collisions = new LinkedList<Collision>();
-        spareNodes = new Stack<LinkedListNode<Collision>>();
+        spareNodes = new Stack<LinkedListNode<Collision>>(SpareNodesAtStart);
+        // Made at load, so the first contacts of a run take nodes instead of making them.
+        for (int i = 0; i < SpareNodesAtStart; i++) spareNodes.Push(new LinkedListNode<Collision>(null!));
         TouchingGround = false;
     }
 

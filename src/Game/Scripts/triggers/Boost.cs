@@ -1,3 +1,4 @@
+using Rollway.Game.Scripts.Sfx;
 using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
@@ -19,6 +20,8 @@ public sealed class Boost : Behaviour
     {
         var other = collision.SceneObject;
         if (other.Tag != PLAYER_TAG) return;
-        if (other.GetComponent<Rigidbody>() is { } body) body.Velocity = boost;
+        if (other.GetComponent<Rigidbody>() is not { } body) return;
+        body.Velocity = boost;
+        Effects.Boosting(Host, body.Position, boost);
     }
 }

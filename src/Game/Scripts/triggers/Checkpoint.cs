@@ -1,3 +1,4 @@
+using Rollway.Game.Scripts.Sfx;
 using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
@@ -10,10 +11,18 @@ namespace Rollway.Game.Scripts.Triggers;
 /// </summary>
 public sealed class Checkpoint : Behaviour
 {
+    // The ball that last took its restart point from here: leaving again is not a new arrival.
+    private CheckpointManager? reachedBy;
+
     protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.GetComponent<CheckpointManager>() is not { } manager) return;
         if (GetComponent<Collider>() is not { } own) return;
+        if (!ReferenceEquals(reachedBy, manager))
+        {
+            reachedBy = manager;
+            if (other.SceneObject.Tag == Tags.Player) Effects.Checkpoint(Host, Transform.Position - new Vector3(0, own.Bounds.Extents.Y * 0.9f, 0));
+        }
         var c = Transform.Position;
         var e = own.Bounds.Extents;
         var p = other.SceneObject.Transform.Position;
