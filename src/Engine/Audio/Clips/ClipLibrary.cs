@@ -57,11 +57,14 @@ public static class ClipLibrary
             : throw new KeyNotFoundException($"No sound called '{name}'. Known sounds: {string.Join(", ", Makers.Keys)}.");
 
     /// <summary>
-    /// Makes every clip on a worker thread (the music takes most of a second), so the first
-    /// course does not wait for it. A clip asked for meanwhile is made at once or waited for.
+    /// Makes the sounds and the menu music on a worker thread (the music takes most of a second),
+    /// so nothing waits for them. A course's loop is left until that course starts it: seven
+    /// would hold some 150 MB for courses the player may never open. A clip asked for meanwhile
+    /// is made at once or waited for.
     /// </summary>
     public static Task WarmUpInBackground() => Task.Run(() =>
     {
-        foreach (var lazy in Made.Values) lazy.Value.Prepare();
+        foreach (var (name, lazy) in Made)
+            if (!name.StartsWith("music-", StringComparison.Ordinal)) lazy.Value.Prepare();
     });
 }

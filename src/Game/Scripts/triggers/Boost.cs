@@ -1,6 +1,7 @@
 using Rollway.Game.Scripts.Sfx;
 using System.Numerics;
 using Rollway.Engine.Core;
+using Rollway.Engine.Audio;
 using Rollway.Engine.Physics;
 
 namespace Rollway.Game.Scripts.Triggers;
@@ -12,7 +13,15 @@ public sealed class Boost : Behaviour
 
     public Vector3 boost;
 
-    protected override void OnCollisionEnter(Collision collision) => Push(collision);
+    private AudioClip? whoosh;
+
+    protected override void Awake() => whoosh = GameSounds.Clip(GameSounds.BOOST);
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.SceneObject.Tag == PLAYER_TAG) GameSounds.PlayAt(whoosh, collision.SceneObject.Transform.Position);
+        Push(collision);
+    }
 
     protected override void OnCollisionStay(Collision collision) => Push(collision);
 

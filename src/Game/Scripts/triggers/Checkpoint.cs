@@ -1,5 +1,6 @@
 using Rollway.Game.Scripts.Sfx;
 using System.Numerics;
+using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
 
@@ -13,6 +14,9 @@ public sealed class Checkpoint : Behaviour
 {
     // The ball that last took its restart point from here: leaving again is not a new arrival.
     private CheckpointManager? reachedBy;
+    private AudioClip? chime;
+
+    protected override void Awake() => chime = GameSounds.Clip(GameSounds.CHECKPOINT);
 
     protected override void OnTriggerExit(Collider other)
     {
@@ -21,7 +25,11 @@ public sealed class Checkpoint : Behaviour
         if (!ReferenceEquals(reachedBy, manager))
         {
             reachedBy = manager;
-            if (other.SceneObject.Tag == Tags.Player) Effects.Checkpoint(Host, Transform.Position - new Vector3(0, own.Bounds.Extents.Y * 0.9f, 0));
+            if (other.SceneObject.Tag == Tags.Player)
+            {
+                Effects.Checkpoint(Host, Transform.Position - new Vector3(0, own.Bounds.Extents.Y * 0.9f, 0));
+                GameSounds.PlayAt(chime, Transform.Position);
+            }
         }
         var c = Transform.Position;
         var e = own.Bounds.Extents;
