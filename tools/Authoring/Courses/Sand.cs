@@ -33,7 +33,7 @@ public static class Sand
         Level = LevelName.Sand,
         Start = V(0, 0.5, -1.5),
         Sun = new Sun(V(50, -35, 0), "#FFF0D6", 1.25, 0.75),
-        Air = new Air(20, 75, "#E8D3A8", "#6B4A22", Zenith: "#7FA8D6"),
+        Air = new Air(26, 120, "#E8D3A8", "#6B4A22", Zenith: "#7FA8D6"),
         Background = "#F6E7C8",
         FarClip = 220,
         Title = new Shot(V(-14.0, 16.0, -12.0), V(26, 30, 0), 48),
@@ -124,15 +124,15 @@ public static class Sand
     {
         var sand = Backdrop.Material("#B07A3E");
         var output = new List<Obj>();
-        output.AddRange(Backdrop.Ridges("Dune Near", 0, 50, 75, 14, -14, (14, 22), (40, 70), 0, 360, 31, sand));
-        output.AddRange(Backdrop.Ridges("Dune Far", 0, 50, 110, 16, -14, (22, 34), (60, 90), 10, 370, 32, "Backdrop"));
+        output.AddRange(Backdrop.Ridges("Dune Near", 0, 50, 95, 14, -17, (14, 22), (40, 70), 0, 360, 31, sand));
+        output.AddRange(Backdrop.Ridges("Dune Far", 0, 50, 135, 16, -16, (22, 34), (60, 90), 10, 370, 32, "Backdrop"));
         return output;
     }
 
     private static List<Obj> Desert()
     {
         var rnd = new PyRandom(11);
-        var output = new List<Obj> { Drawn("Desert Floor", V(0, -14, 50), Mesh.Plane(260, 260), Colour("Ground", "#D9B47A", 0.0), shadows: false) };
+        var output = new List<Obj> { Drawn("Desert Floor", V(0, -14, 50), Mesh.Plane(260, 260), Colour("Ground", "#B4844A", 0.0), shadows: false) };
         var piers = new[]
         {
             (0.0, 0.0, 9.6, 7.6), (0.0, (FieldZ0 + FieldZ1) / 2, 13.6, FieldZ1 - FieldZ0 - 0.4), (0.0, (OasisZ0 + OasisZ1) / 2, 11.6, 7.6),

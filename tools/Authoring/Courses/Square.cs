@@ -20,7 +20,7 @@ public static class Square
         Level = LevelName.Square,
         Start = V(0, RouteY + 0.5, -1.5),
         Sun = new Sun(V(48, 35, 0), "#FFF1DC", 1.2, 0.85),
-        Air = new Air(18, 70, "#9AA9C4", "#4F4A45", Zenith: "#5B8FD9"),
+        Air = new Air(20, 100, "#9AA9C4", "#4F4A45", Zenith: "#5B8FD9"),
         Background = "#BFD8F2",
         Title = new Shot(V(-9.0, 15.0, -13.5), V(26, 41, 0), 48),
         Preview = new Shot(V(-6.5, 7.5, -7.0), V(27, 33, 0), 50),
@@ -113,7 +113,7 @@ public static class Square
     /// <summary>A ground far below and blocks of houses, all out of reach.</summary>
     private static List<Obj> City()
     {
-        var city = new List<Obj> { Drawn("Ground", V(14, -12, 12), Mesh.Plane(160, 160), Colour("Ground", "#8EA7C7", 0.0), shadows: false) };
+        var city = new List<Obj> { Drawn("Ground", V(14, -12, 12), Mesh.Plane(160, 160), Colour("Ground", "#6F89B0", 0.0), shadows: false) };
         var rnd = new PyRandom(7);
         // Houses keep off the course's footprint.
         static bool KeepOut(double x, double z) =>

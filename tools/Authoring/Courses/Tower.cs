@@ -60,10 +60,11 @@ public static class Tower
     /// <summary>Far below the tower: banks of cloud over a deep blue haze, so the climb reads as high.</summary>
     private static List<Obj> CloudSea()
     {
-        var output = new List<Obj> { Drawn("Haze", V(0, -60, 0), Mesh.Plane(260, 260), Backdrop.Material("#3D5A80"), shadows: false) };
-        var cloud = Colour("Cloud", "#C9D6E6", 0.0);
-        output.AddRange(Backdrop.Arc("Cloud Near", 0, 0, 34, 12, -26, (2, 4), (12, 20), 0, 360, 51, cloud));
-        output.AddRange(Backdrop.Arc("Cloud Far", 0, 0, 70, 14, -34, (3, 5), (20, 32), 15, 375, 52, "Cloud"));
+        var output = new List<Obj> { Drawn("Haze", V(0, -22, 0), Mesh.Plane(300, 300), Colour("Haze", "#2B4470", 0.0), shadows: false) };
+        var cloud = Backdrop.Material("#AEBFD6");
+        // Banks kept out to the horizon: straight below the ledges the deep haze shows, which the pale ledges stand out from.
+        output.AddRange(Backdrop.Arc("Cloud Near", 0, 0, 75, 12, -21, (2, 4), (16, 26), 0, 360, 51, cloud));
+        output.AddRange(Backdrop.Arc("Cloud Far", 0, 0, 110, 14, -22, (3, 5), (24, 36), 15, 375, 52, "Backdrop"));
         return output;
     }
 
@@ -75,7 +76,7 @@ public static class Tower
             Level = LevelName.Tower,
             Start = V(SW.X, 0.5, SW.Z),
             Sun = new Sun(V(50, 30, 0), "#FFF1DC", 1.2, 0.8, Height: 20),
-            Air = new Air(22, 80, "#A7B3C2", "#4A4642", Zenith: "#6E9CC7"),
+            Air = new Air(40, 150, "#A7B3C2", "#4A4642", Zenith: "#6E9CC7"),
             Background = "#D6E4E8",
             Title = new Shot(V(-7.0, 11.5, -21.5), V(14, 16, 0), 50),
             Preview = new Shot(V(-4.0, 10.8, -14.0), V(30, 13, 0), 52),

@@ -35,7 +35,7 @@ public static class Windmill
         Level = LevelName.Windmill,
         Start = V(0, 0.5, -1.5),
         Sun = new Sun(V(46, -35, 0), "#FFF3DE", 1.2, 0.8),
-        Air = new Air(18, 70, "#B8DCD6", "#3F5E55", Zenith: "#6FB7D9"),
+        Air = new Air(24, 110, "#B8DCD6", "#3F5E55", Zenith: "#6FB7D9"),
         Background = "#D9F2EA",
         Title = new Shot(V(-12.0, 14.0, -8.0), V(26, 38, 0), 50),
         Preview = new Shot(V(-6.0, 6.5, -6.5), V(24, 28, 0), 50),
@@ -147,7 +147,7 @@ public static class Windmill
     private static List<Obj> Countryside()
     {
         var output = new List<Obj>();
-        var field = Colour("Field", "#C9B45A", 0.0);
+        var field = Colour("Field", "#8A9A48", 0.0);
         var rnd = new PyRandom(41);
         for (int i = 0; i < 10; i++)
         {
@@ -161,7 +161,7 @@ public static class Windmill
 
     private static List<Obj> Landscape()
     {
-        var output = new List<Obj> { Drawn("Valley", V(10, -16, 18), Mesh.Plane(240, 240), Colour("Ground", "#6FA37F", 0.0), shadows: false) };
+        var output = new List<Obj> { Drawn("Valley", V(10, -16, 18), Mesh.Plane(240, 240), Colour("Ground", "#4E8A5E", 0.0), shadows: false) };
         // Pillars of earth under the floors, fading down into the haze.
         var piers = new[]
         {
