@@ -5,12 +5,14 @@ using Rollway.Bench.Targets;
 // dotnet run -c Release --project bench/Rollway.Bench -- targets   (writes docs/PERFORMANCE.md)
 // dotnet run -c Release --project bench/Rollway.Bench -- replay-size   (bytes per second of replay)
 // dotnet run -c Release --project bench/Rollway.Bench -- ghost-cost    (a frame with and without the ghost, side by side)
+// dotnet run -c Release --project bench/Rollway.Bench -- effects-cost  (a frame with effects on and off, side by side)
 return args.FirstOrDefault() switch
 {
     "targets" => TargetsCommand.Run(args[1..]),
     "bare-window" => TargetsCommand.BareWindow(),
     "replay-size" => ReplaySize(),
     "ghost-cost" => GhostCost(),
+    "effects-cost" => EffectsCost(),
     _ => Run(args),
 };
 
@@ -23,6 +25,12 @@ static int ReplaySize()
 static int GhostCost()
 {
     Rollway.Bench.GhostCostReport.Run();
+    return 0;
+}
+
+static int EffectsCost()
+{
+    Rollway.Bench.EffectsCostReport.Run();
     return 0;
 }
 

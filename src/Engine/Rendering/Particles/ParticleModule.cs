@@ -4,7 +4,7 @@ using Rollway.Engine.Core;
 namespace Rollway.Engine.Rendering.Particles;
 
 /// <summary>
-/// Keeps the particle emitters and a camera shake, moves them on frame time (a paused run holds them still) in the
+/// Keeps the particle emitters and a camera shake, moves them on unscaled frame time (the results stop the clock, and confetti held in the air would stay drawn) in the
 /// animation slot and hands the live ones to the render module, which draws each emitter in
 /// one call. Never reads or writes physics, so a run is the same with effects on or off.
 /// </summary>
@@ -58,11 +58,11 @@ public sealed class ParticleModule : IFrameModule
     public void Animate(float dt, float unscaledDt)
     {
         if (!Enabled) { ClearAll(); return; }
-        foreach (var e in emitters) e.Simulate(dt);
-        if (shake > 0 && dt > 0)
+        foreach (var e in emitters) e.Simulate(unscaledDt);
+        if (shake > 0 && unscaledDt > 0)
         {
-            shakeTime += dt / shakeSeconds;
-            shakeClock += dt;
+            shakeTime += unscaledDt / shakeSeconds;
+            shakeClock += unscaledDt;
             if (shakeTime >= 1) { shake = 0; ShakeOffset = Vector3.Zero; }
             else
             {

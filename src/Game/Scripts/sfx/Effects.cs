@@ -89,20 +89,22 @@ public static class Effects
         if (Module(host) is not { } m) return;
         m.Emit(SparkEmitter(m), point, new BurstSettings
         {
-            Count = 28, Direction = away, Speed = 7f, SpeedJitter = 0.6f, Spread = 0.7f, Size = 0.06f, Life = 0.45f,
+            Count = 40, Direction = away, Speed = 7f, SpeedJitter = 0.6f, Spread = 0.7f, Size = 0.12f, Life = 0.5f,
             Color = new Vector4(1f, 0.8f, 0.35f, 1f), ColorJitter = new Vector4(0, 0.15f, 0.15f, 0),
         });
-        m.Emit(GlowEmitter(m), point, new BurstSettings { Count = 1, Size = 1.2f, Life = 0.18f, Color = new Vector4(1f, 0.9f, 0.6f, 0.9f) });
+        m.Emit(GlowEmitter(m), point, new BurstSettings { Count = 1, Size = 1.6f, Life = 0.3f, Color = new Vector4(1f, 0.9f, 0.6f, 0.9f) });
     }
 
     /// <summary>A ring of light spreading from a checkpoint reached.</summary>
     public static void Checkpoint(GameHost host, Vector3 position)
     {
         if (Module(host) is not { } m) return;
-        m.Emit(GlowEmitter(m), position, new BurstSettings
+        var ring = m.Emitter("ring", 128, ParticleBlend.Additive);
+        ring.Drag = 1.5f;
+        m.Emit(ring, position, new BurstSettings
         {
-            Count = 40, Direction = new Vector3(0, 0.4f, 0), Speed = 4f, SpeedJitter = 0.1f, Radius = 0.4f, Ring = true,
-            Size = 0.55f, Life = 0.7f, Color = new Vector4(0.5f, 0.95f, 1f, 0.9f),
+            Count = 64, Direction = new Vector3(0, 0.25f, 0), Speed = 5f, SpeedJitter = 0.05f, Radius = 0.3f, Ring = true,
+            Size = 0.35f, Life = 0.8f, Color = new Vector4(0.45f, 0.9f, 1f, 0.85f),
         });
     }
 
