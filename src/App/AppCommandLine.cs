@@ -33,7 +33,7 @@ internal static class AppCommandLine
         };
         autopilot.AcceptOnlyFromAmong("careful", "expert");
         var keys = new Option<string?>("--keys") { Description = "Press keys at given seconds, e.g. \"1.5:Enter,3:Enter\" (smoke runs through the menu)" };
-        var menuScreen = new Option<string?>("--menu-screen") { Description = "The menu screen to open on: main, race, practice or arena" };
+        var menuScreen = new Option<string?>("--menu-screen") { Description = "The menu screen to open on: main, race, practice, arena, settings or controls" };
         menuScreen.AcceptOnlyFromAmong("main", "race", "practice", "arena", "settings", "controls");
         var shots = new Option<string?>("--screenshots") { Description = "Several screenshots, \"SECONDS:PATH,...\" (e.g. 2:menu.png,12:run.png), then exit" };
         var replay = new Option<string?>("--replay") { Description = "Play the stored best or last run of the --scene course (headless: print the result)" };
