@@ -14,13 +14,13 @@ if (args.Length < 3)
 }
 var (width, height, rgb) = Png.Read(args[0]);
 var means = new Dictionary<string, double>();
-foreach (var spec in args.Skip(1))
+foreach (var region in args.Skip(1))
 {
-    var parts = spec.Split('=');
+    var parts = region.Split('=');
     var n = parts.Length == 2 ? parts[1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray() : [];
     if (n.Length != 4 || n[2] <= 0 || n[3] <= 0 || n[0] < 0 || n[1] < 0 || n[0] + n[2] > width || n[1] + n[3] > height)
     {
-        Console.Error.WriteLine($"'{spec}' is not name=X,Y,W,H inside the {width}x{height} picture");
+        Console.Error.WriteLine($"'{region}' is not name=X,Y,W,H inside the {width}x{height} picture");
         return 2;
     }
     double sum = 0;
