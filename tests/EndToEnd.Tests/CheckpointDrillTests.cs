@@ -1,3 +1,4 @@
+using Rollway.Engine.UI;
 using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Replays;
 
@@ -36,6 +37,34 @@ public class CheckpointDrillTests
         Assert.Null(SceneObject.FindWithTag("Services")!.GetComponent<Repository>()!.getPersonalBest(LevelName.Square));
         Assert.True(recorder.Library.LoadBest(LevelName.Square).IsMissing);
         Assert.False(recorder.Library.LoadLast(LevelName.Square).IsMissing);
+    }
+
+    [Fact]
+    public void The_drawer_button_offers_every_checkpoint_reached_and_starts_the_one_chosen()
+    {
+        using var host = NewHost(LevelMode.Practice);
+        var restart = host.Module<InstantRestart>();
+        host.Module<ReplayRecorder>();
+        host.Module<AutopilotDriver>().RouteName = AutopilotRoute.EXPERT;
+        host.Scenes.LoadSceneNow("Square");
+        for (int i = 0; i < 60 * 30 && restart.ReachedCount < 2; i++) host.RunFrame(1f / 60f);
+        Assert.Equal(2, restart.ReachedCount);
+        host.RunFrame(1f / 60f);
+        var button = SceneObject.FindObjectsOfType<CheckpointStartButton>(includeInactive: true).Single();
+        var label = button.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        Assert.StartsWith("Start from checkpoint 2", label.text);
+
+        // Left from the latest goes back to the first; Right from there wraps round to the latest again.
+        button.OnMove(new AxisEventData(null) { moveDir = MoveDirection.Left });
+        Assert.StartsWith("Start from checkpoint 1", label.text);
+        button.OnMove(new AxisEventData(null) { moveDir = MoveDirection.Right });
+        button.OnMove(new AxisEventData(null) { moveDir = MoveDirection.Right });
+        Assert.StartsWith("Start from checkpoint 1", label.text);
+
+        button.GetComponent<Button>()!.onClick.Invoke();
+        host.RunFrames(2, 1f / 60f);
+        Assert.True(restart.IsDrill);
+        Assert.Equal(1, restart.DrillFrom);
     }
 
     [Fact]

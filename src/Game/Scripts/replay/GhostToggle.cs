@@ -47,15 +47,19 @@ public sealed class GhostToggle : Behaviour
 
 /// <summary>
 /// A drawer button, Practice only: "Start from checkpoint N" starts a drill from the latest
-/// checkpoint reached on this course (in a drill, from the same checkpoint again); switched off
-/// until a checkpoint has been reached.
+/// checkpoint reached on this course (in a drill, from the same checkpoint again); with two or
+/// more reached, Left and Right while it has the focus choose any of them. Switched off until a
+/// checkpoint has been reached.
 /// </summary>
-public sealed class CheckpointStartButton : Behaviour
+public sealed class CheckpointStartButton : Behaviour, IMoveHandler
 {
     private Text? label;
     private InstantRestart? restart;
     private Button? button;
     private int number;
+    // The checkpoint the player picked with Left/Right; 0 while they have not.
+    private int chosen;
+    private int reachable;
     private Model.Repository? repo;
 
     protected override void Start()
@@ -71,10 +75,25 @@ public sealed class CheckpointStartButton : Behaviour
         int reached = restart?.ReachedCount ?? 0;
         if (repo is not { IsAlive: true }) repo = ServicesObject.Find<Model.Repository>();
         bool practice = repo?.Mode == Model.LevelMode.Practice;
-        int wanted = reached == 0 || !practice ? 0 : restart!.IsDrill && restart.DrillFrom > 0 ? restart.DrillFrom : reached;
-        if (wanted == number) return;
+        int latest = reached == 0 || !practice ? 0 : restart!.IsDrill && restart.DrillFrom > 0 ? restart.DrillFrom : reached;
+        int wanted = latest > 0 && chosen >= 1 && chosen <= reached ? chosen : latest;
+        int choices = latest > 0 ? reached : 0;
+        if (wanted == number && choices == reachable) return;
         number = wanted;
+        reachable = choices;
         if (button != null) button.interactable = number > 0;
-        if (label != null) label.text = number > 0 ? $"Start from checkpoint {number}" : "Start from checkpoint";
+        if (label != null)
+            label.text = number == 0 ? "Start from checkpoint"
+                : reachable > 1 ? $"Start from checkpoint {number}  \u25c0\u25b6" : $"Start from checkpoint {number}";
+    }
+
+    public void OnMove(AxisEventData eventData)
+    {
+        if (eventData.used || reachable < 2 || number == 0) return;
+        int step = eventData.moveDir switch { MoveDirection.Right => 1, MoveDirection.Left => -1, _ => 0 };
+        if (step == 0) return;
+        chosen = (number - 1 + step + reachable) % reachable + 1;
+        eventData.Use();
+        Update();
     }
 }
