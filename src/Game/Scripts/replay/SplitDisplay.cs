@@ -133,6 +133,14 @@ public sealed class SplitDisplay : Behaviour
 
     private static SceneObject Box(string name, Vector2 anchor, Vector2 position, Vector2 size, Transform parent)
     {
+        var o = Placed(name, anchor, position, size, parent);
+        o.AddComponent<Image>().color = new Color(0.055f, 0.082f, 0.133f, 0.9f);
+        return o;
+    }
+
+    // An object laid out from an anchor, pivoted on the anchor's height, under the given parent.
+    private static SceneObject Placed(string name, Vector2 anchor, Vector2 position, Vector2 size, Transform parent)
+    {
         var o = new SceneObject(name);
         var rect = RectTransform.Of(o);
         rect.anchorMin = rect.anchorMax = anchor;
@@ -140,7 +148,6 @@ public sealed class SplitDisplay : Behaviour
         rect.sizeDelta = size;
         rect.anchoredPosition = position;
         o.Transform.SetParent(parent, false);
-        o.AddComponent<Image>().color = new Color(0.055f, 0.082f, 0.133f, 0.9f);
         return o;
     }
 
@@ -151,13 +158,7 @@ public sealed class SplitDisplay : Behaviour
 
     private static Text Label(string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, TextAnchor align, Transform parent)
     {
-        var o = new SceneObject(name);
-        var rect = RectTransform.Of(o);
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.pivot = new Vector2(0.5f, anchor.Y);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        o.Transform.SetParent(parent, false);
+        var o = Placed(name, anchor, position, size, parent);
         var text = o.AddComponent<Text>();
         text.font = FontLibrary.Load("DejaVuSans-Bold");
         text.fontSize = fontSize;
