@@ -7,7 +7,10 @@ namespace Rollway.Engine.UI;
 /// <summary>
 /// GPU copies of sprites' textures and of fonts, made on first use and kept until the
 /// backend is disposed. Fonts are rasterised at a few sizes; a label uses the smallest
-/// atlas at least as large as it is shown (mipmapped, so it stays crisp in between).
+/// atlas at least as large as it is shown. Atlases are sampled bilinearly without smaller
+/// levels: one is drawn at two thirds of its size at the least (text under 16 px aside),
+/// where bilinear is as sharp, and the driver's mipmap generation cost tens of
+/// milliseconds on the first frame under software OpenGL.
 /// </summary>
 internal sealed unsafe class RaylibUiResources : IDisposable
 {
@@ -25,27 +28,54 @@ internal sealed unsafe class RaylibUiResources : IDisposable
     public Texture2D Texture(SpriteTexture t)
     {
         if (textures.TryGetValue(t, out var tex)) return tex;
-        tex = t.Pixels != null ? FromPixels(t) : t.File != null && Files.PngFileCheck.FileProblem(t.File, out _, out _) is null ? Raylib.LoadTexture(t.File) : default;
+        tex = t.Pixels != null ? FromPixels(t) : t.File != null && Files.PngFileCheck.FileProblem(t.File, out _, out _) is null ? FromFile(t) : default;
         if (!Raylib.IsTextureValid(tex))
         {
             if (failed.Add(t.Name)) Core.GameLog.LogWarning($"the picture '{t.Name}' could not be loaded; it is drawn as a plain rectangle");
         }
         else if (t.Smooth)
         {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         textures[t] = tex;
         return tex;
     }
 
+    private static Texture2D FromFile(SpriteTexture t)
+    {
+        var img = Raylib.LoadImage(t.File!);
+        try
+        {
+            return Upload(img, t.Smooth);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
     private static Texture2D FromPixels(SpriteTexture t)
     {
         fixed (byte* p = t.Pixels)
+            return Upload(new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, t.Smooth);
+    }
+
+    // A smooth sprite goes up with its smaller levels made here, not by the driver (see MipChain).
+    private static Texture2D Upload(Raylib_cs.Image img, bool smooth)
+    {
+        int channels = img.Format switch
         {
-            var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(img);
-        }
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8 => 3,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (img.Data == null || !smooth || img.Mipmaps > 1 || channels == 0) return Raylib.LoadTextureFromImage(img);
+        var chain = new byte[Rendering.MipChain.TotalBytes(img.Width, img.Height, channels)];
+        Rendering.MipChain.Build(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * channels), img.Width, img.Height, channels, chain);
+        fixed (byte* c = chain)
+            return Raylib.LoadTextureFromImage(img with { Data = c, Mipmaps = Rendering.MipChain.LevelCount(img.Width, img.Height) });
     }
 
     /// <summary>The atlas for a font shown at <paramref name="pixelSize"/>, and the size it was made at.</summary>
@@ -75,8 +105,7 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         }
         else
         {
-            Raylib.GenTextureMipmaps(ref f.Texture);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }
         fonts[(font, atlasSize)] = f;
         return f;
