@@ -14,8 +14,9 @@ namespace Rollway.App;
 /// changes to the behaviours, and shuts down in order: scene and GPU data first, the
 /// window last.
 /// </summary>
-internal sealed class WindowLoop(GameHost host, LaunchOptions options)
+internal sealed class WindowLoop(LaunchOptions options)
 {
+    private GameHost host = null!;
     private const int BenchWarmupFrames = Launcher.BenchWarmupFrames;
 
     private int appliedFrameRate = int.MinValue;
@@ -28,6 +29,15 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
     {
         // The sounds are made on a worker while the window opens and the menu loads.
         _ = Rollway.Engine.Audio.Clips.ClipLibrary.WarmUpInBackground();
+        // Opening the window is a quarter of a second of the driver's own work on this thread;
+        // meanwhile a worker opens the settings, makes the host and builds the first scene.
+        // Nothing touches the host until the worker is done; from then on it is this thread's.
+        var starting = Task.Run(() =>
+        {
+            var made = Launcher.CreateHost(options);
+            Launcher.PrepareFirstScene(made, options);
+            return made;
+        });
         GameWindow window;
         try
         {
@@ -37,8 +47,19 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         catch (PlatformException e)
         {
             Console.Error.WriteLine("rollway: " + e.Message);
+            DisposeWhenMade(starting);
             return 2;
         }
+        try
+        {
+            host = starting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        host.MakeCurrent();
         try
         {
             if (options.Fullscreen) GameWindow.ToggleFullscreen();
@@ -70,6 +91,12 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             host.Dispose();
             window.Dispose();
         }
+    }
+
+    private static void DisposeWhenMade(Task<GameHost> starting)
+    {
+        try { starting.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception e) when (e is Launcher.LaunchException or Engine.Scenes.SceneLoadException) { }
     }
 
     private int Loop(GameWindow window)
