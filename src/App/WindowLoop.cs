@@ -34,6 +34,7 @@ internal sealed class WindowLoop(LaunchOptions options)
         // Nothing touches the host until the worker is done; from then on it is this thread's.
         var starting = Task.Run(() =>
         {
+            Engine.UI.RaylibUiBackend.DecodePicturesAhead();
             var made = Launcher.CreateHost(options);
             Launcher.PrepareFirstScene(made, options);
             return made;
