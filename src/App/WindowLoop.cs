@@ -94,6 +94,21 @@ internal sealed class WindowLoop(LaunchOptions options)
         }
     }
 
+    // Once the first frames are drawn: they are the launch's, and the warm-up is for later.
+    private const int WarmUpAfterFrames = 3;
+
+    // From the menu, the first course is made ready in the background (see CourseWarmUp).
+    private void StartCourseWarmUp()
+    {
+        if (Enum.TryParse<Game.Scripts.Model.LevelName>(options.Scene, out _)) return;
+        foreach (var name in host.Scenes.BuildOrder)
+            if (Enum.TryParse<Game.Scripts.Model.LevelName>(name, ignoreCase: false, out var course) && Enum.IsDefined(course))
+            {
+                CourseWarmUp.Start(host.Assets.Root, name);
+                return;
+            }
+    }
+
     private static void DisposeWhenMade(Task<GameHost> starting)
     {
         try { starting.GetAwaiter().GetResult().Dispose(); }
@@ -143,6 +158,7 @@ internal sealed class WindowLoop(LaunchOptions options)
             });
             report?.EndFrame(render.Backend);
             drawn++;
+            if (drawn == WarmUpAfterFrames) StartCourseWarmUp();
 
             double now = clock.Elapsed.TotalMilliseconds;
             if (drawn == 1 && options.ReportFirstFrame)
