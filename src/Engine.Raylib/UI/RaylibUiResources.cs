@@ -176,7 +176,8 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         return f;
     }
 
-    private const int SdfStartsAt = 96;
+    // A font shown this large has headings: large text (a countdown) tends to follow soon.
+    private const int SdfStartsAt = 48;
 
     private readonly Dictionary<(Font, int), Task<AtlasData?>> atlasJobs = [];
 
