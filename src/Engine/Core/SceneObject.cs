@@ -204,12 +204,29 @@ public sealed partial class SceneObject
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var copy = ObjectCloner.Clone(original, original.Host);
+        Place(copy, original, position, rotation, parent);
+        return copy;
+    }
+
+    internal static void Place(SceneObject copy, SceneObject original, Vector3 position, Quaternion rotation, Transform? parent)
+    {
         copy.Transform.LocalScale = original.Transform.LocalScale;
         if (parent != null) copy.Transform.SetParent(parent, false);
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
         copy.ActivateTree();
-        return copy;
+    }
+
+    /// <summary>An earlier copy (destroyed, out of every scene) made what a new copy of <paramref name="original"/> is, components aside.</summary>
+    internal void ReviveAsCopyOf(SceneObject original)
+    {
+        Name = original.Name;
+        Tag = original.Tag;
+        activeSelf = original.activeSelf;
+        destroyed = destroyPending = false;
+        Transform.destroyed = Transform.destroyPending = false;
+        var t = original.Transform;
+        Transform.InitLocal(t.LocalPosition, t.LocalRotation, t.LocalScale);
     }
 
     internal void ActivateTree()
