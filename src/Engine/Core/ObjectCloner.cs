@@ -130,7 +130,7 @@ internal static class ObjectCloner
             kept[i] = null;
             object? value;
             if (v is null or Delegate) value = null;
-            else if (v is IInstantiateCopy copyable) value = copyable.CopyFor(o => map.TryGetValue(o, out var m) ? m : null);
+            else if (v is IInstantiateCopy copyable) value = CopyFor(copyable, map);
             else if (map.TryGetValue(v, out var mapped)) value = mapped;
             else if (v is Array arr) value = RefillArray(old, arr, map);
             else if (v is IList list && IsGeneric(v, typeof(List<>))) value = RefillList(old, list, map);
@@ -139,6 +139,10 @@ internal static class ObjectCloner
             if (!ReferenceEquals(f.GetValue(target), value)) f.SetValue(target, value);
         }
     }
+
+    // On its own: a lambda over map in CopyInto would make its closure on every call.
+    private static object CopyFor(IInstantiateCopy copyable, Dictionary<object, object> map) =>
+        copyable.CopyFor(o => map.TryGetValue(o, out var m) ? m : null);
 
     [ThreadStatic] private static object?[]? keptScratch;
     private static readonly ConcurrentDictionary<Type, CopyPlan> plans = new();
