@@ -100,6 +100,8 @@ public sealed partial class GameHost
     private static void MarkDestroyedTree(SceneObject o)
     {
         o.MarkDestroyed();
-        foreach (var child in o.Transform.Children) MarkDestroyedTree(child.SceneObject);
+        // By index: a foreach over the read-only list would box an enumerator per node.
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyedTree(children[i].SceneObject);
     }
 }

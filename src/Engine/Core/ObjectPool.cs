@@ -28,13 +28,27 @@ public sealed class ObjectPool : IInstantiateCopy
     /// <summary>Released copies waiting to be handed out again.</summary>
     public int FreeCount => free.Count;
 
-    /// <summary>Makes <paramref name="count"/> copies ahead (at load), kept out of every scene until taken.</summary>
-    public void Prepare(int count)
+    /// <summary>
+    /// Makes <paramref name="count"/> copies ahead (at load), kept out of every scene until taken,
+    /// each with a component of every type in <paramref name="added"/> ready for <see cref="AddComponent{T}"/>.
+    /// </summary>
+    public void Prepare(int count, params Type[] added)
     {
         var host = template.Host;
+        live.EnsureCapacity(live.Count + count);
+        free.Capacity = Math.Max(free.Capacity, free.Count + count);
         for (var i = 0; i < count; i++)
         {
             var e = MakeEntry(host);
+            e.Root.ReserveComponents(added.Length);
+            foreach (var t in added)
+            {
+                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t == typeof(Transform))
+                    throw new ArgumentException($"{t.Name} is not a component that can be added.", nameof(added));
+                e.Extras.Add((Component)Activator.CreateInstance(t)!);
+                // The field values a new one starts with, made now rather than on the first take.
+                if (!blanks.ContainsKey(t)) blanks[t] = (Component)Activator.CreateInstance(t)!;
+            }
             e.Root.DetachFromParentOrScene();
             e.Root.scene = null;
             e.ReleasedAt = double.NegativeInfinity;

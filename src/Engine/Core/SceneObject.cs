@@ -141,8 +141,10 @@ public sealed partial class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in components)
             if (c is T t && !c.destroyed) into.Add(t);
-        foreach (var child in Transform.Children)
-            child.SceneObject.CollectInChildren(into, includeInactive);
+        // By index: a foreach over the read-only list would box an enumerator per node.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.CollectInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -256,7 +258,8 @@ public sealed partial class SceneObject
     internal void MoveToScene(Scene? s)
     {
         scene = s;
-        foreach (var child in Transform.Children) child.SceneObject.MoveToScene(s);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.MoveToScene(s);
     }
 
     internal void MarkDestroyed()
@@ -274,6 +277,8 @@ public sealed partial class SceneObject
 public sealed partial class SceneObject
 {
     internal void SetActiveSelfSilently(bool value) => activeSelf = value;
+
+    internal void ReserveComponents(int more) => components.EnsureCapacity(components.Count + more);
 
     internal void AddComponentSilently(Component c)
     {

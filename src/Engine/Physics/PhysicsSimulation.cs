@@ -116,7 +116,9 @@ internal sealed partial class PhysicsSimulation : IDisposable
         if (!proxy.InWorld) return;
         proxy.InWorld = false;
         foreach (var s in proxy.Shapes) owners.Remove(s.ShapeId);
-        proxy.Body.Body.RemoveShapes(proxy.Shapes, MassInertiaUpdateMode.Preserve);
+        // One shape (most colliders) goes on its own: the call for several makes a set each time, to the same effect.
+        if (proxy.Shapes.Count == 1) proxy.Body.Body.RemoveShape(proxy.Shapes[0], MassInertiaUpdateMode.Preserve);
+        else proxy.Body.Body.RemoveShapes(proxy.Shapes, MassInertiaUpdateMode.Preserve);
         proxy.Body.Colliders.Remove(proxy);
         if (proxy.IsTrigger) triggers.Remove(proxy);
         contactTracker.Forget(proxy);

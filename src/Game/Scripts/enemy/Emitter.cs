@@ -25,7 +25,7 @@ public class Emitter : RepeatingBehavior
         pool = new ObjectPool(emitt);
         // The copies alive at once, one more released but not yet free (see ObjectPool), one spare.
         if (delay > 0f && lifeSpan > 0f && float.IsFinite(lifeSpan / delay))
-            pool.Prepare((int)Math.Min(16, Math.Ceiling(lifeSpan / delay) + 2));
+            pool.Prepare((int)Math.Min(16, Math.Ceiling(lifeSpan / delay) + 2), typeof(Move));
     }
 
     public override void Repeat()
