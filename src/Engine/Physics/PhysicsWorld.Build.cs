@@ -126,7 +126,11 @@ public sealed partial class PhysicsWorld
             staticColliders.Add(c);
         }
 
+        long mark = GC.GetAllocatedBytesForCurrentThread();
         var shapes = c.CreateShapes(toBody);
+        // A box's or sphere's shapes are Jitter objects, new for each body (Jitter orders its
+        // contacts by their ids); a mesh collider's vertex arrays are ours.
+        if (c is not MeshCollider) Simulation.CountJitterBytes(mark);
         if (shapes.Count == 0 || (rb != null && body.Kind == BodyKind.Dynamic && c is MeshCollider))
         {
             if (c.ownStaticBody != null) DropStaticBody(c);
