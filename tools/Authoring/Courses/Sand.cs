@@ -13,11 +13,13 @@ public static class Sand
     private const double Deck = 0.0;               // top of the sand
     private const double Half = 7.0;               // half the width of the open sand
     // A dune's height and the run of each of its faces. The expert line leaps every crest and
-    // lands in the crumbling slabs' hops, so its time swings by ±0.25 s with the height; 0.56 m
-    // keeps it within 0.05 s of the time the earlier straight-faced 0.5 m dunes gave.
-    private const double DuneH = 0.56, DuneRun = 3.0;
+    // then hops across the crumbling slabs, so its time swings by ±0.4 s with the height (12.75 to
+    // 13.55 s from 0.50 to 0.60 m); 0.55 m keeps it within 0.05 s of the straight-faced 0.5 m dunes' time.
+    private const double DuneH = 0.55, DuneRun = 3.0;
     private const double DuneTaper = 1.0;             // how far a dune's inner end takes to ease down to the sand
-    private const double DuneCellX = 0.5, DuneCellZ = 0.25; // the terrain's grid: finer along the course, where the dunes curve
+    // The terrain's grid, finer along the course where the dunes curve: each cell edge turns a
+    // rolling ball by at most 2.2° there (0.3 m/s at 8 m/s), against 4.3° on a 0.25 m grid.
+    private const double DuneCellX = 0.25, DuneCellZ = 0.125;
     // Dunes as (z of the crest, x from, x to): they leave a low lane to one side.
     private static readonly (double Z, double X0, double X1)[] Dunes = { (11.0, -Half, 1.5), (20.0, -1.5, Half), (29.0, -Half, 1.5) };
     private const double FieldZ0 = 4.0, FieldZ1 = 38.0;      // the dune field
