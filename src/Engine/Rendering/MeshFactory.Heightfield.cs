@@ -35,7 +35,6 @@ public static partial class MeshFactory
 
     private static void AddSkirt(Heightfield field, float floor, List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<int> indices)
     {
-        // Each side walked with the outside on its left seen from above, then wound to face out.
         void Side(int count, Func<int, (int X, int Z)> at, Vector3 outward)
         {
             for (int i = 0; i < count; i++)
@@ -52,8 +51,9 @@ public static partial class MeshFactory
                     uvs.Add(new Vector2(i / (float)count, p.Y <= floor ? 0f : 1f));
                 }
                 int top0 = first, top1 = first + 1, bottom1 = first + 2, bottom0 = first + 3;
-                var cross = Vector3.Cross(positions[top1] - positions[top0], positions[bottom1] - positions[top0]);
-                if (Vector3.Dot(cross, outward) < 0f) (top1, bottom0) = (bottom0, top1);
+                // Wound by the side's direction, not by a corner that may sit on the base.
+                var facing = Vector3.Cross(b with { Y = 0f } - a with { Y = 0f }, -Vector3.UnitY);
+                if (Vector3.Dot(facing, outward) < 0f) (top1, bottom0) = (bottom0, top1);
                 indices.AddRange([top0, top1, bottom1, top0, bottom1, bottom0]);
             }
         }
