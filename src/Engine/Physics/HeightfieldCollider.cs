@@ -7,7 +7,7 @@ namespace Rollway.Engine.Physics;
 
 /// <summary>
 /// A terrain collided as one welded triangle mesh built from a <see cref="Heightfield"/>: every
-/// grid point is one vertex shared by the triangles round it, so Jitter's edge filter and our
+/// grid point it keeps (see <see cref="Heightfield.CollisionLines"/>) is one vertex shared by the triangles round it, so Jitter's edge filter and our
 /// sphere correction (see <see cref="ContactFilter"/>) let a ball roll across cell boundaries
 /// without a hop. Static, or moved on a kinematic body; on a dynamic body it is ignored
 /// (triangles have no mass). Without a heightfield it collides with nothing.
@@ -36,11 +36,14 @@ public sealed class HeightfieldCollider : Collider
     internal override IReadOnlyList<RigidBodyShape> CreateShapes(Matrix4x4 toBody)
     {
         if (heightfield is not { } field) return [];
-        var vertices = new JVector[field.PointsX * field.PointsZ];
-        for (int iz = 0, k = 0; iz < field.PointsZ; iz++)
-            for (int ix = 0; ix < field.PointsX; ix++)
-                vertices[k++] = Vector3.Transform(field.Point(ix, iz), toBody).ToJ();
-        var indices = field.TopTriangles();
+        // Only the grid lines the surface needs: the fewer triangles the ball's box overlaps, the
+        // fewer pairs each step tests (a 0.25 m grid under a 1 m ball is dozens of them).
+        var (columns, rows) = field.CollisionLines();
+        var vertices = new JVector[columns.Length * rows.Length];
+        for (int r = 0, k = 0; r < rows.Length; r++)
+            foreach (int ix in columns)
+                vertices[k++] = Vector3.Transform(field.Point(ix, rows[r]), toBody).ToJ();
+        var indices = Heightfield.GridTriangles(columns.Length, rows.Length);
         // A mirrored placement turns faces inside out: keep them facing the same way.
         if (toBody.GetDeterminant() < 0f)
             for (int i = 0; i < indices.Length; i += 3) (indices[i + 1], indices[i + 2]) = (indices[i + 2], indices[i + 1]);

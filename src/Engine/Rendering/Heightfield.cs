@@ -103,14 +103,50 @@ public sealed class Heightfield
     /// The top's triangles as indices into the grid points (point (ix, iz) is iz × PointsX + ix),
     /// wound to face up.
     /// </summary>
-    public int[] TopTriangles()
+    public int[] TopTriangles() => GridTriangles(PointsX, PointsZ);
+
+    /// <summary>
+    /// The grid lines a collider needs: a column (or row) whose neighbours on both sides hold the
+    /// very same heights is left out, so a run of identical columns becomes one wide cell and a
+    /// flat stretch a few large triangles. Such a cell is planar in the direction it was merged
+    /// (its two triangles lie in one plane), so the surface is exactly the same, and every kept
+    /// line runs the whole grid, so no vertex lands on another triangle's edge: the mesh stays welded.
+    /// </summary>
+    public (int[] Columns, int[] Rows) CollisionLines()
     {
-        var indices = new int[CellsX * CellsZ * 6];
+        var columns = new List<int> { 0 };
+        for (int ix = 1; ix < CellsX; ix++)
+        {
+            bool same = true;
+            for (int iz = 0; iz <= CellsZ && same; iz++)
+                same = this[ix - 1, iz] == this[ix, iz] && this[ix, iz] == this[ix + 1, iz];
+            if (!same) columns.Add(ix);
+        }
+        columns.Add(CellsX);
+        var rows = new List<int> { 0 };
+        for (int iz = 1; iz < CellsZ; iz++)
+        {
+            bool same = true;
+            for (int ix = 0; ix <= CellsX && same; ix++)
+                same = this[ix, iz - 1] == this[ix, iz] && this[ix, iz] == this[ix, iz + 1];
+            if (!same) rows.Add(iz);
+        }
+        rows.Add(CellsZ);
+        return ([.. columns], [.. rows]);
+    }
+
+    /// <summary>
+    /// Triangles over a grid of <paramref name="pointsX"/> by <paramref name="pointsZ"/> points
+    /// numbered row by row, each cell split from its (-x, -z) to its (+x, +z) corner and wound to face up.
+    /// </summary>
+    internal static int[] GridTriangles(int pointsX, int pointsZ)
+    {
+        var indices = new int[(pointsX - 1) * (pointsZ - 1) * 6];
         int k = 0;
-        for (int iz = 0; iz < CellsZ; iz++)
-            for (int ix = 0; ix < CellsX; ix++)
+        for (int iz = 0; iz < pointsZ - 1; iz++)
+            for (int ix = 0; ix < pointsX - 1; ix++)
             {
-                int p00 = iz * PointsX + ix, p10 = p00 + 1, p01 = p00 + PointsX, p11 = p01 + 1;
+                int p00 = iz * pointsX + ix, p10 = p00 + 1, p01 = p00 + pointsX, p11 = p01 + 1;
                 // Clockwise seen from above, so Cross(b - a, c - a) points up.
                 indices[k++] = p00; indices[k++] = p01; indices[k++] = p11;
                 indices[k++] = p00; indices[k++] = p11; indices[k++] = p10;

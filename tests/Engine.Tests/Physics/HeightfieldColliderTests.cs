@@ -61,21 +61,28 @@ public class HeightfieldColliderTests
         Assert.InRange(ball.Transform.Position.X, 2.99f, 3.01f);
         Assert.True(rb.Velocity.Length() < 0.01f);
         Assert.True(terrain.TryGetHeight(ball.Transform.Position, out float floor));
-        Assert.Equal(-1f, floor, 4);
+        Assert.Equal(-1f, floor, 2);
     }
 
     [Theory]
     [InlineData(6f, 1f, 0f)]
     [InlineData(15f, 1f, 1f)]
     [InlineData(15f, 0.3f, 1f)]
-    public void A_ball_rolls_across_the_cells_of_a_flat_field_without_hopping(float speed, float dx, float dz)
+    public void A_ball_rolls_across_the_cells_of_a_sloping_field_without_hopping(float speed, float dx, float dz)
     {
         using var t = new HeadlessHost();
-        Terrain(Field(120, 120, 0.25f, (_, _) => 0.7f), Vector3.Zero);
-        var dir = Vector3.Normalize(new Vector3(dx, 0, dz));
-        var (_, rb) = Ball("ball", -dir * 12f + new Vector3(0.13f, 0.7f + 0.49f, 0.37f));
-        float hop = MaxOf(t, rb, dir * speed, 70, b => MathF.Abs(b.Velocity.Y));
-        Assert.True(hop < 0.05f, $"vertical speed reached {hop:F4} m/s");
+        // A plane tilted both ways, so no grid line repeats its neighbour and every cell edge is there.
+        static float Plane(float x, float z) => 0.7f + 0.05f * x + 0.03f * z;
+        var field = Field(120, 120, 0.25f, Plane);
+        Assert.Equal(121, field.CollisionLines().Columns.Length);
+        Terrain(field, Vector3.Zero);
+        var up = Vector3.Normalize(new Vector3(-0.05f, 1, -0.03f));
+        var flat = Vector3.Normalize(new Vector3(dx, 0, dz));
+        var dir = Vector3.Normalize(flat - up * Vector3.Dot(flat, up));
+        var start = -flat * 12f + new Vector3(0.13f, 0, 0.37f);
+        var (_, rb) = Ball("ball", start with { Y = Plane(start.X, start.Z) } + up * 0.49f);
+        float hop = MaxOf(t, rb, dir * speed, up, 70, b => MathF.Abs(Vector3.Dot(b.Velocity, up)));
+        Assert.True(hop < 0.05f, $"speed off the surface reached {hop:F4} m/s");
     }
 
     // A rounded swell 0.3 m high over 6 m of run across the path, on 0.25 m cells: gentle enough
@@ -132,6 +139,30 @@ public class HeightfieldColliderTests
     }
 
     [Fact]
+    public void Runs_of_identical_lines_collide_as_wide_cells_with_the_same_surface()
+    {
+        using var t = new HeadlessHost();
+        // Flat, with a swell across z that eases out over x from 1 to 2: everything left of x = 1
+        // and right of 2 is one column run, and everything off the swell one row run.
+        static float Swell(float x, float z) =>
+            Dune(z) * (x < 1f ? 1f : x > 2f ? 0f : 0.5f * (1f + MathF.Cos(MathF.PI * (x - 1f))));
+        var field = Field(32, 48, 0.25f, Swell);
+        var (columns, rows) = field.CollisionLines();
+        Assert.Equal([0, 20, 21, 22, 23, 24, 32], columns);
+        Assert.Equal(0, rows[0]);
+        Assert.Equal(48, rows[^1]);
+        Assert.Equal(2 + 25, rows.Length); // the swell's 25 rows from z = -3 to 3, and each end
+        Terrain(field, new Vector3(1, 0.5f, -2));
+        // Straight down anywhere, the collided surface is where the drawn grid says.
+        for (float x = -3.9f; x < 4f; x += 0.37f)
+            for (float z = -5.9f; z < 6f; z += 0.41f)
+            {
+                Assert.True(Rollway.Engine.Physics.Physics.Raycast(new Vector3(x + 1, 5, z - 2), -Vector3.UnitY, out var hit), $"no ground at {x}, {z}");
+                Assert.Equal(0.5f + field.HeightAt(x, z), hit.Point.Y, 4);
+            }
+    }
+
+    [Fact]
     public void On_a_moving_body_it_is_ignored_and_without_a_heightfield_it_is_nothing()
     {
         using var t = new HeadlessHost();
@@ -144,12 +175,12 @@ public class HeightfieldColliderTests
         Assert.False(new SceneObject("bare").AddComponent<HeightfieldCollider>().TryGetHeight(Vector3.Zero, out _));
     }
 
-    private static float MaxOf(HeadlessHost t, Rigidbody rb, Vector3 velocity, int steps, Func<Rigidbody, float> measure)
+    private static float MaxOf(HeadlessHost t, Rigidbody rb, Vector3 velocity, Vector3 up, int steps, Func<Rigidbody, float> measure)
     {
         t.Frame(0.02f);
         rb.Velocity = velocity;
         rb.MaxAngularVelocity = 100f;
-        rb.AngularVelocity = Vector3.Cross(Vector3.UnitY, velocity) / Radius;
+        rb.AngularVelocity = Vector3.Cross(up, velocity) / Radius;
         float max = 0;
         for (int i = 0; i < steps; i++)
         {

@@ -14,8 +14,8 @@ public static class Sand
     private const double Half = 7.0;               // half the width of the open sand
     // A dune's height and the run of each of its faces. The expert line leaps every crest and
     // then hops across the crumbling slabs, so its time swings by ±0.4 s with the height (12.75 to
-    // 13.55 s from 0.50 to 0.60 m); 0.55 m keeps it within 0.05 s of the straight-faced 0.5 m dunes' time.
-    private const double DuneH = 0.55, DuneRun = 3.0;
+    // 13.55 s from 0.50 to 0.60 m); 0.585 m keeps it within 0.05 s of the straight-faced 0.5 m dunes' time.
+    private const double DuneH = 0.585, DuneRun = 3.0;
     private const double DuneTaper = 1.0;             // how far a dune's inner end takes to ease down to the sand
     // The terrain's grid, finer along the course where the dunes curve: each cell edge turns a
     // rolling ball by at most 2.2° there (0.3 m/s at 8 m/s), against 4.3° on a 0.25 m grid.
