@@ -7,9 +7,9 @@ namespace Rollway.Engine.Physics;
 
 /// <summary>
 /// A terrain collided as one welded triangle mesh built from a <see cref="Heightfield"/>: every
-/// grid point it keeps (see <see cref="Heightfield.CollisionLines"/>) is one vertex shared by the triangles round it, so Jitter's edge filter and our
-/// sphere correction (see <see cref="ContactFilter"/>) let a ball roll across cell boundaries
-/// without a hop. Static, or moved on a kinematic body; on a dynamic body it is ignored
+/// grid point it keeps (see <see cref="Heightfield.CollisionLines"/>) is one vertex shared by the
+/// triangles round it, so Jitter's edge filter and our sphere correction (see
+/// <see cref="ContactFilter"/>) let a ball roll across cell boundaries without a hop. Static, or moved on a kinematic body; on a dynamic body it is ignored
 /// (triangles have no mass). Without a heightfield it collides with nothing.
 /// </summary>
 public sealed class HeightfieldCollider : Collider
