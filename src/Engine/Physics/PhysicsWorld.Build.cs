@@ -129,9 +129,9 @@ public sealed partial class PhysicsWorld
         long mark = GC.GetAllocatedBytesForCurrentThread();
         var shapes = c.CreateShapes(toBody);
         // A box's or sphere's shapes are Jitter objects, new for each body (Jitter orders its
-        // contacts by their ids); a mesh collider's vertex arrays are ours.
-        if (c is not MeshCollider) Simulation.CountJitterBytes(mark);
-        if (shapes.Count == 0 || (rb != null && body.Kind == BodyKind.Dynamic && c is MeshCollider))
+        // contacts by their ids); a mesh's or heightfield's arrays are ours.
+        if (c is BoxCollider or SphereCollider) Simulation.CountJitterBytes(mark);
+        if (shapes.Count == 0 || (rb != null && body.Kind == BodyKind.Dynamic && c is MeshCollider or HeightfieldCollider))
         {
             if (c.ownStaticBody != null) DropStaticBody(c);
             return rb;
