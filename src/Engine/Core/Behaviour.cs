@@ -89,6 +89,8 @@ public abstract class Behaviour : Component
 
     public bool IsInvoking(string methodName) => invokeCount > 0 && Host.Invokes.IsInvoking(this, methodName);
 
+    internal void TakeEnabledOf(Behaviour original) => enabled = original.enabled;
+
     private protected override void ResetAfterClone()
     {
         enableCalled = false;

@@ -141,8 +141,10 @@ public sealed partial class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in components)
             if (c is T t && !c.destroyed) into.Add(t);
-        foreach (var child in Transform.Children)
-            child.SceneObject.CollectInChildren(into, includeInactive);
+        // By index: a foreach over the read-only list would box an enumerator per node.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.CollectInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -204,12 +206,29 @@ public sealed partial class SceneObject
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var copy = ObjectCloner.Clone(original, original.Host);
+        Place(copy, original, position, rotation, parent);
+        return copy;
+    }
+
+    internal static void Place(SceneObject copy, SceneObject original, Vector3 position, Quaternion rotation, Transform? parent)
+    {
         copy.Transform.LocalScale = original.Transform.LocalScale;
         if (parent != null) copy.Transform.SetParent(parent, false);
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
         copy.ActivateTree();
-        return copy;
+    }
+
+    /// <summary>An earlier copy (destroyed, out of every scene) made what a new copy of <paramref name="original"/> is, components aside.</summary>
+    internal void ReviveAsCopyOf(SceneObject original)
+    {
+        Name = original.Name;
+        Tag = original.Tag;
+        activeSelf = original.activeSelf;
+        destroyed = destroyPending = false;
+        Transform.destroyed = Transform.destroyPending = false;
+        var t = original.Transform;
+        Transform.InitLocal(t.LocalPosition, t.LocalRotation, t.LocalScale);
     }
 
     internal void ActivateTree()
@@ -239,7 +258,8 @@ public sealed partial class SceneObject
     internal void MoveToScene(Scene? s)
     {
         scene = s;
-        foreach (var child in Transform.Children) child.SceneObject.MoveToScene(s);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.MoveToScene(s);
     }
 
     internal void MarkDestroyed()
@@ -257,6 +277,8 @@ public sealed partial class SceneObject
 public sealed partial class SceneObject
 {
     internal void SetActiveSelfSilently(bool value) => activeSelf = value;
+
+    internal void ReserveComponents(int more) => components.EnsureCapacity(components.Count + more);
 
     internal void AddComponentSilently(Component c)
     {

@@ -85,6 +85,23 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Hangs a copy handed out again by a pool under a parent (or at a scene's roots), last, without activation callbacks.</summary>
+    internal void ReattachInternal(Transform? newParent, Scene? sceneForRoot)
+    {
+        parent = newParent;
+        if (newParent != null)
+        {
+            newParent.children.Add(this);
+            SceneObject.MoveToScene(newParent.SceneObject.Scene);
+        }
+        else
+        {
+            SceneObject.MoveToScene(sceneForRoot);
+            sceneForRoot?.AddRoot(SceneObject);
+        }
+        MarkDirty();
+    }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
