@@ -31,6 +31,16 @@ public sealed partial class GameHost : IDisposable
     private bool disposed;
     private readonly ISaveStatus? saveStatus;
 
+    /// <summary>
+    /// Bumped by every change that can move, show or hide something the UI lays out or the
+    /// pointer hits: activation, parents, components, the transform of a UI object, layout
+    /// values. The UI lays out and collects its targets again only when it moved.
+    /// </summary>
+    internal int UiLayoutVersion;
+
+    /// <summary>Bumped by changes that alter only how the UI looks (colours, sprites, fades).</summary>
+    internal int UiLookVersion;
+
     public GameHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
