@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.UI;
+using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
 
 namespace Rollway.Bench;
@@ -21,6 +23,23 @@ public static class UiCostReport
         using (var menu = Menu()) Report("Menu", menu);
         using (var paused = InLevel(open: true)) Report("in-level, drawer open", paused);
         using (var running = InLevel(open: false)) Report("in-level HUD", running);
+        foreach (var course in new[] { "Square", "Factory", "Windmill" }) Play(course);
+    }
+
+    /// <summary>How often the interface lays out while a course is played (the autopilot drives).</summary>
+    private static void Play(string course)
+    {
+        using var host = new GameHost(new HostOptions { Log = TextWriter.Null });
+        host.Module<RenderModule>().Backend = new NullRenderBackend();
+        host.Module<AudioModule>().UseBackend(new NullAudioBackend { Record = false });
+        var driver = host.Module<AutopilotDriver>();
+        driver.RouteName = "expert";
+        host.Scenes.LoadSceneNow(course);
+        var ui = host.Module<UiModule>();
+        int frames = 0, passes = ui.LayoutPasses;
+        for (; frames < 60 * 60 && driver.Outcome is null; frames++) host.RunFrame(Dt);
+        Console.WriteLine(FormattableString.Invariant(
+            $"ui-cost play {course}: {ui.LayoutPasses - passes} layout passes in {frames} frames of an expert run"));
     }
 
     private static GameHost Menu()
