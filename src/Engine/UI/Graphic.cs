@@ -12,7 +12,6 @@ public abstract class Graphic : Behaviour, IAnimatableColor
     private RectTransform? rt;
 
     public Color color { get => colorValue; set => UiChanges.SetLook(this, ref colorValue, value); }
-
     private Color colorValue = Color.White;
 
     /// <summary>Whether the pointer can hit this graphic (and so the controls above it).</summary>

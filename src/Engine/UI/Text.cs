@@ -15,7 +15,6 @@ public sealed class Text : Graphic
     private LayoutKey built;
 
     public Font? font { get => fontValue; set => UiChanges.SetLayout(this, ref fontValue, value); }
-
     private Font? fontValue;
     public float fontSize { get => fontSizeValue; set => UiChanges.SetLayout(this, ref fontSizeValue, value); }
     private float fontSizeValue = 32f;

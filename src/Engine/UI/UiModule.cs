@@ -49,6 +49,9 @@ public sealed class UiModule : IFrameModule
 
     public UiDrawList DrawList { get; } = new();
 
+    /// <summary>How many times the canvases were laid out (a frame in which nothing changed adds none).</summary>
+    public int LayoutPasses { get; private set; }
+
     public IReadOnlyList<Canvas> Canvases => canvases;
     public IReadOnlyList<Selectable> Selectables => selectables;
 
@@ -77,8 +80,6 @@ public sealed class UiModule : IFrameModule
         else laidOutAt = hitsAt = drawnAt = -1;
     }
 
-    /// <summary>How many times the canvases were laid out (a frame in which nothing changed adds none).</summary>
-    public int LayoutPasses { get; private set; }
     internal void Register(Selectable s) { if (!selectables.Contains(s)) selectables.Add(s); }
     internal void Unregister(Selectable s) => selectables.Remove(s);
 
@@ -156,8 +157,8 @@ public sealed class UiModule : IFrameModule
             if (layout) Layout(c.Transform, draw ? udt : 0f);
             Walk(c.Transform, 1f, true, false, default, draw);
         }
-        // Whatever the layout or the walk moved counts as a change (the versions above were read
-        // before it), so the next pass looks again.
+        // Whatever the layout or the walk moved was counted after the versions above were read,
+        // so the next pass looks again.
     }
 
     private long LayoutVersion => host?.UiLayoutVersion ?? laidOutAt + 1;
