@@ -11,7 +11,8 @@ namespace Rollway.Bench;
 /// <summary>
 /// The interface's cost in a frame in which nothing changed: the event system's pass and the
 /// UI's drawing pass, timed apart from the rest of the frame, for the idle menu and for the
-/// in-level interface with its drawer open. Run with <c>-- ui-cost</c>.
+/// in-level interface (drawer open, and the bare HUD); then how often the interface lays out
+/// while courses are played, beside the median whole frame. Run with <c>-- ui-cost</c>.
 /// </summary>
 public static class UiCostReport
 {
@@ -23,10 +24,10 @@ public static class UiCostReport
         using (var menu = Menu()) Report("Menu", menu);
         using (var paused = InLevel(open: true)) Report("in-level, drawer open", paused);
         using (var running = InLevel(open: false)) Report("in-level HUD", running);
-        foreach (var course in new[] { "Square", "Factory", "Windmill" }) Play(course);
+        foreach (var course in new[] { "Square", "Castle", "Factory", "Windmill" }) Play(course);
     }
 
-    /// <summary>How often the interface lays out while a course is played (the autopilot drives).</summary>
+    /// <summary>How often the interface lays out while a course is played (the autopilot drives; two warm-up runs, then four measured).</summary>
     private static void Play(string course)
     {
         using var host = new GameHost(new HostOptions { Log = TextWriter.Null });
@@ -34,12 +35,26 @@ public static class UiCostReport
         host.Module<AudioModule>().UseBackend(new NullAudioBackend { Record = false });
         var driver = host.Module<AutopilotDriver>();
         driver.RouteName = "expert";
-        host.Scenes.LoadSceneNow(course);
         var ui = host.Module<UiModule>();
-        int frames = 0, passes = ui.LayoutPasses;
-        for (; frames < 60 * 60 && driver.Outcome is null; frames++) host.RunFrame(Dt);
+        var times = new List<double>();
+        int frames = 0, passes = 0;
+        for (int run = 0; run < 6; run++)
+        {
+            host.Scenes.LoadSceneNow(course);
+            host.RunFrames(3, Dt);
+            int before = ui.LayoutPasses;
+            for (int i = 0; i < 60 * 60 && driver.Outcome is null; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                host.RunFrame(Dt);
+                if (run < 2) continue;
+                times.Add(Us(Stopwatch.GetTimestamp() - t0));
+                frames++;
+            }
+            if (run >= 2) passes += ui.LayoutPasses - before;
+        }
         Console.WriteLine(FormattableString.Invariant(
-            $"ui-cost play {course}: {ui.LayoutPasses - passes} layout passes in {frames} frames of an expert run"));
+            $"ui-cost play {course}: median frame {Median(times):0.0} µs; {passes} layout passes in {frames} frames of four expert runs"));
     }
 
     private static GameHost Menu()
