@@ -41,6 +41,9 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Bumped by changes that alter only how the UI looks (colours, sprites, fades).</summary>
     internal int UiLookVersion;
 
+    /// <summary>False makes the UI lay out, rebuild and measure afresh every time, as before changes were tracked (tests compare the two).</summary>
+    internal bool UiTracksChanges = true;
+
     public GameHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();

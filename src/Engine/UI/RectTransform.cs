@@ -155,7 +155,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (owner == null) return ComputeWorldRect();
+            if (owner is not { Host.UiTracksChanges: true }) return ComputeWorldRect();
             var version = owner.Host.UiLayoutVersion;
             if (worldRectAt == version) return worldRect;
             worldRect = ComputeWorldRect();

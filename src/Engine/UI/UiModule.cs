@@ -52,6 +52,7 @@ public sealed class UiModule : IFrameModule
     /// <summary>How many times the canvases were laid out (a frame in which nothing changed adds none).</summary>
     public int LayoutPasses { get; private set; }
 
+
     public IReadOnlyList<Canvas> Canvases => canvases;
     public IReadOnlyList<Selectable> Selectables => selectables;
 
@@ -117,6 +118,7 @@ public sealed class UiModule : IFrameModule
     internal void Prepare(bool draw)
     {
         var screen = backend.ScreenSize ?? ScreenSize;
+        if (host is { UiTracksChanges: false }) Changed();
         SortCanvases();
         // Fitting is cheap and reports a change only when the screen or a canvas's scaling changed.
         for (var i = 0; i < canvases.Count; i++)

@@ -170,6 +170,25 @@ public class UiChangeTrackingTests
     }
 
     [Fact]
+    public void AHoveredButtonIsDrawnInItsHoverLookWithoutLayingOut()
+    {
+        using var ui = new UiFixture();
+        var button = ui.Button("Button", Vector2.Zero, new(200, 80));
+        button.fadeDuration = 0f;
+        button.highlightedColor = button.selectedColor = new Color(1, 0, 0, 1);
+        ui.Input.SetPointer(SimulatedUiInput.Mouse, new Vector2(5, 5), false);
+        ui.Frames(3);
+        var passes = ui.Ui.LayoutPasses;
+        Assert.Equal(Color.White, Assert.Single(ui.Ui.DrawList.Commands.ToArray()).Color);
+
+        ui.MoveTo(ui.Screen(Vector2.Zero));
+        ui.Frame();
+
+        Assert.Equal(new Color(1, 0, 0, 1), Assert.Single(ui.Ui.DrawList.Commands.ToArray()).Color);
+        Assert.Equal(passes, ui.Ui.LayoutPasses);
+    }
+
+    [Fact]
     public void AButtonThatMovesUnderAStillPointerIsEnteredAndClickedWhereItNowIs()
     {
         using var ui = new UiFixture();
@@ -246,4 +265,139 @@ public class UiChangeTrackingTests
         Assert.True(content.anchoredPosition.Y > moved);
         Assert.Equal(Vector2.Zero, scroll.velocity);
     }
+
+    /// <summary>One showcase host: its UI objects in hierarchy order and what its controls reported.</summary>
+    private sealed class Showcase : IDisposable
+    {
+        public readonly HeadlessHost Test;
+        public readonly SimulatedUiInput Input = new();
+        public readonly RectTransform[] Rects;
+        public readonly Text[] Texts;
+        public readonly Text[] Measured;
+        public readonly List<string> Reports = [];
+        private readonly Stepper stepper;
+
+        public Showcase(bool everyPass)
+        {
+            Test = new HeadlessHost(assets: UiEventTests.FindAssets());
+            Test.Host.UiTracksChanges = !everyPass;
+            Test.Host.Module<EventSystem>().Source = Input;
+            Test.Host.Scenes.LoadSceneNow("UiShowcase");
+            Test.Frames(2);
+            Rects = SceneObject.FindObjectsOfType<RectTransform>(includeInactive: true);
+            Texts = SceneObject.FindObjectsOfType<Text>(includeInactive: true);
+            Measured = [.. Texts.Where(t => t.GetComponent<ContentSizeFitter>() != null || t.Transform.Parent?.SceneObject.GetComponent<LayoutGroup>() != null)];
+            stepper = new SceneObject("Stepper").AddComponent<Stepper>();
+            foreach (var b in SceneObject.FindObjectsOfType<Button>(true)) b.onClick.AddListener(() => Reports.Add("click " + b.Name));
+            foreach (var t in SceneObject.FindObjectsOfType<Toggle>(true)) t.onValueChanged.AddListener(v => Reports.Add($"toggle {t.Name} {v}"));
+            foreach (var sl in SceneObject.FindObjectsOfType<Slider>(true)) sl.onValueChanged.AddListener(v => Reports.Add($"slider {sl.Name} {v}"));
+        }
+
+        /// <summary>Runs a change from a behaviour's update, between the event system's pass and the drawing.</summary>
+        public void DuringNextFrame(Action<Showcase> change) => stepper.Next = () => change(this);
+
+        public UiModule Ui => Test.Host.Module<UiModule>();
+        public EventSystem Events => Test.Host.Module<EventSystem>();
+
+        /// <summary>Everything a player or a test could see of the interface after a frame.</summary>
+        public string State()
+        {
+            var sb = new System.Text.StringBuilder();
+            sb.Append("selected ").Append(Events.currentSelectedGameObject?.Path).Append(" over ").Append(Events.IsPointerOverGameObject()).Append('\n');
+            foreach (var s in Ui.Selectables) sb.Append(s.Name).Append(' ').Append(s.currentSelectionState).Append('\n');
+            foreach (var r in Rects) sb.Append(r.Name).Append(' ').Append(r.WorldRect).Append('\n');
+            foreach (var c in Ui.DrawList.Commands)
+                sb.Append(c.Kind).Append(' ').Append(c.Screen).Append(' ').Append(c.Color).Append(' ').Append(c.Clipped).Append(c.Clip)
+                  .Append(' ').Append(c.Scale).Append(' ').Append(c.Fill).Append(' ').Append(c.Text?.text).Append('\n');
+            sb.AppendJoin('\n', Reports);
+            return sb.ToString();
+        }
+
+        public void Dispose() => Test.Dispose();
+    }
+
+    private sealed class Stepper : Behaviour
+    {
+        public Action? Next;
+
+        protected internal override void Update()
+        {
+            var n = Next;
+            Next = null;
+            n?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void PointerEventsPlacesAndDrawingMatchALayoutRedoneInEveryPass()
+    {
+        using var tracked = new Showcase(everyPass: false);
+        using var reference = new Showcase(everyPass: true);
+        var rng = new Random(13);
+        var screen = tracked.Ui.ScreenSize;
+        for (var frame = 0; frame < 1500; frame++)
+        {
+            var roll = rng.Next(100);
+            // One random step, done alike to both.
+            Action<Showcase> step = roll switch
+            {
+                < 30 => MoveTo(new Vector2(rng.NextSingle() * screen.X, rng.NextSingle() * screen.Y)),
+                < 45 when tracked.Ui.Selectables.Count > 0 =>
+                    MoveTo(tracked.Ui.Selectables[rng.Next(tracked.Ui.Selectables.Count)].rectTransform.WorldRect.center + new Vector2(rng.Next(-8, 9), rng.Next(-8, 9))),
+                < 53 => s => s.Input.SetDown(SimulatedUiInput.Mouse, true),
+                < 61 => s => s.Input.SetDown(SimulatedUiInput.Mouse, false),
+                < 64 => Scroll(new Vector2(0, rng.Next(-2, 3))),
+                < 68 => Navigate(rng.Next(5)),
+                < 72 => Toggle(rng.Next(tracked.Rects.Length)),
+                < 76 => Resize(rng.Next(tracked.Rects.Length), new Vector2(rng.Next(-30, 31), rng.Next(-30, 31))),
+                < 79 => Retext(measured: false, rng.Next(tracked.Texts.Length), Words(rng)),
+                < 82 when tracked.Measured.Length > 0 => Retext(measured: true, rng.Next(tracked.Measured.Length), Words(rng)),
+                < 83 => Scale(rng.Next(tracked.Rects.Length), 0.5f + rng.NextSingle()),
+                < 85 => Interactable(rng.Next(tracked.Ui.Selectables.Count + 1)),
+                _ => _ => { },
+            };
+            // Changes come either before the frame or from an update inside it; the pointer only before.
+            if (roll >= 68 && rng.Next(2) == 0)
+            {
+                tracked.DuringNextFrame(step);
+                reference.DuringNextFrame(step);
+            }
+            else
+            {
+                step(tracked);
+                step(reference);
+            }
+            tracked.Test.Frame();
+            reference.Test.Frame();
+            Assert.Equal(reference.State(), tracked.State());
+        }
+        Assert.True(tracked.Ui.LayoutPasses < reference.Ui.LayoutPasses);
+        Assert.NotEmpty(tracked.Reports);
+    }
+
+    private static Action<Showcase> MoveTo(Vector2 p) => s => s.Input.Move(SimulatedUiInput.Mouse, p);
+    private static Action<Showcase> Scroll(Vector2 d) => s => s.Input.Scroll(d);
+
+    private static Action<Showcase> Navigate(int kind) => s => s.Input.SetNavigation(kind switch
+    {
+        0 => new NavigationSample { Move = new Vector2(0, 1) },
+        1 => new NavigationSample { Move = new Vector2(0, -1) },
+        2 => new NavigationSample { Move = new Vector2(1, 0) },
+        3 => new NavigationSample { Move = new Vector2(-1, 0) },
+        _ => new NavigationSample { Submit = true },
+    });
+
+    // The canvas itself stays on; everything under it may come and go.
+    private static Action<Showcase> Toggle(int i) => s => { if (s.Rects[i].GetComponent<Canvas>() == null) s.Rects[i].SceneObject.SetActive(!s.Rects[i].SceneObject.ActiveSelf); };
+    private static Action<Showcase> Resize(int i, Vector2 d) => s => s.Rects[i].sizeDelta += d;
+    private static string Words(Random rng) => string.Join(' ', Enumerable.Repeat("word", rng.Next(0, 12)));
+
+    // The lists are built alike in both hosts, so an index names the same label in each.
+    private static Action<Showcase> Retext(bool measured, int i, string text) => s => (measured ? s.Measured : s.Texts)[i].text = text;
+
+    private static Action<Showcase> Interactable(int i) => s =>
+    {
+        if (i < s.Ui.Selectables.Count) s.Ui.Selectables[i].interactable = !s.Ui.Selectables[i].interactable;
+    };
+    private static Action<Showcase> Scale(int i, float k) => s => s.Rects[i].Transform.LocalScale = new Vector3(k, k, 1);
 }
