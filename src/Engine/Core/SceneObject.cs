@@ -62,6 +62,7 @@ public sealed partial class SceneObject
         if (activeSelf == value) return;
         var was = ActiveInHierarchy;
         activeSelf = value;
+        Host.UiLayoutVersion++;
         HierarchyActivationChanged(was);
     }
 
@@ -84,11 +85,16 @@ public sealed partial class SceneObject
         c.owner = this;
         c.sequence = Host.NextSequence();
         components.Add(c);
+        Host.UiLayoutVersion++;
         if (ActiveInHierarchy) Host.Awaken(c);
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        components.Remove(c);
+        Host.UiLayoutVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -265,6 +271,7 @@ public sealed partial class SceneObject
     internal void MarkDestroyed()
     {
         destroyed = true;
+        Host.UiLayoutVersion++;
         foreach (var c in components) c.destroyed = true;
     }
 
@@ -276,7 +283,11 @@ public sealed partial class SceneObject
 
 public sealed partial class SceneObject
 {
-    internal void SetActiveSelfSilently(bool value) => activeSelf = value;
+    internal void SetActiveSelfSilently(bool value)
+    {
+        activeSelf = value;
+        Host.UiLayoutVersion++;
+    }
 
     internal void ReserveComponents(int more) => components.EnsureCapacity(components.Count + more);
 
@@ -285,5 +296,6 @@ public sealed partial class SceneObject
         c.owner = this;
         c.sequence = Host.NextSequence();
         components.Add(c);
+        Host.UiLayoutVersion++;
     }
 }
