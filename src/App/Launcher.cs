@@ -52,8 +52,9 @@ internal static class Launcher
         }
         try
         {
+            if (!o.Headless) return new WindowLoop(o).Run();
             using var host = CreateHost(o);
-            return o.Headless ? RunHeadless(host, o) : new WindowLoop(host, o).Run();
+            return RunHeadless(host, o);
         }
         catch (Exception e) when (e is SceneLoadException or LaunchException)
         {
@@ -100,13 +101,36 @@ internal static class Launcher
         return host;
     }
 
+    /// <summary>
+    /// Builds the starting scene ahead of <see cref="LoadFirstScene"/> (on the window's start-up
+    /// worker), which then only wakes it. A bad name or file is left for the load to report,
+    /// where and as it always has.
+    /// </summary>
+    internal static void PrepareFirstScene(GameHost host, LaunchOptions o)
+    {
+        if (!AssetNames.IsIdentifier(o.Scene)) return;
+        StoreChoices(host, o);
+        try
+        {
+            host.Scenes.PrepareScene(o.Scene);
+        }
+        catch (SceneLoadException)
+        {
+        }
+    }
+
+    private static void StoreChoices(GameHost host, LaunchOptions o)
+    {
+        if (o.Mode is { } mode) StoreMode(host, mode);
+        if (Enum.TryParse<LevelName>(o.Scene, ignoreCase: false, out var course) && Enum.IsDefined(course)) StoreCourse(host, course);
+    }
+
     /// <summary>Loads the starting scene; a bad name or file is reported by the caller as one line.</summary>
     internal static void LoadFirstScene(GameHost host, LaunchOptions o)
     {
         if (!AssetNames.IsIdentifier(o.Scene))
             throw new LaunchException($"'{o.Scene}' is not a scene name (letters, digits, '_' and '-' only)");
-        if (o.Mode is { } mode) StoreMode(host, mode);
-        if (Enum.TryParse<LevelName>(o.Scene, ignoreCase: false, out var course) && Enum.IsDefined(course)) StoreCourse(host, course);
+        StoreChoices(host, o);
         host.Scenes.LoadSceneNow(o.Scene);
         if (o.MenuScreen is { } screen && ServicesObject.Find<Repository>() is { } repo)
             repo.CurretMenuNav = char.ToUpperInvariant(screen[0]) + screen[1..] + "Screen";
