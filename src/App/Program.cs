@@ -2,6 +2,8 @@ using Rollway.App;
 
 // Entry point: parse the command line and run. Whatever goes wrong ends with one line
 // on standard error and a non-zero exit code, never a stack trace.
+// Whatever start-up work can go to other cores starts before anything else.
+StartUpWarmUp.Begin();
 // Scenes name the game's components; the engine learns of them here.
 Rollway.Game.GameComponents.Register();
 try

@@ -62,6 +62,19 @@ public static class ClipLibrary
     /// would hold some 150 MB for courses the player may never open. A clip asked for meanwhile
     /// is made at once or waited for.
     /// </summary>
+    /// <summary>
+    /// Starts making every one-shot and rolling bed, each on a worker of its own, at launch: a
+    /// scene that names a clip then mostly finds it made (or waits only for its rest). Music is
+    /// left to <see cref="WarmUpInBackground"/>; headless runs never make it.
+    /// </summary>
+    public static void MakeEffectsInBackground()
+    {
+        foreach (var (name, lazy) in Made)
+            if (!IsMusic(name)) _ = Task.Run(() => lazy.Value);
+    }
+
+    private static bool IsMusic(string name) => name == "music" || name.StartsWith("music-", StringComparison.Ordinal);
+
     public static Task WarmUpInBackground() => Task.Run(() =>
     {
         foreach (var (name, lazy) in Made)
