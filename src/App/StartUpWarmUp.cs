@@ -19,7 +19,7 @@ internal static class StartUpWarmUp
     public static void Begin()
     {
         physics = PhysicsWarmUp.Start();
-        _ = Task.Run(ClipLibrary.MakeEffectsInBackground);
+        _ = ClipLibrary.MakeEffectsInBackground();
         _ = Task.Run(WarmDatabase);
         _ = Task.Run(() => SHA256.HashData(stackalloc byte[64]));
     }

@@ -63,15 +63,16 @@ public static class ClipLibrary
     /// is made at once or waited for.
     /// </summary>
     /// <summary>
-    /// Starts making every one-shot and rolling bed, each on a worker of its own, at launch: a
-    /// scene that names a clip then mostly finds it made (or waits only for its rest). Music is
-    /// left to <see cref="WarmUpInBackground"/>; headless runs never make it.
+    /// Makes every one-shot and rolling bed on one worker, at launch: a scene that names a clip
+    /// then mostly finds it made (or waits only for its rest). One worker, not one per clip: more
+    /// would slow the main thread's own start-up more than they gain. Music is left to
+    /// <see cref="WarmUpInBackground"/>; headless runs never make it.
     /// </summary>
-    public static void MakeEffectsInBackground()
+    public static Task MakeEffectsInBackground() => Task.Run(() =>
     {
         foreach (var (name, lazy) in Made)
-            if (!IsMusic(name)) _ = Task.Run(() => lazy.Value);
-    }
+            if (!IsMusic(name)) _ = lazy.Value;
+    });
 
     private static bool IsMusic(string name) => name == "music" || name.StartsWith("music-", StringComparison.Ordinal);
 
