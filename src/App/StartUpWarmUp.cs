@@ -1,15 +1,16 @@
-using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
+using Rollway.Engine.Core;
 using Rollway.Engine.Audio.Clips;
 using Rollway.Engine.Physics;
+using Rollway.Game.Scripts.Replays;
 
 namespace Rollway.App;
 
 /// <summary>
 /// Work the start-up would otherwise do one piece after another on the main thread, begun on
 /// other cores the moment the program starts: the sounds are synthesised, the database library
-/// and the hash behind the build id are loaded, and a world of its own warms up the physics.
-/// None of it touches a file or anything a run reads.
+/// and the console are loaded, the build id of the replays is hashed, and a world of its own
+/// warms up the physics. None of it writes a file or changes anything a run reads.
 /// </summary>
 internal static class StartUpWarmUp
 {
@@ -21,7 +22,9 @@ internal static class StartUpWarmUp
         physics = PhysicsWarmUp.Start();
         _ = ClipLibrary.MakeEffectsInBackground();
         _ = Task.Run(WarmDatabase);
-        _ = Task.Run(() => SHA256.HashData(stackalloc byte[64]));
+        _ = Task.Run(BuildId);
+        // The console's writers are made on first use, encoding lookup and all.
+        _ = Task.Run(() => (Console.Out, Console.Error));
     }
 
     /// <summary>
@@ -41,13 +44,34 @@ internal static class StartUpWarmUp
         }
     }
 
+    // The id replays are filed under hashes every scene and template file: made here, it is
+    // ready (or nearly) when the host asks for it.
+    private static void BuildId()
+    {
+        try
+        {
+            ReplayBuild.Id(new Assets().Root);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The host asks again and reports what is wrong.
+        }
+    }
+
     // An in-memory database: the native library is loaded and the driver's first calls made,
     // without a file being touched.
     private static void WarmDatabase()
     {
         try
         {
-            using var connection = new SqliteConnection("Data Source=:memory:");
+            // Built the way the settings store builds its own, so that code is warm too.
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = ":memory:",
+                Mode = SqliteOpenMode.Memory,
+                Pooling = false,
+                DefaultTimeout = 2,
+            }.ToString());
             connection.Open();
             using var command = connection.CreateCommand();
             command.CommandText = "CREATE TABLE t(key TEXT PRIMARY KEY, value TEXT NOT NULL); SELECT value FROM t WHERE key = $key";
