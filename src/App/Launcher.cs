@@ -103,7 +103,6 @@ internal static class Launcher
     {
         if (!AssetNames.IsIdentifier(o.Scene))
             throw new LaunchException($"'{o.Scene}' is not a scene name (letters, digits, '_' and '-' only)");
-        StartUpWarmUp.AwaitPhysics();
         if (o.Mode is { } mode) StoreMode(host, mode);
         if (Enum.TryParse<LevelName>(o.Scene, ignoreCase: false, out var course) && Enum.IsDefined(course)) StoreCourse(host, course);
         host.Scenes.LoadSceneNow(o.Scene);

@@ -1,7 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Rollway.Engine.Core;
 using Rollway.Engine.Audio.Clips;
-using Rollway.Engine.Physics;
 using Rollway.Game.Scripts.Replays;
 
 namespace Rollway.App;
@@ -9,39 +8,25 @@ namespace Rollway.App;
 /// <summary>
 /// Work the start-up would otherwise do one piece after another on the main thread, begun on
 /// other cores the moment the program starts: the sounds are synthesised, the database library
-/// and the console are loaded, the build id of the replays is hashed, and a world of its own
-/// warms up the physics. None of it writes a file or changes anything a run reads.
+/// and the console are loaded, the build id of the replays is hashed. None of it writes a file
+/// or changes anything a run reads.
 /// </summary>
 internal static class StartUpWarmUp
 {
-    private static Task? physics;
-
-    /// <summary>Starts it all and returns at once: even loading the sound library's tables is left to a worker.</summary>
+    /// <summary>
+    /// Starts it all and returns at once. Two workers, not one per piece: on a busy machine more
+    /// threads slow the main thread's own start more than they save.
+    /// </summary>
     public static void Begin()
     {
-        physics = PhysicsWarmUp.Start();
         _ = ClipLibrary.MakeEffectsInBackground();
-        _ = Task.Run(WarmDatabase);
-        _ = Task.Run(BuildId);
-        // The console's writers are made on first use, encoding lookup and all.
-        _ = Task.Run(() => (Console.Out, Console.Error));
-    }
-
-    /// <summary>
-    /// Waits until the warm-up world is done (it is, long before the first scene is loaded), so
-    /// no other world is stepped while the game's own runs.
-    /// </summary>
-    public static void AwaitPhysics()
-    {
-        var task = Interlocked.Exchange(ref physics, null);
-        try
+        _ = Task.Run(() =>
         {
-            task?.Wait();
-        }
-        catch (AggregateException)
-        {
-            // A warm-up that failed only leaves the compiling to the first frames.
-        }
+            // The console's writers are made on first use, encoding lookup and all.
+            _ = (Console.Out, Console.Error);
+            WarmDatabase();
+            BuildId();
+        });
     }
 
     // The id replays are filed under hashes every scene and template file: made here, it is
