@@ -8,6 +8,7 @@ using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Replays;
+using Rollway.Game.Scripts.Sfx;
 using Rollway.Game.Scripts.Settings;
 
 namespace Rollway.App;
@@ -89,6 +90,7 @@ internal static class Launcher
             host.Log.WriteLine("rollway: " + e.Message + "; replays are not kept");
         }
         host.Module<ParticleModule>().Enabled = !o.NoEffects;
+        Effects.Prepare(host);
         if (o.Replay is not null && o.Headless) return ReplayLaunch.Sandbox(host, o);
         host.Module<OptionsModule>();
         host.Module<InstantRestart>();
