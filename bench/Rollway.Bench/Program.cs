@@ -5,14 +5,14 @@ using Rollway.Bench.Targets;
 // dotnet run -c Release --project bench/Rollway.Bench -- targets   (writes docs/PERFORMANCE.md)
 // dotnet run -c Release --project bench/Rollway.Bench -- replay-size   (bytes per second of replay)
 // dotnet run -c Release --project bench/Rollway.Bench -- ghost-cost    (a frame with and without the ghost, side by side)
-// dotnet run -c Release --project bench/Rollway.Bench -- effects-cost  (a frame with effects on and off, side by side)
+// dotnet run -c Release --project bench/Rollway.Bench -- effects-cost  (a frame with effects on and off, side by side, headless and drawn)
 return args.FirstOrDefault() switch
 {
     "targets" => TargetsCommand.Run(args[1..]),
     "bare-window" => TargetsCommand.BareWindow(),
     "replay-size" => ReplaySize(),
     "ghost-cost" => GhostCost(),
-    "effects-cost" => EffectsCost(),
+    "effects-cost" => EffectsCost(args[1..]),
     _ => Run(args),
 };
 
@@ -28,9 +28,9 @@ static int GhostCost()
     return 0;
 }
 
-static int EffectsCost()
+static int EffectsCost(string[] args)
 {
-    Rollway.Bench.EffectsCostReport.Run();
+    Rollway.Bench.EffectsCostReport.Run(args);
     return 0;
 }
 
