@@ -17,8 +17,9 @@ namespace Rollway.Bench;
 /// alternating blocks. Drawn: the windowed game's own <c>--bench-frames</c> on the expert route,
 /// with and without <c>--no-effects</c>, run in turn several times (a shared machine's windowed
 /// timings wander, so the figure is the median of each side's runs). Both give the bytes
-/// allocated per frame. Run with <c>-- effects-cost [--runs N] [--frames N] [--app Rollway.dll]</c>
-/// (the drawn half needs a display or xvfb-run; <c>--runs 0</c> skips it).
+/// allocated per frame. Run with <c>-- effects-cost [--runs N] [--frames N] [--app Rollway.dll] [--drawn-only]</c>
+/// (the drawn half needs a display or xvfb-run; <c>--runs 0</c> skips it). The drawn half also
+/// gives the draw calls per frame, which the machine's load does not move.
 /// </summary>
 public static class EffectsCostReport
 {
@@ -35,7 +36,7 @@ public static class EffectsCostReport
         int runs = int.TryParse(Arg(args, "--runs"), out var r) ? r : 3;
         int frames = int.TryParse(Arg(args, "--frames"), out var f) ? f : 400;
         string app = Arg(args, "--app") ?? Path.Combine(FindRoot(), "src/App/bin/Release/net10.0/Rollway.dll");
-        Headless();
+        if (!args.Contains("--drawn-only")) Headless();
         if (runs > 0) Drawn(app, runs, frames);
     }
 
@@ -119,8 +120,8 @@ public static class EffectsCostReport
         }
         foreach (var course in Courses)
         {
-            var on = new List<(double Median, double Bytes)>();
-            var off = new List<(double Median, double Bytes)>();
+            var on = new List<(double Median, double Bytes, double Calls)>();
+            var off = new List<(double Median, double Bytes, double Calls)>();
             for (int i = 0; i < runs; i++)
             {
                 // Turn about which goes first, so a drift of the machine falls on both alike.
@@ -130,11 +131,11 @@ public static class EffectsCostReport
             }
             double mOn = Median(on.Select(x => x.Median)), mOff = Median(off.Select(x => x.Median));
             Console.WriteLine(FormattableString.Invariant(
-                $"effects-cost drawn {course}: off {mOff:0.00} ms/frame, on {mOn:0.00} ms/frame, {(mOn - mOff) / mOff * 100:+0.0;-0.0} % (medians of {runs} runs of {frames} frames each); bytes/frame off {Median(off.Select(x => x.Bytes)):0}, on {Median(on.Select(x => x.Bytes)):0}; runs on [{string.Join(", ", on.Select(x => x.Median.ToString("0.00", CultureInfo.InvariantCulture)))}] off [{string.Join(", ", off.Select(x => x.Median.ToString("0.00", CultureInfo.InvariantCulture)))}]"));
+                $"effects-cost drawn {course}: off {mOff:0.00} ms/frame, on {mOn:0.00} ms/frame, {(mOn - mOff) / mOff * 100:+0.0;-0.0} % (medians of {runs} runs of {frames} frames each); bytes/frame off {Median(off.Select(x => x.Bytes)):0}, on {Median(on.Select(x => x.Bytes)):0}; draw calls/frame off {Median(off.Select(x => x.Calls)):0.0}, on {Median(on.Select(x => x.Calls)):0.0}; runs on [{string.Join(", ", on.Select(x => x.Median.ToString("0.00", CultureInfo.InvariantCulture)))}] off [{string.Join(", ", off.Select(x => x.Median.ToString("0.00", CultureInfo.InvariantCulture)))}]"));
         }
     }
 
-    private static (double Median, double Bytes) BenchRun(string app, LevelName course, int frames, bool effects)
+    private static (double Median, double Bytes, double Calls) BenchRun(string app, LevelName course, int frames, bool effects)
     {
         string data = Directory.CreateTempSubdirectory("rollway-effects-").FullName;
         string arguments = $"{app} --scene {course} --autopilot expert --bench-frames {frames} --data-dir {data}" + (effects ? "" : " --no-effects");
@@ -152,9 +153,9 @@ public static class EffectsCostReport
         if (p.ExitCode != 0 || line == null)
         {
             Console.Error.WriteLine($"effects-cost: `{arguments}` exited with {p.ExitCode}: {err.Result.Trim()}");
-            return (double.NaN, double.NaN);
+            return (double.NaN, double.NaN, double.NaN);
         }
-        return (Field(line, "median-ms"), Field(line, "bytes-per-frame"));
+        return (Field(line, "median-ms"), Field(line, "bytes-per-frame"), Field(line, "draw-calls"));
     }
 
     private static double Field(string line, string key)
