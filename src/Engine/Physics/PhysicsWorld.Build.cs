@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
         }
 
         var shapes = c.CreateShapes(toBody);
-        if (shapes.Count == 0 || (rb != null && body.Kind == BodyKind.Dynamic && c is MeshCollider))
+        if (shapes.Count == 0 || (rb != null && body.Kind == BodyKind.Dynamic && c is MeshCollider or HeightfieldCollider))
         {
             if (c.ownStaticBody != null) DropStaticBody(c);
             return rb;
