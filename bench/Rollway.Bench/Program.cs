@@ -6,6 +6,7 @@ using Rollway.Bench.Targets;
 // dotnet run -c Release --project bench/Rollway.Bench -- replay-size   (bytes per second of replay)
 // dotnet run -c Release --project bench/Rollway.Bench -- ghost-cost    (a frame with and without the ghost, side by side)
 // dotnet run -c Release --project bench/Rollway.Bench -- effects-cost  (a frame with effects on and off, side by side, headless and drawn)
+// dotnet run -c Release --project bench/Rollway.Bench -- ui-cost       (the interface of a frame in which nothing changed)
 return args.FirstOrDefault() switch
 {
     "targets" => TargetsCommand.Run(args[1..]),
@@ -13,6 +14,7 @@ return args.FirstOrDefault() switch
     "replay-size" => ReplaySize(),
     "ghost-cost" => GhostCost(),
     "effects-cost" => EffectsCost(args[1..]),
+    "ui-cost" => UiCost(),
     _ => Run(args),
 };
 
@@ -31,6 +33,12 @@ static int GhostCost()
 static int EffectsCost(string[] args)
 {
     Rollway.Bench.EffectsCostReport.Run(args);
+    return 0;
+}
+
+static int UiCost()
+{
+    Rollway.Bench.UiCostReport.Run();
     return 0;
 }
 
