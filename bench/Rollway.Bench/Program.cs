@@ -5,7 +5,7 @@ using Rollway.Bench.Targets;
 // dotnet run -c Release --project bench/Rollway.Bench -- targets   (writes docs/PERFORMANCE.md)
 // dotnet run -c Release --project bench/Rollway.Bench -- replay-size   (bytes per second of replay)
 // dotnet run -c Release --project bench/Rollway.Bench -- ghost-cost    (a frame with and without the ghost, side by side)
-// dotnet run -c Release --project bench/Rollway.Bench -- effects-cost  (a frame with effects on and off, side by side)
+// dotnet run -c Release --project bench/Rollway.Bench -- effects-cost  (a frame with effects on and off, side by side, headless and drawn)
 // dotnet run -c Release --project bench/Rollway.Bench -- ui-cost       (the interface of a frame in which nothing changed)
 return args.FirstOrDefault() switch
 {
@@ -13,7 +13,7 @@ return args.FirstOrDefault() switch
     "bare-window" => TargetsCommand.BareWindow(),
     "replay-size" => ReplaySize(),
     "ghost-cost" => GhostCost(),
-    "effects-cost" => EffectsCost(),
+    "effects-cost" => EffectsCost(args[1..]),
     "ui-cost" => UiCost(),
     _ => Run(args),
 };
@@ -30,9 +30,9 @@ static int GhostCost()
     return 0;
 }
 
-static int EffectsCost()
+static int EffectsCost(string[] args)
 {
-    Rollway.Bench.EffectsCostReport.Run();
+    Rollway.Bench.EffectsCostReport.Run(args);
     return 0;
 }
 
