@@ -24,7 +24,7 @@ flat out vec2 fragSurface;
 void main()
 {
     mat4 model = instanceTransform;
-    uint rgb = uint(model[0][3] + 0.5);
+    uint rgb = uint(model[0][3]); // a whole number below 2^24, held exactly
     model[0][3] = 0.0;
     model[1][3] = 0.0;
     model[2][3] = 0.0;
