@@ -163,7 +163,13 @@ internal sealed class StaticBatcher
         }
         seenVersions.Clear();
         foreach (var key in order)
-            if (groups[key].Count >= 2) MergeAll(key.Item1, groups[key]);
+        {
+            if (groups[key].Count < 2) continue;
+            // Small pieces first, walls, floors and backdrops last: the depth test then skips
+            // most of what the big ones would shade behind them, as the draw order does for
+            // pieces drawn on their own.
+            MergeAll(key.Item1, groups[key].OrderBy(r => r.Bounds.Extents.LengthSquared()).ToList());
+        }
     }
 
     /// <summary>Merges one group, in as many meshes as the vertex limit needs.</summary>
