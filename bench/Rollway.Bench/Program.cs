@@ -8,6 +8,7 @@ using Rollway.Bench.Targets;
 // dotnet run -c Release --project bench/Rollway.Bench -- effects-cost  (a frame with effects on and off, side by side)
 // dotnet run -c Release --project bench/Rollway.Bench -- draw-calls [COURSE,...]  (draw calls per course frame and what they draw)
 // dotnet run -c Release --project bench/Rollway.Bench -- image-diff A.png B.png [DIFF.png]  (how far two screenshots differ)
+// dotnet run -c Release --project bench/Rollway.Bench -- ui-cost       (the interface of a frame in which nothing changed)
 return args.FirstOrDefault() switch
 {
     "targets" => TargetsCommand.Run(args[1..]),
@@ -17,6 +18,7 @@ return args.FirstOrDefault() switch
     "effects-cost" => EffectsCost(),
     "draw-calls" => DrawCalls(args[1..]),
     "image-diff" => Rollway.Bench.ImageDiff.Run(args[1..]),
+    "ui-cost" => UiCost(),
     _ => Run(args),
 };
 
@@ -41,6 +43,12 @@ static int EffectsCost()
 static int DrawCalls(string[] args)
 {
     Rollway.Bench.DrawCallsReport.Run(args);
+    return 0;
+}
+
+static int UiCost()
+{
+    Rollway.Bench.UiCostReport.Run();
     return 0;
 }
 

@@ -8,6 +8,7 @@ using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
 using Rollway.Game.Scripts.Replays;
+using Rollway.Game.Scripts.Sfx;
 using Rollway.Game.Scripts.Settings;
 
 namespace Rollway.App;
@@ -51,8 +52,9 @@ internal static class Launcher
         }
         try
         {
+            if (!o.Headless) return new WindowLoop(o).Run();
             using var host = CreateHost(o);
-            return o.Headless ? RunHeadless(host, o) : new WindowLoop(host, o).Run();
+            return RunHeadless(host, o);
         }
         catch (Exception e) when (e is SceneLoadException or LaunchException)
         {
@@ -89,6 +91,7 @@ internal static class Launcher
             host.Log.WriteLine("rollway: " + e.Message + "; replays are not kept");
         }
         host.Module<ParticleModule>().Enabled = !o.NoEffects;
+        Effects.Prepare(host);
         if (o.Replay is not null && o.Headless) return ReplayLaunch.Sandbox(host, o);
         host.Module<OptionsModule>();
         host.Module<InstantRestart>();
@@ -98,13 +101,36 @@ internal static class Launcher
         return host;
     }
 
+    /// <summary>
+    /// Builds the starting scene ahead of <see cref="LoadFirstScene"/> (on the window's start-up
+    /// worker), which then only wakes it. A bad name or file is left for the load to report,
+    /// where and as it always has.
+    /// </summary>
+    internal static void PrepareFirstScene(GameHost host, LaunchOptions o)
+    {
+        if (!AssetNames.IsIdentifier(o.Scene)) return;
+        StoreChoices(host, o);
+        try
+        {
+            host.Scenes.PrepareScene(o.Scene);
+        }
+        catch (SceneLoadException)
+        {
+        }
+    }
+
+    private static void StoreChoices(GameHost host, LaunchOptions o)
+    {
+        if (o.Mode is { } mode) StoreMode(host, mode);
+        if (Enum.TryParse<LevelName>(o.Scene, ignoreCase: false, out var course) && Enum.IsDefined(course)) StoreCourse(host, course);
+    }
+
     /// <summary>Loads the starting scene; a bad name or file is reported by the caller as one line.</summary>
     internal static void LoadFirstScene(GameHost host, LaunchOptions o)
     {
         if (!AssetNames.IsIdentifier(o.Scene))
             throw new LaunchException($"'{o.Scene}' is not a scene name (letters, digits, '_' and '-' only)");
-        if (o.Mode is { } mode) StoreMode(host, mode);
-        if (Enum.TryParse<LevelName>(o.Scene, ignoreCase: false, out var course) && Enum.IsDefined(course)) StoreCourse(host, course);
+        StoreChoices(host, o);
         host.Scenes.LoadSceneNow(o.Scene);
         if (o.MenuScreen is { } screen && ServicesObject.Find<Repository>() is { } repo)
             repo.CurretMenuNav = char.ToUpperInvariant(screen[0]) + screen[1..] + "Screen";

@@ -14,8 +14,9 @@ namespace Rollway.App;
 /// changes to the behaviours, and shuts down in order: scene and GPU data first, the
 /// window last.
 /// </summary>
-internal sealed class WindowLoop(GameHost host, LaunchOptions options)
+internal sealed class WindowLoop(LaunchOptions options)
 {
+    private GameHost host = null!;
     private const int BenchWarmupFrames = Launcher.BenchWarmupFrames;
 
     private int appliedFrameRate = int.MinValue;
@@ -28,6 +29,16 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
     {
         // The sounds are made on a worker while the window opens and the menu loads.
         _ = Rollway.Engine.Audio.Clips.ClipLibrary.WarmUpInBackground();
+        // Opening the window is a quarter of a second of the driver's own work on this thread;
+        // meanwhile a worker opens the settings, makes the host and builds the first scene.
+        // Nothing touches the host until the worker is done; from then on it is this thread's.
+        var starting = Task.Run(() =>
+        {
+            Engine.UI.RaylibUiBackend.DecodePicturesAhead();
+            var made = Launcher.CreateHost(options);
+            Launcher.PrepareFirstScene(made, options);
+            return made;
+        });
         GameWindow window;
         try
         {
@@ -37,8 +48,19 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
         catch (PlatformException e)
         {
             Console.Error.WriteLine("rollway: " + e.Message);
+            DisposeWhenMade(starting);
             return 2;
         }
+        try
+        {
+            host = starting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        host.MakeCurrent();
         try
         {
             if (options.Fullscreen) GameWindow.ToggleFullscreen();
@@ -70,6 +92,27 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             host.Dispose();
             window.Dispose();
         }
+    }
+
+    // Once the first frames are drawn: they are the launch's, and the warm-up is for later.
+    private const int WarmUpAfterFrames = 3;
+
+    // From the menu, the first course is made ready in the background (see CourseWarmUp).
+    private void StartCourseWarmUp()
+    {
+        if (Enum.TryParse<Game.Scripts.Model.LevelName>(options.Scene, out _)) return;
+        foreach (var name in host.Scenes.BuildOrder)
+            if (Enum.TryParse<Game.Scripts.Model.LevelName>(name, ignoreCase: false, out var course) && Enum.IsDefined(course))
+            {
+                CourseWarmUp.Start(host.Assets.Root, name);
+                return;
+            }
+    }
+
+    private static void DisposeWhenMade(Task<GameHost> starting)
+    {
+        try { starting.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception e) when (e is Launcher.LaunchException or Engine.Scenes.SceneLoadException) { }
     }
 
     private int Loop(GameWindow window)
@@ -115,6 +158,7 @@ internal sealed class WindowLoop(GameHost host, LaunchOptions options)
             });
             report?.EndFrame(render.Backend);
             drawn++;
+            if (drawn == WarmUpAfterFrames) StartCourseWarmUp();
 
             double now = clock.Elapsed.TotalMilliseconds;
             if (drawn == 1 && options.ReportFirstFrame)

@@ -19,7 +19,7 @@ public sealed class CoursePropertiesTests
         (LevelName.Factory, 6, 20, true),
         // Castle's expert line skips a checkpoint on purpose (its own tests count them).
         (LevelName.Castle, 6, 20, false),
-        (LevelName.Sand, 6, 20, true),
+        (LevelName.Sand, 5, 20, true), // its dune field is one terrain
         (LevelName.Windmill, 6, 40, true),
     ];
 
@@ -46,8 +46,9 @@ public sealed class CoursePropertiesTests
         using var host = Load(course);
         var zones = DeathZones();
         Assert.NotEmpty(zones);
-        // The welded floors; a bumper's ring is not something to stand on.
-        var floors = All<MeshCollider>().Where(c => c.GetComponent<BumperBase>() == null).Select(c => (c.SceneObject.Name, c.Bounds)).ToList();
+        // The welded floors and terrains; a bumper's ring is not something to stand on.
+        var floors = All<MeshCollider>().Where(c => c.GetComponent<BumperBase>() == null).Select(c => (c.SceneObject.Name, c.Bounds))
+            .Concat(All<HeightfieldCollider>().Select(c => (c.SceneObject.Name, c.Bounds))).ToList();
         Assert.True(floors.Count >= Row(course).Floors, $"{course} has its floors");
         foreach (var (name, f) in floors)
             Assert.True(ZoneUnder(zones, f),

@@ -29,7 +29,9 @@ public sealed class EffectsLeaveRunsAloneTests
 
     [Theory]
     [InlineData("Square", new[] { "confetti", "glow", "streaks" })]
-    [InlineData("Sand", new[] { "confetti", "dust", "glow" })]
+    // Sand's rounded dunes no longer land the ball hard enough for dust; Bridge's drop does.
+    [InlineData("Sand", new[] { "confetti", "glow", "ring" })]
+    [InlineData("Bridge", new[] { "confetti", "dust", "glow" })]
     public void The_run_is_the_same_with_effects_on_and_off(string course, string[] fired)
     {
         var on = Run(course, effects: true);

@@ -11,9 +11,10 @@ public sealed class SandCourseTests : IDisposable
 {
     private readonly GameHost host = new HeadlessHost(rethrow: false).Load("Sand").Host;
 
-    // Everything the ball can stand on: the welded floors and dunes, and the crumbling slabs.
+    // Everything the ball can stand on: the welded floors, the dune terrain and the crumbling slabs.
     private static List<Bounds> Ground() =>
         [.. All<MeshCollider>().Select(c => c.Bounds),
+         .. All<HeightfieldCollider>().Select(c => c.Bounds),
          .. All<BreakingPlatform>().Select(p => p.GetComponentInParent<Platform>()!.MovedObject!.GetComponent<BoxCollider>()!.Bounds)];
 
     [Fact]

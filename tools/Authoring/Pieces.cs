@@ -10,6 +10,18 @@ public static class Mesh
     public static Obj Wedge(double sx, double sy, double sz) => new() { { "shape", "wedge" }, { "size", P.V(sx, sy, sz) } };
     public static Obj Sphere(double radius) => new() { { "shape", "sphere" }, { "radius", radius } };
 
+    /// <summary>
+    /// A terrain drawn as one smooth mesh: the grid as <see cref="P.Heightfield"/> gives it, with
+    /// walls round its border down to <paramref name="skirt"/> where it stands above that.
+    /// </summary>
+    public static Obj Heightfield(Obj field, double? skirt = null)
+    {
+        var m = new Obj { { "shape", "heightfield" } };
+        foreach (var (k, v) in field) m.Add(k, v);
+        if (skirt is double s) m.Add("skirt", s);
+        return m;
+    }
+
     public static Obj RoundedBox(double sx, double sy, double sz, double radius) =>
         new() { { "shape", "roundedBox" }, { "size", P.V(sx, sy, sz) }, { "radius", radius } };
 
@@ -70,6 +82,21 @@ public static class P
     }
 
     public static Obj MeshCollider(Obj mesh) => Comp("MeshCollider", new Obj { { "mesh", mesh } });
+
+    /// <summary>
+    /// A heightfield as the scene files write it: cells along x and z, each cell's size, and the
+    /// heights of the grid points row by row along +z (each row along +x), kept to the millimetre.
+    /// </summary>
+    public static Obj Heightfield(int cellsX, int cellsZ, double cellX, double cellZ, Func<int, int, double> height)
+    {
+        var heights = new List<double>((cellsX + 1) * (cellsZ + 1));
+        for (int iz = 0; iz <= cellsZ; iz++)
+            for (int ix = 0; ix <= cellsX; ix++)
+                heights.Add(PyNumbers.Round(height(ix, iz), 3));
+        return new Obj { { "cells", new[] { cellsX, cellsZ } }, { "cellSize", V(cellX, cellZ) }, { "heights", new NumberRows(heights, cellsX + 1) } };
+    }
+
+    public static Obj HeightfieldCollider(Obj field) => Comp("HeightfieldCollider", new Obj { { "heightfield", field } });
 
     /// <summary>A reference to another object by its path.</summary>
     public static Obj Ref(string path) => new() { { "ref", path } };
@@ -216,6 +243,7 @@ public static class P
         double d => PyNumbers.Round(d, 4),
         Obj o => o.Aggregate(new Obj(), (n, kv) => n.With(kv.Key, Tidy(kv.Value))),
         string s => s,
+        NumberRows rows => new NumberRows(rows.Values.Select(v => PyNumbers.Round(v, 4)).ToList(), rows.PerRow),
         System.Collections.IEnumerable list => list.Cast<object?>().Select(Tidy).ToList(),
         _ => value,
     };

@@ -104,18 +104,25 @@ internal sealed unsafe class RaylibGpuResources : IDisposable
     {
         // Our rows run bottom-up and GL's texture coordinate t = 0 is the first row
         // uploaded, so the pixels go up as they are and the mesh coordinates need no flip.
-        fixed (byte* data = source.Pixels)
+        // Smaller levels are made here, not by the driver (see MipChain).
+        byte[]? chain = null;
+        if (source.Mipmaps)
+        {
+            chain = new byte[MipChain.TotalBytes(source.Width, source.Height, 4)];
+            MipChain.Build(source.Pixels, source.Width, source.Height, 4, chain);
+        }
+        ReadOnlySpan<byte> pixels = chain is null ? source.Pixels : chain;
+        fixed (byte* data = pixels)
         {
             var image = new Image
             {
                 Data = data,
                 Width = source.Width,
                 Height = source.Height,
-                Mipmaps = 1,
+                Mipmaps = chain is null ? 1 : MipChain.LevelCount(source.Width, source.Height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var tex = Raylib.LoadTextureFromImage(image);
-            if (source.Mipmaps) Raylib.GenTextureMipmaps(ref tex);
             ApplySampling(tex, source);
             return tex;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using RlFont = Raylib_cs.Font;
 
 namespace Rollway.Engine.UI;
 
@@ -50,6 +51,15 @@ public sealed class RaylibUiBackend : IUiBackend
     private bool shaderTried;
 
     public Vector2? ScreenSize => new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// From now on every picture a scene names is decoded on a worker thread as it is named
+    /// (see <see cref="RaylibUiResources.DecodeAhead"/>). Any thread; a window's start-up calls
+    /// it before the first scene is built, and making a backend does it too.
+    /// </summary>
+    public static void DecodePicturesAhead() => RaylibUiResources.DecodeAhead();
+
+    public RaylibUiBackend() => RaylibUiResources.DecodeAhead();
 
     public void Draw(UiDrawList list)
     {
@@ -184,14 +194,20 @@ public sealed class RaylibUiBackend : IUiBackend
         var px = text.shownFontSize * c.Scale;
         if (px < 1f) return;
         var col = ToRl(c.Color);
-        if (px > RaylibUiResources.SdfAbove && EnsureSdfShader() && resources.SdfFontFor(text.ResolvedFont) is { } sdf)
+        RlFont? standIn = null;
+        if (px > RaylibUiResources.SdfAbove && EnsureSdfShader())
         {
-            Raylib.BeginShaderMode(sdfShader);
-            DrawGlyphs(sdf, layout, ref c, px, col, h, snap: false);
-            Raylib.EndShaderMode();
-            return;
+            if (resources.SdfFontFor(text.ResolvedFont) is { } sdf)
+            {
+                Raylib.BeginShaderMode(sdfShader);
+                DrawGlyphs(sdf, layout, ref c, px, col, h, snap: false);
+                Raylib.EndShaderMode();
+                return;
+            }
+            // While the distance field is made, a large atlas already there will do.
+            standIn = resources.LargestMade(text.ResolvedFont, px);
         }
-        var font = resources.FontFor(text.ResolvedFont, px, out _);
+        var font = standIn ?? resources.FontFor(text.ResolvedFont, px, out _);
         DrawGlyphs(font, layout, ref c, px, col, h, snap: true);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Raylib_cs;
 using RlFont = Raylib_cs.Font;
@@ -7,7 +8,10 @@ namespace Rollway.Engine.UI;
 /// <summary>
 /// GPU copies of sprites' textures and of fonts, made on first use and kept until the
 /// backend is disposed. Fonts are rasterised at a few sizes; a label uses the smallest
-/// atlas at least as large as it is shown (mipmapped, so it stays crisp in between).
+/// atlas at least as large as it is shown. Atlases are sampled bilinearly without smaller
+/// levels: one is drawn at two thirds of its size at the least (text under 16 px aside),
+/// where bilinear is as sharp, and the driver's mipmap generation cost tens of
+/// milliseconds on the first frame under software OpenGL.
 /// </summary>
 internal sealed unsafe class RaylibUiResources : IDisposable
 {
@@ -25,38 +29,127 @@ internal sealed unsafe class RaylibUiResources : IDisposable
     public Texture2D Texture(SpriteTexture t)
     {
         if (textures.TryGetValue(t, out var tex)) return tex;
-        tex = t.Pixels != null ? FromPixels(t) : t.File != null && Files.PngFileCheck.FileProblem(t.File, out _, out _) is null ? Raylib.LoadTexture(t.File) : default;
+        decoded.TryAdd(t, 0);
+        // Decoded ahead on a worker, or now; either way only the upload is left for this frame.
+        var picture = decoding.TryRemove(t, out var ahead) ? ahead.GetAwaiter().GetResult() : Decode(t);
+        tex = picture is { } p ? Upload(p) : default;
+        decoding.TryRemove(t, out _); // one handed to a worker just now is not wanted any more
         if (!Raylib.IsTextureValid(tex))
         {
             if (failed.Add(t.Name)) Core.GameLog.LogWarning($"the picture '{t.Name}' could not be loaded; it is drawn as a plain rectangle");
         }
         else if (t.Smooth)
         {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         textures[t] = tex;
         return tex;
     }
 
-    private static Texture2D FromPixels(SpriteTexture t)
+    /// <summary>A picture's pixels ready to go up: level 0, or every level for a smooth one.</summary>
+    private sealed record Picture(byte[] Data, int Width, int Height, PixelFormat Format, int Levels);
+
+    private static readonly ConcurrentDictionary<SpriteTexture, Task<Picture?>> decoding = new();
+
+    private static int listening;
+
+    /// <summary>
+    /// Starts decoding, on worker threads, each picture the sprite library has named and each
+    /// it names from now on, so that the frame that first shows one only uploads it (a
+    /// course's title picture took ~30 ms to decode and reduce on the frame). Any thread.
+    /// </summary>
+    public static void DecodeAhead()
     {
-        fixed (byte* p = t.Pixels)
+        if (Interlocked.Exchange(ref listening, 1) == 0) SpriteLibrary.FileNamed += s => StartDecoding(s.texture);
+        foreach (var sprite in SpriteLibrary.FileSprites) StartDecoding(sprite.texture);
+    }
+
+    private static void StartDecoding(SpriteTexture t)
+    {
+        if (decoded.TryAdd(t, 0)) decoding.TryAdd(t, Task.Run(() => Decode(t)));
+    }
+
+    // Every picture ever handed to a worker: each is decoded once per process.
+    private static readonly ConcurrentDictionary<SpriteTexture, byte> decoded = new();
+
+    private static Picture? Decode(SpriteTexture t)
+    {
+        if (t.Pixels != null) return Reduce(t.Pixels, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, t.Smooth);
+        if (t.File == null || Files.PngFileCheck.FileProblem(t.File, out _, out _) is not null) return null;
+        var img = Raylib.LoadImage(t.File);
+        try
         {
-            var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(img);
+            if (img.Data == null) return null;
+            int bytes = Raylib.GetPixelDataSize(img.Width, img.Height, img.Format);
+            return Reduce(new ReadOnlySpan<byte>(img.Data, bytes), img.Width, img.Height, img.Format, t.Smooth);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
         }
     }
 
-    /// <summary>The atlas for a font shown at <paramref name="pixelSize"/>, and the size it was made at.</summary>
+    // A smooth sprite goes up with its smaller levels made here, not by the driver (see MipChain).
+    private static Picture Reduce(ReadOnlySpan<byte> level0, int width, int height, PixelFormat format, bool smooth)
+    {
+        int channels = format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8 => 3,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (!smooth || channels == 0) return new Picture(level0.ToArray(), width, height, format, 1);
+        var chain = new byte[Rendering.MipChain.TotalBytes(width, height, channels)];
+        Rendering.MipChain.Build(level0, width, height, channels, chain);
+        return new Picture(chain, width, height, format, Rendering.MipChain.LevelCount(width, height));
+    }
+
+    private static Texture2D Upload(Picture p)
+    {
+        fixed (byte* data = p.Data)
+            return Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = p.Levels, Format = p.Format });
+    }
+
+    /// <summary>
+    /// The atlas for a font shown at <paramref name="pixelSize"/>, and the size it was made at.
+    /// The first atlas of a font is made at once. Another size is made on a worker thread while
+    /// an atlas already made within a factor of two stands in, so that text growing or
+    /// shrinking during play does not stop a frame (a 192 px atlas took 25–40 ms).
+    /// </summary>
     public RlFont FontFor(Font font, float pixelSize, out int atlasSize)
     {
         atlasSize = atlasSizes[^1];
         foreach (var s in atlasSizes)
             if (s >= pixelSize) { atlasSize = s; break; }
         if (font.File == null) return Raylib.GetFontDefault();
-        if (fonts.TryGetValue((font, atlasSize), out var f)) return f;
-        if (!FontFileIsSound(font.File))
+        var key = (font, atlasSize);
+        if (fonts.TryGetValue(key, out var f)) return f;
+        RlFont? made = null;
+        if (atlasJobs.Remove(key, out var job))
+        {
+            if (!job.IsCompleted && StandIn(font, atlasSize) is { } waiting)
+            {
+                atlasJobs[key] = job;
+                atlasSize = (int)waiting.BaseSize;
+                return waiting;
+            }
+            made = job.GetAwaiter().GetResult() is { } data ? FromData(data, atlasSize) : null;
+        }
+        else if (FontFileIsSound(font.File) && StandIn(font, atlasSize) is { } standIn)
+        {
+            var file = font.File;
+            var size = atlasSize;
+            atlasJobs[key] = Task.Run(() => Rasterise(file, size, FontType.Default, 4));
+            atlasSize = (int)standIn.BaseSize;
+            return standIn;
+        }
+        if (made is { } m)
+        {
+            f = m;
+        }
+        else if (!FontFileIsSound(font.File))
         {
             f = default;
         }
@@ -75,10 +168,53 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         }
         else
         {
-            Raylib.GenTextureMipmaps(ref f.Texture);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            // Large text is likely to follow: its distance field takes half a second on a worker.
+            if (atlasSize >= SdfStartsAt) SdfFontFor(font);
         }
-        fonts[(font, atlasSize)] = f;
+        fonts[key] = f;
+        return f;
+    }
+
+    // A font shown this large has headings: large text (a countdown) tends to follow soon.
+    private const int SdfStartsAt = 48;
+
+    private readonly Dictionary<(Font, int), Task<AtlasData?>> atlasJobs = [];
+
+    private RlFont? StandIn(Font font, int size) =>
+        StandInSize(atlasSizes, s => fonts.TryGetValue((font, s), out var f) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id, size) is { } s
+            ? fonts[(font, s)] : null;
+
+    /// <summary>
+    /// Of the sizes made, the one to draw <paramref name="size"/> with meanwhile: the nearest at
+    /// or above it up to twice it (shrunk, as sharp), else the nearest below down to half
+    /// (a little soft for a few frames), else none.
+    /// </summary>
+    internal static int? StandInSize(int[] sizes, Func<int, bool> made, int size)
+    {
+        int? below = null;
+        foreach (var s in sizes)
+        {
+            if (s * 2 < size || !made(s)) continue;
+            if (s >= size) return s <= size * 2 ? s : below;
+            below = s;
+        }
+        return below;
+    }
+
+    /// <summary>The largest atlas of the font made so far, if it is at least half <paramref name="pixelSize"/> (the stand-in while a distance field is made).</summary>
+    public RlFont? LargestMade(Font font, float pixelSize)
+    {
+        for (int i = atlasSizes.Length - 1; i >= 0 && atlasSizes[i] * 2 >= pixelSize; i--)
+            if (fonts.TryGetValue((font, atlasSizes[i]), out var f) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) return f;
+        return null;
+    }
+
+    private static RlFont FromData(AtlasData d, int baseSize)
+    {
+        var f = new RlFont { BaseSize = baseSize, GlyphCount = d.Count, GlyphPadding = d.Padding, Glyphs = (GlyphInfo*)d.Glyphs, Recs = (Rectangle*)d.Recs };
+        f.Texture = Raylib.LoadTextureFromImage(d.Atlas);
+        Raylib.UnloadImage(d.Atlas);
         return f;
     }
 
@@ -105,7 +241,7 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         if (!sdfJobs.TryGetValue(font, out var job))
         {
             var file = font.File;
-            sdfJobs[font] = Task.Run(() => BuildSdf(file));
+            sdfJobs[font] = Task.Run(() => Rasterise(file, SdfBase, FontType.Sdf, 0));
             return null;
         }
         if (!job.IsCompleted) return null;
@@ -113,9 +249,7 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         RlFont? made = null;
         if (job.IsCompletedSuccessfully && job.Result is { } r)
         {
-            var f = new RlFont { BaseSize = SdfBase, GlyphCount = r.Count, GlyphPadding = 0, Glyphs = (GlyphInfo*)r.Glyphs, Recs = (Rectangle*)r.Recs };
-            f.Texture = Raylib.LoadTextureFromImage(r.Atlas);
-            Raylib.UnloadImage(r.Atlas);
+            var f = FromData(r, SdfBase);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             made = f;
         }
@@ -124,26 +258,26 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         return made;
     }
 
-    private readonly record struct SdfData(nint Glyphs, nint Recs, Raylib_cs.Image Atlas, int Count);
+    private readonly record struct AtlasData(nint Glyphs, nint Recs, Raylib_cs.Image Atlas, int Count, int Padding);
 
-    private readonly Dictionary<Font, Task<SdfData?>> sdfJobs = [];
+    private readonly Dictionary<Font, Task<AtlasData?>> sdfJobs = [];
 
-    /// <summary>Glyph distance fields and their atlas, on the CPU only (safe off the main thread).</summary>
-    private static SdfData? BuildSdf(string file)
+    /// <summary>Glyphs and their atlas at one size, on the CPU only (safe off the main thread).</summary>
+    private static AtlasData? Rasterise(string file, int size, FontType type, int padding)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(file); }
-        catch (IOException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         if (Files.FontFileCheck.Problem(bytes, Font.Codepoints) is not null) return null;
         var count = Font.Codepoints.Length;
         fixed (byte* data = bytes)
         fixed (int* cps = Font.Codepoints)
         {
-            var glyphs = Raylib.LoadFontData(data, bytes.Length, SdfBase, cps, count, FontType.Sdf);
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, count, type);
             if (glyphs == null) return null;
             Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, SdfBase, 0, 1);
-            return new SdfData((nint)glyphs, (nint)recs, atlas, count);
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, padding, type == FontType.Sdf ? 1 : 0);
+            return new AtlasData((nint)glyphs, (nint)recs, atlas, count, padding);
         }
     }
 
@@ -153,6 +287,7 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         sdfFonts.Clear();
         // Atlases still being made are left to the process's end: their memory is raylib's.
         sdfJobs.Clear();
+        atlasJobs.Clear();
         foreach (var t in textures.Values) if (Raylib.IsTextureValid(t)) Raylib.UnloadTexture(t);
         var def = Raylib.GetFontDefault();
         foreach (var f in fonts.Values) if (f.Texture.Id != def.Texture.Id) Raylib.UnloadFont(f);

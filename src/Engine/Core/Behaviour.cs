@@ -26,6 +26,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
+            if (owner is not null) owner.Host.UiLayoutVersion++;
             if (owner is null || !awoken || !owner.ActiveInHierarchy) return;
             if (value) Host.CallEnable(this);
             else Host.CallDisable(this);
@@ -88,6 +89,8 @@ public abstract class Behaviour : Component
     }
 
     public bool IsInvoking(string methodName) => invokeCount > 0 && Host.Invokes.IsInvoking(this, methodName);
+
+    internal void TakeEnabledOf(Behaviour original) => enabled = original.enabled;
 
     private protected override void ResetAfterClone()
     {

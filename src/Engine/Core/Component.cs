@@ -45,5 +45,20 @@ public abstract class Component
     /// <summary>Clears engine bookkeeping a copy must not share with its original.</summary>
     private protected virtual void ResetAfterClone() { }
 
+    /// <summary>
+    /// The same for a copy a pool hands out again, once its fields are the original's again and
+    /// the lists and arrays it owns are refilled: only what those do not cover.
+    /// </summary>
+    private protected virtual void ResetAfterReuse() => ResetAfterClone();
+
+    /// <summary>Makes an earlier copy of <paramref name="original"/> what a new copy of it would be (owner and creation number aside).</summary>
+    internal void ReviveAsCopyOf(Component original, Dictionary<object, object> map)
+    {
+        ObjectCloner.CopyInto(this, original, map);
+        awoken = started = destroyed = destroyPending = false;
+        if (this is Behaviour b && original is Behaviour ob) b.TakeEnabledOf(ob);
+        ResetAfterReuse();
+    }
+
     public override string ToString() => owner == null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
 }

@@ -2,14 +2,15 @@ namespace Rollway.Engine.Core;
 
 public sealed partial class GameHost
 {
-    private readonly List<(SceneObject? obj, Component? comp)> pendingDestroys = [];
-    private readonly List<(double due, SceneObject? obj, Component? comp)> delayedDestroys = [];
+    private readonly List<(SceneObject? obj, Component? comp, ObjectPool? pool)> pendingDestroys = [];
+    private readonly List<(double due, SceneObject? obj, Component? comp, ObjectPool? pool)> delayedDestroys = [];
 
-    internal void RequestDestroy(SceneObject? obj, Component? comp, float delay)
+    /// <param name="pool">Keeps the destroyed object for reuse (a copy it handed out).</param>
+    internal void RequestDestroy(SceneObject? obj, Component? comp, float delay, ObjectPool? pool = null)
     {
         if (delay > 0f)
         {
-            delayedDestroys.Add((Time.gameTime + delay, obj, comp));
+            delayedDestroys.Add((Time.gameTime + delay, obj, comp, pool));
             return;
         }
         if (obj != null)
@@ -22,23 +23,28 @@ public sealed partial class GameHost
             if (comp.destroyPending) return;
             comp.destroyPending = true;
         }
-        pendingDestroys.Add((obj, comp));
+        pendingDestroys.Add((obj, comp, pool));
     }
 
     private void ProcessDestroys()
     {
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (due, obj, comp) = delayedDestroys[i];
+            var (due, obj, comp, pool) = delayedDestroys[i];
             if (due > Time.gameTime + 1e-7) continue;
             delayedDestroys.RemoveAt(i);
-            RequestDestroy(obj, comp, 0f);
+            RequestDestroy(obj, comp, 0f, pool);
         }
         // OnDestroy may destroy more; those go in the same pass.
         for (var i = 0; i < pendingDestroys.Count; i++)
         {
-            var (obj, comp) = pendingDestroys[i];
-            if (obj != null) DestroyNow(obj);
+            var (obj, comp, pool) = pendingDestroys[i];
+            if (obj != null)
+            {
+                var alive = obj.IsAlive;
+                DestroyNow(obj);
+                if (alive && pool != null) pool.Returned(obj);
+            }
             else if (comp != null) DestroyNow(comp);
         }
         pendingDestroys.Clear();
@@ -94,6 +100,8 @@ public sealed partial class GameHost
     private static void MarkDestroyedTree(SceneObject o)
     {
         o.MarkDestroyed();
-        foreach (var child in o.Transform.Children) MarkDestroyedTree(child.SceneObject);
+        // By index: a foreach over the read-only list would box an enumerator per node.
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyedTree(children[i].SceneObject);
     }
 }

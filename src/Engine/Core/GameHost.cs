@@ -31,6 +31,19 @@ public sealed partial class GameHost : IDisposable
     private bool disposed;
     private readonly ISaveStatus? saveStatus;
 
+    /// <summary>
+    /// Bumped by every change that can move, show or hide something the UI lays out or the
+    /// pointer hits: activation, parents, components, the transform of a UI object, layout
+    /// values. The UI lays out and collects its targets again only when it moved.
+    /// </summary>
+    internal int UiLayoutVersion;
+
+    /// <summary>Bumped by changes that alter only how the UI looks (colours, sprites, fades).</summary>
+    internal int UiLookVersion;
+
+    /// <summary>False makes the UI lay out, rebuild and measure afresh every time, as before changes were tracked (tests compare the two).</summary>
+    internal bool UiTracksChanges = true;
+
     public GameHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();

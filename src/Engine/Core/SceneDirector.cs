@@ -16,6 +16,7 @@ public sealed class SceneDirector
     private Scene? building;
     private Scene? incoming; // while the old scene unloads: where objects its OnDestroy makes belong
     private string? pendingLoad;
+    private Scene? prepared;
     private IReadOnlyList<string>? buildOrder;
 
     internal SceneDirector(GameHost host) => this.host = host;
@@ -59,12 +60,39 @@ public sealed class SceneDirector
         }
     }
 
+    /// <summary>
+    /// Reads and builds a scene's objects without waking them, so that the next
+    /// <see cref="LoadSceneNow"/> of the same name only swaps it in. The window's start-up
+    /// does this on a worker thread while the window opens: nothing else may use the host
+    /// meanwhile. A broken file raises <see cref="SceneLoadException"/> here and keeps nothing.
+    /// </summary>
+    public void PrepareScene(string name)
+    {
+        prepared = null;
+        prepared = Build(name);
+    }
+
     /// <summary>Loads at once. A broken file raises <see cref="SceneLoadException"/> and leaves the running scene as it was.</summary>
     public Scene LoadSceneNow(string name)
     {
         AssetNames.RequireSceneName(name);
-        var index = IndexOf(name);
-        var scene = new Scene(name, index);
+        var scene = prepared?.Name == name ? prepared : Build(name);
+        // A scene prepared for another name is never woken: it goes.
+        prepared = null;
+        UnloadFor(scene);
+        active = scene;
+        scene.IsLive = true;
+        var roots = scene.Roots.ToArray();
+        foreach (var root in roots)
+            if (root.IsAlive) root.ActivateTree();
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    private Scene Build(string name)
+    {
+        AssetNames.RequireSceneName(name);
+        var scene = new Scene(name, IndexOf(name));
         building = scene;
         try
         {
@@ -74,13 +102,6 @@ public sealed class SceneDirector
         {
             building = null;
         }
-        UnloadFor(scene);
-        active = scene;
-        scene.IsLive = true;
-        var roots = scene.Roots.ToArray();
-        foreach (var root in roots)
-            if (root.IsAlive) root.ActivateTree();
-        SceneLoaded?.Invoke(scene);
         return scene;
     }
 

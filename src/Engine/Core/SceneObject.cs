@@ -62,6 +62,7 @@ public sealed partial class SceneObject
         if (activeSelf == value) return;
         var was = ActiveInHierarchy;
         activeSelf = value;
+        Host.UiLayoutVersion++;
         HierarchyActivationChanged(was);
     }
 
@@ -84,11 +85,16 @@ public sealed partial class SceneObject
         c.owner = this;
         c.sequence = Host.NextSequence();
         components.Add(c);
+        Host.UiLayoutVersion++;
         if (ActiveInHierarchy) Host.Awaken(c);
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        components.Remove(c);
+        Host.UiLayoutVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -141,8 +147,10 @@ public sealed partial class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in components)
             if (c is T t && !c.destroyed) into.Add(t);
-        foreach (var child in Transform.Children)
-            child.SceneObject.CollectInChildren(into, includeInactive);
+        // By index: a foreach over the read-only list would box an enumerator per node.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.CollectInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -204,12 +212,29 @@ public sealed partial class SceneObject
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var copy = ObjectCloner.Clone(original, original.Host);
+        Place(copy, original, position, rotation, parent);
+        return copy;
+    }
+
+    internal static void Place(SceneObject copy, SceneObject original, Vector3 position, Quaternion rotation, Transform? parent)
+    {
         copy.Transform.LocalScale = original.Transform.LocalScale;
         if (parent != null) copy.Transform.SetParent(parent, false);
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotation;
         copy.ActivateTree();
-        return copy;
+    }
+
+    /// <summary>An earlier copy (destroyed, out of every scene) made what a new copy of <paramref name="original"/> is, components aside.</summary>
+    internal void ReviveAsCopyOf(SceneObject original)
+    {
+        Name = original.Name;
+        Tag = original.Tag;
+        activeSelf = original.activeSelf;
+        destroyed = destroyPending = false;
+        Transform.destroyed = Transform.destroyPending = false;
+        var t = original.Transform;
+        Transform.InitLocal(t.LocalPosition, t.LocalRotation, t.LocalScale);
     }
 
     internal void ActivateTree()
@@ -239,12 +264,14 @@ public sealed partial class SceneObject
     internal void MoveToScene(Scene? s)
     {
         scene = s;
-        foreach (var child in Transform.Children) child.SceneObject.MoveToScene(s);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.MoveToScene(s);
     }
 
     internal void MarkDestroyed()
     {
         destroyed = true;
+        Host.UiLayoutVersion++;
         foreach (var c in components) c.destroyed = true;
     }
 
@@ -256,12 +283,19 @@ public sealed partial class SceneObject
 
 public sealed partial class SceneObject
 {
-    internal void SetActiveSelfSilently(bool value) => activeSelf = value;
+    internal void SetActiveSelfSilently(bool value)
+    {
+        activeSelf = value;
+        Host.UiLayoutVersion++;
+    }
+
+    internal void ReserveComponents(int more) => components.EnsureCapacity(components.Count + more);
 
     internal void AddComponentSilently(Component c)
     {
         c.owner = this;
         c.sequence = Host.NextSequence();
         components.Add(c);
+        Host.UiLayoutVersion++;
     }
 }

@@ -19,6 +19,9 @@ public sealed class Transform : Component
     private bool worldDirty = true;
     private int version;
 
+    /// <summary>Set once the UI has placed this transform: its changes then count as UI changes.</summary>
+    internal bool inUi;
+
     /// <summary>Bumped on every change of this transform or of an ancestor; lets physics see moves made by code.</summary>
     public int Version => version;
 
@@ -71,10 +74,15 @@ public sealed class Transform : Component
             Rotation = rot;
         }
         MarkDirty();
+        SceneObject.Host.UiLayoutVersion++;
         SceneObject.HierarchyActivationChanged(wasActive);
     }
 
-    internal void RemoveChildInternal(Transform child) => children.Remove(child);
+    internal void RemoveChildInternal(Transform child)
+    {
+        children.Remove(child);
+        if (owner != null) owner.Host.UiLayoutVersion++;
+    }
 
     /// <summary>Hangs a freshly built object under a parent without activation callbacks.</summary>
     internal void AttachChildInternal(Transform newParent)
@@ -83,24 +91,58 @@ public sealed class Transform : Component
         newParent.children.Add(this);
         SceneObject.MoveToScene(newParent.SceneObject.Scene);
         MarkDirty();
+        SceneObject.Host.UiLayoutVersion++;
+    }
+
+    /// <summary>Hangs a copy handed out again by a pool under a parent (or at a scene's roots), last, without activation callbacks.</summary>
+    internal void ReattachInternal(Transform? newParent, Scene? sceneForRoot)
+    {
+        parent = newParent;
+        if (newParent != null)
+        {
+            newParent.children.Add(this);
+            SceneObject.MoveToScene(newParent.SceneObject.Scene);
+        }
+        else
+        {
+            SceneObject.MoveToScene(sceneForRoot);
+            sceneForRoot?.AddRoot(SceneObject);
+        }
+        MarkDirty();
     }
 
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            var moved = value != localPosition;
+            localPosition = value;
+            MarkDirty(moved);
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            var moved = q != localRotation;
+            localRotation = q;
+            MarkDirty(moved);
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            var moved = value != localScale;
+            localScale = value;
+            MarkDirty(moved);
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -266,11 +308,13 @@ public sealed class Transform : Component
         return false;
     }
 
-    private void MarkDirty()
+    /// <param name="moved">False when the same value was written again: the UI need not look again.</param>
+    private void MarkDirty(bool moved = true)
     {
         version++;
         worldDirty = true;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        if (moved && inUi && owner != null) owner.Host.UiLayoutVersion++;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty(moved);
     }
 
     internal void InitLocal(Vector3 position, Quaternion rotation, Vector3 scale)

@@ -11,12 +11,26 @@ public enum BodyKind { Static, Kinematic, Dynamic }
 /// </summary>
 internal sealed class BodyProxy
 {
-    internal BodyProxy(int id, RigidBody body, BodyKind kind, object? owner)
+    internal BodyProxy(int id, RigidBody body, BodyKind kind, object? owner) => Reset(id, body, kind, owner);
+
+    /// <summary>Everything as a new proxy of <paramref name="body"/> has it (a proxy of a removed body, used again).</summary>
+    internal void Reset(int id, RigidBody body, BodyKind kind, object? owner)
     {
         Id = id;
         Body = body;
         Kind = kind;
         Owner = owner;
+        Colliders.Clear();
+        Drag = 0f;
+        AngularDrag = 0.05f;
+        MaxAngularVelocity = 7f;
+        PendingAcceleration = PendingAngularAcceleration = Vector3.Zero;
+        KinematicTargetPosition = null;
+        KinematicTargetRotation = null;
+        LastKinematicVelocity = LastKinematicAngularVelocity = Vector3.Zero;
+        CarryStamp = 0;
+        Removed = false;
+        TeleportCount = 0;
         PreviousPosition = CurrentPosition = body.Position.ToN();
         PreviousRotation = CurrentRotation = body.Orientation.ToN();
     }
@@ -24,15 +38,15 @@ internal sealed class BodyProxy
     // Physics runs on one thread per host, but tests run hosts on several threads at once.
     [ThreadStatic] private static List<Arbiter>? teleportScratch;
 
-    public int Id { get; }
-    public RigidBody Body { get; }
-    public object? Owner { get; }
+    public int Id { get; private set; }
+    public RigidBody Body { get; private set; } = null!;
+    public object? Owner { get; private set; }
     public BodyKind Kind { get; internal set; }
     public List<ColliderProxy> Colliders { get; } = new();
 
     public float Drag { get; set; }
-    public float AngularDrag { get; set; } = 0.05f;
-    public float MaxAngularVelocity { get; set; } = 7f;
+    public float AngularDrag { get; set; }
+    public float MaxAngularVelocity { get; set; }
 
     // Forces gathered between steps, as velocity change per second (force / mass).
     internal Vector3 PendingAcceleration;

@@ -25,8 +25,8 @@ public sealed class BoxCollider : Collider
     {
         var (s, at, rotation, plain) = Measure(toBody);
         var box = new BoxShape(s.ToJ());
-        if (plain) return [box];
-        return [new TransformedShape(box, at.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()))];
+        if (plain) return One(box);
+        return One(new TransformedShape(box, at.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ())));
     }
 
     internal override bool ResizeShapes(List<RigidBodyShape> shapes, Matrix4x4 toBody)

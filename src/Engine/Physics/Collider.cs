@@ -40,6 +40,16 @@ public abstract class Collider : Behaviour
     /// <summary>Jitter shapes for this collider in a body frame; <paramref name="toBody"/> maps collider space to it.</summary>
     internal abstract IReadOnlyList<RigidBodyShape> CreateShapes(Matrix4x4 toBody);
 
+    // A collider of one shape hands it over in this array, which the caller reads at once.
+    [ThreadStatic] private static RigidBodyShape[]? single;
+
+    private protected static IReadOnlyList<RigidBodyShape> One(RigidBodyShape shape)
+    {
+        var a = single ??= new RigidBodyShape[1];
+        a[0] = shape;
+        return a;
+    }
+
     /// <summary>
     /// Resizes this collider's shapes where it can (a sphere's or box's new size, centre or
     /// scale), else rebuilds them.

@@ -9,22 +9,31 @@ namespace Rollway.Engine.Physics;
 /// </summary>
 internal sealed class ColliderProxy
 {
-    internal ColliderProxy(int id, BodyProxy body, object? owner)
+    internal ColliderProxy(int id, BodyProxy body, object? owner) => Reset(id, body, owner);
+
+    /// <summary>Everything as a new proxy has it (a proxy of a removed collider, used again).</summary>
+    internal void Reset(int id, BodyProxy body, object? owner)
     {
         Id = id;
         Body = body;
         Owner = owner;
+        Shapes.Clear();
+        IsTrigger = false;
+        Friction = 0.6f;
+        Bounciness = 0f;
+        SmoothTopEdges = false;
+        InWorld = false;
     }
 
-    public int Id { get; }
-    public BodyProxy Body { get; }
+    public int Id { get; private set; }
+    public BodyProxy Body { get; private set; } = null!;
 
     /// <summary>The engine component (or test datum) this proxy stands for.</summary>
-    public object? Owner { get; }
+    public object? Owner { get; private set; }
 
     public List<RigidBodyShape> Shapes { get; } = new();
     public bool IsTrigger { get; set; }
-    public float Friction { get; set; } = 0.6f;
+    public float Friction { get; set; }
     public float Bounciness { get; set; }
 
     /// <summary>

@@ -108,7 +108,9 @@ internal sealed class ContactTracker
 
         // Jitter's arbiter order follows its process-wide shape ids; ours are per world, so pairs
         // that begin in the same step are reported in an order that never depends on other worlds.
-        if (pairs.Count - knownBeforeStep > 1) pairs.Sort(knownBeforeStep, pairs.Count - knownBeforeStep, ByIds.Instance);
+        // (A span sort with a kept delegate: the list's sort with a comparer makes a delegate each time.)
+        if (pairs.Count - knownBeforeStep > 1)
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pairs)[knownBeforeStep..].Sort(ByIds);
 
         int kept = 0;
         for (int i = 0; i < pairs.Count; i++)
@@ -180,12 +182,8 @@ internal sealed class ContactTracker
         keptReports.Clear();
     }
 
-    private sealed class ByIds : IComparer<ContactPair>
-    {
-        public static readonly ByIds Instance = new();
-        public int Compare(ContactPair? x, ContactPair? y) =>
-            ContactPair.KeyOf(x!.A, x.B).CompareTo(ContactPair.KeyOf(y!.A, y.B));
-    }
+    private static readonly Comparison<ContactPair> ByIds = static (x, y) =>
+        ContactPair.KeyOf(x.A, x.B).CompareTo(ContactPair.KeyOf(y.A, y.B));
 
     private ContactPair GetOrAdd(ColliderProxy x, ColliderProxy y)
     {

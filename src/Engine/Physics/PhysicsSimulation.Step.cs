@@ -5,9 +5,15 @@ namespace Rollway.Engine.Physics;
 
 internal sealed partial class PhysicsSimulation
 {
-    /// <summary>Time (stopwatch ticks) and bytes spent inside Jitter's own steps, for the benchmarks.</summary>
+    /// <summary>
+    /// Time (stopwatch ticks) spent inside Jitter's own steps, and bytes allocated inside Jitter:
+    /// its steps, and the bodies and shapes it makes and drops as ours come and go. For the benchmarks.
+    /// </summary>
     public long JitterTicks { get; private set; }
     public long JitterBytes { get; private set; }
+
+    /// <summary>Counts what was allocated since <paramref name="mark"/> (from GC.GetAllocatedBytesForCurrentThread) as Jitter's.</summary>
+    internal void CountJitterBytes(long mark) => JitterBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
     public long StepCount { get; private set; }
     public float LastStepLength { get; private set; }
 
@@ -22,6 +28,7 @@ internal sealed partial class PhysicsSimulation
         TriggerEvents.Clear();
         contactTracker.BeginStep();
         triggerTracker.BeginStep();
+        RecycleRemoved();
 
         if (movingDirty)
         {

@@ -60,11 +60,20 @@ internal sealed partial class PhysicsSimulation : IDisposable
 
     public BodyProxy CreateBody(BodyKind kind, Vector3 position, Quaternion rotation, object? owner = null)
     {
+        long mark = GC.GetAllocatedBytesForCurrentThread();
         var body = World.CreateRigidBody();
+        CountJitterBytes(mark);
         body.Damping = (0f, 0f);
         body.Position = position.ToJ();
         body.Orientation = rotation.ToJ();
-        var proxy = new BodyProxy(nextBodyId++, body, kind, owner);
+        BodyProxy proxy;
+        if (spareBodies.Count > 0)
+        {
+            proxy = spareBodies[^1];
+            spareBodies.RemoveAt(spareBodies.Count - 1);
+            proxy.Reset(nextBodyId++, body, kind, owner);
+        }
+        else proxy = new BodyProxy(nextBodyId++, body, kind, owner);
         body.Tag = proxy;
         ApplyKind(proxy, kind);
         body.BeginCollide += onBegin;
@@ -96,11 +105,21 @@ internal sealed partial class PhysicsSimulation : IDisposable
     public ColliderProxy AddCollider(BodyProxy body, IEnumerable<RigidBodyShape> shapes, object? owner = null,
         bool isTrigger = false)
     {
-        var proxy = new ColliderProxy(nextColliderId++, body, owner) { IsTrigger = isTrigger };
+        ColliderProxy proxy;
+        if (spareColliders.Count > 0)
+        {
+            proxy = spareColliders[^1];
+            spareColliders.RemoveAt(spareColliders.Count - 1);
+            proxy.Reset(nextColliderId++, body, owner);
+        }
+        else proxy = new ColliderProxy(nextColliderId++, body, owner);
+        proxy.IsTrigger = isTrigger;
         proxy.Shapes.AddRange(shapes);
         if (proxy.Shapes.Count == 0) throw new ArgumentException("A collider needs at least one shape.", nameof(shapes));
         foreach (var s in proxy.Shapes) owners.Add(s.ShapeId, proxy);
+        long mark = GC.GetAllocatedBytesForCurrentThread();
         body.Body.AddShapes(proxy.Shapes, MassInertiaUpdateMode.Preserve);
+        CountJitterBytes(mark);
         proxy.InWorld = true;
         body.Colliders.Add(proxy);
         if (isTrigger) triggers.Add(proxy);
@@ -116,20 +135,51 @@ internal sealed partial class PhysicsSimulation : IDisposable
         if (!proxy.InWorld) return;
         proxy.InWorld = false;
         foreach (var s in proxy.Shapes) owners.Remove(s.ShapeId);
-        proxy.Body.Body.RemoveShapes(proxy.Shapes, MassInertiaUpdateMode.Preserve);
+        long mark = GC.GetAllocatedBytesForCurrentThread();
+        // One shape (most colliders) goes on its own: the call for several makes a set each time, to the same effect.
+        if (proxy.Shapes.Count == 1) proxy.Body.Body.RemoveShape(proxy.Shapes[0], MassInertiaUpdateMode.Preserve);
+        else proxy.Body.Body.RemoveShapes(proxy.Shapes, MassInertiaUpdateMode.Preserve);
+        CountJitterBytes(mark);
         proxy.Body.Colliders.Remove(proxy);
         if (proxy.IsTrigger) triggers.Remove(proxy);
         contactTracker.Forget(proxy);
+        removedColliders.Add(proxy);
     }
 
     public void RemoveBody(BodyProxy body)
     {
         for (int i = body.Colliders.Count - 1; i >= 0; i--) RemoveCollider(body.Colliders[i]);
         body.Body.BeginCollide -= onBegin;
+        long mark = GC.GetAllocatedBytesForCurrentThread();
         World.Remove(body.Body);
+        CountJitterBytes(mark);
         body.Removed = true;
         bodies.Remove(body);
         movingDirty = true;
+        removedBodies.Add(body);
+    }
+
+    // Proxies of removed bodies and colliders serve the ones made later (copies that come and go).
+    // One is used again only once a whole step (its contacts' end reports sent) has run since it
+    // was removed: until then reports still name it as it was. It gets a new id, as a new one would.
+    private readonly List<BodyProxy> removedBodies = new(), coolingBodies = new(), spareBodies = new();
+    private readonly List<ColliderProxy> removedColliders = new(), coolingColliders = new(), spareColliders = new();
+    private const int MostSpareProxies = 256;
+
+    private void RecycleRemoved()
+    {
+        Recycle(coolingBodies, spareBodies);
+        coolingBodies.AddRange(removedBodies);
+        removedBodies.Clear();
+        Recycle(coolingColliders, spareColliders);
+        coolingColliders.AddRange(removedColliders);
+        removedColliders.Clear();
+    }
+
+    private static void Recycle<T>(List<T> cooling, List<T> spare)
+    {
+        for (int i = 0; i < cooling.Count && spare.Count < MostSpareProxies; i++) spare.Add(cooling[i]);
+        cooling.Clear();
     }
 
     /// <summary>Mass from the shapes' volumes, scaled to <paramref name="mass"/>.</summary>

@@ -10,8 +10,12 @@ public sealed partial class PhysicsWorld
         if (rb.body != null || pendingBodies.Contains(rb)) return;
         pendingBodies.Add(rb);
         // Colliders below that were built on their own (or on another body) move onto this one.
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        var below = bodyColliders;
+        below.Clear();
+        rb.SceneObject.CollectInChildren(below, includeInactive: false);
+        foreach (var c in below)
             if (c.proxy != null && c.AttachedRigidbody != rb && FindBody(c, rb) == rb) Unbuild(c, requeue: true);
+        below.Clear();
     }
 
     internal void Unregister(Rigidbody rb)
@@ -99,6 +103,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> scratchBodies = new();
     private readonly List<Collider> building = new();
     private readonly List<Collider> detaching = new();
+    private readonly List<Collider> bodyColliders = new();
 
     private Rigidbody? Build(Collider c)
     {
@@ -121,8 +126,12 @@ public sealed partial class PhysicsWorld
             staticColliders.Add(c);
         }
 
+        long mark = GC.GetAllocatedBytesForCurrentThread();
         var shapes = c.CreateShapes(toBody);
-        if (shapes.Count == 0 || (rb != null && body.Kind == BodyKind.Dynamic && c is MeshCollider))
+        // A box's or sphere's shapes are Jitter objects, new for each body (Jitter orders its
+        // contacts by their ids); a mesh's or heightfield's arrays are ours.
+        if (c is BoxCollider or SphereCollider) Simulation.CountJitterBytes(mark);
+        if (shapes.Count == 0 || (rb != null && body.Kind == BodyKind.Dynamic && c is MeshCollider or HeightfieldCollider))
         {
             if (c.ownStaticBody != null) DropStaticBody(c);
             return rb;

@@ -24,8 +24,8 @@ public sealed class SphereCollider : Collider
     {
         var (r, at) = Measure(toBody);
         var shape = new SphereShape(r);
-        if (at.LengthSquared() < 1e-12f) return [shape];
-        return [new TransformedShape(shape, at.ToJ())];
+        if (at.LengthSquared() < 1e-12f) return One(shape);
+        return One(new TransformedShape(shape, at.ToJ()));
     }
 
     internal override bool ResizeShapes(List<RigidBodyShape> shapes, Matrix4x4 toBody)

@@ -45,7 +45,8 @@ internal sealed class TriggerTracker
             foreach (var shape in trigger.Shapes) Probe(world, trigger, shape);
         }
 
-        if (pairs.Count - known > 1) pairs.Sort(known, pairs.Count - known, ByIds.Instance);
+        // (A span sort with a kept delegate: the list's sort with a comparer makes a delegate each time.)
+        if (pairs.Count - known > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pairs)[known..].Sort(ByIds);
 
         // Exits come before this step's entries: a ball passing from one zone straight into the
         // next (two invincibility pads side by side) ends up with the new zone's say.
@@ -79,12 +80,8 @@ internal sealed class TriggerTracker
         spare.Clear();
     }
 
-    private sealed class ByIds : IComparer<TriggerPair>
-    {
-        public static readonly ByIds Instance = new();
-        public int Compare(TriggerPair? x, TriggerPair? y) =>
-            ContactPair.KeyOf(x!.Trigger, x.Other).CompareTo(ContactPair.KeyOf(y!.Trigger, y.Other));
-    }
+    private static readonly Comparison<TriggerPair> ByIds = static (x, y) =>
+        ContactPair.KeyOf(x.Trigger, x.Other).CompareTo(ContactPair.KeyOf(y.Trigger, y.Other));
 
     private void Probe(World world, ColliderProxy trigger, RigidBodyShape shape)
     {

@@ -95,6 +95,19 @@ public sealed class MeshRenderer : Behaviour, IAnimatableColor
         }
     }
 
+    // Handed out again by a pool: the materials array is already this renderer's own.
+    private protected override void ResetAfterReuse()
+    {
+        base.ResetAfterClone();
+        if (instanced is not null)
+        {
+            var own = new Material(instanced);
+            for (int i = 0; i < materials.Length; i++)
+                if (ReferenceEquals(materials[i], instanced)) materials[i] = own;
+            instanced = own;
+        }
+    }
+
     protected internal override void OnEnable() => Host.Module<RenderModule>().Add(this);
     protected internal override void OnDisable() => Host.Module<RenderModule>().Remove(this);
 }

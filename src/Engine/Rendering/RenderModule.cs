@@ -128,8 +128,12 @@ public sealed class RenderModule : IFrameModule
         var camera = MainCamera ?? FirstEnabled(cameras);
         Build(camera, shake: Particles?.ShakeOffset ?? Vector3.Zero);
         if (Particles is { Enabled: true } p)
-            foreach (var e in p.Emitters)
-                if (e.LiveCount > 0) frame.Particles.Add(e);
+        {
+            // By index: a foreach over the read-only list would box an enumerator every frame.
+            var emitters = p.Emitters;
+            for (int i = 0; i < emitters.Count; i++)
+                if (emitters[i].LiveCount > 0) frame.Particles.Add(emitters[i]);
+        }
         if (!SkipDrawing) backend.Draw(frame);
     }
 

@@ -14,6 +14,7 @@ namespace Rollway.Engine.Rendering;
 /// "mesh": "box"                                   box, sphere, cylinder, capsule, plane, wedge (or ramp), roundedBox
 /// "mesh": { "shape": "roundedBox", "size": [4, 1, 2], "radius": 0.1 }
 /// "mesh": { "shape": "fragment", "index": 3, "slices": 4, "stacks": 3, "radius": 0.5 }
+/// "mesh": { "shape": "heightfield", "cells": [2, 1], "cellSize": 1, "heights": [...] }   see HeightfieldSceneValues
 /// "materials": ["Dark"]                           shared by name within the run
 /// "materials": [{ "name": "Ball", "color": "#ffffff", "texture": "ballDots", "specular": 0.4 }]
 /// "texture": "checker" | "ballDots" | "white" | { "kind": "checker", "size": 512, "colors": ["#fff", "#8fb4e8"] }
@@ -65,7 +66,8 @@ public static class RenderingSceneValues
                 "capsule" => MeshFactory.Capsule(F("radius", 0.5f), F("height", 2f), I("segments", 24), I("rings", 12)),
                 "plane" => MeshFactory.Plane(F("width", 1f), F("depth", 1f), I("divisions", 1)),
                 "fragment" => Fragment(F("radius", 0.5f), I("slices", 4), I("stacks", 3), I("index", 0)),
-                _ => throw new FormatException($"unknown mesh shape '{shape}' (box, wedge, roundedBox, sphere, cylinder, capsule, plane, fragment)"),
+                "heightfield" => HeightfieldSceneValues.ReadMesh(p),
+                _ => throw new FormatException($"unknown mesh shape '{shape}' (box, wedge, roundedBox, sphere, cylinder, capsule, plane, fragment, heightfield)"),
             };
         }
         catch (ArgumentException ex)

@@ -20,10 +20,14 @@ public enum CanvasScaleMode
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public Vector2 referenceResolution = new(1920f, 1080f);
-    public CanvasScaleMode scaleMode = CanvasScaleMode.Expand;
-    public float matchWidthOrHeight = 0.5f;
-    public int sortingOrder;
+    public Vector2 referenceResolution { get => referenceResolutionValue; set => UiChanges.SetLayout(this, ref referenceResolutionValue, value); }
+    private Vector2 referenceResolutionValue = new(1920f, 1080f);
+    public CanvasScaleMode scaleMode { get => scaleModeValue; set => UiChanges.SetLayout(this, ref scaleModeValue, value); }
+    private CanvasScaleMode scaleModeValue = CanvasScaleMode.Expand;
+    public float matchWidthOrHeight { get => matchWidthOrHeightValue; set => UiChanges.SetLayout(this, ref matchWidthOrHeightValue, value); }
+    private float matchWidthOrHeightValue = 0.5f;
+    public int sortingOrder { get => sortingOrderValue; set => UiChanges.SetLayout(this, ref sortingOrderValue, value); }
+    private int sortingOrderValue;
 
     private UiModule? module;
 

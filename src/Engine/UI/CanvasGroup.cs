@@ -11,14 +11,18 @@ public sealed class CanvasGroup : Behaviour, IAnimatableAlpha
 {
     private float alphaValue = 1f;
 
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-    public bool ignoreParentGroups;
+    public bool interactable { get => interactableValue; set => UiChanges.SetLook(this, ref interactableValue, value); }
+
+    private bool interactableValue = true;
+    public bool blocksRaycasts { get => blocksRaycastsValue; set => UiChanges.SetLayout(this, ref blocksRaycastsValue, value); }
+    private bool blocksRaycastsValue = true;
+    public bool ignoreParentGroups { get => ignoreParentGroupsValue; set => UiChanges.SetLayout(this, ref ignoreParentGroupsValue, value); }
+    private bool ignoreParentGroupsValue;
 
     public float alpha
     {
         get => alphaValue;
-        set => alphaValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => UiChanges.SetLook(this, ref alphaValue, float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>The alpha animations drive.</summary>

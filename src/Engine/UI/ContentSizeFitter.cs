@@ -7,8 +7,10 @@ public enum FitMode { Unconstrained, MinSize, PreferredSize }
 /// <summary>Sizes its object to what its content needs (a list grows with its entries).</summary>
 public sealed class ContentSizeFitter : Behaviour
 {
-    public FitMode horizontalFit;
-    public FitMode verticalFit = FitMode.PreferredSize;
+    public FitMode horizontalFit { get => horizontalFitValue; set => UiChanges.SetLayout(this, ref horizontalFitValue, value); }
+    private FitMode horizontalFitValue;
+    public FitMode verticalFit { get => verticalFitValue; set => UiChanges.SetLayout(this, ref verticalFitValue, value); }
+    private FitMode verticalFitValue = FitMode.PreferredSize;
 
     internal void Fit()
     {

@@ -11,16 +11,20 @@ public abstract class Graphic : Behaviour, IAnimatableColor
 {
     private RectTransform? rt;
 
-    public Color color = Color.White;
+    public Color color { get => colorValue; set => UiChanges.SetLook(this, ref colorValue, value); }
+    private Color colorValue = Color.White;
 
     /// <summary>Whether the pointer can hit this graphic (and so the controls above it).</summary>
-    public bool raycastTarget = true;
+    public bool raycastTarget { get => raycastTargetValue; set => UiChanges.SetLayout(this, ref raycastTargetValue, value); }
+    private bool raycastTargetValue = true;
 
     /// <summary>The look a control lays over its graphic (hover, pressed, disabled); multiplies <see cref="color"/>.</summary>
-    internal Color tint = Color.White;
+    internal Color tint { get => tintValue; set => UiChanges.SetLook(this, ref tintValue, value); }
+    private Color tintValue = Color.White;
 
     /// <summary>Fades the graphic in and out for a control (a toggle's check mark) without switching it off.</summary>
-    internal float controlAlpha = 1f;
+    internal float controlAlpha { get => controlAlphaValue; set => UiChanges.SetLook(this, ref controlAlphaValue, value); }
+    private float controlAlphaValue = 1f;
 
     /// <summary>The colour as drawn before canvas groups: <see cref="color"/> times the control's tint.</summary>
     public Color drawColor

@@ -14,14 +14,20 @@ public enum FillMethod { Horizontal, Vertical }
 /// </summary>
 public sealed class Image : Graphic
 {
-    public Sprite? sprite;
-    public ImageType type = ImageType.Simple;
-    public FillMethod fillMethod = FillMethod.Horizontal;
-    public bool preserveAspect;
+    public Sprite? sprite { get => spriteValue; set => UiChanges.SetLook(this, ref spriteValue, value); }
+    private Sprite? spriteValue;
+    public ImageType type { get => typeValue; set => UiChanges.SetLook(this, ref typeValue, value); }
+    private ImageType typeValue = ImageType.Simple;
+    public FillMethod fillMethod { get => fillMethodValue; set => UiChanges.SetLook(this, ref fillMethodValue, value); }
+    private FillMethod fillMethodValue = FillMethod.Horizontal;
+    public bool preserveAspect { get => preserveAspectValue; set => UiChanges.SetLook(this, ref preserveAspectValue, value); }
+    private bool preserveAspectValue;
     /// <summary>Fills the rectangle at the sprite's own proportions, cutting off what overhangs (a backdrop at any window shape).</summary>
-    public bool cropToFill;
+    public bool cropToFill { get => cropToFillValue; set => UiChanges.SetLook(this, ref cropToFillValue, value); }
+    private bool cropToFillValue;
     /// <summary>Canvas units per sprite pixel of the borders are 1 / this.</summary>
-    public float pixelsPerUnitMultiplier = 1f;
+    public float pixelsPerUnitMultiplier { get => pixelsPerUnitMultiplierValue; set => UiChanges.SetLook(this, ref pixelsPerUnitMultiplierValue, value); }
+    private float pixelsPerUnitMultiplierValue = 1f;
     private UiMaterial? materialValue;
 
     /// <summary>
@@ -31,7 +37,7 @@ public sealed class Image : Graphic
     public UiMaterial material
     {
         get => materialValue ??= new UiMaterial();
-        set => materialValue = value;
+        set => UiChanges.SetLook(this, ref materialValue, value);
     }
 
     private float fillAmountValue = 1f;
@@ -39,7 +45,7 @@ public sealed class Image : Graphic
     public float fillAmount
     {
         get => fillAmountValue;
-        set => fillAmountValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => UiChanges.SetLook(this, ref fillAmountValue, float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f));
     }
 
     internal override void Populate(UiDrawList list, in UiDrawContext ctx)

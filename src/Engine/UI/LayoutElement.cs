@@ -5,10 +5,18 @@ namespace Rollway.Engine.UI;
 /// <summary>Sizes a layout group gives this object; a negative value means "not set".</summary>
 public sealed class LayoutElement : Behaviour
 {
-    public bool ignoreLayout;
-    public float minWidth = -1, minHeight = -1;
-    public float preferredWidth = -1, preferredHeight = -1;
-    public float flexibleWidth = -1, flexibleHeight = -1;
+    private bool ignoreLayoutValue;
+    private float minWidthValue = -1, minHeightValue = -1;
+    private float preferredWidthValue = -1, preferredHeightValue = -1;
+    private float flexibleWidthValue = -1, flexibleHeightValue = -1;
+
+    public bool ignoreLayout { get => ignoreLayoutValue; set => UiChanges.SetLayout(this, ref ignoreLayoutValue, value); }
+    public float minWidth { get => minWidthValue; set => UiChanges.SetLayout(this, ref minWidthValue, value); }
+    public float minHeight { get => minHeightValue; set => UiChanges.SetLayout(this, ref minHeightValue, value); }
+    public float preferredWidth { get => preferredWidthValue; set => UiChanges.SetLayout(this, ref preferredWidthValue, value); }
+    public float preferredHeight { get => preferredHeightValue; set => UiChanges.SetLayout(this, ref preferredHeightValue, value); }
+    public float flexibleWidth { get => flexibleWidthValue; set => UiChanges.SetLayout(this, ref flexibleWidthValue, value); }
+    public float flexibleHeight { get => flexibleHeightValue; set => UiChanges.SetLayout(this, ref flexibleHeightValue, value); }
 }
 
 /// <summary>Space kept free inside a layout group's rectangle, in canvas units.</summary>

@@ -12,13 +12,29 @@ namespace Rollway.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
-    public RectOffset padding;
-    public float spacing;
-    public TextAnchor childAlignment = TextAnchor.UpperLeft;
-    public bool childControlWidth = true;
-    public bool childControlHeight = true;
-    public bool childForceExpandWidth = true;
-    public bool childForceExpandHeight = true;
+    public RectOffset padding
+    {
+        get => paddingValue;
+        set
+        {
+            if (value.left == paddingValue.left && value.right == paddingValue.right && value.top == paddingValue.top && value.bottom == paddingValue.bottom) return;
+            paddingValue = value;
+            UiChanges.Layout(this);
+        }
+    }
+    private RectOffset paddingValue;
+    public float spacing { get => spacingValue; set => UiChanges.SetLayout(this, ref spacingValue, value); }
+    private float spacingValue;
+    public TextAnchor childAlignment { get => childAlignmentValue; set => UiChanges.SetLayout(this, ref childAlignmentValue, value); }
+    private TextAnchor childAlignmentValue = TextAnchor.UpperLeft;
+    public bool childControlWidth { get => childControlWidthValue; set => UiChanges.SetLayout(this, ref childControlWidthValue, value); }
+    private bool childControlWidthValue = true;
+    public bool childControlHeight { get => childControlHeightValue; set => UiChanges.SetLayout(this, ref childControlHeightValue, value); }
+    private bool childControlHeightValue = true;
+    public bool childForceExpandWidth { get => childForceExpandWidthValue; set => UiChanges.SetLayout(this, ref childForceExpandWidthValue, value); }
+    private bool childForceExpandWidthValue = true;
+    public bool childForceExpandHeight { get => childForceExpandHeightValue; set => UiChanges.SetLayout(this, ref childForceExpandHeightValue, value); }
+    private bool childForceExpandHeightValue = true;
 
     private protected abstract bool Vertical { get; }
 

@@ -25,26 +25,36 @@ public sealed class RectTransform : Component
     private Transform? cachedParentTransform;
     private RectTransform? cachedParent;
     private int cachedVersion = -1;
+    // The world rectangle as last computed, and the host's UI change count it was computed at.
+    private Rect worldRect;
+    private long worldRectAt = -1;
 
     public RectTransform() => Interlocked.Increment(ref structureVersion);
 
     /// <summary>The rect transform of this object, added if it has none.</summary>
     public static RectTransform Of(SceneObject o) => o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
 
-    public Vector2 anchorMin { get => anchorMinValue; set { Sync(); anchorMinValue = value; Place(); } }
-    public Vector2 anchorMax { get => anchorMaxValue; set { Sync(); anchorMaxValue = value; Place(); } }
-    public Vector2 pivot { get => pivotValue; set { Sync(); pivotValue = value; Place(); } }
+    public Vector2 anchorMin { get => anchorMinValue; set { Sync(); Write(ref anchorMinValue, value); Place(); } }
+    public Vector2 anchorMax { get => anchorMaxValue; set { Sync(); Write(ref anchorMaxValue, value); Place(); } }
+    public Vector2 pivot { get => pivotValue; set { Sync(); Write(ref pivotValue, value); Place(); } }
 
     public Vector2 anchoredPosition
     {
         get { Sync(); return anchoredPositionValue; }
-        set { Sync(); anchoredPositionValue = value; Place(); }
+        set { Sync(); Write(ref anchoredPositionValue, value); Place(); }
     }
 
     public Vector2 sizeDelta
     {
         get => sizeDeltaValue;
-        set { Sync(); sizeDeltaValue = value; Place(); }
+        set { Sync(); Write(ref sizeDeltaValue, value); Place(); }
+    }
+
+    private void Write(ref Vector2 field, Vector2 value)
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        UiChanges.Layout(this);
     }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
@@ -54,7 +64,7 @@ public sealed class RectTransform : Component
         set
         {
             var d = value - offsetMin;
-            sizeDeltaValue -= d;
+            Write(ref sizeDeltaValue, sizeDeltaValue - d);
             anchoredPosition += d * (Vector2.One - pivotValue);
         }
     }
@@ -66,7 +76,7 @@ public sealed class RectTransform : Component
         set
         {
             var d = value - offsetMax;
-            sizeDeltaValue += d;
+            Write(ref sizeDeltaValue, sizeDeltaValue + d);
             anchoredPosition += d * pivotValue;
         }
     }
@@ -140,19 +150,37 @@ public sealed class RectTransform : Component
         corners[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m);
     }
 
-    /// <summary>The world-space bounding rectangle of this rect (exact unless rotated).</summary>
+    /// <summary>The world-space bounding rectangle of this rect (exact unless rotated); kept until something in the UI changes.</summary>
     public Rect WorldRect
     {
         get
         {
-            Span<Vector3> c = stackalloc Vector3[4];
-            GetWorldCorners(c);
-            var x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
-            var x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
-            var y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
-            var y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
-            return Rect.MinMax(x0, y0, x1, y1);
+            if (owner is not { Host.UiTracksChanges: true }) return ComputeWorldRect();
+            var version = owner.Host.UiLayoutVersion;
+            if (worldRectAt == version) return worldRect;
+            worldRect = ComputeWorldRect();
+            // Read before computing: bringing the chain up to date may itself count as a change.
+            worldRectAt = version;
+            return worldRect;
         }
+    }
+
+    private protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        worldRectAt = -1;
+        cachedVersion = -1;
+    }
+
+    private Rect ComputeWorldRect()
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        GetWorldCorners(c);
+        var x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+        var x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+        var y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+        var y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        return Rect.MinMax(x0, y0, x1, y1);
     }
 
     public void SetSizeWithCurrentAnchors(bool horizontal, float size)
@@ -183,7 +211,10 @@ public sealed class RectTransform : Component
     private void Sync()
     {
         if (owner == null) return;
-        var lp = Transform.LocalPosition;
+        var t = owner.Transform;
+        // From now on a move of this transform (or above it) counts as a change of the UI.
+        t.inUi = true;
+        var lp = t.LocalPosition;
         if (lp.X != writtenLocal.X || lp.Y != writtenLocal.Y)
         {
             anchoredPositionValue = new Vector2(lp.X, lp.Y) - AnchorReference;
@@ -195,9 +226,11 @@ public sealed class RectTransform : Component
     internal void Place()
     {
         if (owner == null) return;
+        var t = owner.Transform;
+        t.inUi = true;
         var want = AnchorReference + anchoredPositionValue;
-        var lp = Transform.LocalPosition;
-        if (lp.X != want.X || lp.Y != want.Y) Transform.LocalPosition = new Vector3(want.X, want.Y, lp.Z);
+        var lp = t.LocalPosition;
+        if (lp.X != want.X || lp.Y != want.Y) t.LocalPosition = new Vector3(want.X, want.Y, lp.Z);
         writtenLocal = want;
     }
 
@@ -205,10 +238,10 @@ public sealed class RectTransform : Component
     internal void SetDriven(Vector2 aMin, Vector2 aMax, Vector2 anchored, Vector2 size)
     {
         Sync();
-        anchorMinValue = aMin;
-        anchorMaxValue = aMax;
-        anchoredPositionValue = anchored;
-        sizeDeltaValue = size;
+        Write(ref anchorMinValue, aMin);
+        Write(ref anchorMaxValue, aMax);
+        Write(ref anchoredPositionValue, anchored);
+        Write(ref sizeDeltaValue, size);
         Place();
     }
 }

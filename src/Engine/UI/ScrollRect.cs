@@ -11,12 +11,18 @@ namespace Rollway.Engine.UI;
 /// </summary>
 public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    public RectTransform? content;
-    public RectTransform? viewport;
-    public bool horizontal;
-    public bool vertical = true;
-    public bool clamped = true;
-    public bool inertia = true;
+    public RectTransform? content { get => contentValue; set => UiChanges.SetLayout(this, ref contentValue, value); }
+    private RectTransform? contentValue;
+    public RectTransform? viewport { get => viewportValue; set => UiChanges.SetLayout(this, ref viewportValue, value); }
+    private RectTransform? viewportValue;
+    public bool horizontal { get => horizontalValue; set => UiChanges.SetLayout(this, ref horizontalValue, value); }
+    private bool horizontalValue;
+    public bool vertical { get => verticalValue; set => UiChanges.SetLayout(this, ref verticalValue, value); }
+    private bool verticalValue = true;
+    public bool clamped { get => clampedValue; set => UiChanges.SetLayout(this, ref clampedValue, value); }
+    private bool clampedValue = true;
+    public bool inertia { get => inertiaValue; set => UiChanges.SetLayout(this, ref inertiaValue, value); }
+    private bool inertiaValue = true;
     /// <summary>Fraction of the speed kept after one second of gliding.</summary>
     public float decelerationRate = 0.135f;
     /// <summary>Canvas units per wheel notch.</summary>
@@ -26,7 +32,11 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     private bool dragging;
     private Vector2 lastPosition = new(float.NaN);
 
-    public Vector2 velocity { get; set; }
+    public Vector2 velocity { get => velocityValue; set => UiChanges.SetLayout(this, ref velocityValue, value); }
+    private Vector2 velocityValue;
+
+    /// <summary>Still moving after a flick: the next drawn frame must lay out to glide on.</summary>
+    internal bool Gliding => velocityValue != Vector2.Zero;
 
     public RectTransform ViewRect => viewport is { IsAlive: true } v ? v : RectTransform.Of(SceneObject);
 

@@ -32,10 +32,19 @@ public static class SpriteLibrary
             if (refused.TryAdd(path, problem)) GameLog.LogWarning($"sprite '{name}' cannot be used: {problem}");
             return null;
         }
-        return files.GetOrAdd(path, p => Sprite.Whole(SpriteTexture.FromFile(name, p, w, h)));
+        var made = Sprite.Whole(SpriteTexture.FromFile(name, path, w, h));
+        if (!files.TryAdd(path, made)) return files[path];
+        FileNamed?.Invoke(made);
+        return made;
     }
 
     public static Sprite? Load(string name) => Load(GameHost.Current.Assets, name);
+
+    /// <summary>Every picture from a file named so far (for a backend that decodes ahead).</summary>
+    internal static ICollection<Sprite> FileSprites => files.Values;
+
+    /// <summary>A picture from a file is named for the first time; raised on the thread that named it.</summary>
+    internal static event Action<Sprite>? FileNamed;
 
     internal static bool TryReadPngSize(string path, out int width, out int height, out string problem)
     {

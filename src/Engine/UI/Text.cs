@@ -14,18 +14,28 @@ public sealed class Text : Graphic
     private TextLayout layout = new();
     private LayoutKey built;
 
-    public Font? font;
-    public float fontSize = 32f;
-    public TextAnchor alignment = TextAnchor.UpperLeft;
-    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
-    public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
-    public float lineSpacing = 1.15f;
+    public Font? font { get => fontValue; set => UiChanges.SetLayout(this, ref fontValue, value); }
+    private Font? fontValue;
+    public float fontSize { get => fontSizeValue; set => UiChanges.SetLayout(this, ref fontSizeValue, value); }
+    private float fontSizeValue = 32f;
+    public TextAnchor alignment { get => alignmentValue; set => UiChanges.SetLayout(this, ref alignmentValue, value); }
+    private TextAnchor alignmentValue = TextAnchor.UpperLeft;
+    public HorizontalWrapMode horizontalOverflow { get => horizontalOverflowValue; set => UiChanges.SetLayout(this, ref horizontalOverflowValue, value); }
+    private HorizontalWrapMode horizontalOverflowValue = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode verticalOverflow { get => verticalOverflowValue; set => UiChanges.SetLayout(this, ref verticalOverflowValue, value); }
+    private VerticalWrapMode verticalOverflowValue = VerticalWrapMode.Truncate;
+    public float lineSpacing { get => lineSpacingValue; set => UiChanges.SetLayout(this, ref lineSpacingValue, value); }
+    private float lineSpacingValue = 1.15f;
     /// <summary>Shrinks the size (down to <see cref="minFontSize"/>) until the text fits its rectangle.</summary>
-    public bool bestFit;
-    public float minFontSize = 10f;
+    public bool bestFit { get => bestFitValue; set => UiChanges.SetLayout(this, ref bestFitValue, value); }
+    private bool bestFitValue;
+    public float minFontSize { get => minFontSizeValue; set => UiChanges.SetLayout(this, ref minFontSizeValue, value); }
+    private float minFontSizeValue = 10f;
     /// <summary>A soft shadow under the glyphs, offset down-right by this many canvas units (0: none).</summary>
-    public float shadowDistance;
-    public Color shadowColor = new(0f, 0f, 0f, 0.45f);
+    public float shadowDistance { get => shadowDistanceValue; set => UiChanges.SetLook(this, ref shadowDistanceValue, value); }
+    private float shadowDistanceValue;
+    public Color shadowColor { get => shadowColorValue; set => UiChanges.SetLook(this, ref shadowColorValue, value); }
+    private Color shadowColorValue = new(0f, 0f, 0f, 0.45f);
 
     public Text() => raycastTarget = false;
 
@@ -40,10 +50,31 @@ public sealed class Text : Graphic
     public string text
     {
         get => value;
-        set => this.value = value ?? "";
+        set
+        {
+            value ??= "";
+            if (string.Equals(this.value, value, StringComparison.Ordinal)) return;
+            this.value = value;
+            if (MeasuredByLayout()) UiChanges.Layout(this);
+            else UiChanges.Look(this);
+        }
     }
 
-    public Font ResolvedFont => font ??= FontLibrary.Default;
+    /// <summary>Whether layout measures this text: its own fitter, or a layout group on its parent.</summary>
+    private bool MeasuredByLayout()
+    {
+        if (owner == null) return false;
+        var comps = owner.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is ContentSizeFitter) return true;
+        if (owner.Transform.Parent is not { } parent) return false;
+        comps = parent.SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup) return true;
+        return false;
+    }
+
+    public Font ResolvedFont => fontValue ??= FontLibrary.Default;
 
     /// <summary>The size actually used after best fit.</summary>
     public float shownFontSize { get; private set; }

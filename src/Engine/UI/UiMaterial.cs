@@ -22,7 +22,17 @@ public sealed class UiMaterial
 
     public string name { get; set; }
 
-    public void SetFloat(string property, float value) => floats[property] = value;
+    private static int version;
+
+    /// <summary>Bumped whenever any material changes; drawing lists built before are stale.</summary>
+    internal static int Version => Volatile.Read(ref version);
+
+    public void SetFloat(string property, float value)
+    {
+        if (floats.TryGetValue(property, out var old) && old.Equals(value)) return;
+        floats[property] = value;
+        Interlocked.Increment(ref version);
+    }
 
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
 

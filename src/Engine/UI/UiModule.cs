@@ -7,8 +7,10 @@ namespace Rollway.Engine.UI;
 /// The UI's place in the frame. In the input slot the event system asks it to lay the
 /// canvases out and collect what the pointer can hit; in the animate slot it fades the
 /// controls' looks; in the render slot (after the 3D view) it lays out again,
-/// builds the frame's drawing list and hands it to the backend. The list is rebuilt in
-/// place, so a frame in which nothing changes allocates nothing.
+/// builds the frame's drawing list and hands it to the backend. Each of these is redone
+/// only when something it depends on changed since it was last done (the host's UI change
+/// counters, see <see cref="UiChanges"/>): a frame in which nothing changed reuses the
+/// layout, the pointer targets and the drawing list as they are.
 /// </summary>
 public sealed class UiModule : IFrameModule
 {
@@ -17,6 +19,13 @@ public sealed class UiModule : IFrameModule
     private readonly List<(Graphic graphic, bool clipped, Rect clip)> hits = [];
     private GameHost? host;
     private IUiBackend backend = new NullUiBackend();
+    // The change counters each result was built at; -1 forces the first build.
+    private long laidOutAt = -1;
+    private long hitsAt = -1;
+    private long drawnAt = -1;
+    private int drawnLook = -1;
+    private int drawnMaterials = -1;
+    private bool gliding;
 
     /// <summary>After the 3D view, which draws at 100 too but joins the frame first; 200 keeps the UI on top whatever the order of creation.</summary>
     public int Order => 200;
@@ -40,6 +49,10 @@ public sealed class UiModule : IFrameModule
 
     public UiDrawList DrawList { get; } = new();
 
+    /// <summary>How many times the canvases were laid out (a frame in which nothing changed adds none).</summary>
+    public int LayoutPasses { get; private set; }
+
+
     public IReadOnlyList<Canvas> Canvases => canvases;
     public IReadOnlyList<Selectable> Selectables => selectables;
 
@@ -50,8 +63,24 @@ public sealed class UiModule : IFrameModule
         UiSceneValues.EnsureRegistered();
     }
 
-    internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
-    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+        Changed();
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        canvases.Remove(c);
+        Changed();
+    }
+
+    private void Changed()
+    {
+        if (host != null) host.UiLayoutVersion++;
+        else laidOutAt = hitsAt = drawnAt = -1;
+    }
+
     internal void Register(Selectable s) { if (!selectables.Contains(s)) selectables.Add(s); }
     internal void Unregister(Selectable s) => selectables.Remove(s);
 
@@ -80,23 +109,61 @@ public sealed class UiModule : IFrameModule
         return null;
     }
 
-    /// <summary>Lays every canvas out and rebuilds either the drawing list or the pointer targets.</summary>
+    /// <summary>
+    /// Lays every canvas out and rebuilds either the drawing list or the pointer targets, each
+    /// only when a change since it was last built can have altered it. A layout pass that itself
+    /// moved something counts as a change, so layout runs again until a pass changes nothing,
+    /// as it did when it ran every frame.
+    /// </summary>
     internal void Prepare(bool draw)
     {
         var screen = backend.ScreenSize ?? ScreenSize;
+        if (host is { UiTracksChanges: false }) Changed();
         SortCanvases();
-        if (draw) DrawList.Clear();
-        else hits.Clear();
+        // Fitting is cheap and reports a change only when the screen or a canvas's scaling changed.
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled && c.isRootCanvas) c.Fit(screen);
+        }
+        var version = LayoutVersion;
+        // A scroll view gliding after a flick moves on in every drawn frame.
+        var layout = version != laidOutAt || (draw && gliding);
+        var build = layout || (draw
+            ? version != drawnAt || host?.UiLookVersion != drawnLook || UiMaterial.Version != drawnMaterials
+            : version != hitsAt);
+        if (!build) return;
+        if (layout)
+        {
+            laidOutAt = version;
+            gliding = false;
+            LayoutPasses++;
+        }
+        if (draw)
+        {
+            drawnAt = version;
+            drawnLook = host?.UiLookVersion ?? -1;
+            drawnMaterials = UiMaterial.Version;
+            DrawList.Clear();
+        }
+        else
+        {
+            hitsAt = version;
+            hits.Clear();
+        }
         var udt = host?.Time.UnscaledDeltaTime ?? 0f;
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled || !c.isRootCanvas) continue;
-            c.Fit(screen);
-            Layout(c.Transform, draw ? udt : 0f);
+            if (layout) Layout(c.Transform, draw ? udt : 0f);
             Walk(c.Transform, 1f, true, false, default, draw);
         }
+        // Whatever the layout or the walk moved was counted after the versions above were read,
+        // so the next pass looks again.
     }
+
+    private long LayoutVersion => host?.UiLayoutVersion ?? laidOutAt + 1;
 
     /// <summary>The first control in drawing order that keyboard navigation can select.</summary>
     internal Selectable? FirstNavigable()
@@ -118,7 +185,7 @@ public sealed class UiModule : IFrameModule
         }
     }
 
-    private static void Layout(Transform t, float udt)
+    private void Layout(Transform t, float udt)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf) return;
@@ -131,7 +198,11 @@ public sealed class UiModule : IFrameModule
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Layout(children[i], udt);
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is ScrollRect { Enabled: true } s) s.LateLayout(udt);
+            if (comps[i] is ScrollRect { Enabled: true } s)
+            {
+                s.LateLayout(udt);
+                if (s.Gliding) gliding = true;
+            }
     }
 
     private void Walk(Transform t, float alpha, bool raycasts, bool clipped, Rect clip, bool draw)

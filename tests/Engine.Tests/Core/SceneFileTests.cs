@@ -275,4 +275,61 @@ public class SceneFileTests
         Assert.Null(m.pair);
         Assert.Empty(m.others);
     }
+
+    [Fact]
+    public void APreparedSceneIsBuiltAheadOnAnotherThreadAndWokenOnlyByItsLoad()
+    {
+        using var assets = new AssetsFolder()
+            .Scene("Ahead", """{ "objects": [ { "name": "Early", "tag": "Level", "components": [ { "type": "ThreadNote" } ] } ] }""")
+            .Scene("Other", """{ "objects": [ { "name": "Else", "tag": "Player" } ] }""");
+        using var t = new HeadlessHost(assets: assets.Root);
+        var host = t.Host;
+        var worker = new Thread(() =>
+        {
+            host.MakeCurrent();
+            host.Scenes.PrepareScene("Ahead");
+        });
+        worker.Start();
+        worker.Join();
+        host.MakeCurrent();
+        Assert.Null(SceneObject.FindWithTag("Level")); // built, not yet part of anything live
+
+        host.Scenes.LoadSceneNow("Ahead");
+        var note = SceneObject.FindWithTag("Level")!.GetComponent<ThreadNote>()!;
+        Assert.Equal(worker.ManagedThreadId, note.builtOn);
+        Assert.Equal(Environment.CurrentManagedThreadId, note.wokeOn);
+
+        // Used once: the same name loads from its file again.
+        host.Scenes.LoadSceneNow("Ahead");
+        Assert.Equal(Environment.CurrentManagedThreadId, SceneObject.FindWithTag("Level")!.GetComponent<ThreadNote>()!.builtOn);
+
+        // Prepared for one name, another loaded: the prepared objects never wake and are not found.
+        host.Scenes.PrepareScene("Ahead");
+        host.Scenes.LoadSceneNow("Other");
+        host.Scenes.LoadSceneNow("Ahead");
+        Assert.Single(SceneObject.FindObjectsOfType<ThreadNote>());
+    }
+
+    [Fact]
+    public void ABrokenFileFailsWhenPreparedAndAgainWhenLoaded()
+    {
+        using var assets = new AssetsFolder()
+            .Scene("Good", """{ "objects": [ { "name": "Here", "tag": "Level" } ] }""")
+            .Scene("Broken", """{ "objects": [ { "name": "X" ] }""");
+        using var t = new HeadlessHost(assets: assets.Root);
+        t.Host.Scenes.LoadSceneNow("Good");
+        Assert.Throws<SceneLoadException>(() => t.Host.Scenes.PrepareScene("Broken"));
+        Assert.Throws<SceneLoadException>(() => t.Host.Scenes.LoadSceneNow("Broken"));
+        Assert.Equal("Good", t.Host.Scenes.ActiveScene.Name);
+        Assert.NotNull(SceneObject.FindWithTag("Level"));
+    }
+}
+
+/// <summary>Which thread built the component and which woke it.</summary>
+public sealed class ThreadNote : Behaviour
+{
+    public int builtOn = Environment.CurrentManagedThreadId;
+    public int wokeOn;
+
+    protected internal override void Awake() => wokeOn = Environment.CurrentManagedThreadId;
 }

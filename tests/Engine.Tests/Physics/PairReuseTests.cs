@@ -90,3 +90,51 @@ public class PairReuseTests
         Assert.All(zones, z => Assert.Equal(["enter ball", "exit ball"], z.entries));
     }
 }
+
+/// <summary>Proxies of removed bodies and colliders serve later ones: never while reports about them are due, and as new.</summary>
+public class ProxyReuseTests
+{
+    [Fact]
+    public void A_removed_body_s_proxies_wait_for_its_end_report_then_start_as_new_ones_with_new_ids()
+    {
+        using var sim = new PhysicsSimulation();
+        SimFixtures.AddBox(sim, new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), name: "floor");
+        var (ball, ballCollider) = SimFixtures.AddBall(sim, new Vector3(0, 0.49f, 0));
+        SimFixtures.Run(sim, 5);
+        ball.Drag = 3f;
+        ball.Velocity = new Vector3(1, 0, 0);
+        ball.Teleport(new Vector3(1, 0.49f, 0), Quaternion.Identity);
+        var oldBodyId = ball.Id;
+        var oldColliderId = ballCollider.Id;
+
+        sim.RemoveBody(ball);
+        var (early, earlyCollider) = SimFixtures.AddBox(sim, new Vector3(5, 3, 5), Vector3.One, BodyKind.Dynamic, "early");
+        Assert.NotSame(ball, early);
+        Assert.NotSame(ballCollider, earlyCollider);
+        sim.Step(SimFixtures.Dt);
+        // The step after the removal still reports the end, naming the removed collider.
+        Assert.Contains(sim.ContactEvents, e => e.Phase == ContactPhase.Exit && (e.Pair.A == ballCollider || e.Pair.B == ballCollider));
+        Assert.True(ball.Removed);
+        sim.Step(SimFixtures.Dt);
+
+        var (again, againCollider) = SimFixtures.AddBox(sim, new Vector3(-2, 2, 0), Vector3.One, BodyKind.Dynamic, "again");
+        Assert.Same(ball, again);
+        Assert.Same(ballCollider, againCollider);
+        Assert.True(again.Id > early.Id && again.Id > oldBodyId);
+        Assert.True(againCollider.Id > earlyCollider.Id && againCollider.Id > oldColliderId);
+        Assert.False(again.Removed);
+        Assert.Equal(0f, again.Drag);
+        Assert.Equal(0.05f, again.AngularDrag);
+        Assert.Equal(0, again.TeleportCount);
+        Assert.Equal(new Vector3(-2, 2, 0), again.Position);
+        Assert.Equal(Vector3.Zero, again.Velocity);
+        Assert.Equal(new Vector3(-2, 2, 0), again.InterpolatedPosition(0f));
+        Assert.Equal([againCollider], again.Colliders);
+        Assert.Equal("again", againCollider.Owner);
+        Assert.Equal(0.6f, againCollider.Friction);
+        Assert.True(againCollider.InWorld);
+        Assert.Single(againCollider.Shapes);
+        SimFixtures.Run(sim, 30);
+        Assert.True(again.Position.Y < 1.6f); // it falls as a body of its own
+    }
+}

@@ -24,6 +24,29 @@ public class SpriteTests
         Assert.Same(s, SpriteLibrary.Load("Previews/Tower"));
     }
 
+    [Fact]
+    public void APictureNamedForTheFirstTimeIsAnnouncedOnce()
+    {
+        using var assets = new AssetsFolder();
+        Directory.CreateDirectory(Path.Combine(assets.Root, "Resources"));
+        File.WriteAllBytes(Path.Combine(assets.Root, "Resources", "Announced.png"), PngHeader(8, 4));
+        using var t = new HeadlessHost(assets: assets.Root);
+        var heard = new List<Sprite>();
+        void Heard(Sprite s) { if (s.texture.File!.StartsWith(assets.Root, StringComparison.Ordinal)) lock (heard) heard.Add(s); }
+        SpriteLibrary.FileNamed += Heard;
+        try
+        {
+            var s = SpriteLibrary.Load("Announced")!;
+            SpriteLibrary.Load("Announced");
+            Assert.Equal([s], heard);
+            Assert.Contains(s, SpriteLibrary.FileSprites);
+        }
+        finally
+        {
+            SpriteLibrary.FileNamed -= Heard;
+        }
+    }
+
     [Theory]
     [InlineData("Broken", "not a PNG")]
     [InlineData("Missing", "does not exist")]

@@ -115,6 +115,26 @@ public class ProximityTests
     }
 
     [Fact]
+    public void TheFirstMoveJoinsTheTweensOnlyWhenItBeginsAndTakesTheEndAndEaseOfItsCall()
+    {
+        using var h = new HeadlessHost();
+        var p = MakePlatform();
+        p.FarTween = Ease.InQuad;
+        const float dt = 0.05f;
+        var tweens = h.Host.Module<TweenModule>();
+        h.Frame(dt); // started: its first tween is made, not running
+        var before = tweens.Count;
+        Assert.Null(p.tweener);
+        p.Value = 2f;
+        p.OnFarAway(); // the first move sinks from To with the far ease
+        Assert.Equal(before + 1, tweens.Count);
+        h.Frames(10, dt);
+        Assert.Equal(2f - 2f * 0.25f, p.Value, 1e-4f);
+        h.Frames(10, dt);
+        Assert.Equal(0f, p.Value);
+    }
+
+    [Fact]
     public void NewsFasterThanTheMoveKeepsTurningOneMove()
     {
         using var h = new HeadlessHost();

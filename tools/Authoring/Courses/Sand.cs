@@ -12,7 +12,14 @@ public static class Sand
 {
     private const double Deck = 0.0;               // top of the sand
     private const double Half = 7.0;               // half the width of the open sand
-    private const double DuneH = 0.5, DuneRun = 3.0; // a dune's height and the run of each of its faces
+    // A dune's height and the run of each of its faces. The expert line leaps every crest and
+    // then hops across the crumbling slabs, so its time swings by ±0.4 s with the height (12.75 to
+    // 13.55 s from 0.50 to 0.60 m); 0.585 m keeps it within 0.05 s of the straight-faced 0.5 m dunes' time.
+    private const double DuneH = 0.585, DuneRun = 3.0;
+    private const double DuneTaper = 1.0;             // how far a dune's inner end takes to ease down to the sand
+    // The terrain's grid, finer along the course where the dunes curve: each cell edge turns a
+    // rolling ball by at most 2.2° there (0.3 m/s at 8 m/s), against 4.3° on a 0.25 m grid.
+    private const double DuneCellX = 0.25, DuneCellZ = 0.125;
     // Dunes as (z of the crest, x from, x to): they leave a low lane to one side.
     private static readonly (double Z, double X0, double X1)[] Dunes = { (11.0, -Half, 1.5), (20.0, -1.5, Half), (29.0, -Half, 1.5) };
     private const double FieldZ0 = 4.0, FieldZ1 = 38.0;      // the dune field
@@ -58,18 +65,42 @@ public static class Sand
         },
     }.Build())!;
 
-    /// <summary>Two ramps back to back on the sand: a welded ramp up and one down.</summary>
-    private static IEnumerable<Obj> Dune(string name, double zc, double x0, double x1)
+    /// <summary>
+    /// The dune field as one terrain: flat sand with each dune a smooth swell across it (a
+    /// cosine-squared profile over the same 6 m of run, so the crest and feet are round), easing
+    /// down to the sand over <see cref="DuneTaper"/> at the end that leaves the lane. One welded
+    /// heightfield, drawn and collided alike, so nothing catches the ball between the dunes.
+    /// </summary>
+    private static Obj DuneField()
     {
-        double w = x1 - x0;
-        foreach (var (part, dz, rot) in new[] { ("Windward", -DuneRun / 2, 0), ("Lee", DuneRun / 2, 180) })
+        double width = 2 * Half, depth = FieldZ1 - FieldZ0;
+        int cellsX = (int)Math.Round(width / DuneCellX), cellsZ = (int)Math.Round(depth / DuneCellZ);
+        var field = Heightfield(cellsX, cellsZ, DuneCellX, DuneCellZ, (ix, iz) => DuneHeight(-Half + ix * DuneCellX, FieldZ0 + iz * DuneCellZ));
+        return Node("Dune Field", V(0, Deck, (FieldZ0 + FieldZ1) / 2), components: new[]
         {
-            var mesh = Mesh.Wedge(w, DuneH, DuneRun);
-            yield return Node($"{name} {part}", V((x0 + x1) / 2, Deck + DuneH / 2, zc + dz), V(0, rot, 0), new[]
-            {
-                Renderer(mesh, Colour("Dune", "#E3C58E", 0.05)), MeshCollider(mesh),
-            });
+            HeightfieldCollider(field), Renderer(Mesh.Heightfield(field, skirt: 0), "Floor"), Comp("FloorTiling"),
+        }, children: new[]
+        {
+            Node("Slab", V(0, -Slab / 2 - 0.03, 0), components: new[] { Renderer(Mesh.Box(width, Slab - 0.06, depth), "Light") }),
+        });
+    }
+
+    /// <summary>The sand's height above the deck at (x, z).</summary>
+    public static double DuneHeight(double x, double z)
+    {
+        double h = 0;
+        foreach (var (zc, x0, x1) in Dunes)
+        {
+            double t = (z - zc) / DuneRun;
+            if (Math.Abs(t) >= 1 || x < x0 || x > x1) continue;
+            double along = 0.5 * (1 + Math.Cos(Math.PI * t));
+            // Full height to the field's edge; the inner end eases down into the lane.
+            double across = 1;
+            if (x1 < Half && x > x1 - DuneTaper) across = 0.5 * (1 + Math.Cos(Math.PI * (x - (x1 - DuneTaper)) / DuneTaper));
+            if (x0 > -Half && x < x0 + DuneTaper) across = 0.5 * (1 + Math.Cos(Math.PI * ((x0 + DuneTaper) - x) / DuneTaper));
+            h = Math.Max(h, DuneH * along * across);
         }
+        return h;
     }
 
     private static Obj Wall(string name, double x, double z, double sx, double sz, bool gate = false)
@@ -87,9 +118,8 @@ public static class Sand
         var c = new List<Obj>
         {
             Floor("Start Flat", 0, Deck, 0.0, 10.0, 8.0),
-            Floor("Dune Field", 0, Deck, (FieldZ0 + FieldZ1) / 2, 2 * Half, FieldZ1 - FieldZ0),
+            DuneField(),
         };
-        for (int i = 0; i < Dunes.Length; i++) c.AddRange(Dune($"Dune {i + 1}", Dunes[i].Z, Dunes[i].X0, Dunes[i].X1));
         for (int i = 0; i < SlabsZ.Length; i++) c.Add(Template("BreakingPlatform", $"Crumbling Slab {i + 1}", V(0, Deck - 0.1, SlabsZ[i])));
         c.Add(Floor("Oasis", 0, Deck, (OasisZ0 + OasisZ1) / 2, 12.0, OasisZ1 - OasisZ0));
         c.Add(Floor("Sprout Field", 0, Deck, (SproutsZ0 + SproutsZ1) / 2, 2 * Half, SproutsZ1 - SproutsZ0));

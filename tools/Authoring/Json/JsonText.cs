@@ -32,6 +32,11 @@ public static class JsonText
 
     private static void WriteLines(StringBuilder sb, object? v, int depth, bool ascii, bool shortLists, int step)
     {
+        if (v is NumberRows rows)
+        {
+            Rows(sb, rows, depth, step);
+            return;
+        }
         if (shortLists && IsShortList(v))
         {
             Flat(sb, v, ascii);
@@ -68,6 +73,24 @@ public static class JsonText
         }
     }
 
+    private static void Rows(StringBuilder sb, NumberRows rows, int depth, int step)
+    {
+        if (rows.Values.Count == 0)
+        {
+            sb.Append("[]");
+            return;
+        }
+        sb.Append("[\n");
+        for (int i = 0; i < rows.Values.Count; i++)
+        {
+            if (i % rows.PerRow == 0) sb.Append(' ', depth + step);
+            sb.Append(PyNumbers.Shortest(rows.Values[i]));
+            if (i + 1 == rows.Values.Count) sb.Append('\n');
+            else sb.Append((i + 1) % rows.PerRow == 0 ? ",\n" : ", ");
+        }
+        sb.Append(' ', depth).Append(']');
+    }
+
     private static bool IsNumber(object? v) => v is double or int or long or float;
 
     private static bool IsNumberList(object? v) => v is IEnumerable list && v is not string && v is not Obj && Items(list) is { Count: > 0 } items && items.All(IsNumber);
@@ -78,6 +101,12 @@ public static class JsonText
 
     private static string Wrap(object? v, int indent, int lead, bool ascii)
     {
+        if (v is NumberRows rows)
+        {
+            var sb = new StringBuilder();
+            Rows(sb, rows, indent, 2);
+            return sb.ToString();
+        }
         var flat = new StringBuilder();
         Flat(flat, v, ascii);
         var s = flat.ToString();

@@ -59,7 +59,19 @@ public sealed class ParticleEmitter
         particles = new Particle[capacity];
         Blend = blend;
         Shape = shape;
-        seed = (uint)name.GetHashCode(StringComparison.Ordinal) | 1u;
+        seed = StableHash(name) | 1u;
+    }
+
+    // FNV-1a: string.GetHashCode is seeded per process, and the same emitter should scatter the same way in every run.
+    private static uint StableHash(string s)
+    {
+        uint h = 2166136261;
+        foreach (char c in s)
+        {
+            h ^= c;
+            h *= 16777619;
+        }
+        return h;
     }
 
     public string Name { get; }

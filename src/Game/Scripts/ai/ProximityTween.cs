@@ -36,8 +36,25 @@ public abstract class ProximityTween : Proximity
     // A finished move's tween, paused and kept for the next move: approaches make no new tweens.
     private Tweener<float>? kept;
     private bool keptPhysical;
+    // The first move's tween, made at the start but joined to its module only when the move
+    // begins, exactly where a tween made then would join: the first approach makes nothing.
+    private Tweener<float>? prepared;
+    private bool preparedPhysical;
 
     public abstract float Value { get; set; }
+
+    protected override void Start()
+    {
+        restart ??= Restart;
+        read ??= () => Value;
+        write ??= v => Value = v;
+        preparedPhysical = MovesABody();
+        prepared = new Tweener<float>(read, write, To, Time, TweenLerps.Float);
+        prepared.SetTarget(this).SetEase(NearTween).SetAutoKill(false).OnComplete(restart).OnRewind(restart);
+    }
+
+    private bool MovesABody() =>
+        MovedObject != null && (MovedObject.GetComponentInParent<Rigidbody>() ?? MovedObject.GetComponentInChildren<Rigidbody>()) != null;
 
     public override void OnNear()
     {
@@ -77,13 +94,24 @@ public abstract class ProximityTween : Proximity
         restart ??= Restart;
         read ??= () => Value;
         write ??= v => Value = v;
-        bool physical = MovedObject != null && (MovedObject.GetComponentInParent<Rigidbody>() ?? MovedObject.GetComponentInChildren<Rigidbody>()) != null;
+        bool physical = MovesABody();
         if (kept is { IsActive: true } again && keptPhysical == physical)
         {
             again.ChangeEndValue(end).SetEase(ease);
             again.Rearm();
             return again;
         }
+        if (prepared is { } first && kept == null && ReferenceEquals(first.Target, this) && preparedPhysical == physical && first.Duration == Math.Max(0f, Time))
+        {
+            prepared = null;
+            if (physical) StepTweens.Of(Host).Add(first);
+            else Tweens.Module.Add(first);
+            kept = first;
+            keptPhysical = physical;
+            first.ChangeEndValue(end).SetEase(ease);
+            return first;
+        }
+        prepared = null;
         var tween = physical
             ? StepTweens.Of(Host).To(read, write, end, Time)
             : Tweens.To(read, write, end, Time);

@@ -24,7 +24,8 @@ public class ColliderScaleFollower : Behaviour
 
     private Vector3 builtScale;
     private Collider[] colliders = [];
-    private readonly List<Ball> balls = [];
+    // Room for the balls of a course from the start, so the first look makes nothing.
+    private readonly List<Ball> balls = new(4);
     private float nextLookup;
 
     protected override void Start()

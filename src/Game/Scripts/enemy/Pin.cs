@@ -17,11 +17,17 @@ public class Pin : RepeatingBehavior
 
     // The last grow or shrink, kept after it ends so the next one reuses it instead of making a new one.
     private Tweener<Vector3>? pulse;
+    // The first pulse, made at the start and joined to the tweens only at the first repeat, where
+    // a tween made then would join: the first repeat makes nothing.
+    private Tweener<Vector3>? prepared;
 
     protected override void Start()
     {
         base.Start();
         originalScale = Transform.LocalScale;
+        var t = Transform;
+        prepared = new Tweener<Vector3>(() => t.LocalScale, v => t.LocalScale = v, scale, delay, TweenLerps.Vector3);
+        prepared.SetTarget(t);
     }
 
     public override void Repeat()
@@ -38,11 +44,17 @@ public class Pin : RepeatingBehavior
             // One still running (a long frame) finishes beside the new one.
             Transform.TweenLocalScale(target, delay).SetEase(easeType);
         }
+        else if (pulse == null && prepared is { } first && first.Duration == Math.Max(0f, delay) && ReferenceEquals(first.Target, Transform))
+        {
+            pulse = Tweens.Module.Add(first).ChangeEndValue(target);
+            pulse.SetEase(easeType).SetAutoKill(false);
+        }
         else
         {
             pulse = Transform.TweenLocalScale(target, delay);
             pulse.SetEase(easeType).SetAutoKill(false);
         }
+        prepared = null;
         active = !active;
     }
 }

@@ -30,6 +30,9 @@ public sealed class StepTweens : IFrameModule
 
     public static StepTweens Of(GameHost host) => host.Module<StepTweens>();
 
+    /// <summary>Joins a tween made elsewhere, as <see cref="To"/> joins the one it makes.</summary>
+    public T Add<T>(T tween) where T : Tweener => tweens.Add(tween);
+
     public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         tweens.To(getter, setter, endValue, duration);
 

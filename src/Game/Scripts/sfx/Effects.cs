@@ -56,6 +56,35 @@ public static class Effects
         return e;
     }
 
+    private static ParticleEmitter RingEmitter(ParticleModule m)
+    {
+        var e = m.Emitter("ring", 128, ParticleBlend.Additive);
+        e.Drag = 1.5f;
+        return e;
+    }
+
+    private static ParticleEmitter StreakEmitter(ParticleModule m)
+    {
+        var e = m.Emitter("streaks", 128, ParticleBlend.Additive, ParticleShape.Streak);
+        e.StreakLength = 0.08f;
+        return e;
+    }
+
+    /// <summary>
+    /// Makes every emitter now (at start-up) rather than on the first effect of its kind, so that
+    /// no frame of play fills a new particle pool.
+    /// </summary>
+    public static void Prepare(GameHost host)
+    {
+        if (Module(host) is not { } m) return;
+        DustEmitter(m);
+        SparkEmitter(m);
+        GlowEmitter(m);
+        ConfettiEmitter(m);
+        RingEmitter(m);
+        StreakEmitter(m);
+    }
+
     /// <summary>Dust where the ball lands hard; above <see cref="ShakeImpact"/> the picture shakes too.</summary>
     public static void Landing(GameHost host, Vector3 ballCentre, float radius, float impactSpeed)
     {
@@ -99,8 +128,7 @@ public static class Effects
     public static void Checkpoint(GameHost host, Vector3 position)
     {
         if (Module(host) is not { } m) return;
-        var ring = m.Emitter("ring", 128, ParticleBlend.Additive);
-        ring.Drag = 1.5f;
+        var ring = RingEmitter(m);
         m.Emit(ring, position, new BurstSettings
         {
             Count = 64, Direction = new Vector3(0, 0.25f, 0), Speed = 5f, SpeedJitter = 0.05f, Radius = 0.3f, Ring = true,
@@ -112,8 +140,7 @@ public static class Effects
     public static void Boosting(GameHost host, Vector3 position, Vector3 velocity)
     {
         if (Module(host) is not { } m) return;
-        var e = m.Emitter("streaks", 128, ParticleBlend.Additive, ParticleShape.Streak);
-        e.StreakLength = 0.08f;
+        var e = StreakEmitter(m);
         m.Emit(e, position, new BurstSettings
         {
             Count = 2, Direction = velocity, Speed = velocity.Length() * 0.6f, SpeedJitter = 0.3f, Spread = 0.08f, Radius = 0.35f,
