@@ -139,7 +139,7 @@ internal sealed class WindowLoop(LaunchOptions options)
             bool shot = false;
             window.Frame(() =>
             {
-                host.RunFrame(drawn == 0 ? 1f / 60f : GameWindow.FrameTime);
+                host.RunFrame(drawn == 0 || options.FixedStep ? 1f / 60f : GameWindow.FrameTime);
                 HandleWindowKeys();
                 if (display.ShowFrameRate) GameWindow.DrawFrameRate();
                 GameWindow.SetCursorVisible(cursor.Update(host.Input));
