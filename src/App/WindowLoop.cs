@@ -129,6 +129,8 @@ internal sealed class WindowLoop(LaunchOptions options)
         var display = host.Module<DisplayRequests>();
         var cursor = new CursorVisibility();
         var report = options.FrameReport ? new FrameReport(host) : null;
+        var steps = new FrameStepLimit();
+        host.Scenes.SceneLoaded += _ => steps.SceneLoaded();
         while (!window.CloseRequested && !host.QuitRequested)
         {
             report?.BeginFrame();
@@ -139,7 +141,7 @@ internal sealed class WindowLoop(LaunchOptions options)
             bool shot = false;
             window.Frame(() =>
             {
-                host.RunFrame(drawn == 0 ? 1f / 60f : GameWindow.FrameTime);
+                host.RunFrame(steps.Next(GameWindow.FrameTime));
                 HandleWindowKeys();
                 if (display.ShowFrameRate) GameWindow.DrawFrameRate();
                 GameWindow.SetCursorVisible(cursor.Update(host.Input));
