@@ -27,6 +27,8 @@ internal sealed class WindowLoop(LaunchOptions options)
 
     public int Run()
     {
+        // A frame of play never waits for a blocking full collection; gen2 runs in the background.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         // The sounds are made on a worker while the window opens and the menu loads.
         _ = Rollway.Engine.Audio.Clips.ClipLibrary.WarmUpInBackground();
         // Opening the window is a quarter of a second of the driver's own work on this thread;
@@ -142,6 +144,7 @@ internal sealed class WindowLoop(LaunchOptions options)
             window.Frame(() =>
             {
                 host.RunFrame(steps.Next(GameWindow.FrameTime));
+                report?.HostDone();
                 HandleWindowKeys();
                 if (display.ShowFrameRate) GameWindow.DrawFrameRate();
                 GameWindow.SetCursorVisible(cursor.Update(host.Input));
