@@ -8,6 +8,8 @@ in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragLightPos;
+flat in vec4 fragColor;
+flat in vec2 fragSurface;     // x specular strength, y shininess
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -17,7 +19,6 @@ uniform vec3 lightDir;        // direction the light travels
 uniform vec3 lightColor;      // linear, intensity included
 uniform vec3 ambientSky;      // linear
 uniform vec3 ambientGround;   // linear
-uniform vec2 surface;         // x specular strength, y shininess
 
 uniform sampler2D shadowMap;
 uniform vec4 shadowParams;    // x strength, y texel size, z kernel radius in texels, w bias
@@ -89,7 +90,7 @@ float shadowLight(vec3 n, vec3 l)
 
 void main()
 {
-    vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
+    vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
     vec3 albedo = pow(texel.rgb, vec3(2.2));
     vec3 n = normalize(fragNormal);
     vec3 l = -normalize(lightDir);
@@ -99,7 +100,7 @@ void main()
     float lit = ndl > 0.0 ? shadowLight(n, l) : 1.0;
     vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
     vec3 h = normalize(l + v);
-    float specular = surface.x * pow(max(dot(n, h), 0.0), max(surface.y, 1.0)) * ndl;
+    float specular = fragSurface.x * pow(max(dot(n, h), 0.0), max(fragSurface.y, 1.0)) * ndl;
 
     // A faint sky-coloured rim lifts silhouettes off the floor and the fog (not on floors,
     // which meet the eye at a grazing angle everywhere in the distance).

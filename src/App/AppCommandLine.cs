@@ -38,11 +38,12 @@ internal static class AppCommandLine
         var shots = new Option<string?>("--screenshots") { Description = "Several screenshots, \"SECONDS:PATH,...\" (e.g. 2:menu.png,12:run.png), then exit" };
         var replay = new Option<string?>("--replay") { Description = "Play the stored best or last run of the --scene course (headless: print the result)" };
         replay.AcceptOnlyFromAmong("best", "last");
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Window: advance every frame by 1/60 s whatever the clock says, so pictures at a time repeat from run to run" };
         var previews = new Option<bool>("--render-previews") { Description = "Draw every course's menu pictures into assets/Resources (needs a display), then exit" };
 
         var root = new RootCommand("Rollway: roll the ball through the courses against the clock.")
         {
-            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, noEffects, firstFrame, frameReport, smooth, autopilot, previews, keys, menuScreen, shots, replay,
+            check, scene, mode, dev, mobile, dataDir, headless, frames, screenshot, screenshotAt, size, fullscreen, bench, noDraw, noEffects, firstFrame, frameReport, smooth, autopilot, previews, keys, menuScreen, shots, replay, fixedStep,
         };
         root.SetAction(r =>
         {
@@ -93,6 +94,7 @@ internal static class AppCommandLine
                 MenuScreen = r.GetValue(menuScreen),
                 Screenshots = series.Count > 0 ? series : Array.Empty<(float, string)>(),
                 Replay = r.GetValue(replay),
+                FixedStep = r.GetValue(fixedStep),
             };
             if (options.Problem() is { } problem)
             {

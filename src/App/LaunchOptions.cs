@@ -42,6 +42,8 @@ public sealed record LaunchOptions
     public IReadOnlyList<(float At, string Path)> Screenshots { get; init; } = [];
     /// <summary>"best" or "last": play that stored run of the course instead of steering.</summary>
     public string? Replay { get; init; }
+    /// <summary>The window's frames each advance the game by 1/60 s, as headless ones do (pictures that repeat).</summary>
+    public bool FixedStep { get; init; }
 
     /// <summary>The longest a scripted run may wait for anything: an hour.</summary>
     public const float MaxSeconds = 3600f;

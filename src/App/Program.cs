@@ -2,11 +2,15 @@ using Rollway.App;
 
 // Entry point: parse the command line and run. Whatever goes wrong ends with one line
 // on standard error and a non-zero exit code, never a stack trace.
-// Scenes name the game's components; the engine learns of them here.
-Rollway.Game.GameComponents.Register();
+// Whatever start-up work can go to other cores starts before anything else.
+StartUpWarmUp.Begin();
+// Scenes name the game's components; the engine learns of them here, on a worker while the
+// command line is read, and before anything runs.
+var registering = Task.Run(Rollway.Game.GameComponents.Register);
 try
 {
     var parsed = AppCommandLine.Build(Launcher.Run, ImageCheck.Run).Parse(args);
+    registering.GetAwaiter().GetResult();
     if (parsed.Errors.Count > 0)
     {
         Console.Error.WriteLine($"rollway: {parsed.Errors[0].Message.ReplaceLineEndings(" ").Replace('\t', ' ')} (see --help)");

@@ -143,7 +143,7 @@ internal sealed class WindowLoop(LaunchOptions options)
             bool shot = false;
             window.Frame(() =>
             {
-                host.RunFrame(steps.Next(GameWindow.FrameTime));
+                host.RunFrame(options.FixedStep ? 1f / 60f : steps.Next(GameWindow.FrameTime));
                 report?.HostDone();
                 HandleWindowKeys();
                 if (display.ShowFrameRate) GameWindow.DrawFrameRate();

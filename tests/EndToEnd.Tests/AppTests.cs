@@ -50,7 +50,8 @@ public class AppTests
         host.Scenes.LoadSceneNow("Showroom");
         host.RunFrames(30);
         Assert.Equal(30, backend.FramesDrawn);
-        Assert.InRange(backend.LastCommandCount, 6, 100);
+        // Drawn pieces, before merged scenery and instancing drew many of them together.
+        Assert.InRange(host.Module<RenderModule>().LastFrame.SourceCommandCount, 6, 100);
         Assert.Empty(host.Faults);
         Assert.NotNull(Camera.Main);
 

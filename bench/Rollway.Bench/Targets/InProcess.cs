@@ -45,9 +45,10 @@ internal static class InProcess
         while (m.Frames < measuredFrames)
         {
             host.Scenes.LoadSceneNow(course);
-            bare.CopyFrom(sim);
             // Starts and the first contacts of a fresh scene are load work, not steady play.
+            // The bodies exist only from the first frame on: the copy is taken after them.
             host.RunFrames(3, Dt);
+            bare.CopyFrom(sim);
             PlayOnce(host, driver, course, measuredFrames - m.Frames, frameDone: null, loaded: true, measure: m, sim: sim, bare: bare, backend: backend);
         }
         return new CourseFigures(course, m.Frames, m.FrameTicks.Us() / m.Frames, m.OurJitterTicks.Us() / m.Frames, m.BareTicks.Us() / m.Frames,
@@ -151,11 +152,13 @@ internal static class InProcess
     {
         private World world = new();
         private readonly List<(RigidBody Ours, RigidBody Bare)> moving = [];
+        private int copiedBodies = -1;
 
         public void CopyFrom(PhysicsSimulation sim)
         {
             world.Dispose();
             moving.Clear();
+            copiedBodies = sim.Bodies.Count;
             world = new World { SubstepCount = sim.World.SubstepCount, Gravity = sim.World.Gravity };
             foreach (var proxy in sim.Bodies)
             {
@@ -185,6 +188,8 @@ internal static class InProcess
         /// <summary>Brings the moving bodies to where ours are, then steps as often as ours did; returns the ticks of the steps.</summary>
         public long Step(PhysicsSimulation sim, int steps)
         {
+            // A body made or removed in play (an emitter's copy, a broken piece): copied anew.
+            if (sim.Bodies.Count != copiedBodies) CopyFrom(sim);
             foreach (var (ours, bare) in moving)
             {
                 bare.Position = ours.Position;

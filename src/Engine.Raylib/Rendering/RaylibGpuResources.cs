@@ -83,6 +83,17 @@ internal sealed unsafe class RaylibGpuResources : IDisposable
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(source.VertexSpan).CopyTo(new Span<float>(m.Vertices, n * 3));
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(source.NormalSpan).CopyTo(new Span<float>(m.Normals, n * 3));
         MemoryMarshal.Cast<System.Numerics.Vector2, float>(source.UvSpan).CopyTo(new Span<float>(m.TexCoords, n * 2));
+        if (source.VertexColors is { } colors)
+        {
+            m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            MemoryMarshal.AsBytes(colors.AsSpan()).CopyTo(new Span<byte>(m.Colors, n * 4));
+        }
+        // Merged scenery's highlights travel as raylib's second texture coordinates.
+        if (source.VertexHighlights is { } highlights)
+        {
+            m.TexCoords2 = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+            MemoryMarshal.Cast<System.Numerics.Vector2, float>(highlights).CopyTo(new Span<float>(m.TexCoords2, n * 2));
+        }
         var indices = source.TriangleSpan;
         for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];
         Raylib.UploadMesh(ref m, false);

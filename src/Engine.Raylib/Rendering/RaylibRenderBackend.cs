@@ -17,6 +17,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private const int ShadowSlot = 10, FarShadowSlot = 11;
     // rlgl's cull modes.
     private const int CullFront = 0, CullBack = 1;
+    // raylib's fixed attribute locations for vertex colours and the second texture coordinates (our highlights).
+    private const int ColorAttribute = 3, HighlightAttribute = 5;
 
     private readonly RaylibShaders shaders;
     private readonly RaylibGpuResources gpu = new();
@@ -24,16 +26,24 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private readonly RenderTexture2D farShadowTarget;
     private readonly Texture2D white;
     private RlMaterial litMaterial;
+    private RlMaterial litInstancedMaterial;
     private RlMaterial depthMaterial;
+    private RlMaterial depthInstancedMaterial;
+    // Each instanced command's matrices in raylib's layout, colours packed in, for all its passes.
+    private Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     private int frames;
 
     public RaylibRenderBackend(string shaderFolder)
     {
         shaders = new RaylibShaders(shaderFolder);
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = shaders.Lit;
+        litMaterial.Shader = shaders.Lit.Shader;
+        litInstancedMaterial = Raylib.LoadMaterialDefault();
+        litInstancedMaterial.Shader = shaders.LitInstanced.Shader;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = shaders.Depth;
+        depthInstancedMaterial = Raylib.LoadMaterialDefault();
+        depthInstancedMaterial.Shader = shaders.DepthInstanced;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         shadowTarget = CreateShadowTarget(ShadowMapSize);
         farShadowTarget = CreateShadowTarget(ShadowMapSize);
@@ -54,6 +64,14 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
 
+        PackInstances(frame);
+        // A mesh without colours or highlights of its own reads these (raylib sets them on upload;
+        // set again here so nothing drawn in between can have changed them).
+        var white = Vector4.One;
+        var none = Vector2.Zero;
+        Rlgl.SetVertexAttributeDefault(ColorAttribute, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.SetVertexAttributeDefault(HighlightAttribute, &none, (int)ShaderAttributeDataType.Vec2, 2);
+
         Matrix4x4 lightVP = Matrix4x4.Identity, lightVPFar = Matrix4x4.Identity;
         bool shadows = frame.ShadowStrength > 0 && frame.OpaqueCount > 0;
         bool farShadows = shadows && frame.FarShadowDistance > frame.ShadowDistance;
@@ -68,7 +86,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront); // our front faces arrive clockwise (see ViewMath)
-        SetFrameUniforms(frame, lightVP, shadows, lightVPFar, farShadows);
+        SetFrameUniforms(shaders.Lit, frame, lightVP, shadows, lightVPFar, farShadows);
+        SetFrameUniforms(shaders.LitInstanced, frame, lightVP, shadows, lightVPFar, farShadows);
 
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.EnableTexture(shadowTarget.Depth.Id);
@@ -80,7 +99,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         for (int i = 0; i < commands.Count; i++)
         {
             if (i == frame.OpaqueCount) Rlgl.DisableDepthMask();
-            DrawLit(commands[i]);
+            DrawLit(frame, commands[i]);
         }
         Rlgl.EnableDepthMask();
         DrawParticles(frame);
@@ -141,9 +160,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         for (int i = 0; i < casters.Count; i++)
         {
             var c = commands[casters[i]];
-            bool mirrored = c.World.GetDeterminant() < 0;
+            bool mirrored = Mirrored(frame, c);
             if (mirrored) Rlgl.SetCullFace(CullFront);
-            Raylib.DrawMesh(gpu.Get(c.Mesh), depthMaterial, Matrix4x4.Transpose(c.World));
+            if (c.InstanceCount > 1) DrawInstanced(c, depthInstancedMaterial);
+            else Raylib.DrawMesh(gpu.Get(c.Mesh), depthMaterial, Matrix4x4.Transpose(c.World));
             if (mirrored) Rlgl.SetCullFace(CullBack);
             DrawCalls++;
         }
@@ -152,49 +172,95 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         return Matrix4x4.Transpose(view * projection);
     }
 
-    private void SetFrameUniforms(RenderFrame f, Matrix4x4 lightVP, bool shadows, Matrix4x4 lightVPFar, bool farShadows)
+    private static void SetFrameUniforms(LitProgram p, RenderFrame f, Matrix4x4 lightVP, bool shadows, Matrix4x4 lightVPFar, bool farShadows)
     {
-        var s = shaders.Lit;
-        Raylib.SetShaderValueMatrix(s, shaders.LightVP, lightVP);
-        Raylib.SetShaderValueMatrix(s, shaders.LightVPFar, lightVPFar);
+        var s = p.Shader;
+        Raylib.SetShaderValueMatrix(s, p.LightVP, lightVP);
+        Raylib.SetShaderValueMatrix(s, p.LightVPFar, lightVPFar);
         int farSlot = FarShadowSlot;
-        Raylib.SetShaderValue(s, shaders.ShadowMapFar, &farSlot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, p.ShadowMapFar, &farSlot, ShaderUniformDataType.Int);
         // The far map's texels are bigger: the same blur in texels, a bias in proportion.
-        SetVec4(shaders.ShadowParamsFar, new Vector4(farShadows ? 1 : 0, 1f / ShadowMapSize, 0.0008f * f.FarShadowDistance / 40f, 0));
-        SetVec3(shaders.ViewPos, f.CameraPosition);
-        SetVec3(shaders.LightDir, Vector3.Normalize(f.LightDirection));
-        SetVec3(shaders.LightColor, Linear(f.LightColor) * f.LightIntensity);
-        SetVec3(shaders.AmbientSky, Linear(f.AmbientSky));
-        SetVec3(shaders.AmbientGround, Linear(f.AmbientGround));
+        SetVec4(p, p.ShadowParamsFar, new Vector4(farShadows ? 1 : 0, 1f / ShadowMapSize, 0.0008f * f.FarShadowDistance / 40f, 0));
+        SetVec3(p, p.ViewPos, f.CameraPosition);
+        SetVec3(p, p.LightDir, Vector3.Normalize(f.LightDirection));
+        SetVec3(p, p.LightColor, Linear(f.LightColor) * f.LightIntensity);
+        SetVec3(p, p.AmbientSky, Linear(f.AmbientSky));
+        SetVec3(p, p.AmbientGround, Linear(f.AmbientGround));
         int slot = ShadowSlot;
-        Raylib.SetShaderValue(s, shaders.ShadowMap, &slot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, p.ShadowMap, &slot, ShaderUniformDataType.Int);
         var shadowParams = new Vector4(shadows ? Math.Clamp(f.ShadowStrength, 0, 1) : 0, 1f / ShadowMapSize, MathF.Max(f.ShadowSoftness, 0.5f),
             0.0008f * f.ShadowDistance / 40f);
-        SetVec4(shaders.ShadowParams, shadowParams);
-        SetVec4(shaders.FogColor, f.FogColor);
-        SetVec4(shaders.FogParams, new Vector4((int)f.FogMode, f.FogDensity, f.FogStart, f.FogEnd));
+        SetVec4(p, p.ShadowParams, shadowParams);
+        SetVec4(p, p.FogColor, f.FogColor);
+        SetVec4(p, p.FogParams, new Vector4((int)f.FogMode, f.FogDensity, f.FogStart, f.FogEnd));
     }
 
-    private void DrawLit(in DrawCommand c)
+    private void DrawLit(RenderFrame frame, in DrawCommand c)
     {
+        bool instanced = c.InstanceCount > 1;
+        var p = instanced ? shaders.LitInstanced : shaders.Lit;
+        ref var material = ref instanced ? ref litInstancedMaterial : ref litMaterial;
         var surface = c.Surface;
-        SetVec4(shaders.Tiling, surface.Tiling);
+        SetVec4(p, p.Tiling, surface.Tiling);
         var sp = new Vector2(surface.Specular, surface.Shininess);
-        Raylib.SetShaderValue(shaders.Lit, shaders.SurfaceParams, &sp, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(p.Shader, p.SurfaceParams, &sp, ShaderUniformDataType.Vec2);
         var sat = new Vector2(surface.Saturation, 0);
-        Raylib.SetShaderValue(shaders.Lit, shaders.Saturation, &sat, ShaderUniformDataType.Vec2);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture is null ? white : gpu.Get(surface.Texture);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.Color);
+        Raylib.SetShaderValue(p.Shader, p.Saturation, &sat, ShaderUniformDataType.Vec2);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture is null ? white : gpu.Get(surface.Texture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.Color);
         // A negative scale turns the winding round: cull the other side for this mesh.
-        bool mirrored = c.World.GetDeterminant() < 0;
+        bool mirrored = Mirrored(frame, c);
         if (mirrored) Rlgl.SetCullFace(CullBack);
-        Raylib.DrawMesh(gpu.Get(c.Mesh), litMaterial, Matrix4x4.Transpose(c.World));
+        if (instanced) DrawInstanced(c, material);
+        else Raylib.DrawMesh(gpu.Get(c.Mesh), material, Matrix4x4.Transpose(c.World));
         if (mirrored) Rlgl.SetCullFace(CullFront);
         DrawCalls++;
     }
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shaders.Lit, loc, &v, ShaderUniformDataType.Vec3);
-    private void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(shaders.Lit, loc, &v, ShaderUniformDataType.Vec4);
+    // The pieces of an instanced command all turn the same way (the render module groups them so).
+    private static bool Mirrored(RenderFrame frame, in DrawCommand c) =>
+        (c.InstanceCount > 1 ? frame.Instances[c.FirstInstance].World : c.World).GetDeterminant() < 0;
+
+    private void DrawInstanced(in DrawCommand c, RlMaterial material)
+    {
+        var mesh = gpu.Get(c.Mesh);
+        fixed (Matrix4x4* m = &instanceMatrices[c.FirstInstance])
+            Raylib.DrawMeshInstanced(mesh, material, m, c.InstanceCount);
+        // raylib leaves the copies' matrix attribute switched on in the mesh's vertex array,
+        // reading a buffer it has freed; a later draw of the mesh on its own must not see it.
+        uint location = (uint)material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            for (uint i = 0; i < 4; i++)
+            {
+                Rlgl.SetVertexAttributeDivisor(location + i, 0);
+                Rlgl.DisableVertexAttribute(location + i);
+            }
+            Rlgl.DisableVertexArray();
+        }
+    }
+
+    /// <summary>
+    /// The frame's instances as raylib wants the matrices (column-major), each with its colour
+    /// where an affine matrix keeps 0 (its bottom row's first entry): red + 256 green + 65536 blue,
+    /// a whole number a float holds exactly. The instanced shaders take it out again.
+    /// </summary>
+    private void PackInstances(RenderFrame frame)
+    {
+        var instances = frame.Instances;
+        if (instanceMatrices.Length < instances.Count) instanceMatrices = new Matrix4x4[Math.Max(instances.Count, instanceMatrices.Length * 2)];
+        for (int i = 0; i < instances.Count; i++)
+        {
+            var inst = instances[i];
+            var m = Matrix4x4.Transpose(inst.World);
+            var c = ToColor(inst.Color);
+            m.M41 = c.R + 256f * c.G + 65536f * c.B;
+            instanceMatrices[i] = m;
+        }
+    }
+
+    private static void SetVec3(LitProgram p, int loc, Vector3 v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec3);
+    private static void SetVec4(LitProgram p, int loc, Vector4 v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec4);
 
     private static Vector3 Linear(Vector3 srgb) => new(MathF.Pow(srgb.X, 2.2f), MathF.Pow(srgb.Y, 2.2f), MathF.Pow(srgb.Z, 2.2f));
 
@@ -245,6 +311,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         shaders.Dispose();
         // Only the maps array is ours: the shaders are freed above and the texture is raylib's default.
         Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(litInstancedMaterial.Maps);
         Raylib.MemFree(depthMaterial.Maps);
+        Raylib.MemFree(depthInstancedMaterial.Maps);
     }
 }

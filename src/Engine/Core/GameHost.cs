@@ -126,6 +126,8 @@ public sealed partial class GameHost : IDisposable
         if (unscaledDt < 0f || !float.IsFinite(unscaledDt))
             throw new ArgumentOutOfRangeException(nameof(unscaledDt), "A frame time must be a finite number of seconds, not negative.");
         MakeCurrent();
+        // What a frame saves (a finish writes records, splits and replays) lands as one write.
+        saveStatus?.BeginWriteGroup();
         if (FrameTime is { } chosen) unscaledDt = chosen(unscaledDt);
 
         var step = MathF.Min(unscaledDt, Time.MaximumDeltaTime);
@@ -165,6 +167,7 @@ public sealed partial class GameHost : IDisposable
         Routines.Resume(endOfFrame: true);
         ProcessDestroys();
         Scenes.ProcessPendingLoad();
+        saveStatus?.EndWriteGroup();
         // Writes the store had to hold back (a busy or full disk) get another try.
         saveStatus?.RetryPending();
     }

@@ -199,9 +199,23 @@ public sealed class SceneDirector
     {
         var path = Path.Combine(host.Assets.Root, "Scenes", "build.json");
         if (!File.Exists(path)) return [];
+        // Read as a document: the serializer would build its reflection tables for one list of names.
         try
         {
-            return JsonSerializer.Deserialize<string[]>(File.ReadAllText(path)) ?? [];
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            if (root.ValueKind == JsonValueKind.Null) return [];
+            if (root.ValueKind != JsonValueKind.Array) throw new JsonException($"found {root.ValueKind.ToString().ToLowerInvariant()}");
+            var names = new string[root.GetArrayLength()];
+            int i = 0;
+            foreach (var e in root.EnumerateArray())
+                names[i++] = e.ValueKind switch
+                {
+                    JsonValueKind.String => e.GetString()!,
+                    JsonValueKind.Null => null!,
+                    _ => throw new JsonException($"item {i} is {e.ValueKind.ToString().ToLowerInvariant()}, not a name"),
+                };
+            return names;
         }
         catch (JsonException e)
         {

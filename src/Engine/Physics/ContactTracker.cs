@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Dynamics;
 
@@ -52,7 +53,31 @@ internal sealed class ContactTracker
     // Jitter's begin order, which follows its hash set: put them in an order of their own.
     private static void SortPoints(List<ContactPoint> points)
     {
-        if (points.Count > 1) points.Sort(ByPlace);
+        if (points.Count > 1) SortSmall(CollectionsMarshal.AsSpan(points), ByPlace);
+    }
+
+    // The framework's sort over our structs is made by reflection at run time, so it never comes
+    // compiled ahead and runs unoptimised through a whole run; the lists sorted here are short.
+    // Both orders compared are total (no two entries compare equal unless they are equal), so
+    // any correct sort gives the same order.
+    private static void SortSmall<T>(Span<T> items, Comparison<T> compare)
+    {
+        if (items.Length > 64)
+        {
+            items.Sort(compare);
+            return;
+        }
+        for (int i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     private static readonly Comparison<ContactPoint> ByPlace = static (x, y) =>
@@ -89,7 +114,7 @@ internal sealed class ContactTracker
         // the same on every run.
         order.Clear();
         for (int i = 0; i < contacts.Length; i++) order.Add(new ContactOrder(contacts[i].Key.Key1, contacts[i].Key.Key2, i));
-        if (order.Count > 1) order.Sort(ContactOrder.Compare);
+        if (order.Count > 1) SortSmall(CollectionsMarshal.AsSpan(order), ContactOrder.Compare);
         for (int o = 0; o < order.Count; o++)
         {
             // An arbiter lives while its shapes touch; after a fast step its slots may all have been

@@ -63,7 +63,7 @@ internal sealed partial class PhysicsSimulation
         }
 
         contactTracker.Collect(World, ContactEvents);
-        triggerTracker.Collect(World, triggers, TriggerEvents);
+        triggerTracker.Collect(World, triggers, moving, TriggerEvents);
     }
 
     private static void PrepareDynamic(BodyProxy b, float dt)

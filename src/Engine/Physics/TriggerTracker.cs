@@ -34,7 +34,8 @@ internal sealed class TriggerTracker
         retired.Clear();
     }
 
-    public void Collect(World world, IReadOnlyList<ColliderProxy> triggers, List<TriggerEvent> events)
+    /// <param name="moving">the bodies that are not static: all a static trigger can meet</param>
+    public void Collect(World world, IReadOnlyList<ColliderProxy> triggers, IReadOnlyList<BodyProxy> moving, List<TriggerEvent> events)
     {
         stamp++;
         int known = pairs.Count;
@@ -42,7 +43,11 @@ internal sealed class TriggerTracker
         {
             var trigger = triggers[t];
             if (!trigger.InWorld) continue;
-            foreach (var shape in trigger.Shapes) Probe(world, trigger, shape);
+            foreach (var shape in trigger.Shapes)
+            {
+                if (trigger.Body.Kind == BodyKind.Static) ProbeMoving(moving, trigger, shape);
+                else Probe(world, trigger, shape);
+            }
         }
 
         // (A span sort with a kept delegate: the list's sort with a comparer makes a delegate each time.)
@@ -88,28 +93,62 @@ internal sealed class TriggerTracker
         candidates.Clear();
         var box = shape.WorldBoundingBox;
         world.DynamicTree.Query(candidates, box);
-        var bodyA = shape.RigidBody;
-        JQuaternion oriA = bodyA.Orientation;
-        JVector posA = bodyA.Position;
         foreach (var candidate in candidates)
         {
             if (candidate is not RigidBodyShape other) continue;
             if (!owners.TryGetValue(other.ShapeId, out var otherProxy)) continue;
             if (otherProxy.IsTrigger || otherProxy.Body == trigger.Body) continue;
             if (otherProxy.Body.Kind == BodyKind.Static && trigger.Body.Kind == BodyKind.Static) continue;
-            long key = ContactPair.KeyOf(trigger, otherProxy);
-            if (byKey.TryGetValue(key, out var known) && known.Stamp == stamp) continue;
-            var bodyB = other.RigidBody;
-            JQuaternion oriB = bodyB.Orientation;
-            JVector posB = bodyB.Position;
-            if (!NarrowPhase.Overlap(shape, other, oriA, oriB, posA, posB)) continue;
-            if (known == null)
-            {
-                known = spare.TryPop(out var kept) ? kept.Reuse(trigger, otherProxy) : new TriggerPair(trigger, otherProxy);
-                byKey.Add(key, known);
-                pairs.Add(known);
-            }
-            known.Stamp = stamp;
+            Test(trigger, shape, otherProxy, other);
         }
+    }
+
+    // Looser than any box the tree keeps, so no shape the tree would have offered is left out;
+    // the exact overlap test decides as before.
+    private const float CandidateMargin = 0.25f;
+
+    // A static trigger meets only bodies that move: their shapes are far fewer than what a
+    // large sensor's box finds in the tree (every floor triangle under it). The pairs found are
+    // the same, and new ones are put in order of their ids afterwards either way.
+    private void ProbeMoving(IReadOnlyList<BodyProxy> moving, ColliderProxy trigger, RigidBodyShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        var margin = new JVector(CandidateMargin);
+        box.Min -= margin;
+        box.Max += margin;
+        for (int b = 0; b < moving.Count; b++)
+        {
+            var body = moving[b];
+            if (body.Kind == BodyKind.Static || body == trigger.Body) continue;
+            var colliders = body.Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var otherProxy = colliders[c];
+                if (otherProxy.IsTrigger || !otherProxy.InWorld) continue;
+                var shapes = otherProxy.Shapes;
+                for (int i = 0; i < shapes.Count; i++)
+                {
+                    var other = shapes[i];
+                    if (JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
+                    Test(trigger, shape, otherProxy, other);
+                }
+            }
+        }
+    }
+
+    private void Test(ColliderProxy trigger, RigidBodyShape shape, ColliderProxy otherProxy, RigidBodyShape other)
+    {
+        long key = ContactPair.KeyOf(trigger, otherProxy);
+        if (byKey.TryGetValue(key, out var known) && known.Stamp == stamp) return;
+        var bodyA = shape.RigidBody;
+        var bodyB = other.RigidBody;
+        if (!NarrowPhase.Overlap(shape, other, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position)) return;
+        if (known == null)
+        {
+            known = spare.TryPop(out var kept) ? kept.Reuse(trigger, otherProxy) : new TriggerPair(trigger, otherProxy);
+            byKey.Add(key, known);
+            pairs.Add(known);
+        }
+        known.Stamp = stamp;
     }
 }

@@ -34,19 +34,28 @@ public sealed class Material
         foreach (var (k, v) in source.floats) floats[k] = v;
     }
 
+    private Color color = Color.White;
+    private Texture? mainTexture;
+    private Vector2 mainTextureScale = Vector2.One, mainTextureOffset;
+    private float specular = 0.15f, shininess = 24f;
+    private bool castShadows = true;
+
     public string Name { get; set; }
-    public Color Color { get; set; } = Color.White;
-    public Texture? MainTexture { get; set; }
-    public Vector2 MainTextureScale { get; set; } = Vector2.One;
-    public Vector2 MainTextureOffset { get; set; }
+    public Color Color { get => color; set { color = value; Version++; } }
+    public Texture? MainTexture { get => mainTexture; set { mainTexture = value; Version++; } }
+    public Vector2 MainTextureScale { get => mainTextureScale; set { mainTextureScale = value; Version++; } }
+    public Vector2 MainTextureOffset { get => mainTextureOffset; set { mainTextureOffset = value; Version++; } }
 
     /// <summary>Strength of the light's highlight, 0 for none.</summary>
-    public float Specular { get; set; } = 0.15f;
+    public float Specular { get => specular; set { specular = value; Version++; } }
 
     /// <summary>Tightness of the highlight (Blinn-Phong exponent).</summary>
-    public float Shininess { get; set; } = 24f;
+    public float Shininess { get => shininess; set { shininess = value; Version++; } }
 
-    public bool CastShadows { get; set; } = true;
+    public bool CastShadows { get => castShadows; set { castShadows = value; Version++; } }
+
+    /// <summary>Changes with every value set, so merged scenery notices a recoloured piece.</summary>
+    internal int Version { get; private set; }
 
     public bool IsTransparent => Color.a < 0.999f;
 
@@ -58,6 +67,7 @@ public sealed class Material
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         floats[name] = value;
+        Version++;
     }
 
     internal Surface ToSurface() => new()

@@ -18,6 +18,8 @@ public sealed class Mesh
     private Vector3[] normals = [];
     private Vector2[] uv = [];
     private int[] triangles = [];
+    private uint[]? colors;
+    private Vector2[]? highlights;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -34,7 +36,14 @@ public sealed class Mesh
     /// <summary>Backend-owned GPU data; the backend frees it.</summary>
     internal object? GpuData { get; set; }
 
-    public void SetData(Vector3[] positions, Vector3[] vertexNormals, Vector2[] texCoords, int[] indices)
+    public void SetData(Vector3[] positions, Vector3[] vertexNormals, Vector2[] texCoords, int[] indices) =>
+        SetData(positions, vertexNormals, texCoords, indices, null, null);
+
+    /// <summary>
+    /// With a colour per vertex (RGBA bytes, red lowest) that tints the material's colour (null: white),
+    /// and a highlight per vertex (specular strength, shininess) added to the material's (null: none).
+    /// </summary>
+    internal void SetData(Vector3[] positions, Vector3[] vertexNormals, Vector2[] texCoords, int[] indices, uint[]? vertexColors, Vector2[]? vertexHighlights)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(vertexNormals);
@@ -46,6 +55,10 @@ public sealed class Mesh
             throw new ArgumentException("One normal per vertex is needed.", nameof(vertexNormals));
         if (texCoords.Length != positions.Length)
             throw new ArgumentException("One texture coordinate per vertex is needed.", nameof(texCoords));
+        if (vertexColors is not null && vertexColors.Length != positions.Length)
+            throw new ArgumentException("One colour per vertex is needed.", nameof(vertexColors));
+        if (vertexHighlights is not null && vertexHighlights.Length != positions.Length)
+            throw new ArgumentException("One highlight per vertex is needed.", nameof(vertexHighlights));
         if (indices.Length % 3 != 0)
             throw new ArgumentException("Indices come in threes.", nameof(indices));
         foreach (var i in indices)
@@ -56,6 +69,8 @@ public sealed class Mesh
         normals = vertexNormals;
         uv = texCoords;
         triangles = indices;
+        colors = vertexColors;
+        highlights = vertexHighlights;
         Bounds = Bounds.FromPoints(positions);
         Version++;
     }
@@ -64,6 +79,8 @@ public sealed class Mesh
     internal ReadOnlySpan<Vector3> NormalSpan => normals;
     internal ReadOnlySpan<Vector2> UvSpan => uv;
     internal ReadOnlySpan<int> TriangleSpan => triangles;
+    internal uint[]? VertexColors => colors;
+    internal Vector2[]? VertexHighlights => highlights;
 
     public override string ToString() => Name;
 }

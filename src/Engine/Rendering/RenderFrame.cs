@@ -22,6 +22,17 @@ public struct DrawCommand
     public Surface Surface;
     public Matrix4x4 World;      // row-vector convention
     public float Distance;       // from the eye to the bounds' centre, plus their half-diagonal
+    public Bounds Bounds;        // in world space, around every instance
+    /// <summary>Two or more: the mesh is drawn once per entry of <see cref="RenderFrame.Instances"/> from <see cref="FirstInstance"/>, in one call, each at its own place and colour (<see cref="World"/> and the surface's colour are unused).</summary>
+    public int InstanceCount;
+    public int FirstInstance;
+}
+
+/// <summary>One of the pieces an instanced command draws.</summary>
+public struct DrawInstance
+{
+    public Matrix4x4 World;      // row-vector convention
+    public Vector4 Color;        // sRGB, opaque
     public Bounds Bounds;        // in world space
 }
 
@@ -67,6 +78,9 @@ public sealed class RenderFrame
     public readonly List<DrawCommand> Commands = [];
     public int OpaqueCount;
 
+    /// <summary>The pieces of the instanced commands, each command's in one run.</summary>
+    public readonly List<DrawInstance> Instances = [];
+
     /// <summary>Renderers that made it into this frame, before any were drawn together.</summary>
     public int SourceCommandCount;
     public int SourceCasterCount;
@@ -81,6 +95,7 @@ public sealed class RenderFrame
     public void Clear()
     {
         Commands.Clear();
+        Instances.Clear();
         OpaqueCount = 0;
         SourceCommandCount = SourceCasterCount = 0;
         ShadowCasters.Clear();
@@ -91,8 +106,8 @@ public sealed class RenderFrame
     public bool DrawsShadows => ShadowStrength > 0 && OpaqueCount > 0;
     public bool DrawsFarShadows => DrawsShadows && FarShadowDistance > ShadowDistance;
 
-    /// <summary>Draw calls this frame costs a backend: every command and particle emitter once, and each shadow pass its casters.</summary>
-    public int DrawCalls => Commands.Count + Particles.Count + (DrawsShadows ? ShadowCasters.Count : 0) + (DrawsFarShadows ? FarShadowCasters.Count : 0);
+    /// <summary>Draw calls this frame costs a backend: the sky, every command (instanced ones too) and particle emitter once, and each shadow pass its casters.</summary>
+    public int DrawCalls => (Sky ? 1 : 0) + Commands.Count + Particles.Count + (DrawsShadows ? ShadowCasters.Count : 0) + (DrawsFarShadows ? FarShadowCasters.Count : 0);
 }
 
 /// <summary>Turns a <see cref="RenderFrame"/> into a picture. One per window.</summary>

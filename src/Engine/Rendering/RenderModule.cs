@@ -27,11 +27,26 @@ public sealed class RenderModule : IFrameModule
     private readonly List<Light> lights = [];
     private readonly List<DrawCommand> opaque = [];
     private readonly List<DrawCommand> transparent = [];
+    private readonly List<DrawCommand> grouped = [];
+    private readonly List<DrawCommand> merged = [];
+    private readonly Dictionary<InstanceKey, int> groupOf = [];
+    private readonly List<Group> groups = [];
+    private int[] commandGroup = new int[64];
     private readonly RenderFrame frame = new();
     private float[] sortKeys = new float[64];
     private int[] sortOrder = new int[64];
     private IRenderBackend backend = new NullRenderBackend();
     private readonly StaticBatcher batcher = new();
+
+    /// <summary>What lets pieces share one instanced call: the same mesh, drawn the same way but for place and colour.</summary>
+    private readonly record struct InstanceKey(Mesh Mesh, Texture? Texture, Vector4 Tiling, float Specular, float Shininess, float Saturation, bool CastShadows, bool Mirrored);
+
+    private struct Group
+    {
+        public int Count, First, Filled;
+        public float Distance;
+        public Bounds Bounds;
+    }
 
     /// <summary>The 3D view clears the window, so it draws before the interface (Order 100) whatever joined first.</summary>
     public int Order => 50;
@@ -54,6 +69,9 @@ public sealed class RenderModule : IFrameModule
 
     /// <summary>How many merged meshes the scenery is drawn with now.</summary>
     public int MergedBatchCount => batcher.Batches.Count;
+
+    /// <summary>Opaque pieces that share a mesh and look alike but for place and colour are drawn in one instanced call (on by default).</summary>
+    public bool Instancing { get; set; } = true;
 
     void IFrameModule.Attach(GameHost host) => host.Scenes.SceneLoaded += _ => ScheduleMerge();
 
@@ -183,16 +201,18 @@ public sealed class RenderModule : IFrameModule
         {
             var b = batches[i];
             var bounds = b.Bounds;
-            if (!frustum.Intersects(bounds)) { CulledCount += b.Renderers.Count; continue; }
-            var surface = b.Material.ToSurface();
-            surface.CastShadows &= b.CastShadows;
-            opaque.Add(new DrawCommand { Mesh = b.Mesh, Surface = surface, World = Matrix4x4.Identity, Distance = Vector3.Distance(camPosition, bounds.Center) + bounds.Extents.Length(), Bounds = bounds });
+            if (!frustum.Intersects(bounds)) { CulledCount += b.Members.Count; continue; }
+            var surface = b.Surface;
             int seen = 0;
-            foreach (var m in b.MemberBounds)
-                if (frustum.Intersects(m)) seen++;
+            foreach (var m in b.Members)
+                if (frustum.Intersects(m.Bounds)) seen++;
             sources += seen;
             if (surface.CastShadows) casters += seen;
+            merged.Add(new DrawCommand { Mesh = b.Mesh, Surface = surface, World = Matrix4x4.Identity, Distance = Vector3.Distance(camPosition, bounds.Center) + bounds.Extents.Length(), Bounds = bounds });
         }
+        if (Instancing) GroupAlike();
+        opaque.AddRange(merged);
+        merged.Clear();
         // Near, small things first: the depth test then skips the hidden parts of what
         // comes after (the floor behind them), which matters most in software rendering.
         // Sorting keys with indices is far cheaper than moving the big commands around.
@@ -205,6 +225,72 @@ public sealed class RenderModule : IFrameModule
         if (frame.DrawsFarShadows) FindCasters(frame.FarShadowCenter, frame.FarShadowDistance, frame.FarShadowCasters);
     }
 
+    /// <summary>
+    /// Turns the opaque pieces in <see cref="opaque"/> that share a mesh and a look into one
+    /// instanced command per group (their pieces kept in the frame, in the order they came);
+    /// a piece alike to no other stays a command of its own.
+    /// </summary>
+    private void GroupAlike()
+    {
+        int n = opaque.Count;
+        if (commandGroup.Length < n) commandGroup = new int[Math.Max(n, commandGroup.Length * 2)];
+        groupOf.Clear();
+        groups.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var c = opaque[i];
+            var s = c.Surface;
+            var key = new InstanceKey(c.Mesh, s.Texture, s.Tiling, s.Specular, s.Shininess, s.Saturation, s.CastShadows, c.World.GetDeterminant() < 0);
+            if (!groupOf.TryGetValue(key, out int g))
+            {
+                g = groups.Count;
+                groupOf.Add(key, g);
+                groups.Add(new Group { Distance = float.MaxValue, Bounds = c.Bounds });
+            }
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(groups);
+            span[g].Count++;
+            commandGroup[i] = g;
+        }
+        if (groups.Count == n) return;
+
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(groups);
+        int next = frame.Instances.Count;
+        for (int g = 0; g < all.Length; g++)
+            if (all[g].Count >= 2)
+            {
+                all[g].First = next;
+                next += all[g].Count;
+            }
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(frame.Instances, next);
+        var instances = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Instances);
+        grouped.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var c = opaque[i];
+            ref var group = ref all[commandGroup[i]];
+            if (group.Count < 2)
+            {
+                grouped.Add(c);
+                continue;
+            }
+            instances[group.First + group.Filled++] = new DrawInstance { World = c.World, Color = c.Surface.Color, Bounds = c.Bounds };
+            group.Distance = MathF.Min(group.Distance, c.Distance);
+            group.Bounds.Encapsulate(c.Bounds);
+            if (group.Filled < group.Count) continue;
+            // The last of its group: the group's command takes its place.
+            var surface = c.Surface;
+            surface.Color = Vector4.One;
+            grouped.Add(new DrawCommand
+            {
+                Mesh = c.Mesh, Surface = surface, World = Matrix4x4.Identity, Distance = group.Distance, Bounds = group.Bounds,
+                InstanceCount = group.Count, FirstInstance = group.First,
+            });
+        }
+        opaque.Clear();
+        opaque.AddRange(grouped);
+        grouped.Clear();
+    }
+
     /// <summary>The opaque casters a shadow map's box holds: anything else would be clipped away in its pass.</summary>
     private void FindCasters(Vector3 center, float size, List<int> into)
     {
@@ -214,8 +300,17 @@ public sealed class RenderModule : IFrameModule
         for (int i = 0; i < frame.OpaqueCount; i++)
         {
             var c = commands[i];
-            if (c.Surface.CastShadows && box.Intersects(c.Bounds)) into.Add(i);
+            if (c.Surface.CastShadows && box.Intersects(c.Bounds) && AnyInstanceIn(box, c)) into.Add(i);
         }
+    }
+
+    // An instanced command's box holds all its pieces; one of them has to be in the light's box.
+    private bool AnyInstanceIn(in Frustum box, in DrawCommand c)
+    {
+        if (c.InstanceCount < 2) return true;
+        for (int i = c.FirstInstance; i < c.FirstInstance + c.InstanceCount; i++)
+            if (box.Intersects(frame.Instances[i].Bounds)) return true;
+        return false;
     }
 
     /// <summary>

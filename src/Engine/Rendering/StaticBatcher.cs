@@ -6,44 +6,53 @@ namespace Rollway.Engine.Rendering;
 
 /// <summary>
 /// Scenery drawn together: shortly after a scene loads, the opaque renderers that did not
-/// move from one frame to the next are merged, per material and per patch of ground, into
-/// one mesh each (in world space), so a course costs a few dozen draw calls instead of one
-/// per piece. Every frame each batch checks its members; one that moved, changed its mesh,
-/// material or shadow flag, or went away leaves the batch for good and is drawn on its own
-/// again, and the batch is merged anew from the members that stayed.
+/// move from one frame to the next are merged, per look (texture, shadow flag) and per
+/// patch of ground, into one mesh each in world space, their colours, highlights and
+/// texture tiling baked into the vertices, so a course costs a few draw calls instead of
+/// one per piece. Every frame each batch checks its members; one that moved, changed its
+/// mesh, material (or its material's values) or shadow flag, or went away leaves the batch
+/// for good and is drawn on its own again: its triangles are emptied in place, so nothing
+/// is merged anew.
 /// </summary>
 internal sealed class StaticBatcher
 {
-    // Batches cover squares of this side, so the view and the shadow boxes still leave out
-    // what is far away.
-    private const float CellSize = 64f;
+    // Batches cover squares of this side, centred on the origin (where courses are built): a
+    // whole course is a few draw calls, while scenery far out is still left out of the view.
+    internal const float CellSize = 512f;
 
-    private sealed class Member
+    /// <summary>What a batch's pieces share; their colours, highlights and tiling go into the vertices.</summary>
+    private readonly record struct Look(Texture? Texture, float Saturation, bool CastShadows);
+
+    internal sealed class Member
     {
         public required MeshRenderer Renderer;
         public required Mesh Mesh;
         public required int MeshVersion;
         public required Material Material;
+        public required int MaterialVersion;
         public required bool CastShadows;
         public required int TransformVersion;
+        public required int FirstIndex, IndexCount;
+        public required Bounds Bounds;
     }
 
     internal sealed class Batch
     {
-        public required Material Material;
-        public required bool CastShadows;
+        public required Surface Surface;
         public readonly Mesh Mesh = new("Merged scenery");
-        public readonly List<MeshRenderer> Renderers = [];
-        // Each member's own world box, for counting what would be drawn without merging.
-        public readonly List<Bounds> MemberBounds = [];
+        public readonly List<Member> Members = [];
         public Bounds Bounds;
+        // The merged data, kept so a piece can be taken out without building anything new.
+        public required Vector3[] Positions;
+        public required Vector3[] Normals;
+        public required Vector2[] Uv;
+        public required uint[] Colors;
+        public required Vector2[] Highlights;
+        public required int[] Indices;
     }
 
     private readonly List<Batch> batches = [];
-    private readonly List<(Batch Batch, List<Member> Members)> watched = [];
     private readonly Dictionary<MeshRenderer, int> seenVersions = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<MeshRenderer> movers = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> stayed = [];
     private int framesToBuild = -1;
 
     public IReadOnlyList<Batch> Batches => batches;
@@ -58,11 +67,9 @@ internal sealed class StaticBatcher
     public void Clear()
     {
         foreach (var b in batches)
-            foreach (var r in b.Renderers) r.batch = null;
+            foreach (var m in b.Members) m.Renderer.batch = null;
         batches.Clear();
-        watched.Clear();
         seenVersions.Clear();
-        movers.Clear();
         framesToBuild = -1;
     }
 
@@ -76,36 +83,40 @@ internal sealed class StaticBatcher
             else Remember(renderers);
             framesToBuild--;
         }
-        for (int i = watched.Count - 1; i >= 0; i--)
+        for (int i = batches.Count - 1; i >= 0; i--)
         {
-            var (batch, members) = watched[i];
-            if (Intact(members)) continue;
-            foreach (var r in batch.Renderers) r.batch = null;
-            batches.Remove(batch);
-            watched.RemoveAt(i);
-            stayed.Clear();
-            foreach (var m in members)
+            var batch = batches[i];
+            var members = batch.Members;
+            bool changed = false;
+            for (int k = members.Count - 1; k >= 0; k--)
             {
-                if (Unchanged(m)) stayed.Add(m.Renderer);
-                else movers.Add(m.Renderer);
+                var m = members[k];
+                if (Unchanged(m)) continue;
+                // Its triangles collapse onto one point: nothing of it is drawn, nothing is allocated.
+                Array.Fill(batch.Indices, batch.Indices[m.FirstIndex], m.FirstIndex, m.IndexCount);
+                m.Renderer.batch = null;
+                members.RemoveAt(k);
+                changed = true;
             }
-            if (stayed.Count >= 2) MergeAll(batch.Material, batch.CastShadows, stayed);
+            if (!changed) continue;
+            if (members.Count == 0)
+            {
+                batches.RemoveAt(i);
+                continue;
+            }
+            batch.Mesh.SetData(batch.Positions, batch.Normals, batch.Uv, batch.Indices, batch.Colors, batch.Highlights);
+            var bounds = members[0].Bounds;
+            for (int k = 1; k < members.Count; k++) bounds.Encapsulate(members[k].Bounds);
+            batch.Bounds = bounds;
         }
-    }
-
-    private static bool Intact(List<Member> members)
-    {
-        foreach (var m in members)
-            if (!Unchanged(m)) return false;
-        return true;
     }
 
     private static bool Unchanged(Member m)
     {
         var r = m.Renderer;
         return r.IsActiveAndEnabled && ReferenceEquals(r.Mesh, m.Mesh) && m.Mesh.Version == m.MeshVersion
-            && ReferenceEquals(r.SharedMaterial, m.Material) && r.CastShadows == m.CastShadows
-            && r.Transform.Version == m.TransformVersion;
+            && ReferenceEquals(r.SharedMaterial, m.Material) && m.Material.Version == m.MaterialVersion
+            && r.CastShadows == m.CastShadows && r.Transform.Version == m.TransformVersion;
     }
 
     private void Remember(List<MeshRenderer> renderers)
@@ -128,15 +139,21 @@ internal sealed class StaticBatcher
         return true;
     }
 
+    private static Look LookOf(MeshRenderer r)
+    {
+        var s = r.SharedMaterial!.ToSurface();
+        return new Look(s.Texture, s.Saturation, s.CastShadows && r.CastShadows);
+    }
+
     private void Build(List<MeshRenderer> renderers)
     {
-        var groups = new Dictionary<(Material, bool, int, int), List<MeshRenderer>>();
-        var order = new List<(Material, bool, int, int)>();
+        var groups = new Dictionary<(Look, int, int), List<MeshRenderer>>();
+        var order = new List<(Look, int, int)>();
         foreach (var r in renderers)
         {
-            if (!Candidate(r) || movers.Contains(r) || !seenVersions.TryGetValue(r, out var version) || version != r.Transform.Version) continue;
+            if (!Candidate(r) || !seenVersions.TryGetValue(r, out var version) || version != r.Transform.Version) continue;
             var centre = r.Bounds.Center;
-            var key = (r.SharedMaterial!, r.CastShadows, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+            var key = (LookOf(r), (int)MathF.Floor(centre.X / CellSize + 0.5f), (int)MathF.Floor(centre.Z / CellSize + 0.5f));
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = [];
@@ -146,11 +163,17 @@ internal sealed class StaticBatcher
         }
         seenVersions.Clear();
         foreach (var key in order)
-            if (groups[key].Count >= 2) MergeAll(key.Item1, key.Item2, groups[key]);
+        {
+            if (groups[key].Count < 2) continue;
+            // Small pieces first, walls, floors and backdrops last: the depth test then skips
+            // most of what the big ones would shade behind them, as the draw order does for
+            // pieces drawn on their own.
+            MergeAll(key.Item1, groups[key].OrderBy(r => r.Bounds.Extents.LengthSquared()).ToList());
+        }
     }
 
     /// <summary>Merges one group, in as many meshes as the vertex limit needs.</summary>
-    private void MergeAll(Material material, bool castShadows, List<MeshRenderer> list)
+    private void MergeAll(Look look, List<MeshRenderer> list)
     {
         int start = 0;
         while (start < list.Count)
@@ -158,43 +181,60 @@ internal sealed class StaticBatcher
             int vertices = 0, end = start;
             while (end < list.Count && vertices + list[end].Mesh!.VertexCount <= Mesh.MaxVertices) vertices += list[end++].Mesh!.VertexCount;
             if (end == start) { start++; continue; }
-            if (end - start >= 2) Merge(material, castShadows, list, start, end, vertices);
+            if (end - start >= 2) Merge(look, list, start, end, vertices);
             start = end;
         }
     }
 
-    private void Merge(Material material, bool castShadows, List<MeshRenderer> list, int start, int end, int vertexCount)
+    private void Merge(Look look, List<MeshRenderer> list, int start, int end, int vertexCount)
     {
         var positions = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var uv = new Vector2[vertexCount];
+        var colors = new uint[vertexCount];
+        var highlights = new Vector2[vertexCount];
         int indexCount = 0;
         for (int i = start; i < end; i++) indexCount += list[i].Mesh!.TriangleCount * 3;
         var indices = new int[indexCount];
-        var batch = new Batch { Material = material, CastShadows = castShadows };
-        var members = new List<Member>(end - start);
+        var batch = new Batch
+        {
+            Surface = new Surface
+            {
+                Color = Vector4.One, Texture = look.Texture, Tiling = new Vector4(1, 1, 0, 0), Saturation = look.Saturation,
+                CastShadows = look.CastShadows,
+            },
+            Positions = positions, Normals = normals, Uv = uv, Colors = colors, Highlights = highlights, Indices = indices,
+        };
         int v0 = 0, k = 0;
         for (int i = start; i < end; i++)
         {
             var r = list[i];
             var mesh = r.Mesh!;
+            var material = r.SharedMaterial!;
             var world = RenderModule.DrawMatrix(r.Transform);
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             var src = mesh.VertexSpan;
             var srcNormals = mesh.NormalSpan;
             var srcUv = mesh.UvSpan;
+            // What the shader would do with the material's tiling and colour, done once here.
+            Vector2 scale = material.MainTextureScale, offset = material.MainTextureOffset;
+            uint color = PackedColor(material.Color.ToVector4());
+            var highlight = new Vector2(material.Specular, material.Shininess);
             for (int v = 0; v < src.Length; v++)
             {
                 positions[v0 + v] = Vector3.Transform(src[v], world);
                 var n = Vector3.TransformNormal(srcNormals[v], normalMatrix);
                 float length = n.Length();
                 normals[v0 + v] = length > 0 ? n / length : n;
-                uv[v0 + v] = srcUv[v];
+                uv[v0 + v] = srcUv[v] * scale + offset;
+                colors[v0 + v] = color;
+                highlights[v0 + v] = highlight;
             }
             // A mirrored piece winds the other way round once baked into world space.
             bool mirrored = world.GetDeterminant() < 0;
             var tris = mesh.TriangleSpan;
+            int first = k;
             for (int t = 0; t < tris.Length; t += 3)
             {
                 indices[k++] = v0 + tris[t];
@@ -202,18 +242,22 @@ internal sealed class StaticBatcher
                 indices[k++] = v0 + (mirrored ? tris[t + 1] : tris[t + 2]);
             }
             v0 += src.Length;
-            batch.Renderers.Add(r);
-            batch.MemberBounds.Add(mesh.Bounds.Transformed(world));
-            members.Add(new Member
+            batch.Members.Add(new Member
             {
-                Renderer = r, Mesh = mesh, MeshVersion = mesh.Version, Material = material,
-                CastShadows = r.CastShadows, TransformVersion = r.Transform.Version,
+                Renderer = r, Mesh = mesh, MeshVersion = mesh.Version, Material = material, MaterialVersion = material.Version,
+                CastShadows = r.CastShadows, TransformVersion = r.Transform.Version, FirstIndex = first, IndexCount = k - first,
+                Bounds = mesh.Bounds.Transformed(world),
             });
             r.batch = batch;
         }
-        batch.Mesh.SetData(positions, normals, uv, indices);
+        batch.Mesh.SetData(positions, normals, uv, indices, colors, highlights);
         batch.Bounds = batch.Mesh.Bounds;
         batches.Add(batch);
-        watched.Add((batch, members));
     }
+
+    /// <summary>A colour as the GPU gets it: RGBA bytes, red lowest, rounded as the backends round a material's colour.</summary>
+    internal static uint PackedColor(Vector4 c) =>
+        ToByte(c.X) | (uint)ToByte(c.Y) << 8 | (uint)ToByte(c.Z) << 16 | (uint)ToByte(c.W) << 24;
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255), 0, 255);
 }

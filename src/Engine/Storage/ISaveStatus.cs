@@ -17,4 +17,14 @@ public interface ISaveStatus
 
     /// <summary>Tries the held-back writes again, unless the last try was too recent; cheap when none wait.</summary>
     void RetryPending();
+
+    /// <summary>
+    /// Writes made from here until <see cref="EndWriteGroup"/> wait and then land together, in
+    /// one transaction (one flush to disk instead of one per write). Calling it again while a
+    /// group is open changes nothing, so a group left open by a fault ends at the next end.
+    /// </summary>
+    void BeginWriteGroup() { }
+
+    /// <summary>Lands the writes of the open group, as one; reads saw them all along.</summary>
+    void EndWriteGroup() { }
 }

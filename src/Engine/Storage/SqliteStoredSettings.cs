@@ -38,6 +38,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsUpdates, ISaveStatus, 
     private TimeSpan? heldSince;
     private bool heldLogged;
     private bool disposed;
+    private bool grouping, heldBeforeGroup;
 
     /// <summary>Opens or creates <c>settings.db</c> in <paramref name="folder"/>.</summary>
     public static SqliteStoredSettings OpenIn(string folder, TextWriter? log = null) =>
@@ -171,6 +172,40 @@ public sealed class SqliteStoredSettings : IStoredSettingsUpdates, ISaveStatus, 
         }
     }
 
+    public void BeginWriteGroup()
+    {
+        lock (gate)
+        {
+            if (grouping || disposed) return;
+            grouping = true;
+            heldBeforeGroup = queue.Count > 0;
+        }
+    }
+
+    public void EndWriteGroup()
+    {
+        lock (gate)
+        {
+            if (!grouping) return;
+            grouping = false;
+            if (disposed || IsReadOnly || queue.Count == 0) return;
+            if (heldBeforeGroup)
+            {
+                // Behind writes already held back, the group waits its turn like any write.
+                if (clock.Elapsed >= nextRetry) Drain(RetryBusyMs);
+                return;
+            }
+            if (queue.TryDrainTogether(FirstTryBusyMs))
+            {
+                Landed();
+                return;
+            }
+            var code = queue.LastError!.SqliteErrorCode & 0xFF;
+            // A write the disk refuses must not hold back the ones before it: one at a time then.
+            Drain(code is SqliteErrorCodes.Busy or SqliteErrorCodes.Locked ? 0 : FirstTryBusyMs);
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)
@@ -194,7 +229,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsUpdates, ISaveStatus, 
     {
         var wasEmpty = queue.Count == 0;
         queue.Enqueue(entry);
-        if (IsReadOnly) return;
+        if (IsReadOnly || grouping) return;
         // Behind writes already held back, a new one waits its turn on a later frame.
         if (wasEmpty || clock.Elapsed >= nextRetry) Drain(wasEmpty ? FirstTryBusyMs : RetryBusyMs);
     }
@@ -203,9 +238,7 @@ public sealed class SqliteStoredSettings : IStoredSettingsUpdates, ISaveStatus, 
     {
         if (queue.TryDrain(busyMs))
         {
-            heldSince = null;
-            heldLogged = false;
-            Problem = null;
+            Landed();
             return;
         }
         var now = clock.Elapsed;
@@ -222,6 +255,13 @@ public sealed class SqliteStoredSettings : IStoredSettingsUpdates, ISaveStatus, 
             Problem = locked
                 ? "Progress cannot be saved: another program holds the settings file. Still trying."
                 : $"Progress cannot be saved ({Reason(error)}). Still trying.";
+    }
+
+    private void Landed()
+    {
+        heldSince = null;
+        heldLogged = false;
+        Problem = null;
     }
 
     private static string Reason(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch

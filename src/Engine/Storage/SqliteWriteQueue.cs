@@ -71,6 +71,34 @@ public sealed class SqliteWriteQueue
         return true;
     }
 
+    /// <summary>Lands every queued write in one transaction, or none of them.</summary>
+    /// <param name="busyWaitMs">how long to wait for a lock held by another connection</param>
+    /// <returns>true when the queue is empty</returns>
+    public bool TryDrainTogether(int busyWaitMs)
+    {
+        if (entries.Count == 0) return true;
+        if (!Begin(busyWaitMs)) return false;
+        try
+        {
+            for (var i = 0; i < entries.Count; i++) entries[i].Write(connection);
+            Exec("COMMIT");
+        }
+        catch (SqliteException e)
+        {
+            raw.sqlite3_exec(connection.Handle, "ROLLBACK", out _);
+            LastError = e;
+            return false;
+        }
+        catch
+        {
+            raw.sqlite3_exec(connection.Handle, "ROLLBACK", out _);
+            throw;
+        }
+        entries.Clear();
+        LastError = null;
+        return true;
+    }
+
     // BEGIN IMMEDIATE takes the write lock up front, so the read inside a change and the write
     // after it see no one else's write in between. Only it can meet a busy lock; we wait for it
     // in our own short steps (the library's retry loop lasts seconds, and SQLite's own busy

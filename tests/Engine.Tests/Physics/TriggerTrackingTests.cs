@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Rollway.Engine.Physics;
 using static Rollway.Engine.Tests.Physics.SimFixtures;
 
@@ -93,5 +95,38 @@ public class TriggerTrackingTests
         AddBox(sim, new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "floor");
         AddBox(sim, Vector3.Zero, new Vector3(4, 4, 4), name: "zone", trigger: true);
         Assert.Empty(Run(sim, 5));
+    }
+
+    [Fact]
+    public void Static_trigger_meets_every_collider_of_a_moving_body_and_a_kinematic_one()
+    {
+        using var sim = new PhysicsSimulation();
+        sim.Gravity = Vector3.Zero;
+        var (_, zone) = AddBox(sim, Vector3.Zero, new Vector3(2, 2, 2), name: "zone", trigger: true);
+        // A body whose second collider, far off its centre, is the one inside; a sensor on it never counts.
+        var (crate, _) = AddBox(sim, new Vector3(-3f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), BodyKind.Dynamic, name: "crate");
+        var arm = sim.AddCollider(crate, [new TransformedShape(new BoxShape(0.5f), new Vector3(2.5f, 0, 0).ToJ(), JMatrix.Identity)], "arm");
+        sim.AddCollider(crate, [new TransformedShape(new SphereShape(0.2f), new Vector3(2.5f, 0, 0).ToJ(), JMatrix.Identity)], "sensor", isTrigger: true);
+        var (platform, deck) = AddBox(sim, new Vector3(0, 5f, 0), new Vector3(1, 0.2f, 1), BodyKind.Kinematic, name: "deck");
+        platform.KinematicTargetPosition = new Vector3(0, 0.5f, 0);
+
+        SimFixtures.Run(sim, 1);
+
+        var inside = sim.TriggerPairs.Where(p => p.Trigger == zone).Select(p => p.Other).ToList();
+        Assert.Equal([arm, deck], inside);
+    }
+
+    [Fact]
+    public void Trigger_on_a_moving_body_meets_static_colliders()
+    {
+        using var sim = new PhysicsSimulation();
+        sim.Gravity = Vector3.Zero;
+        var (_, floor) = AddBox(sim, new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "floor");
+        var (probe, _) = AddBox(sim, new Vector3(0, 0.4f, 0), new Vector3(1, 1, 1), BodyKind.Dynamic, name: "probe");
+        var sensor = sim.AddCollider(probe, [new SphereShape(0.5f)], "sensor", isTrigger: true);
+
+        SimFixtures.Run(sim, 1);
+
+        Assert.Equal([floor], sim.TriggerPairs.Where(p => p.Trigger == sensor).Select(p => p.Other));
     }
 }

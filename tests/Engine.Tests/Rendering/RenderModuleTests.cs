@@ -45,28 +45,43 @@ public class RenderModuleTests : IDisposable
         module.LastFrame.Commands.Take(module.LastFrame.OpaqueCount).Select(c => c.World.Translation).OrderBy(p => p.Y).ToList();
 
     [Fact]
-    public void Scenery_standing_still_is_merged_per_material_and_a_piece_that_moves_leaves_its_batch()
+    public void Scenery_standing_still_is_merged_per_look_and_a_piece_that_moves_leaves_its_batch()
     {
         MakeCamera();
-        var stone = new Material("stone");
+        var stone = new Material("stone") { Color = new Color(0.5f, 0.25f, 1f), MainTextureScale = new Vector2(2, 3), Specular = 0.6f, Shininess = 40 };
         var a = MakeRenderer("a", new Vector3(1, 0, 5), stone);
-        MakeRenderer("b", new Vector3(3, 0, 5), stone);
+        var b = MakeRenderer("b", new Vector3(3, 0, 5), stone);
         MakeRenderer("c", new Vector3(2, 2, 5), stone).SceneObject.Transform.LocalScale = new Vector3(-1, 1, 1);
-        MakeRenderer("other material", new Vector3(2, -2, 5));
+        // Another material, another colour and highlight, the same look otherwise: merged too.
+        var other = MakeRenderer("other material", new Vector3(2, -2, 5));
+        MakeRenderer("no shadow 1", new Vector3(-3, 0, 5), stone).CastShadows = false;
+        MakeRenderer("no shadow 2", new Vector3(-3, 2, 5), stone).CastShadows = false;
+        var textured = new Material("textured") { MainTexture = TextureFactory.Checker(8, Color.White, Color.Black) };
+        MakeRenderer("textured", new Vector3(-3, -2, 5), textured);
         var ball = MakeRenderer("under a body", new Vector3(6, 0, 5), stone);
         ball.SceneObject.AddComponent<BoxCollider>();
         ball.SceneObject.AddComponent<Rigidbody>().useGravity = false;
         module.ScheduleMerge();
         t.Frames(3);
 
-        Assert.Equal(1, module.MergedBatchCount);
+        Assert.Equal(2, module.MergedBatchCount);
         var f = module.LastFrame;
-        Assert.Equal(3, f.Commands.Count); // the merged three, the other material, the ball
-        var merged = f.Commands.Single(c => c.Mesh.Name == "Merged scenery");
+        Assert.Equal(4, f.Commands.Count); // the merged four, the merged two without shadows, the textured one, the ball
+        int box = MeshFactory.Box().VertexCount;
+        var merged = f.Commands.Single(c => c.Mesh.Name == "Merged scenery" && c.Surface.CastShadows);
         Assert.Equal(Matrix4x4.Identity, merged.World);
-        Assert.Equal(3 * MeshFactory.Box().VertexCount, merged.Mesh.VertexCount);
-        AssertNear(new Vector3(0.5f, -0.5f, 4.5f), merged.Bounds.Min);
+        Assert.Equal(4 * box, merged.Mesh.VertexCount);
+        AssertNear(new Vector3(0.5f, -2.5f, 4.5f), merged.Bounds.Min);
         AssertNear(new Vector3(3.5f, 2.5f, 5.5f), merged.Bounds.Max);
+        // Each piece's colour, highlight and tiling are in its vertices; the command's own are neutral.
+        Assert.Equal((Vector4.One, new Vector4(1, 1, 0, 0), 0f, 0f), (merged.Surface.Color, merged.Surface.Tiling, merged.Surface.Specular, merged.Surface.Shininess));
+        var colors = merged.Mesh.VertexColors!;
+        var highlights = merged.Mesh.VertexHighlights!;
+        Assert.Equal(0xFFFF4080u, colors[0]);
+        Assert.Equal(new Vector2(0.6f, 40), highlights[0]);
+        Assert.Equal(0xFFFFFFFFu, colors[^1]);
+        Assert.Equal(new Vector2(0.15f, 24), highlights[^1]);
+        Assert.Equal(MeshFactory.Box().Uv[1] * new Vector2(2, 3), merged.Mesh.Uv[1]);
         // The mirrored piece still faces outwards: every baked triangle's normal agrees with its winding.
         var v = merged.Mesh.Vertices;
         var n = merged.Mesh.Normals;
@@ -78,15 +93,36 @@ public class RenderModuleTests : IDisposable
         }
         Assert.Equal(f.Commands.Count + f.ShadowCasters.Count + f.FarShadowCasters.Count, backend.DrawCalls);
 
+        // A piece that moves leaves: its triangles are emptied in place, the batch's box shrinks.
+        var mesh = merged.Mesh;
+        var vertices = mesh.Vertices;
         a.Transform.Position += new Vector3(0, 0, 1);
         t.Frame();
-        Assert.Equal(1, module.MergedBatchCount);
-        Assert.Equal(4, module.LastFrame.Commands.Count);
+        Assert.Equal(2, module.MergedBatchCount);
+        Assert.Equal(5, module.LastFrame.Commands.Count);
         Assert.Contains(new Vector3(1, 0, 6), DrawnPositions());
-        Assert.Equal(2 * MeshFactory.Box().VertexCount, module.LastFrame.Commands.Single(c => c.Mesh.Name == "Merged scenery").Mesh.VertexCount);
+        merged = module.LastFrame.Commands.Single(c => c.Mesh.Name == "Merged scenery" && c.Surface.CastShadows);
+        Assert.Same(mesh, merged.Mesh);
+        Assert.Same(vertices, mesh.Vertices);
+        AssertNear(new Vector3(1.5f, -2.5f, 4.5f), merged.Bounds.Min);
+        int empty = 0;
+        for (int i = 0; i < mesh.Triangles.Count; i += 3)
+            if (mesh.Triangles[i] == mesh.Triangles[i + 1] && mesh.Triangles[i] == mesh.Triangles[i + 2]) empty++;
+        Assert.Equal(MeshFactory.Box().TriangleCount, empty);
         // Once it has moved it stays on its own, even standing still again.
         t.Frames(3);
-        Assert.Equal(4, module.LastFrame.Commands.Count);
+        Assert.Equal(5, module.LastFrame.Commands.Count);
+
+        // A piece whose material changes leaves too, and is drawn in its new colour.
+        other.SharedMaterial!.Color = new Color(0, 1, 0);
+        t.Frame();
+        Assert.Equal(6, module.LastFrame.Commands.Count);
+        Assert.Contains(module.LastFrame.Commands, c => c.Surface.Color == new Vector4(0, 1, 0, 1) && c.World.Translation == new Vector3(2, -2, 5));
+        // Every piece gone: the batch goes too.
+        b.Enabled = false;
+        stone.Color = Color.Red;
+        t.Frame();
+        Assert.Equal(0, module.MergedBatchCount);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

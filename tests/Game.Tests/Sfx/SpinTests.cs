@@ -49,3 +49,36 @@ public class ScrollTextureTests
         Assert.Equal(Vector2.Zero, shared.MainTextureOffset); // other belts keep theirs
     }
 }
+
+public class FlutterTests
+{
+    [Theory]
+    [InlineData(12f, 1.2f)]
+    [InlineData(30f, 0.5f)]
+    [InlineData(float.NaN, 1f)] // a broken amplitude leaves it at rest
+    [InlineData(10f, float.PositiveInfinity)]
+    public void It_swings_both_ways_about_its_axis_from_where_it_was_placed_and_never_beyond_its_amplitude(float amplitude, float frequency)
+    {
+        using var h = new HeadlessHost();
+        var flutter = h.Add<Flutter>("Cloth");
+        flutter.amplitudeDegrees = amplitude;
+        flutter.frequency = frequency;
+        var rest = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        flutter.Transform.LocalRotation = rest;
+        bool still = !float.IsFinite(amplitude) || !float.IsFinite(frequency);
+        float low = 0f, high = 0f;
+        for (int i = 0; i < 500; i++)
+        {
+            h.Frame(0.02f);
+            var swing = Quaternion.Concatenate(flutter.Transform.LocalRotation, Quaternion.Inverse(rest));
+            float angle = 2f * MathF.Atan2(swing.Y, swing.W) * 180f / MathF.PI;
+            Assert.Equal(0f, swing.X, 1e-4f);
+            Assert.Equal(0f, swing.Z, 1e-4f);
+            low = MathF.Min(low, angle);
+            high = MathF.Max(high, angle);
+        }
+        if (still) { Assert.Equal(0f, low, 1e-3f); Assert.Equal(0f, high, 1e-3f); return; }
+        Assert.InRange(high, amplitude * 0.5f, amplitude + 0.01f);
+        Assert.InRange(low, -amplitude - 0.01f, -amplitude * 0.5f);
+    }
+}

@@ -30,7 +30,7 @@ public static class Castle
         Title = new Shot(V(-10.0, 14.0, -16.0), V(28, 25, 0), 55),
         Preview = new Shot(V(-8.0, 20.0, -12.0), V(40, 28, 0), 55),
         Course = Course(),
-        Scenery = new[] { Node("Country", children: Country()) },
+        Scenery = new[] { Node("Country", children: Country()), Node("Banners", children: Banners()) },
         Routes = new[]
         {
             new Route("careful", CarefulCruise, 2.0, Round3(V(0, -1), V(GateX - 0.5, 0), V(GateX, 0.5), V(GateX, CyZ0 + 4.0), V(14.0, 36.0), V(5.0, 38.0), V(FinishX, FinishZ))),
@@ -46,6 +46,31 @@ public static class Castle
         output.AddRange(Backdrop.Arc("Far Tower", 6, 20, 50, 10, -24, (30, 36), (6, 7), 0, 360, 61, stone));
         output.AddRange(Backdrop.Arc("Far Wall", 6, 20, 50, 10, -24, (24, 26), (26, 30), 18, 378, 62, "Backdrop"));
         output.AddRange(Backdrop.Ridges("Hill", 6, 20, 95, 12, -24, (26, 40), (60, 90), 0, 360, 63, "Backdrop"));
+        return output;
+    }
+
+    /// <summary>
+    /// Flags on the courtyard's north corners and along its side walls, flying outward, and two
+    /// on the keep's roof: all more than 5 m from both lines, or high over them on the keep.
+    /// </summary>
+    private static List<Obj> Banners()
+    {
+        var cloth = Colour("Banner", "#C0392B", 0.1);
+        const double wall = 2.4, west = CyX0 - 0.5, east = CyX1 + 0.5, north = CyZ1 + 0.5;
+        var output = new List<Obj>();
+        var walls = new[]
+        {
+            ("West", west, 40.0, 180.0), ("North West", west, north, 180.0),
+            ("North East", east, north, 0.0), ("East", east, 40.0, 0.0),
+        };
+        for (int i = 0; i < walls.Length; i++)
+        {
+            var (name, x, z, yaw) = walls[i];
+            output.Add(Banner.Flag($"Banner {name}", V(x, wall, z), 3.0, 1.6, 1.0, yaw, 1.3 * i, cloth, "Dark"));
+        }
+        const double roof = 6.4, keepZ = CyZ1 - 1.5;
+        output.Add(Banner.Flag("Banner Keep West", V(FinishX - 3.0, roof, keepZ), 2.6, 1.4, 0.9, 180, 0.7, cloth, "Dark"));
+        output.Add(Banner.Flag("Banner Keep East", V(FinishX + 3.0, roof, keepZ), 2.6, 1.4, 0.9, 0, 2.9, cloth, "Dark"));
         return output;
     }
 

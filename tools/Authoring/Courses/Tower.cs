@@ -263,7 +263,8 @@ public static class Tower
             output.Add(Drawn(name, Round4(pos[0], pos[1], pos[2]), Mesh.Box(s[0], s[1], s[2]), "Dark"));
         }
         output.Add(Drawn("Spire", V(0, PyNumbers.Round(roof + 2.2, 3), 0), Mesh.Cylinder(0.18, 4.4), "Light"));
-        output.Add(Drawn("Flag", V(0.8, PyNumbers.Round(roof + 3.8, 3), 0), Mesh.Box(1.4, 0.8, 0.05), Colour("Flag", "#E0452B", 0.2)));
+        // The flag on the spire stirs; its own pole hides inside the spire.
+        output.Add(Banner.Flag("Flag", V(0, roof + 3.0, 0), 1.4, 1.4, 0.8, 0, 0, Colour("Flag", "#E0452B", 0.2), "Light"));
         return output;
     }
 

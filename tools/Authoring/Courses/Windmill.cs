@@ -139,6 +139,8 @@ public static class Windmill
             }, rotation: V(sails[i], 0, 0)));
         parts.Add(Node("Mill Sails", V(MillX - 2.5, Top + 7.2, z), components: new[] { Comp("Spin", new Obj { { "axis", V(1, 0, 0) }, { "degreesPerSecond", 24 } }) }, children: blades));
         parts.Add(Drawn("Mill Plinth", V(MillX, Top - 0.3, z), Mesh.Cylinder(3.0, 0.6, 24), "Dark"));
+        // A pennant on the cap, flying away from the sails.
+        parts.Add(Banner.Flag("Mill Pennant", V(MillX, Top + 9.4, z), 2.0, 1.5, 0.6, 0, 0.4, Colour("Pennant", "#F2C14E", 0.1), "Dark"));
         return parts;
     }
 

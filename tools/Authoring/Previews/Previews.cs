@@ -159,12 +159,5 @@ public static class PreviewScenes
 
     /// <summary>The player's ball as drawn, without the rig's game components.</summary>
     private static Obj BallLook() =>
-        Renderer(new Obj { { "shape", "sphere" }, { "radius", 0.5 }, { "segments", 48 }, { "rings", 24 } }, new Obj
-        {
-            { "name", "Ball" },
-            { "color", "#FFFFFF" },
-            { "texture", new Obj { { "kind", "dots" }, { "colors", new[] { "#F4F1EA", "#E0452B" } }, { "count", 14 }, { "radius", 17 } } },
-            { "specular", 0.6 },
-            { "shininess", 64 },
-        });
+        Renderer(new Obj { { "shape", "sphere" }, { "radius", 0.5 }, { "segments", 48 }, { "rings", 24 } }, Templates.Rigs.BallMaterial());
 }

@@ -128,6 +128,28 @@ public static class InLevelUi
         });
     }
 
+    /// <summary>
+    /// "Checkpoint" for a moment when the ball reaches one: under the clock and the split badge
+    /// (which ends 232 below the top), above the ball, faded in and out so it never lingers.
+    /// </summary>
+    private static Obj CheckpointToast()
+    {
+        var size = Pt(420, 84);
+        var clip = Clip(1.6,
+            Track("", "alpha", Keys(Pt(0, 0), Pt(0.15, 1), Pt(1.1, 1), Pt(1.6, 0)), "linear"),
+            Track("", "scale", Keys(Pt(0, 0.86), Pt(0.18, 1.04), Pt(0.3, 1))));
+        return Node("CheckpointToast", new[]
+        {
+            Rect(Pt(0.5, 1), null, Pt(0.5, 1), size, Pt(0, -252)), CanvasGroup(0), Animator(ShowOnly(clip)), Comp("CheckpointToast"),
+        }, new[]
+        {
+            Shadow(size, spread: 28),
+            PanelNode(),
+            N("Accent", Rect(Pt(0.5, 0), null, Pt(0.5, 0), Pt(200, 5), Pt(0, 10)), Image(Theme)),
+            Label("Title", "Checkpoint", 44, Pt(0.5, 0.5), Pt(0.5, 0.5), Pt(400, 70), Pt(0, 3), Ink, shadow: 3),
+        });
+    }
+
     private static Obj Joystick()
     {
         var size = Pt(300, 300);
@@ -495,7 +517,7 @@ public static class InLevelUi
             Label("Paused", "\u2016  PAUSED", 40, Pt(1, 1), Pt(1, 1), Pt(400, 60), Pt(-60, -60), "#FFFFFFB3", "MiddleRight"),
         });
 
-    private static Obj Hud() => Node("Hud", new[] { Stretch(), CanvasGroup(1, true, true), UiGroup("InGame") }, new[] { ClockBadge(), Joystick() });
+    private static Obj Hud() => Node("Hud", new[] { Stretch(), CanvasGroup(1, true, true), UiGroup("InGame") }, new[] { ClockBadge(), CheckpointToast(), Joystick() });
 
     private static Obj MenuButton()
     {

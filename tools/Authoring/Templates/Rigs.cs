@@ -11,14 +11,23 @@ public static class Rigs
     /// <summary>Where the camera sits from the ball, and where Follow keeps it.</summary>
     public static readonly double[] CameraOffset = { 0, 5.2, -7.4 };
 
+    /// <summary>
+    /// The player's ball as drawn: deep navy with bright gold spots. Dark, so it stands out
+    /// against the light checker of every track by brightness, not hue alone; the spots show
+    /// it rolling; the enemy ball is charcoal with red spots, so the two never read alike.
+    /// </summary>
+    public static Obj BallMaterial() => new Obj
+    {
+        { "name", "Ball" }, { "color", "#FFFFFF" },
+        { "texture", new Obj { { "kind", "dots" }, { "colors", new[] { BallBase, BallSpots } }, { "count", 14 }, { "radius", 13 } } },
+        { "specular", 0.6 }, { "shininess", 64 },
+    };
+
+    public const string BallBase = "#16204A", BallSpots = "#F5AD23";
+
     public static Obj PlayerBall()
     {
-        var ballMaterial = new Obj
-        {
-            { "name", "Ball" }, { "color", "#FFFFFF" },
-            { "texture", new Obj { { "kind", "dots" }, { "colors", new[] { "#F4F1EA", "#E0452B" } }, { "count", 14 }, { "radius", 17 } } },
-            { "specular", 0.6 }, { "shininess", 64 },
-        };
+        var ballMaterial = BallMaterial();
         // The broken ball: twelve shards of the sphere, each a small box that flies off on its own.
         const int slices = 4, stacks = 3;
         var pieces = new List<Obj>();

@@ -62,6 +62,20 @@ public static class ClipLibrary
     /// would hold some 150 MB for courses the player may never open. A clip asked for meanwhile
     /// is made at once or waited for.
     /// </summary>
+    /// <summary>
+    /// Makes every one-shot and rolling bed on one worker, at launch: a scene that names a clip
+    /// then mostly finds it made (or waits only for its rest). One worker, not one per clip: more
+    /// would slow the main thread's own start-up more than they gain. Music is left to
+    /// <see cref="WarmUpInBackground"/>; headless runs never make it.
+    /// </summary>
+    public static Task MakeEffectsInBackground() => Task.Run(() =>
+    {
+        foreach (var (name, lazy) in Made)
+            if (!IsMusic(name)) _ = lazy.Value;
+    });
+
+    private static bool IsMusic(string name) => name == "music" || name.StartsWith("music-", StringComparison.Ordinal);
+
     public static Task WarmUpInBackground() => Task.Run(() =>
     {
         foreach (var (name, lazy) in Made)

@@ -32,7 +32,8 @@ public static class Effects
 
     private static ParticleEmitter SparkEmitter(ParticleModule m)
     {
-        var e = m.Emitter("sparks", 256, ParticleBlend.Additive, ParticleShape.Streak);
+        // Blended, not added: added light vanishes on the white squares of a track.
+        var e = m.Emitter("sparks", 256, ParticleBlend.Alpha, ParticleShape.Streak);
         e.Gravity = new Vector3(0, -9f, 0);
         e.Drag = 1.5f;
         e.EndSize = 0.5f;
@@ -44,6 +45,14 @@ public static class Effects
     {
         var e = m.Emitter("glow", 64, ParticleBlend.Additive);
         e.EndSize = 2.5f;
+        return e;
+    }
+
+    // The bumper's flash: a warm blended glow, which shows on light floors where added light would not.
+    private static ParticleEmitter FlashEmitter(ParticleModule m)
+    {
+        var e = m.Emitter("flash", 32);
+        e.EndSize = 2.4f;
         return e;
     }
 
@@ -118,10 +127,10 @@ public static class Effects
         if (Module(host) is not { } m) return;
         m.Emit(SparkEmitter(m), point, new BurstSettings
         {
-            Count = 40, Direction = away, Speed = 7f, SpeedJitter = 0.6f, Spread = 0.7f, Size = 0.12f, Life = 0.5f,
-            Color = new Vector4(1f, 0.8f, 0.35f, 1f), ColorJitter = new Vector4(0, 0.15f, 0.15f, 0),
+            Count = 40, Direction = away, Speed = 7f, SpeedJitter = 0.6f, Spread = 0.9f, Size = 0.16f, Life = 0.5f,
+            Color = new Vector4(1f, 0.55f, 0.1f, 1f), ColorJitter = new Vector4(0, 0.25f, 0.1f, 0),
         });
-        m.Emit(GlowEmitter(m), point, new BurstSettings { Count = 1, Size = 1.6f, Life = 0.3f, Color = new Vector4(1f, 0.9f, 0.6f, 0.9f) });
+        m.Emit(FlashEmitter(m), point, new BurstSettings { Count = 1, Size = 1.4f, Life = 0.3f, Color = new Vector4(1f, 0.78f, 0.25f, 0.75f) });
     }
 
     /// <summary>A ring of light spreading from a checkpoint reached.</summary>

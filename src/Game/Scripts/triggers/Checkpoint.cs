@@ -3,6 +3,7 @@ using System.Numerics;
 using Rollway.Engine.Audio;
 using Rollway.Engine.Core;
 using Rollway.Engine.Physics;
+using Rollway.Game.Scripts.Ui.Imgame;
 
 namespace Rollway.Game.Scripts.Triggers;
 
@@ -29,6 +30,7 @@ public sealed class Checkpoint : Behaviour
             {
                 Effects.Checkpoint(Host, Transform.Position - new Vector3(0, own.Bounds.Extents.Y * 0.9f, 0));
                 GameSounds.PlayAt(chime, Transform.Position);
+                CheckpointToast.ShowAny();
             }
         }
         var c = Transform.Position;

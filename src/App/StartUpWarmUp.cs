@@ -1,0 +1,72 @@
+using Microsoft.Data.Sqlite;
+using Rollway.Engine.Core;
+using Rollway.Engine.Audio.Clips;
+using Rollway.Game.Scripts.Replays;
+
+namespace Rollway.App;
+
+/// <summary>
+/// Work the start-up would otherwise do one piece after another on the main thread, begun on
+/// other cores the moment the program starts: the sounds are synthesised, the database library
+/// and the console are loaded, the build id of the replays is hashed. None of it writes a file
+/// or changes anything a run reads.
+/// </summary>
+internal static class StartUpWarmUp
+{
+    /// <summary>
+    /// Starts it all and returns at once. Two workers, not one per piece: on a busy machine more
+    /// threads slow the main thread's own start more than they save.
+    /// </summary>
+    public static void Begin()
+    {
+        _ = ClipLibrary.MakeEffectsInBackground();
+        _ = Task.Run(() =>
+        {
+            // The console's writers are made on first use, encoding lookup and all.
+            _ = (Console.Out, Console.Error);
+            WarmDatabase();
+            BuildId();
+        });
+    }
+
+    // The id replays are filed under hashes every scene and template file: made here, it is
+    // ready (or nearly) when the host asks for it.
+    private static void BuildId()
+    {
+        try
+        {
+            ReplayBuild.Id(new Assets().Root);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The host asks again and reports what is wrong.
+        }
+    }
+
+    // An in-memory database: the native library is loaded and the driver's first calls made,
+    // without a file being touched.
+    private static void WarmDatabase()
+    {
+        try
+        {
+            // Built the way the settings store builds its own, so that code is warm too.
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = ":memory:",
+                Mode = SqliteOpenMode.Memory,
+                Pooling = false,
+                DefaultTimeout = 2,
+            }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "CREATE TABLE t(key TEXT PRIMARY KEY, value TEXT NOT NULL); SELECT value FROM t WHERE key = $key";
+            command.Parameters.AddWithValue("$key", "");
+            using var reader = command.ExecuteReader();
+            reader.Read();
+        }
+        catch (SqliteException)
+        {
+            // The real open reports any problem with the library.
+        }
+    }
+}
