@@ -20,9 +20,10 @@ namespace Rollway.Bench;
 /// machine's windowed timings wander, so it gives the medians of each side's runs and the median
 /// of each round's on/off ratio, in wall time and in the process's CPU time (every thread, the
 /// software rasteriser's too), which load stretches far less. Both halves give the bytes
-/// allocated per frame. Run with <c>-- effects-cost [--runs N] [--frames N] [--courses A,B] [--app Rollway.dll] [--drawn-only]</c>
+/// allocated per frame. Run with <c>-- effects-cost [--runs N] [--frames N] [--courses A,B] [--gl-threads N] [--app Rollway.dll] [--drawn-only]</c>
 /// (the drawn half needs a display or xvfb-run; <c>--runs 0</c> skips it). The drawn half also
-/// gives the draw calls per frame, which the machine's load does not move.
+/// gives the draw calls per frame, which the machine's load does not move. <c>--gl-threads 0</c> keeps
+/// software GL (llvmpipe) on the drawing thread, so every run uses one core and its CPU time is its own work.
 /// </summary>
 public static class EffectsCostReport
 {
@@ -42,6 +43,7 @@ public static class EffectsCostReport
         var courses = Arg(args, "--courses") is { } list
             ? list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(Enum.Parse<LevelName>).ToArray()
             : Courses;
+        glThreads = Arg(args, "--gl-threads");
         if (!args.Contains("--drawn-only")) Headless(courses);
         if (runs > 0) Drawn(app, runs, frames, courses);
     }
@@ -154,6 +156,8 @@ public static class EffectsCostReport
         string.Join(", ", runs.Select(x => value(x).ToString("0.00", CultureInfo.InvariantCulture)));
 
     // The game's own timing run on a fixed step: every frame advances 1/60 s, so both sides draw the same frames of the course.
+    private static string? glThreads;
+
     private static DrawnRun BenchRun(string app, LevelName course, int frames, bool effects)
     {
         string data = Directory.CreateTempSubdirectory("rollway-effects-").FullName;
@@ -163,6 +167,8 @@ public static class EffectsCostReport
             : new ProcessStartInfo("dotnet", arguments);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
+        // Software GL on the drawing thread alone: its worker threads would wait and spin on a busy machine, which the CPU time would count.
+        if (glThreads is { } n) psi.Environment["LP_NUM_THREADS"] = n;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         string text = p.StandardOutput.ReadToEnd();
