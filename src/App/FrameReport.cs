@@ -18,6 +18,12 @@ internal sealed class FrameReport
     private readonly List<double> loadMs = [];
     private readonly List<int> drawCalls = new(4096);
     private readonly List<int> loadAt = [];
+    // What the worst frames were made of: the host's frame (update and draw list) against the
+    // rest (the driver's flush and swap), and whether a collection ran in them.
+    private readonly List<double> hostMs = new(4096);
+    private readonly List<int> gen0 = new(4096);
+    private double hostAt = -1;
+    private int gen0AtStart;
     private int loadFrame = -1;
     private long frameStart;
     private double loopMs;
@@ -32,8 +38,13 @@ internal sealed class FrameReport
     {
         inFrame = true;
         collectionsAtStart ??= [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        gen0AtStart = GC.CollectionCount(0);
+        hostAt = -1;
         frameStart = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>The host's own frame is done; what follows is the window's.</summary>
+    public void HostDone() => hostAt = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
 
     public void EndFrame(IRenderBackend backend)
     {
@@ -41,6 +52,8 @@ internal sealed class FrameReport
         inFrame = false;
         loopMs += ms;
         frameMs.Add(ms);
+        hostMs.Add(hostAt < 0 ? ms : hostAt);
+        gen0.Add(GC.CollectionCount(0) - gen0AtStart);
         drawCalls.Add(backend.DrawCalls);
         if (loadFrame == frameMs.Count - 1) loadAt.Add(loadFrame);
         // The scene loaded at the end of frame N is first drawn in frame N + 1.
@@ -69,7 +82,17 @@ internal sealed class FrameReport
             $"frame-report scene={scene} frames={frameMs.Count} first-ms={(frameMs.Count > 0 ? frameMs[0] : 0):0.00} median-ms={median:0.000} " +
             $"worst-ms={worst:0.00} worst-frame={worstAt} hitch-x={(median > 0 ? worst / median : 0):0.00} game-s={gameSeconds:0.00} loop-s={loopMs / 1000:0.000} " +
             $"realtime-x={(loopMs > 0 ? gameSeconds / (loopMs / 1000) : 0):0.0} draw-calls={(calls.Length > 0 ? calls[calls.Length / 2] : 0)} " +
-            $"gc={Collections(0)}/{Collections(1)}/{Collections(2)} load-ms={(loadMs.Count > 0 ? string.Join(',', loadMs.Select(l => l.ToString("0", inv))) : "-")}");
+            $"gc={Collections(0)}/{Collections(1)}/{Collections(2)} load-ms={(loadMs.Count > 0 ? string.Join(',', loadMs.Select(l => l.ToString("0", inv))) : "-")} " +
+            $"worst-frames={WorstFrames(5)}");
+    }
+
+    // frame:total/host[/gc] of the slowest later frames, slowest first.
+    private string WorstFrames(int count)
+    {
+        var order = Enumerable.Range(1, Math.Max(0, frameMs.Count - 1)).Where(i => !IsLoad(i)).OrderByDescending(i => frameMs[i]).Take(count);
+        var inv = CultureInfo.InvariantCulture;
+        var parts = order.Select(i => string.Create(inv, $"{i}:{frameMs[i]:0.0}/{hostMs[i]:0.0}{(gen0[i] > 0 ? "/gc" : "")}")).ToList();
+        return parts.Count > 0 ? string.Join(',', parts) : "-";
     }
 
     private int Collections(int gen) => GC.CollectionCount(gen) - (collectionsAtStart?[gen] ?? 0);

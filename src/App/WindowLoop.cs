@@ -27,6 +27,8 @@ internal sealed class WindowLoop(LaunchOptions options)
 
     public int Run()
     {
+        // A frame of play never waits for a blocking full collection; gen2 runs in the background.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         // The sounds are made on a worker while the window opens and the menu loads.
         _ = Rollway.Engine.Audio.Clips.ClipLibrary.WarmUpInBackground();
         // Opening the window is a quarter of a second of the driver's own work on this thread;
@@ -129,6 +131,8 @@ internal sealed class WindowLoop(LaunchOptions options)
         var display = host.Module<DisplayRequests>();
         var cursor = new CursorVisibility();
         var report = options.FrameReport ? new FrameReport(host) : null;
+        var steps = new FrameStepLimit();
+        host.Scenes.SceneLoaded += _ => steps.SceneLoaded();
         while (!window.CloseRequested && !host.QuitRequested)
         {
             report?.BeginFrame();
@@ -139,7 +143,8 @@ internal sealed class WindowLoop(LaunchOptions options)
             bool shot = false;
             window.Frame(() =>
             {
-                host.RunFrame(drawn == 0 || options.FixedStep ? 1f / 60f : GameWindow.FrameTime);
+                host.RunFrame(options.FixedStep ? 1f / 60f : steps.Next(GameWindow.FrameTime));
+                report?.HostDone();
                 HandleWindowKeys();
                 if (display.ShowFrameRate) GameWindow.DrawFrameRate();
                 GameWindow.SetCursorVisible(cursor.Update(host.Input));

@@ -107,12 +107,12 @@ internal static partial class TargetsCommand
             var menuRun = Fields(Launch(app, $"--autopilot expert --keys 2.5:Enter,4.5:Enter --frame-report --data-dir {data.FullName}/m", true).Text, "frame-report");
             double load = menuRun.TryGetValue("load-ms", out var l) && l != "-" ? l.Split(',').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).Max() : double.NaN;
             rows.Add(new Row("5 course loaded from the menu, to its first drawn frame", "Square", F(load, "0") + " ms", "250 ms", F(load / 250, "0.00"), load < 250));
-            rows.Add(HitchRow("Menu → Square", menuRun));
+            rows.Add(HitchRow("Menu → Square", menuRun, notes));
 
             // 1. Hitches: the menu idling, and every course from launch through the autopilot's run.
-            rows.Add(HitchRow("Menu", Fields(Launch(app, $"--frames 600 --frame-report --data-dir {data.FullName}/i", true).Text, "frame-report")));
+            rows.Add(HitchRow("Menu", Fields(Launch(app, $"--frames 600 --frame-report --data-dir {data.FullName}/i", true).Text, "frame-report"), notes));
             foreach (var course in courses)
-                rows.Add(HitchRow(course, Fields(Launch(app, $"--scene {course} --autopilot expert --frame-report --data-dir {data.FullName}/c", true).Text, "frame-report")));
+                rows.Add(HitchRow(course, Fields(Launch(app, $"--scene {course} --autopilot expert --frame-report --data-dir {data.FullName}/c", true).Text, "frame-report"), notes));
         }
 
         Write(output, rows, notes, runs);
@@ -160,8 +160,11 @@ internal static partial class TargetsCommand
         else Console.Error.WriteLine($"targets: no line starting {start} in the report; left as it was");
     }
 
-    private static Row HitchRow(string what, Dictionary<string, string> f)
+    private static Row HitchRow(string what, Dictionary<string, string> f, List<string> notes)
     {
+        // Which frames they were, and whether the game's own frame or the driver's part made them long.
+        if (f.TryGetValue("worst-frames", out var worstFrames) && worstFrames != "-")
+            notes.Add($"{what}: worst frames (frame: whole / host ms, gc when a collection ran) {worstFrames.Replace(",", ", ", StringComparison.Ordinal)}.");
         double worst = Num(f, "worst-ms"), median = Num(f, "median-ms");
         return new Row("1 worst frame after the first vs the median", what, F(worst, "0.0") + " ms", F(median, "0.0") + " ms median",
             F(worst / median, "0.00"), worst <= 2 * median);
