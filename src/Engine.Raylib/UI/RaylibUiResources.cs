@@ -46,6 +46,18 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         return tex;
     }
 
+    /// <summary>Uploads one picture whose decoding on a worker has finished, if any (one a frame keeps each frame short).</summary>
+    public void UploadOneDecoded()
+    {
+        foreach (var (t, job) in decoding)
+        {
+            if (!job.IsCompleted) continue;
+            if (!textures.ContainsKey(t)) Texture(t);
+            else decoding.TryRemove(t, out _);
+            return;
+        }
+    }
+
     /// <summary>A picture's pixels ready to go up: level 0, or every level for a smooth one.</summary>
     private sealed record Picture(byte[] Data, int Width, int Height, PixelFormat Format, int Levels);
 
