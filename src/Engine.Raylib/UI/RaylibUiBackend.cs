@@ -64,8 +64,8 @@ public sealed class RaylibUiBackend : IUiBackend
     public void Draw(UiDrawList list)
     {
         if (!warmed) WarmShaders();
-        // A picture decoded ahead goes up now, not on the frame that first shows it.
-        resources.UploadOneDecoded();
+        // What workers made ahead goes up now, not on the frame that first shows it.
+        resources.UploadOneReady();
         float h = Raylib.GetScreenHeight();
         var scissor = false;
         var clip = default(Rect);

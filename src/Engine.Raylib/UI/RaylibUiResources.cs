@@ -46,14 +46,30 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         return tex;
     }
 
-    /// <summary>Uploads one picture whose decoding on a worker has finished, if any (one a frame keeps each frame short).</summary>
-    public void UploadOneDecoded()
+    /// <summary>
+    /// Uploads one picture or atlas whose making on a worker has finished, if any (one a frame
+    /// keeps each frame short), so that the frame that first shows it has nothing left to do.
+    /// </summary>
+    public void UploadOneReady()
     {
         foreach (var (t, job) in decoding)
         {
             if (!job.IsCompleted) continue;
             if (!textures.ContainsKey(t)) Texture(t);
             else decoding.TryRemove(t, out _);
+            return;
+        }
+        foreach (var ((font, size), job) in atlasJobs)
+        {
+            if (!job.IsCompleted) continue;
+            FontFor(font, size, out _);
+            return;
+        }
+        // Another font's distance field waits until large text asks for it: it is a big upload.
+        foreach (var (font, job) in sdfJobs)
+        {
+            if (!job.IsCompleted || !largeFonts.Contains(font)) continue;
+            SdfFontFor(font);
             return;
         }
     }
@@ -178,13 +194,17 @@ internal sealed unsafe class RaylibUiResources : IDisposable
             if (failed.Add(font.File)) Core.GameLog.LogWarning($"the font '{font.File}' could not be rasterised; the built-in font stands in");
             f = Raylib.GetFontDefault();
         }
-        else
-        {
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            // Large text is likely to follow: its distance field takes half a second on a worker.
-            if (atlasSize >= SdfStartsAt) SdfFontFor(font);
-        }
+        else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         fonts[key] = f;
+        if (atlasSize >= SdfStartsAt && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            // Large text is likely to follow: its distance field takes half a second on a worker.
+            SdfFontFor(font);
+            // A font shown this large (the menu's title) also grows on screen (the countdown's
+            // numerals): its largest bitmap sizes are made and uploaded ahead too.
+            if (atlasSize >= LargeAheadFrom && largeFonts.Add(font))
+                foreach (var large in LargeSizes) MakeAhead(font, large);
+        }
         return f;
     }
 
@@ -192,6 +212,17 @@ internal sealed unsafe class RaylibUiResources : IDisposable
     private const int SdfStartsAt = 48;
 
     private readonly Dictionary<(Font, int), Task<AtlasData?>> atlasJobs = [];
+
+    private static readonly int[] LargeSizes = [128, 192];
+    private const int LargeAheadFrom = 96;
+    private readonly HashSet<Font> largeFonts = [];
+
+    private void MakeAhead(Font font, int size)
+    {
+        var key = (font, size);
+        if (fonts.ContainsKey(key) || atlasJobs.ContainsKey(key) || font.File is not { } file) return;
+        atlasJobs[key] = Task.Run(() => Rasterise(file, size, FontType.Default, 4));
+    }
 
     private RlFont? StandIn(Font font, int size) =>
         StandInSize(atlasSizes, s => fonts.TryGetValue((font, s), out var f) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id, size) is { } s
