@@ -26,6 +26,7 @@ internal static class StartUpWarmUp
             _ = (Console.Out, Console.Error);
             WarmDatabase();
             BuildId();
+            WarmReplayEncoding();
         });
     }
 
@@ -41,6 +42,16 @@ internal static class StartUpWarmUp
         {
             // The host asks again and reports what is wrong.
         }
+    }
+
+    // A run's end packs its replay and ghost path: the compression library is loaded and its
+    // code compiled here, not on the finish frame. Nothing is kept.
+    private static void WarmReplayEncoding()
+    {
+        var replay = new Replay { Build = "", Course = default, Mode = default, Frames = [1f / 60f], Steps = [0, 0], Splits = [1f], SplitCheckpoints = [0] };
+        try { _ = Replay.FromBytes(replay.ToBytes()); }
+        catch (ReplayFormatException) { }
+        _ = GhostPathCodec.Encode("", [System.Numerics.Vector3.Zero, System.Numerics.Vector3.One]);
     }
 
     // An in-memory database: the native library is loaded and the driver's first calls made,

@@ -26,7 +26,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (owner is not null) owner.Host.UiLayoutVersion++;
+            if (owner is not null) owner.Host.HierarchyChanged();
             if (owner is null || !awoken || !owner.ActiveInHierarchy) return;
             if (value) Host.CallEnable(this);
             else Host.CallDisable(this);

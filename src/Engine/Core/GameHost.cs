@@ -38,6 +38,17 @@ public sealed partial class GameHost : IDisposable
     /// </summary>
     internal int UiLayoutVersion;
 
+    // Bumped by anything that can switch a component on (activation, enabling, parents,
+    // scenes): while it stands still, components waiting for their first frame still wait.
+    internal int ActivationVersion;
+    private int startsCheckedAt = -1;
+
+    internal void HierarchyChanged()
+    {
+        UiLayoutVersion++;
+        ActivationVersion++;
+    }
+
     /// <summary>Bumped by changes that alter only how the UI looks (colours, sprites, fades).</summary>
     internal int UiLookVersion;
 
@@ -205,6 +216,9 @@ public sealed partial class GameHost : IDisposable
     {
         var n = startQueue.Count;
         if (n == 0) return;
+        // Only components left waiting, and nothing switched on since they were looked at.
+        if (!startQueueUnsorted && startsCheckedAt == ActivationVersion) return;
+        startsCheckedAt = ActivationVersion;
         // Components left waiting (switched off before their first frame) stay in order; only
         // new arrivals need a sort. (A List sort with an IComparer also allocates a delegate.)
         if (startQueueUnsorted)
@@ -306,6 +320,7 @@ public sealed partial class GameHost : IDisposable
     {
         if (b.enableCalled || !b.awoken) return;
         b.enableCalled = true;
+        ActivationVersion++;
         try { b.OnEnable(); } catch (Exception e) { Fault(b, nameof(Behaviour.OnEnable), e); }
     }
 

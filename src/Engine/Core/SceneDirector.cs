@@ -82,6 +82,7 @@ public sealed class SceneDirector
         UnloadFor(scene);
         active = scene;
         scene.IsLive = true;
+        host.ActivationVersion++;
         var roots = scene.Roots.ToArray();
         foreach (var root in roots)
             if (root.IsAlive) root.ActivateTree();
@@ -135,6 +136,7 @@ public sealed class SceneDirector
         host.NotifySceneUnloading(scene);
         foreach (var root in scene.Roots.ToArray()) host.DestroyNow(root);
         scene.IsLive = false;
+        host.ActivationVersion++;
     }
 
     internal void UnloadAll()

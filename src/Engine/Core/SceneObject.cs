@@ -62,7 +62,7 @@ public sealed partial class SceneObject
         if (activeSelf == value) return;
         var was = ActiveInHierarchy;
         activeSelf = value;
-        Host.UiLayoutVersion++;
+        Host.HierarchyChanged();
         HierarchyActivationChanged(was);
     }
 
@@ -85,7 +85,7 @@ public sealed partial class SceneObject
         c.owner = this;
         c.sequence = Host.NextSequence();
         components.Add(c);
-        Host.UiLayoutVersion++;
+        Host.HierarchyChanged();
         if (ActiveInHierarchy) Host.Awaken(c);
         return c;
     }
@@ -93,7 +93,7 @@ public sealed partial class SceneObject
     internal void RemoveComponentInternal(Component c)
     {
         components.Remove(c);
-        Host.UiLayoutVersion++;
+        Host.HierarchyChanged();
     }
 
     public T? GetComponent<T>() where T : class
@@ -263,6 +263,7 @@ public sealed partial class SceneObject
 
     internal void MoveToScene(Scene? s)
     {
+        if (scene != s) Host.ActivationVersion++;
         scene = s;
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++) children[i].SceneObject.MoveToScene(s);
@@ -271,7 +272,7 @@ public sealed partial class SceneObject
     internal void MarkDestroyed()
     {
         destroyed = true;
-        Host.UiLayoutVersion++;
+        Host.HierarchyChanged();
         foreach (var c in components) c.destroyed = true;
     }
 
@@ -286,7 +287,7 @@ public sealed partial class SceneObject
     internal void SetActiveSelfSilently(bool value)
     {
         activeSelf = value;
-        Host.UiLayoutVersion++;
+        Host.HierarchyChanged();
     }
 
     internal void ReserveComponents(int more) => components.EnsureCapacity(components.Count + more);
@@ -296,6 +297,6 @@ public sealed partial class SceneObject
         c.owner = this;
         c.sequence = Host.NextSequence();
         components.Add(c);
-        Host.UiLayoutVersion++;
+        Host.HierarchyChanged();
     }
 }

@@ -74,14 +74,14 @@ public sealed class Transform : Component
             Rotation = rot;
         }
         MarkDirty();
-        SceneObject.Host.UiLayoutVersion++;
+        SceneObject.Host.HierarchyChanged();
         SceneObject.HierarchyActivationChanged(wasActive);
     }
 
     internal void RemoveChildInternal(Transform child)
     {
         children.Remove(child);
-        if (owner != null) owner.Host.UiLayoutVersion++;
+        if (owner != null) owner.Host.HierarchyChanged();
     }
 
     /// <summary>Hangs a freshly built object under a parent without activation callbacks.</summary>
@@ -91,7 +91,7 @@ public sealed class Transform : Component
         newParent.children.Add(this);
         SceneObject.MoveToScene(newParent.SceneObject.Scene);
         MarkDirty();
-        SceneObject.Host.UiLayoutVersion++;
+        SceneObject.Host.HierarchyChanged();
     }
 
     /// <summary>Hangs a copy handed out again by a pool under a parent (or at a scene's roots), last, without activation callbacks.</summary>

@@ -24,12 +24,12 @@ public sealed class Mesh
     public Mesh(string name = "Mesh") => Name = name;
 
     public string Name { get; set; }
-    public IReadOnlyList<Vector3> Vertices => vertices;
-    public IReadOnlyList<Vector3> Normals => normals;
-    public IReadOnlyList<Vector2> Uv => uv;
-    public IReadOnlyList<int> Triangles => triangles;
-    public int VertexCount => vertices.Length;
-    public int TriangleCount => triangles.Length / 3;
+    public IReadOnlyList<Vector3> Vertices { get { Ensure(); return vertices; } }
+    public IReadOnlyList<Vector3> Normals { get { Ensure(); return normals; } }
+    public IReadOnlyList<Vector2> Uv { get { Ensure(); return uv; } }
+    public IReadOnlyList<int> Triangles { get { Ensure(); return triangles; } }
+    public int VertexCount { get { Ensure(); return vertices.Length; } }
+    public int TriangleCount { get { Ensure(); return triangles.Length / 3; } }
     public Bounds Bounds { get; private set; }
     public int Version { get; private set; }
 
@@ -65,6 +65,7 @@ public sealed class Mesh
             if ((uint)i >= (uint)positions.Length)
                 throw new ArgumentException($"Index {i} is outside the {positions.Length} vertices.", nameof(indices));
 
+        pending = null;
         vertices = positions;
         normals = vertexNormals;
         uv = texCoords;
@@ -75,12 +76,43 @@ public sealed class Mesh
         Version++;
     }
 
-    internal ReadOnlySpan<Vector3> VertexSpan => vertices;
-    internal ReadOnlySpan<Vector3> NormalSpan => normals;
-    internal ReadOnlySpan<Vector2> UvSpan => uv;
-    internal ReadOnlySpan<int> TriangleSpan => triangles;
-    internal uint[]? VertexColors => colors;
-    internal Vector2[]? VertexHighlights => highlights;
+    private Action<Mesh>? pending;
+
+    /// <summary>
+    /// Data made only when first read (by a backend that draws it, or anything else): its
+    /// bounds are known now; <paramref name="fill"/> calls <see cref="SetData"/>. A headless
+    /// run never pays for vertices nobody draws.
+    /// </summary>
+    internal void SetDataLater(Bounds bounds, Action<Mesh> fill)
+    {
+        pending = fill;
+        Bounds = bounds;
+        Version++;
+    }
+
+    internal bool DataPending => pending != null;
+
+    private void Ensure()
+    {
+        if (pending is not { } fill) return;
+        pending = null;
+        int version = Version;
+        fill(this);
+        // The data is the one promised at SetDataLater's version: a backend that read the
+        // version first uploads it once.
+        Version = version;
+    }
+
+    internal ReadOnlySpan<Vector3> VertexSpan { get { Ensure(); return vertices; } }
+    internal ReadOnlySpan<Vector3> NormalSpan { get { Ensure(); return normals; } }
+    internal ReadOnlySpan<Vector2> UvSpan { get { Ensure(); return uv; } }
+    internal ReadOnlySpan<int> TriangleSpan { get { Ensure(); return triangles; } }
+    internal uint[]? VertexColors { get { Ensure(); return colors; } }
+    internal Vector2[]? VertexHighlights { get { Ensure(); return highlights; } }
+    internal Vector3[] VertexArray { get { Ensure(); return vertices; } }
+    internal Vector3[] NormalArray { get { Ensure(); return normals; } }
+    internal Vector2[] UvArray { get { Ensure(); return uv; } }
+    internal int[] TriangleArray { get { Ensure(); return triangles; } }
 
     public override string ToString() => Name;
 }

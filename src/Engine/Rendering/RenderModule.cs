@@ -25,9 +25,10 @@ public sealed class RenderModule : IFrameModule
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
-    private readonly List<DrawCommand> opaque = [];
+    // Swapped, not copied, once alike pieces are grouped: commands are big structs.
+    private List<DrawCommand> opaque = [];
     private readonly List<DrawCommand> transparent = [];
-    private readonly List<DrawCommand> grouped = [];
+    private List<DrawCommand> grouped = [];
     private readonly List<DrawCommand> merged = [];
     private readonly Dictionary<InstanceKey, int> groupOf = [];
     private readonly List<Group> groups = [];
@@ -211,7 +212,7 @@ public sealed class RenderModule : IFrameModule
             merged.Add(new DrawCommand { Mesh = b.Mesh, Surface = surface, World = Matrix4x4.Identity, Distance = Vector3.Distance(camPosition, bounds.Center) + bounds.Extents.Length(), Bounds = bounds });
         }
         if (Instancing) GroupAlike();
-        opaque.AddRange(merged);
+        for (int i = 0; i < merged.Count; i++) opaque.Add(merged[i]);
         merged.Clear();
         // Near, small things first: the depth test then skips the hidden parts of what
         // comes after (the floor behind them), which matters most in software rendering.
@@ -286,8 +287,7 @@ public sealed class RenderModule : IFrameModule
                 InstanceCount = group.Count, FirstInstance = group.First,
             });
         }
-        opaque.Clear();
-        opaque.AddRange(grouped);
+        (opaque, grouped) = (grouped, opaque);
         grouped.Clear();
     }
 

@@ -42,14 +42,21 @@ internal sealed class StaticBatcher
         public readonly Mesh Mesh = new("Merged scenery");
         public readonly List<Member> Members = [];
         public Bounds Bounds;
-        // The merged data, kept so a piece can be taken out without building anything new.
-        public required Vector3[] Positions;
-        public required Vector3[] Normals;
-        public required Vector2[] Uv;
-        public required uint[] Colors;
-        public required Vector2[] Highlights;
-        public required int[] Indices;
+        // The merged data, kept so a piece can be taken out without building anything new;
+        // made when the mesh is first read (a backend that does not draw never reads it).
+        public Vector3[]? Positions;
+        public Vector3[]? Normals;
+        public Vector2[]? Uv;
+        public uint[]? Colors;
+        public Vector2[]? Highlights;
+        public int[]? Indices;
+        // What the merge saw of each piece, in order, and the pieces that left before the data was made.
+        internal Source[]? Sources;
+        internal readonly List<Member> LeftEarly = [];
     }
+
+    internal readonly record struct Source(Vector3[] Vertices, Vector3[] Normals, Vector2[] Uv, int[] Triangles,
+        Matrix4x4 World, Vector2 Scale, Vector2 Offset, uint Color, Vector2 Highlight);
 
     private readonly List<Batch> batches = [];
     private readonly Dictionary<MeshRenderer, int> seenVersions = new(ReferenceEqualityComparer.Instance);
@@ -93,7 +100,8 @@ internal sealed class StaticBatcher
                 var m = members[k];
                 if (Unchanged(m)) continue;
                 // Its triangles collapse onto one point: nothing of it is drawn, nothing is allocated.
-                Array.Fill(batch.Indices, batch.Indices[m.FirstIndex], m.FirstIndex, m.IndexCount);
+                if (batch.Indices is { } indices) Array.Fill(indices, indices[m.FirstIndex], m.FirstIndex, m.IndexCount);
+                else batch.LeftEarly.Add(m);
                 m.Renderer.batch = null;
                 members.RemoveAt(k);
                 changed = true;
@@ -104,7 +112,7 @@ internal sealed class StaticBatcher
                 batches.RemoveAt(i);
                 continue;
             }
-            batch.Mesh.SetData(batch.Positions, batch.Normals, batch.Uv, batch.Indices, batch.Colors, batch.Highlights);
+            if (batch.Indices is not null) batch.Mesh.SetData(batch.Positions!, batch.Normals!, batch.Uv!, batch.Indices, batch.Colors, batch.Highlights);
             var bounds = members[0].Bounds;
             for (int k = 1; k < members.Count; k++) bounds.Encapsulate(members[k].Bounds);
             batch.Bounds = bounds;
@@ -188,14 +196,7 @@ internal sealed class StaticBatcher
 
     private void Merge(Look look, List<MeshRenderer> list, int start, int end, int vertexCount)
     {
-        var positions = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var uv = new Vector2[vertexCount];
-        var colors = new uint[vertexCount];
-        var highlights = new Vector2[vertexCount];
-        int indexCount = 0;
-        for (int i = start; i < end; i++) indexCount += list[i].Mesh!.TriangleCount * 3;
-        var indices = new int[indexCount];
+        var sources = new Source[end - start];
         var batch = new Batch
         {
             Surface = new Surface
@@ -203,38 +204,75 @@ internal sealed class StaticBatcher
                 Color = Vector4.One, Texture = look.Texture, Tiling = new Vector4(1, 1, 0, 0), Saturation = look.Saturation,
                 CastShadows = look.CastShadows,
             },
-            Positions = positions, Normals = normals, Uv = uv, Colors = colors, Highlights = highlights, Indices = indices,
+            Sources = sources,
         };
-        int v0 = 0, k = 0;
+        int k = 0;
+        Vector3 min = default, max = default;
+        bool any = false;
         for (int i = start; i < end; i++)
         {
             var r = list[i];
             var mesh = r.Mesh!;
             var material = r.SharedMaterial!;
             var world = RenderModule.DrawMatrix(r.Transform);
+            // The batch's box is the one its merged vertices will have, found without making them.
+            foreach (var p in mesh.VertexSpan)
+            {
+                var w = Vector3.Transform(p, world);
+                if (!any) { min = max = w; any = true; }
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+            sources[i - start] = new Source(mesh.VertexArray, mesh.NormalArray, mesh.UvArray, mesh.TriangleArray, world,
+                material.MainTextureScale, material.MainTextureOffset, PackedColor(material.Color.ToVector4()),
+                new Vector2(material.Specular, material.Shininess));
+            int count = mesh.TriangleCount * 3;
+            batch.Members.Add(new Member
+            {
+                Renderer = r, Mesh = mesh, MeshVersion = mesh.Version, Material = material, MaterialVersion = material.Version,
+                CastShadows = r.CastShadows, TransformVersion = r.Transform.Version, FirstIndex = k, IndexCount = count,
+                Bounds = mesh.Bounds.Transformed(world),
+            });
+            k += count;
+            r.batch = batch;
+        }
+        batch.Bounds = any ? Bounds.FromMinMax(min, max) : default;
+        batch.Mesh.SetDataLater(batch.Bounds, _ => Fill(batch, vertexCount, k));
+        batches.Add(batch);
+    }
+
+    /// <summary>Bakes the pieces into world space, as they stood when merged.</summary>
+    private static void Fill(Batch batch, int vertexCount, int indexCount)
+    {
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uv = new Vector2[vertexCount];
+        var colors = new uint[vertexCount];
+        var highlights = new Vector2[vertexCount];
+        var indices = new int[indexCount];
+        int v0 = 0, k = 0;
+        foreach (var s in batch.Sources!)
+        {
+            var world = s.World;
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
-            var src = mesh.VertexSpan;
-            var srcNormals = mesh.NormalSpan;
-            var srcUv = mesh.UvSpan;
+            var src = s.Vertices;
+            var srcNormals = s.Normals;
+            var srcUv = s.Uv;
             // What the shader would do with the material's tiling and colour, done once here.
-            Vector2 scale = material.MainTextureScale, offset = material.MainTextureOffset;
-            uint color = PackedColor(material.Color.ToVector4());
-            var highlight = new Vector2(material.Specular, material.Shininess);
             for (int v = 0; v < src.Length; v++)
             {
                 positions[v0 + v] = Vector3.Transform(src[v], world);
                 var n = Vector3.TransformNormal(srcNormals[v], normalMatrix);
                 float length = n.Length();
                 normals[v0 + v] = length > 0 ? n / length : n;
-                uv[v0 + v] = srcUv[v] * scale + offset;
-                colors[v0 + v] = color;
-                highlights[v0 + v] = highlight;
+                uv[v0 + v] = srcUv[v] * s.Scale + s.Offset;
+                colors[v0 + v] = s.Color;
+                highlights[v0 + v] = s.Highlight;
             }
             // A mirrored piece winds the other way round once baked into world space.
             bool mirrored = world.GetDeterminant() < 0;
-            var tris = mesh.TriangleSpan;
-            int first = k;
+            var tris = s.Triangles;
             for (int t = 0; t < tris.Length; t += 3)
             {
                 indices[k++] = v0 + tris[t];
@@ -242,17 +280,12 @@ internal sealed class StaticBatcher
                 indices[k++] = v0 + (mirrored ? tris[t + 1] : tris[t + 2]);
             }
             v0 += src.Length;
-            batch.Members.Add(new Member
-            {
-                Renderer = r, Mesh = mesh, MeshVersion = mesh.Version, Material = material, MaterialVersion = material.Version,
-                CastShadows = r.CastShadows, TransformVersion = r.Transform.Version, FirstIndex = first, IndexCount = k - first,
-                Bounds = mesh.Bounds.Transformed(world),
-            });
-            r.batch = batch;
         }
+        foreach (var m in batch.LeftEarly) Array.Fill(indices, indices[m.FirstIndex], m.FirstIndex, m.IndexCount);
+        batch.LeftEarly.Clear();
+        batch.Sources = null;
+        (batch.Positions, batch.Normals, batch.Uv, batch.Colors, batch.Highlights, batch.Indices) = (positions, normals, uv, colors, highlights, indices);
         batch.Mesh.SetData(positions, normals, uv, indices, colors, highlights);
-        batch.Bounds = batch.Mesh.Bounds;
-        batches.Add(batch);
     }
 
     /// <summary>A colour as the GPU gets it: RGBA bytes, red lowest, rounded as the backends round a material's colour.</summary>

@@ -17,6 +17,8 @@ public sealed class Texture
     public const int MaxSize = 8192;
 
     private readonly byte[] pixels;
+    // Pixels painted on a worker; the first read or write waits for them.
+    private Task? painting;
 
     public Texture(int width, int height, bool mipmaps = true, string name = "Texture")
     {
@@ -43,17 +45,53 @@ public sealed class Texture
     internal object? GpuData { get; set; }
 
     /// <summary>Rows bottom-up, four bytes (R, G, B, A) per pixel.</summary>
-    public ReadOnlySpan<byte> Pixels => pixels;
+    public ReadOnlySpan<byte> Pixels => Data;
+
+    private byte[] Data
+    {
+        get
+        {
+            if (painting is { } p)
+            {
+                p.GetAwaiter().GetResult();
+                painting = null;
+            }
+            return pixels;
+        }
+    }
+
+    /// <summary>
+    /// Has <paramref name="paint"/> fill the pixels (as <see cref="Pixels"/> lays them out) on a
+    /// worker: a load need not wait for textures a headless run never reads.
+    /// </summary>
+    internal void PaintInBackground(Action<byte[]> paint)
+    {
+        var p = Data;
+        painting = Task.Run(() => paint(p));
+    }
+
+    internal byte[] PixelArray => Data;
+
+    internal static void Put(byte[] rgba, int pixel, Color c)
+    {
+        int i = 4 * pixel;
+        rgba[i] = ToByte(c.r);
+        rgba[i + 1] = ToByte(c.g);
+        rgba[i + 2] = ToByte(c.b);
+        rgba[i + 3] = ToByte(c.a);
+    }
 
     public (byte R, byte G, byte B, byte A) GetPixel(int x, int y)
     {
         int i = Index(x, y);
+        var pixels = Data;
         return (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, byte r, byte g, byte b, byte a = 255)
     {
         int i = Index(x, y);
+        var pixels = Data;
         pixels[i] = r;
         pixels[i + 1] = g;
         pixels[i + 2] = b;
@@ -64,7 +102,7 @@ public sealed class Texture
     {
         if (rgba.Length != pixels.Length)
             throw new ArgumentException($"Expected {pixels.Length} bytes for {Width}×{Height}, got {rgba.Length}.", nameof(rgba));
-        rgba.CopyTo(pixels);
+        rgba.CopyTo(Data);
     }
 
     public Color GetPixelColor(int x, int y)
@@ -80,6 +118,7 @@ public sealed class Texture
     {
         if (colors.Length != Width * Height)
             throw new ArgumentException($"Expected {Width * Height} colours for {Width}×{Height}, got {colors.Length}.", nameof(colors));
+        var pixels = Data;
         for (int i = 0; i < colors.Length; i++)
         {
             var c = colors[i];
@@ -96,6 +135,7 @@ public sealed class Texture
     {
         if (rgb.Length != Width * Height * 3)
             throw new ArgumentException($"Expected {Width * Height * 3} bytes for {Width}×{Height} RGB, got {rgb.Length}.", nameof(rgb));
+        var pixels = Data;
         for (int i = 0, n = Width * Height; i < n; i++)
         {
             pixels[4 * i] = rgb[3 * i];

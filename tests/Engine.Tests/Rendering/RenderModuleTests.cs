@@ -125,6 +125,48 @@ public class RenderModuleTests : IDisposable
         Assert.Equal(0, module.MergedBatchCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Merged_data_is_made_when_first_read_and_matches_data_made_at_once(bool readAtOnce)
+    {
+        // Read at once, the batch's data is made in the frame it merges, as a drawing backend does;
+        // unread, it waits, and a piece leaving first must leave the same triangles behind.
+        MakeCamera();
+        var stone = new Material("stone") { Color = new Color(0.5f, 0.25f, 1f), MainTextureScale = new Vector2(2, 3) };
+        var a = MakeRenderer("a", new Vector3(1, 0, 5), stone);
+        MakeRenderer("b", new Vector3(3, 0, 5), stone).Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        MakeRenderer("c", new Vector3(2, 2, 5), stone).Transform.LocalScale = new Vector3(-1, 2, 1);
+        module.ScheduleMerge();
+        t.Frames(3);
+        var mesh = module.LastFrame.Commands.Single(c => c.Mesh.Name == "Merged scenery").Mesh;
+        var bounds = mesh.Bounds;
+        int version = mesh.Version;
+        Assert.True(mesh.DataPending); // nothing headless reads it
+        if (readAtOnce) _ = mesh.VertexCount;
+        a.Transform.Position += new Vector3(0, 0, 1);
+        t.Frame();
+
+        var v = mesh.Vertices;
+        Assert.False(mesh.DataPending);
+        Assert.Equal(bounds, mesh.Bounds);
+        Assert.Equal(readAtOnce ? version + 1 : version, mesh.Version);
+        var expected = MeshFactory.Box();
+        Assert.Equal(3 * expected.VertexCount, v.Count);
+        var tri = mesh.Triangles;
+        int box = expected.TriangleCount * 3;
+        // The first piece merged (all are the same size) is the one that moved.
+        Assert.All(Enumerable.Range(0, box), i => Assert.Equal(tri[0], tri[i]));
+        Assert.Equal(MeshFactory.Box().Uv[1] * new Vector2(2, 3), mesh.Uv[expected.VertexCount + 1]);
+        var n = mesh.Normals;
+        for (int i = box; i < tri.Count; i += 3)
+        {
+            var face = Vector3.Cross(v[tri[i + 1]] - v[tri[i]], v[tri[i + 2]] - v[tri[i]]);
+            Assert.True(Vector3.Dot(face, n[tri[i]]) > 0, $"triangle {i / 3} is turned inside out");
+        }
+        Assert.Equal(Bounds.FromPoints(v.ToArray()), bounds);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 

@@ -12,7 +12,7 @@ public static class Rigs
     public static readonly double[] CameraOffset = { 0, 5.2, -7.4 };
 
     /// <summary>
-    /// The player's ball as drawn: deep navy with bright gold spots. Dark, so it stands out
+    /// The player's ball as drawn: deep navy with amber spots. Dark, so it stands out
     /// against the light checker of every track by brightness, not hue alone; the spots show
     /// it rolling; the enemy ball is charcoal with red spots, so the two never read alike.
     /// </summary>
@@ -23,7 +23,7 @@ public static class Rigs
         { "specular", 0.6 }, { "shininess", 64 },
     };
 
-    public const string BallBase = "#16204A", BallSpots = "#F5AD23";
+    public const string BallBase = "#16204A", BallSpots = "#C07E12";
 
     public static Obj PlayerBall()
     {
