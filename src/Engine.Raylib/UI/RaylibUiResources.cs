@@ -47,8 +47,9 @@ internal sealed unsafe class RaylibUiResources : IDisposable
     }
 
     /// <summary>
-    /// Uploads one picture or atlas whose making on a worker has finished, if any (one a frame
-    /// keeps each frame short), so that the frame that first shows it has nothing left to do.
+    /// Uploads one picture, or one atlas size already asked for, whose making on a worker has
+    /// finished (one a frame keeps each frame short), so that the frame that first shows it has
+    /// nothing left to do. Distance fields wait until large text asks: they are big uploads.
     /// </summary>
     public void UploadOneReady()
     {
@@ -63,13 +64,6 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         {
             if (!job.IsCompleted) continue;
             FontFor(font, size, out _);
-            return;
-        }
-        // Another font's distance field waits until large text asks for it: it is a big upload.
-        foreach (var (font, job) in sdfJobs)
-        {
-            if (!job.IsCompleted || !largeFonts.Contains(font)) continue;
-            SdfFontFor(font);
             return;
         }
     }
@@ -200,10 +194,6 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         {
             // Large text is likely to follow: its distance field takes half a second on a worker.
             SdfFontFor(font);
-            // A font shown this large (the menu's title) also grows on screen (the countdown's
-            // numerals): its largest bitmap sizes are made and uploaded ahead too.
-            if (atlasSize >= LargeAheadFrom && largeFonts.Add(font))
-                foreach (var large in LargeSizes) MakeAhead(font, large);
         }
         return f;
     }
@@ -212,17 +202,6 @@ internal sealed unsafe class RaylibUiResources : IDisposable
     private const int SdfStartsAt = 48;
 
     private readonly Dictionary<(Font, int), Task<AtlasData?>> atlasJobs = [];
-
-    private static readonly int[] LargeSizes = [128, 192];
-    private const int LargeAheadFrom = 96;
-    private readonly HashSet<Font> largeFonts = [];
-
-    private void MakeAhead(Font font, int size)
-    {
-        var key = (font, size);
-        if (fonts.ContainsKey(key) || atlasJobs.ContainsKey(key) || font.File is not { } file) return;
-        atlasJobs[key] = Task.Run(() => Rasterise(file, size, FontType.Default, 4));
-    }
 
     private RlFont? StandIn(Font font, int size) =>
         StandInSize(atlasSizes, s => fonts.TryGetValue((font, s), out var f) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id, size) is { } s
