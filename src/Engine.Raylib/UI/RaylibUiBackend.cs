@@ -63,6 +63,9 @@ public sealed class RaylibUiBackend : IUiBackend
 
     public void Draw(UiDrawList list)
     {
+        if (!warmed) WarmShaders();
+        // What workers made ahead goes up now, not on the frame that first shows it.
+        resources.UploadOneReady();
         float h = Raylib.GetScreenHeight();
         var scissor = false;
         var clip = default(Rect);
@@ -100,6 +103,30 @@ public sealed class RaylibUiBackend : IUiBackend
         }
         if (shaded) Raylib.EndShaderMode();
         if (scissor) Raylib.EndScissorMode();
+    }
+
+    private bool warmed;
+
+    // Under software OpenGL a shader's first draw compiles it (tens of milliseconds): both are
+    // made and used once, invisibly, on the first drawn frame instead of when a locked course's
+    // grey picture or the countdown's large numerals first show.
+    private void WarmShaders()
+    {
+        warmed = true;
+        var clear = new RlColor(0, 0, 0, 0);
+        if (EnsureShader())
+        {
+            Raylib.BeginShaderMode(shader);
+            Raylib.SetShaderValue(shader, saturationLoc, 0f, ShaderUniformDataType.Float);
+            Raylib.DrawRectangle(0, 0, 1, 1, clear);
+            Raylib.EndShaderMode();
+        }
+        if (EnsureSdfShader())
+        {
+            Raylib.BeginShaderMode(sdfShader);
+            Raylib.DrawRectangle(0, 0, 1, 1, clear);
+            Raylib.EndShaderMode();
+        }
     }
 
     private bool EnsureShader()

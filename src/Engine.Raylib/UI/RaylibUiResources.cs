@@ -46,6 +46,28 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         return tex;
     }
 
+    /// <summary>
+    /// Uploads one picture, or one atlas size already asked for, whose making on a worker has
+    /// finished (one a frame keeps each frame short), so that the frame that first shows it has
+    /// nothing left to do. Distance fields wait until large text asks: they are big uploads.
+    /// </summary>
+    public void UploadOneReady()
+    {
+        foreach (var (t, job) in decoding)
+        {
+            if (!job.IsCompleted) continue;
+            if (!textures.ContainsKey(t)) Texture(t);
+            else decoding.TryRemove(t, out _);
+            return;
+        }
+        foreach (var ((font, size), job) in atlasJobs)
+        {
+            if (!job.IsCompleted) continue;
+            FontFor(font, size, out _);
+            return;
+        }
+    }
+
     /// <summary>A picture's pixels ready to go up: level 0, or every level for a smooth one.</summary>
     private sealed record Picture(byte[] Data, int Width, int Height, PixelFormat Format, int Levels);
 
@@ -166,13 +188,13 @@ internal sealed unsafe class RaylibUiResources : IDisposable
             if (failed.Add(font.File)) Core.GameLog.LogWarning($"the font '{font.File}' could not be rasterised; the built-in font stands in");
             f = Raylib.GetFontDefault();
         }
-        else
-        {
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            // Large text is likely to follow: its distance field takes half a second on a worker.
-            if (atlasSize >= SdfStartsAt) SdfFontFor(font);
-        }
+        else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         fonts[key] = f;
+        if (atlasSize >= SdfStartsAt && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            // Large text is likely to follow: its distance field takes half a second on a worker.
+            SdfFontFor(font);
+        }
         return f;
     }
 

@@ -1,5 +1,7 @@
 using Rollway.Engine.Core;
+using Rollway.Engine.UI;
 using Rollway.Game.Scripts.Model;
+using Rollway.Game.Scripts.Utilities;
 
 
 namespace Rollway.Game.Scripts.Ui.Menu;
@@ -46,6 +48,9 @@ public class LevelManager : Behaviour
         if (settingsScreen != null) allScreens.Add(settingsScreen);
         controlsScreen = SceneObject.FindWithTag(CONTROLS_SCREEN);
         if (controlsScreen != null) allScreens.Add(controlsScreen);
+        // The course lists' pictures, named now, are decoded and uploaded while the menu idles,
+        // not on the frame that first opens a list.
+        foreach (var course in LevelInfo.Levels) Utils.loadResource<Sprite>(course.LevelName.ToString());
         if (repo.CurretMenuNav is { Length: > 0 } tag && SceneObject.FindWithTag(tag) is { } last) select(last);
         else select(mainScreen);
     }
