@@ -14,12 +14,16 @@ namespace Rollway.Bench;
 /// What the particles cost per frame, side by side in one run, on every course.
 /// Headless: two games of the same course driven by the expert route over and over (so boosts,
 /// checkpoints, landings and the finish keep firing), one with effects on and one off, stepped in
-/// alternating blocks. Drawn: the windowed game's own <c>--bench-frames</c> on the expert route,
-/// with and without <c>--no-effects</c>, run in turn several times (a shared machine's windowed
-/// timings wander, so the figure is the median of each side's runs). Both give the bytes
-/// allocated per frame. Run with <c>-- effects-cost [--runs N] [--frames N] [--app Rollway.dll] [--drawn-only]</c>
+/// alternating blocks. Drawn: the windowed game's own <c>--bench-frames</c> on the expert route
+/// with <c>--fixed-step</c> (so both sides draw the very same frames), with and without
+/// <c>--no-effects</c>, in rounds of one run each, turning about which goes first. A shared
+/// machine's windowed timings wander, so it gives the medians of each side's runs and the median
+/// of each round's on/off ratio, in wall time and in the process's CPU time (every thread, the
+/// software rasteriser's too), which load stretches far less. Both halves give the bytes
+/// allocated per frame. Run with <c>-- effects-cost [--runs N] [--frames N] [--courses A,B] [--gl-threads N] [--app Rollway.dll] [--drawn-only]</c>
 /// (the drawn half needs a display or xvfb-run; <c>--runs 0</c> skips it). The drawn half also
-/// gives the draw calls per frame, which the machine's load does not move.
+/// gives the draw calls per frame, which the machine's load does not move. <c>--gl-threads 0</c> keeps
+/// software GL (llvmpipe) on the drawing thread, so every run uses one core and its CPU time is its own work.
 /// </summary>
 public static class EffectsCostReport
 {
@@ -34,15 +38,19 @@ public static class EffectsCostReport
     public static void Run(string[] args)
     {
         int runs = int.TryParse(Arg(args, "--runs"), out var r) ? r : 3;
-        int frames = int.TryParse(Arg(args, "--frames"), out var f) ? f : 400;
+        int frames = int.TryParse(Arg(args, "--frames"), out var f) ? f : 600;
         string app = Arg(args, "--app") ?? Path.Combine(FindRoot(), "src/App/bin/Release/net10.0/Rollway.dll");
-        if (!args.Contains("--drawn-only")) Headless();
-        if (runs > 0) Drawn(app, runs, frames);
+        var courses = Arg(args, "--courses") is { } list
+            ? list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(Enum.Parse<LevelName>).ToArray()
+            : Courses;
+        glThreads = Arg(args, "--gl-threads");
+        if (!args.Contains("--drawn-only")) Headless(courses);
+        if (runs > 0) Drawn(app, runs, frames, courses);
     }
 
-    private static void Headless()
+    private static void Headless(LevelName[] courses)
     {
-        foreach (var course in Courses)
+        foreach (var course in courses)
         {
             using var off = Start(course, effects: false);
             using var on = Start(course, effects: true);
@@ -111,17 +119,19 @@ public static class EffectsCostReport
         public void Dispose() => Host.Dispose();
     }
 
-    private static void Drawn(string app, int runs, int frames)
+    private readonly record struct DrawnRun(double WallMs, double CpuMs, double Bytes, double Calls);
+
+    private static void Drawn(string app, int runs, int frames, LevelName[] courses)
     {
         if (!File.Exists(app))
         {
             Console.Error.WriteLine($"effects-cost: no game at {app} (dotnet build src/App -c Release)");
             return;
         }
-        foreach (var course in Courses)
+        foreach (var course in courses)
         {
-            var on = new List<(double Median, double Bytes, double Calls)>();
-            var off = new List<(double Median, double Bytes, double Calls)>();
+            var on = new List<DrawnRun>();
+            var off = new List<DrawnRun>();
             for (int i = 0; i < runs; i++)
             {
                 // Turn about which goes first, so a drift of the machine falls on both alike.
@@ -129,21 +139,36 @@ public static class EffectsCostReport
                 foreach (bool effects in onFirst ? new[] { true, false } : new[] { false, true })
                     (effects ? on : off).Add(BenchRun(app, course, frames, effects));
             }
-            double mOn = Median(on.Select(x => x.Median)), mOff = Median(off.Select(x => x.Median));
+            // Each round's on/off pair ran back to back, so its ratio is the least touched by the load.
+            double wallRatio = Median(on.Zip(off, (a, b) => a.WallMs / b.WallMs));
+            double cpuRatio = Median(on.Zip(off, (a, b) => a.CpuMs / b.CpuMs));
             Console.WriteLine(FormattableString.Invariant(
-                $"effects-cost drawn {course}: off {mOff:0.00} ms/frame, on {mOn:0.00} ms/frame, {(mOn - mOff) / mOff * 100:+0.0;-0.0} % (medians of {runs} runs of {frames} frames each); bytes/frame off {Median(off.Select(x => x.Bytes)):0}, on {Median(on.Select(x => x.Bytes)):0}; draw calls/frame off {Median(off.Select(x => x.Calls)):0.0}, on {Median(on.Select(x => x.Calls)):0.0}; runs on [{string.Join(", ", on.Select(x => x.Median.ToString("0.00", CultureInfo.InvariantCulture)))}] off [{string.Join(", ", off.Select(x => x.Median.ToString("0.00", CultureInfo.InvariantCulture)))}]"));
+                $"effects-cost drawn {course}: wall off {Median(off.Select(x => x.WallMs)):0.00} on {Median(on.Select(x => x.WallMs)):0.00} ms/frame, paired {Percent(wallRatio)}; ") + FormattableString.Invariant(
+                $"cpu off {Median(off.Select(x => x.CpuMs)):0.00} on {Median(on.Select(x => x.CpuMs)):0.00} ms/frame, paired {Percent(cpuRatio)}; ") + FormattableString.Invariant(
+                $"bytes/frame off {Median(off.Select(x => x.Bytes)):0} on {Median(on.Select(x => x.Bytes)):0}; draw calls/frame off {Median(off.Select(x => x.Calls)):0.0} on {Median(on.Select(x => x.Calls)):0.0} ") + FormattableString.Invariant(
+                $"({runs} rounds of {frames} fixed-step frames; wall on [{List(on, x => x.WallMs)}] off [{List(off, x => x.WallMs)}], cpu on [{List(on, x => x.CpuMs)}] off [{List(off, x => x.CpuMs)}])"));
         }
     }
 
-    private static (double Median, double Bytes, double Calls) BenchRun(string app, LevelName course, int frames, bool effects)
+    private static string Percent(double ratio) => ((ratio - 1) * 100).ToString("+0.0;-0.0", CultureInfo.InvariantCulture) + " %";
+
+    private static string List(List<DrawnRun> runs, Func<DrawnRun, double> value) =>
+        string.Join(", ", runs.Select(x => value(x).ToString("0.00", CultureInfo.InvariantCulture)));
+
+    // The game's own timing run on a fixed step: every frame advances 1/60 s, so both sides draw the same frames of the course.
+    private static string? glThreads;
+
+    private static DrawnRun BenchRun(string app, LevelName course, int frames, bool effects)
     {
         string data = Directory.CreateTempSubdirectory("rollway-effects-").FullName;
-        string arguments = $"{app} --scene {course} --autopilot expert --bench-frames {frames} --data-dir {data}" + (effects ? "" : " --no-effects");
+        string arguments = $"{app} --scene {course} --autopilot expert --fixed-step --bench-frames {frames} --data-dir {data}" + (effects ? "" : " --no-effects");
         var psi = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             ? new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet {arguments}")
             : new ProcessStartInfo("dotnet", arguments);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
+        // Software GL on the drawing thread alone: its worker threads would wait and spin on a busy machine, which the CPU time would count.
+        if (glThreads is { } n) psi.Environment["LP_NUM_THREADS"] = n;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         string text = p.StandardOutput.ReadToEnd();
@@ -153,9 +178,9 @@ public static class EffectsCostReport
         if (p.ExitCode != 0 || line == null)
         {
             Console.Error.WriteLine($"effects-cost: `{arguments}` exited with {p.ExitCode}: {err.Result.Trim()}");
-            return (double.NaN, double.NaN, double.NaN);
+            return new DrawnRun(double.NaN, double.NaN, double.NaN, double.NaN);
         }
-        return (Field(line, "median-ms"), Field(line, "bytes-per-frame"), Field(line, "draw-calls"));
+        return new DrawnRun(Field(line, "median-ms"), Field(line, "cpu-ms"), Field(line, "bytes-per-frame"), Field(line, "draw-calls"));
     }
 
     private static double Field(string line, string key)

@@ -202,6 +202,7 @@ internal static class Launcher
         long calls = 0;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
+        double cpu = ProcessCpuMs();
         for (int i = 0; i < count && !host.QuitRequested; i++)
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -210,14 +211,17 @@ internal static class Launcher
             calls += backend.DrawCalls;
         }
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Math.Max(1, ms.Count);
-        Console.WriteLine(BenchLine(o, o.Width, o.Height, ms, bytes, GC.CollectionCount(0) - collections, calls / (double)Math.Max(1, ms.Count)));
+        Console.WriteLine(BenchLine(o, o.Width, o.Height, ms, bytes, GC.CollectionCount(0) - collections, calls / (double)Math.Max(1, ms.Count), (ProcessCpuMs() - cpu) / Math.Max(1, ms.Count)));
         return 0;
     }
 
     internal const int BenchWarmupFrames = 30;
 
+    /// <summary>CPU time of the whole process so far (every thread, software GL's too): a loaded machine stretches it far less than the wall clock.</summary>
+    internal static double ProcessCpuMs() => Environment.CpuUsage.TotalTime.TotalMilliseconds;
+
     /// <summary>The one line a --bench-frames run prints, windowed or headless.</summary>
-    internal static string BenchLine(LaunchOptions o, int width, int height, List<double> ms, double bytesPerFrame, int collections, double drawCalls)
+    internal static string BenchLine(LaunchOptions o, int width, int height, List<double> ms, double bytesPerFrame, int collections, double drawCalls, double cpuMsPerFrame)
     {
         if (ms.Count == 0) return $"bench {o.Scene} frames=0";
         ms.Sort();
@@ -225,7 +229,7 @@ internal static class Launcher
         string drawing = o.Headless ? "headless" : o.NoDraw ? "skipped" : "on";
         string effects = o.NoEffects ? "off" : "on";
         return FormattableString.Invariant(
-            $"bench {o.Scene} {width}x{height} drawing={drawing} effects={effects} frames={ms.Count} median-ms={median:0.000} p99-ms={p99:0.000} fps={1000 / median:0.0} bytes-per-frame={bytesPerFrame:0} gen0-collections={collections} draw-calls={drawCalls:0.0}");
+            $"bench {o.Scene} {width}x{height} drawing={drawing} effects={effects} frames={ms.Count} median-ms={median:0.000} p99-ms={p99:0.000} fps={1000 / median:0.0} bytes-per-frame={bytesPerFrame:0} gen0-collections={collections} draw-calls={drawCalls:0.0} cpu-ms={cpuMsPerFrame:0.000}");
     }
 
     /// <summary>Plays until the course ends and prints how it ended: exit 0 for a finish, 3 otherwise.</summary>

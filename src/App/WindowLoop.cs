@@ -122,6 +122,7 @@ internal sealed class WindowLoop(LaunchOptions options)
         var clock = Stopwatch.StartNew();
         var frameTimes = new List<double>(options.BenchFrames ?? 0);
         long allocatedAtWarmup = 0;
+        double cpuAtWarmup = 0;
         int collectionsAtWarmup = 0;
         double last = 0;
         int drawn = 0;
@@ -171,6 +172,7 @@ internal sealed class WindowLoop(LaunchOptions options)
             if (drawn == BenchWarmupFrames)
             {
                 allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+                cpuAtWarmup = Launcher.ProcessCpuMs();
                 collectionsAtWarmup = GC.CollectionCount(0);
             }
             if (drawn > BenchWarmupFrames)
@@ -193,7 +195,8 @@ internal sealed class WindowLoop(LaunchOptions options)
         if (options.BenchFrames is not null)
             Console.WriteLine(Launcher.BenchLine(options, GameWindow.RenderSize.Width, GameWindow.RenderSize.Height, frameTimes,
                 (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)Math.Max(1, frameTimes.Count),
-                GC.CollectionCount(0) - collectionsAtWarmup, calls / (double)Math.Max(1, frameTimes.Count)));
+                GC.CollectionCount(0) - collectionsAtWarmup, calls / (double)Math.Max(1, frameTimes.Count),
+                (Launcher.ProcessCpuMs() - cpuAtWarmup) / Math.Max(1, frameTimes.Count)));
         if (report is not null) Console.WriteLine(report.Summary(options.Scene, host.Time.UnscaledTime));
         if (options.Screenshot is not null && !shotTaken)
         {

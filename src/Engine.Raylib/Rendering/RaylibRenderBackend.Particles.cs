@@ -32,6 +32,8 @@ public sealed partial class RaylibRenderBackend
 
     private void DrawParticles(RenderFrame frame)
     {
+        // Made on the first frame, not at the first effect, which may come in the middle of a run.
+        var soft = Dot();
         if (frame.Particles.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         var v = frame.View;
@@ -42,7 +44,7 @@ public sealed partial class RaylibRenderBackend
         foreach (var emitter in frame.Particles)
         {
             Rlgl.SetBlendMode(emitter.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(emitter.Soft ? Dot().Id : Rlgl.GetTextureIdDefault());
+            Rlgl.SetTexture(emitter.Soft ? soft.Id : Rlgl.GetTextureIdDefault());
             Rlgl.Begin(Quads);
             foreach (ref readonly var p in emitter.Live)
             {

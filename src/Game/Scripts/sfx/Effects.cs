@@ -89,6 +89,7 @@ public static class Effects
         DustEmitter(m);
         SparkEmitter(m);
         GlowEmitter(m);
+        FlashEmitter(m);
         ConfettiEmitter(m);
         RingEmitter(m);
         StreakEmitter(m);
