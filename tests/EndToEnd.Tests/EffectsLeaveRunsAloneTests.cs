@@ -19,7 +19,7 @@ public sealed class EffectsLeaveRunsAloneTests
             host.Module<RenderModule>().Backend = new NullRenderBackend(o.Width, o.Height);
             var outcome = Launcher.PlayAutopilot(host, o);
             Assert.NotNull(outcome);
-            return (outcome.ToString(), host.Module<ParticleModule>().Emitters.Select(e => e.Name).Order().ToArray());
+            return (outcome.ToString(), host.Module<ParticleModule>().Emitters.Where(e => e.Bursts > 0).Select(e => e.Name).Order().ToArray());
         }
         finally
         {

@@ -93,8 +93,12 @@ public sealed class ParticleEmitter
     /// <summary>The live particles, packed at the front.</summary>
     public ReadOnlySpan<Particle> Live => particles.AsSpan(0, LiveCount);
 
+    /// <summary>Bursts emitted since the emitter was made: pools are made ahead, so being there says nothing.</summary>
+    public int Bursts { get; private set; }
+
     public void Emit(Vector3 position, in BurstSettings burst)
     {
+        Bursts++;
         var dir = burst.Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(burst.Direction) : Vector3.UnitY;
         for (int i = 0; i < burst.Count; i++)
         {
