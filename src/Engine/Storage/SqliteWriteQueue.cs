@@ -44,27 +44,9 @@ public sealed class SqliteWriteQueue
     /// <returns>true when the queue is empty</returns>
     public bool TryDrain(int busyWaitMs)
     {
-        if (entries.Count == 0) return true;
         while (entries.Count > 0)
         {
-            var entry = entries[0];
-            if (!Begin(busyWaitMs)) return false;
-            try
-            {
-                entry.Write(connection);
-                Exec("COMMIT");
-            }
-            catch (SqliteException e)
-            {
-                raw.sqlite3_exec(connection.Handle, "ROLLBACK", out _);
-                LastError = e;
-                return false;
-            }
-            catch
-            {
-                raw.sqlite3_exec(connection.Handle, "ROLLBACK", out _);
-                throw;
-            }
+            if (!Commit(entries, 1, busyWaitMs)) return false;
             entries.RemoveAt(0);
         }
         LastError = null;
@@ -76,12 +58,24 @@ public sealed class SqliteWriteQueue
     /// <returns>true when the queue is empty</returns>
     public bool TryDrainTogether(int busyWaitMs)
     {
-        if (entries.Count == 0) return true;
+        if (entries.Count > 0)
+        {
+            if (!Commit(entries, entries.Count, busyWaitMs)) return false;
+            entries.Clear();
+        }
+        LastError = null;
+        return true;
+    }
+
+    // The first count writes in one transaction; a database error rolls it back and is kept.
+    private bool Commit(List<Entry> writes, int count, int busyWaitMs)
+    {
         if (!Begin(busyWaitMs)) return false;
         try
         {
-            for (var i = 0; i < entries.Count; i++) entries[i].Write(connection);
+            for (var i = 0; i < count; i++) writes[i].Write(connection);
             Exec("COMMIT");
+            return true;
         }
         catch (SqliteException e)
         {
@@ -94,9 +88,6 @@ public sealed class SqliteWriteQueue
             raw.sqlite3_exec(connection.Handle, "ROLLBACK", out _);
             throw;
         }
-        entries.Clear();
-        LastError = null;
-        return true;
     }
 
     // BEGIN IMMEDIATE takes the write lock up front, so the read inside a change and the write
