@@ -189,22 +189,7 @@ public static class EffectsCostReport
         return m.Success && double.TryParse(m.Groups[1].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN;
     }
 
-    private static double Median(IEnumerable<double> values)
-    {
-        var v = values.Where(double.IsFinite).OrderBy(x => x).ToArray();
-        return v.Length == 0 ? double.NaN : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
-    }
-
-    private static string? Arg(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    private static string FindRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Rollway.slnx"))) return d.FullName;
-        return Directory.GetCurrentDirectory();
-    }
+    private static double Median(IEnumerable<double> values) => Targets.TargetsCommand.Median(values);
+    private static string? Arg(string[] args, string name) => Targets.TargetsCommand.Arg(args, name);
+    private static string FindRoot() => Targets.TargetsCommand.FindRoot();
 }

@@ -211,7 +211,7 @@ internal static partial class TargetsCommand
     private static double Num(Dictionary<string, string> f, string key) =>
         f.TryGetValue(key, out var v) && double.TryParse(v.TrimEnd('×'), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : double.NaN;
 
-    private static double Median(IEnumerable<double> values)
+    internal static double Median(IEnumerable<double> values)
     {
         var v = values.Where(double.IsFinite).OrderBy(x => x).ToArray();
         return v.Length == 0 ? double.NaN : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
@@ -220,13 +220,13 @@ internal static partial class TargetsCommand
     private static string F(double v, string format) => double.IsFinite(v) ? v.ToString(format, CultureInfo.InvariantCulture) : "n/a";
     private static string Met(bool? met) => met switch { true => "yes", false => "no", null => "—" };
 
-    private static string? Arg(string[] args, string name)
+    internal static string? Arg(string[] args, string name)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
-    private static string FindRoot()
+    internal static string FindRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Rollway.slnx"))) return d.FullName;
