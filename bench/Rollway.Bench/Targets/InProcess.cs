@@ -27,6 +27,25 @@ internal static class InProcess
 {
     private const float Dt = 1f / 60f;
 
+    /// <summary>
+    /// Measures every course briefly, over and over, until a whole round compiled no method:
+    /// the runtime moves hot code to its optimised form only after a quiet spell with no new
+    /// code compiled, so counting passes left the first course measured half warm (its frame
+    /// four times what it was when measured after another course).
+    /// </summary>
+    public static void WarmUp(IReadOnlyList<string> courses, double maxSeconds)
+    {
+        var clock = Stopwatch.StartNew();
+        long compiled = -1;
+        while (clock.Elapsed.TotalSeconds < maxSeconds)
+        {
+            foreach (var course in courses) Course(course, warmPasses: 1, measuredFrames: 600);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now == compiled) return;
+            compiled = now;
+        }
+    }
+
     public static CourseFigures Course(string course, int warmPasses, int measuredFrames)
     {
         using var host = new GameHost(new HostOptions { Log = TextWriter.Null });
