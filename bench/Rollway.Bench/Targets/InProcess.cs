@@ -51,6 +51,8 @@ internal static class InProcess
         using var host = new GameHost(new HostOptions { Log = TextWriter.Null });
         var backend = new NullRenderBackend();
         host.Module<RenderModule>().Backend = backend;
+        // As the headless game: the interface builds no drawing list for a backend that draws nothing.
+        host.Module<UiModule>().Backend = new NullUiBackend { Record = false };
         // The silent backend's list of every sound played is for tests; a long run would only grow it.
         host.Module<AudioModule>().UseBackend(new NullAudioBackend { Record = false });
         var driver = host.Module<AutopilotDriver>();

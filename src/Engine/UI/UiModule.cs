@@ -23,6 +23,7 @@ public sealed class UiModule : IFrameModule
     private long laidOutAt = -1;
     private long hitsAt = -1;
     private long drawnAt = -1;
+    private long syncedAt = -1;
     private int drawnLook = -1;
     private int drawnMaterials = -1;
     private bool gliding;
@@ -92,7 +93,13 @@ public sealed class UiModule : IFrameModule
 
     public void Render()
     {
-        Prepare(draw: true);
+        if (!backend.DrawsList)
+        {
+            // Nothing is drawn: the layout still runs, and rects are still brought up to date.
+            Prepare(Pass.Sync);
+            return;
+        }
+        Prepare(Pass.Draw);
         backend.Draw(DrawList);
     }
 
@@ -109,13 +116,18 @@ public sealed class UiModule : IFrameModule
         return null;
     }
 
+    /// <summary>What a pass over the canvases builds: the drawing list, the pointer targets, or only the rects' places (a backend that draws nothing).</summary>
+    internal enum Pass { Draw, Hits, Sync }
+
+    internal void Prepare(bool draw) => Prepare(draw ? Pass.Draw : Pass.Hits);
+
     /// <summary>
-    /// Lays every canvas out and rebuilds either the drawing list or the pointer targets, each
-    /// only when a change since it was last built can have altered it. A layout pass that itself
-    /// moved something counts as a change, so layout runs again until a pass changes nothing,
-    /// as it did when it ran every frame.
+    /// Lays every canvas out and rebuilds the drawing list, the pointer targets or the rects'
+    /// places, each only when a change since it was last built can have altered it. A layout
+    /// pass that itself moved something counts as a change, so layout runs again until a pass
+    /// changes nothing, as it did when it ran every frame.
     /// </summary>
-    internal void Prepare(bool draw)
+    internal void Prepare(Pass pass)
     {
         var screen = backend.ScreenSize ?? ScreenSize;
         if (host is { UiTracksChanges: false }) Changed();
@@ -127,11 +139,16 @@ public sealed class UiModule : IFrameModule
             if (c.IsActiveAndEnabled && c.isRootCanvas) c.Fit(screen);
         }
         var version = LayoutVersion;
-        // A scroll view gliding after a flick moves on in every drawn frame.
-        var layout = version != laidOutAt || (draw && gliding);
-        var build = layout || (draw
-            ? version != drawnAt || host?.UiLookVersion != drawnLook || UiMaterial.Version != drawnMaterials
-            : version != hitsAt);
+        // The render slot's pass (drawn or not) moves a gliding scroll view on, every frame.
+        var rendering = pass != Pass.Hits;
+        var layout = version != laidOutAt || (rendering && gliding);
+        var build = layout || pass switch
+        {
+            Pass.Draw => version != drawnAt || host?.UiLookVersion != drawnLook || UiMaterial.Version != drawnMaterials,
+            Pass.Hits => version != hitsAt,
+            // Looks need no pass when nothing draws; a move does (the drawing pass placed the rects).
+            _ => version != syncedAt,
+        };
         if (!build) return;
         if (layout)
         {
@@ -139,25 +156,32 @@ public sealed class UiModule : IFrameModule
             gliding = false;
             LayoutPasses++;
         }
-        if (draw)
+        switch (pass)
         {
-            drawnAt = version;
-            drawnLook = host?.UiLookVersion ?? -1;
-            drawnMaterials = UiMaterial.Version;
-            DrawList.Clear();
-        }
-        else
-        {
-            hitsAt = version;
-            hits.Clear();
+            case Pass.Draw:
+                drawnAt = syncedAt = version;
+                drawnLook = host?.UiLookVersion ?? -1;
+                drawnMaterials = UiMaterial.Version;
+                DrawList.Clear();
+                break;
+            case Pass.Hits:
+                // This walk places the rects as the drawing one would.
+                hitsAt = syncedAt = version;
+                hits.Clear();
+                break;
+            default:
+                syncedAt = version;
+                // The list no longer shows this state: a backend that draws again rebuilds it.
+                drawnAt = -1;
+                break;
         }
         var udt = host?.Time.UnscaledDeltaTime ?? 0f;
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled || !c.isRootCanvas) continue;
-            if (layout) Layout(c.Transform, draw ? udt : 0f);
-            Walk(c.Transform, 1f, true, false, default, draw);
+            if (layout) Layout(c.Transform, rendering ? udt : 0f);
+            Walk(c.Transform, 1f, true, false, default, pass);
         }
         // Whatever the layout or the walk moved was counted after the versions above were read,
         // so the next pass looks again.
@@ -205,7 +229,7 @@ public sealed class UiModule : IFrameModule
             }
     }
 
-    private void Walk(Transform t, float alpha, bool raycasts, bool clipped, Rect clip, bool draw)
+    private void Walk(Transform t, float alpha, bool raycasts, bool clipped, Rect clip, Pass pass)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf) return;
@@ -229,17 +253,17 @@ public sealed class UiModule : IFrameModule
                     break;
             }
         }
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; i < comps.Count && pass != Pass.Sync; i++)
         {
             if (comps[i] is not Graphic { Enabled: true, IsAlive: true } g) continue;
-            if (draw)
+            if (pass == Pass.Draw)
             {
                 if (alpha > 0f) g.Populate(DrawList, new UiDrawContext(alpha, clipped, clip));
             }
             else if (raycasts && g.raycastTarget) hits.Add((g, clipped, clip));
         }
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], alpha, raycasts, clipped, clip, draw);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], alpha, raycasts, clipped, clip, pass);
     }
 
     public void Dispose() => backend.Dispose();
