@@ -166,8 +166,8 @@ internal static class Launcher
 
     private static int RunHeadless(GameHost host, LaunchOptions o)
     {
-        // Headless is the null backend: the 3D frame is built (reports count its draw calls), nothing is drawn.
-        var backend = new NullRenderBackend(o.Width, o.Height);
+        // Headless is the null backend: nothing is drawn, and the 3D frame is built only for a report that counts its draw calls.
+        var backend = new NullRenderBackend(o.Width, o.Height) { Record = o.FrameReport || o.BenchFrames is not null };
         host.Module<RenderModule>().Backend = backend;
         // Nobody reads the interface's drawing list headless: only its layout and pointer targets are kept.
         host.Module<UiModule>().Backend = new NullUiBackend { Record = false };

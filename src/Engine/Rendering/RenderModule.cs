@@ -91,7 +91,7 @@ public sealed class RenderModule : IFrameModule
 
     public (int Width, int Height) ViewportSize => backend.ViewportSize;
 
-    /// <summary>The last frame handed to the backend (reused every frame).</summary>
+    /// <summary>The last frame handed to the backend (reused every frame; not built while the backend wants none).</summary>
     public RenderFrame LastFrame => frame;
 
     public int CulledCount { get; private set; }
@@ -126,6 +126,7 @@ public sealed class RenderModule : IFrameModule
     {
         if (!MergeStaticScenery && batcher.Batches.Count > 0) batcher.Clear();
         batcher.Update(renderers);
+        if (!backend.WantsFrames) return;
         var camera = MainCamera ?? FirstEnabled(cameras);
         Build(camera, shake: Particles?.ShakeOffset ?? Vector3.Zero);
         if (Particles is { Enabled: true } p)
