@@ -59,6 +59,7 @@ public sealed class Transform : Component
         SceneObject.DetachFromParentOrScene();
         parent?.children.Remove(this);
         parent = newParent;
+        SceneObject.Host.ActivationVersion++;
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -88,6 +89,7 @@ public sealed class Transform : Component
     internal void AttachChildInternal(Transform newParent)
     {
         parent = newParent;
+        SceneObject.Host.ActivationVersion++;
         newParent.children.Add(this);
         SceneObject.MoveToScene(newParent.SceneObject.Scene);
         MarkDirty();
@@ -98,6 +100,7 @@ public sealed class Transform : Component
     internal void ReattachInternal(Transform? newParent, Scene? sceneForRoot)
     {
         parent = newParent;
+        SceneObject.Host.ActivationVersion++;
         if (newParent != null)
         {
             newParent.children.Add(this);
