@@ -116,7 +116,7 @@ public sealed class UiModule : IFrameModule
         return null;
     }
 
-    /// <summary>What a pass over the canvases builds: the drawing list, the pointer targets, or only the rects' places (a backend that draws nothing).</summary>
+    /// <summary>What a pass over the canvases builds besides the rects' places and the pointer targets: the drawing list, nothing more (the event system's), or nothing more in the render slot (a backend that draws nothing).</summary>
     internal enum Pass { Draw, Hits, Sync }
 
     internal void Prepare(bool draw) => Prepare(draw ? Pass.Draw : Pass.Hits);
@@ -156,21 +156,19 @@ public sealed class UiModule : IFrameModule
             gliding = false;
             LayoutPasses++;
         }
+        // Every walk places the rects and collects the pointer targets: the event system's pass
+        // next frame has nothing to redo unless something changes after this one.
+        hitsAt = syncedAt = version;
+        hits.Clear();
         switch (pass)
         {
             case Pass.Draw:
-                drawnAt = syncedAt = version;
+                drawnAt = version;
                 drawnLook = host?.UiLookVersion ?? -1;
                 drawnMaterials = UiMaterial.Version;
                 DrawList.Clear();
                 break;
-            case Pass.Hits:
-                // This walk places the rects as the drawing one would.
-                hitsAt = syncedAt = version;
-                hits.Clear();
-                break;
-            default:
-                syncedAt = version;
+            case Pass.Sync:
                 // The list no longer shows this state: a backend that draws again rebuilds it.
                 drawnAt = -1;
                 break;
@@ -253,14 +251,11 @@ public sealed class UiModule : IFrameModule
                     break;
             }
         }
-        for (var i = 0; i < comps.Count && pass != Pass.Sync; i++)
+        for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic { Enabled: true, IsAlive: true } g) continue;
-            if (pass == Pass.Draw)
-            {
-                if (alpha > 0f) g.Populate(DrawList, new UiDrawContext(alpha, clipped, clip));
-            }
-            else if (raycasts && g.raycastTarget) hits.Add((g, clipped, clip));
+            if (pass == Pass.Draw && alpha > 0f) g.Populate(DrawList, new UiDrawContext(alpha, clipped, clip));
+            if (raycasts && g.raycastTarget) hits.Add((g, clipped, clip));
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], alpha, raycasts, clipped, clip, pass);
