@@ -24,6 +24,8 @@ public sealed class UiModule : IFrameModule
     private long hitsAt = -1;
     private long drawnAt = -1;
     private long syncedAt = -1;
+    private long fittedAt = -1;
+    private Vector2 fittedScreen;
     private int drawnLook = -1;
     private int drawnMaterials = -1;
     private bool gliding;
@@ -132,11 +134,17 @@ public sealed class UiModule : IFrameModule
         var screen = backend.ScreenSize ?? ScreenSize;
         if (host is { UiTracksChanges: false }) Changed();
         SortCanvases();
-        // Fitting is cheap and reports a change only when the screen or a canvas's scaling changed.
-        for (var i = 0; i < canvases.Count; i++)
+        // Fitting reports a change only when the screen or a canvas's scaling changed; while
+        // neither the screen nor anything the change counters see moved, it has nothing to do.
+        if (LayoutVersion != fittedAt || screen != fittedScreen)
         {
-            var c = canvases[i];
-            if (c.IsActiveAndEnabled && c.isRootCanvas) c.Fit(screen);
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                if (c.IsActiveAndEnabled && c.isRootCanvas) c.Fit(screen);
+            }
+            fittedAt = LayoutVersion;
+            fittedScreen = screen;
         }
         var version = LayoutVersion;
         // The render slot's pass (drawn or not) moves a gliding scroll view on, every frame.
