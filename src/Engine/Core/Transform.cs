@@ -22,6 +22,9 @@ public sealed class Transform : Component
     /// <summary>Set once the UI has placed this transform: its changes then count as UI changes.</summary>
     internal bool inUi;
 
+    // Merged scenery stands on this transform: a change of it is counted for the batcher.
+    internal bool watched;
+
     /// <summary>Bumped on every change of this transform or of an ancestor; lets physics see moves made by code.</summary>
     public int Version => version;
 
@@ -316,6 +319,7 @@ public sealed class Transform : Component
     {
         version++;
         worldDirty = true;
+        if (watched && owner != null) owner.Host.WatchedTransformChanges++;
         if (moved && inUi && owner != null) owner.Host.UiLayoutVersion++;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty(moved);
     }

@@ -74,7 +74,13 @@ public sealed class RenderModule : IFrameModule
     /// <summary>Opaque pieces that share a mesh and look alike but for place and colour are drawn in one instanced call (on by default).</summary>
     public bool Instancing { get; set; } = true;
 
-    void IFrameModule.Attach(GameHost host) => host.Scenes.SceneLoaded += _ => ScheduleMerge();
+    private GameHost? host;
+
+    void IFrameModule.Attach(GameHost host)
+    {
+        this.host = host;
+        host.Scenes.SceneLoaded += _ => ScheduleMerge();
+    }
 
     /// <summary>Merges the scenery that stands still over the next frames (done after every scene load).</summary>
     internal void ScheduleMerge()
@@ -125,7 +131,7 @@ public sealed class RenderModule : IFrameModule
     public void Render()
     {
         if (!MergeStaticScenery && batcher.Batches.Count > 0) batcher.Clear();
-        batcher.Update(renderers);
+        batcher.Update(renderers, host);
         if (!backend.WantsFrames) return;
         var camera = MainCamera ?? FirstEnabled(cameras);
         Build(camera, shake: Particles?.ShakeOffset ?? Vector3.Zero);

@@ -125,6 +125,44 @@ public class RenderModuleTests : IDisposable
         Assert.Equal(0, module.MergedBatchCount);
     }
 
+    // Every kind of change that takes a piece out of merged scenery, each made after frames in which nothing changed.
+    private static readonly Dictionary<string, Action<MeshRenderer>> PieceChanges = new()
+    {
+        ["moved"] = r => r.Transform.Position += Vector3.UnitY,
+        ["its parent moved"] = r => r.Transform.Parent!.Position += Vector3.UnitY,
+        ["switched off"] = r => r.Enabled = false,
+        ["its parent switched off"] = r => r.Transform.Parent!.SceneObject.SetActive(false),
+        ["its mesh swapped"] = r => r.Mesh = MeshFactory.Sphere(),
+        ["its mesh rebuilt"] = r => r.Mesh!.SetData(MeshFactory.Sphere().Vertices.ToArray(), MeshFactory.Sphere().Normals.ToArray(), MeshFactory.Sphere().Uv.ToArray(), MeshFactory.Sphere().Triangles.ToArray()),
+        ["its material swapped"] = r => r.SharedMaterial = new Material("other"),
+        ["its material recoloured"] = r => r.SharedMaterial!.Color = Color.Red,
+        ["its shadow switched off"] = r => r.CastShadows = false,
+    };
+
+    public static TheoryData<string> PieceChangeNames => [.. PieceChanges.Keys];
+
+    [Theory]
+    [MemberData(nameof(PieceChangeNames))]
+    public void A_piece_leaves_merged_scenery_when_it_changes_after_still_frames(string change)
+    {
+        MakeCamera();
+        var stone = new Material("stone");
+        var holder = new SceneObject("holder");
+        var piece = MakeRenderer("piece", new Vector3(1, 0, 5), change == "its material recoloured" ? new Material("own") : stone, holder.Transform);
+        piece.Mesh = MeshFactory.Box();
+        MakeRenderer("b", new Vector3(3, 0, 5), stone);
+        MakeRenderer("c", new Vector3(2, 2, 5), stone);
+        if (change == "its material recoloured") MakeRenderer("d", new Vector3(2, -2, 5), piece.SharedMaterial);
+        module.ScheduleMerge();
+        t.Frames(6);
+        Assert.NotNull(piece.batch);
+
+        PieceChanges[change](piece);
+        t.Frame();
+
+        Assert.Null(piece.batch);
+    }
+
     [Fact]
     public void A_backend_that_wants_no_frames_gets_none_while_scenery_still_merges_and_leaves()
     {
