@@ -75,6 +75,7 @@ public sealed class UiModule : IFrameModule
     internal void Unregister(Canvas c)
     {
         canvases.Remove(c);
+        plans.Remove(c);
         Changed();
     }
 
@@ -187,7 +188,8 @@ public sealed class UiModule : IFrameModule
             var c = canvases[i];
             if (!c.IsActiveAndEnabled || !c.isRootCanvas) continue;
             if (layout) Layout(c.Transform, rendering ? udt : 0f);
-            Walk(c.Transform, 1f, true, false, default, pass);
+            if (host is { UiTracksChanges: true } h) WalkPlanned(c, h.ActivationVersion, pass);
+            else Walk(c.Transform, 1f, true, false, default, pass);
         }
         // Whatever the layout or the walk moved was counted after the versions above were read,
         // so the next pass looks again.
@@ -233,6 +235,96 @@ public sealed class UiModule : IFrameModule
                 s.LateLayout(udt);
                 if (s.Gliding) gliding = true;
             }
+    }
+
+    /// <summary>
+    /// The objects a canvas's walk visits, in order, with their depth, the components that
+    /// shape what lies below them and their graphics: kept while the host's activation count
+    /// stands still (it moves with every object switched, enabled, re-parented, added or
+    /// removed), so a walk is a loop over lists instead of a search of every object's components.
+    /// </summary>
+    private sealed class WalkPlan
+    {
+        public int At = -1;
+        public readonly List<int> Depths = [];
+        public readonly List<int> OpsEnd = [];
+        public readonly List<int> GraphicsEnd = [];
+        public readonly List<Component> Ops = [];
+        public readonly List<Graphic> Graphics = [];
+
+        public void Record(Transform t, int depth)
+        {
+            var o = t.SceneObject;
+            if (!o.ActiveSelf) return;
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is RectTransform or CanvasGroup or RectMask2D) Ops.Add(comps[i]);
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic g) Graphics.Add(g);
+            Depths.Add(depth);
+            OpsEnd.Add(Ops.Count);
+            GraphicsEnd.Add(Graphics.Count);
+            var children = t.Children;
+            for (var i = 0; i < children.Count; i++) Record(children[i], depth + 1);
+        }
+
+        public void Clear()
+        {
+            Depths.Clear();
+            OpsEnd.Clear();
+            GraphicsEnd.Clear();
+            Ops.Clear();
+            Graphics.Clear();
+        }
+    }
+
+    private readonly Dictionary<Canvas, WalkPlan> plans = new(ReferenceEqualityComparer.Instance);
+    // What each depth of the walk hands down to the objects below it.
+    private (float Alpha, bool Raycasts, bool Clipped, Rect Clip)[] handedDown = new (float, bool, bool, Rect)[16];
+
+    /// <summary>The same visit as <see cref="Walk"/>, from the canvas's kept plan.</summary>
+    private void WalkPlanned(Canvas c, int activation, Pass pass)
+    {
+        if (!plans.TryGetValue(c, out var plan)) plans[c] = plan = new WalkPlan();
+        if (plan.At != activation)
+        {
+            plan.Clear();
+            plan.Record(c.Transform, 0);
+            plan.At = activation;
+        }
+        int op = 0, gr = 0;
+        for (var k = 0; k < plan.Depths.Count; k++)
+        {
+            var depth = plan.Depths[k];
+            var (alpha, raycasts, clipped, clip) = depth == 0 ? (1f, true, false, default) : handedDown[depth - 1];
+            for (var end = plan.OpsEnd[k]; op < end; op++)
+            {
+                switch (plan.Ops[op])
+                {
+                    case RectTransform rt:
+                        rt.SyncSelf();
+                        break;
+                    case CanvasGroup { Enabled: true, IsAlive: true } g:
+                        alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                        raycasts = g.ignoreParentGroups ? g.blocksRaycasts : raycasts && g.blocksRaycasts;
+                        break;
+                    case RectMask2D { Enabled: true } m:
+                        var r = RectTransform.Of(m.SceneObject).WorldRect;
+                        clip = clipped ? clip.Intersect(r) : r;
+                        clipped = true;
+                        break;
+                }
+            }
+            if (depth >= handedDown.Length) Array.Resize(ref handedDown, handedDown.Length * 2);
+            handedDown[depth] = (alpha, raycasts, clipped, clip);
+            for (var end = plan.GraphicsEnd[k]; gr < end; gr++)
+            {
+                var g = plan.Graphics[gr];
+                if (!g.Enabled || !g.IsAlive) continue;
+                if (pass == Pass.Draw && alpha > 0f) g.Populate(DrawList, new UiDrawContext(alpha, clipped, clip));
+                if (raycasts && g.raycastTarget) hits.Add((g, clipped, clip));
+            }
+        }
     }
 
     private void Walk(Transform t, float alpha, bool raycasts, bool clipped, Rect clip, Pass pass)
