@@ -187,9 +187,16 @@ public sealed class UiModule : IFrameModule
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled || !c.isRootCanvas) continue;
-            if (layout) Layout(c.Transform, rendering ? udt : 0f);
-            if (host is { UiTracksChanges: true } h) WalkPlanned(c, h.ActivationVersion, pass);
-            else Walk(c.Transform, 1f, true, false, default, pass);
+            if (host is { UiTracksChanges: true } h)
+            {
+                if (layout) LayoutPlanned(c, h, rendering ? udt : 0f);
+                CanvasPlanned(c, h.ActivationVersion, pass);
+            }
+            else
+            {
+                if (layout) Layout(c.Transform, rendering ? udt : 0f, null);
+                Walk(c.Transform, 1f, true, false, default, pass);
+            }
         }
         // Whatever the layout or the walk moved was counted after the versions above were read,
         // so the next pass looks again.
@@ -217,33 +224,68 @@ public sealed class UiModule : IFrameModule
         }
     }
 
-    private void Layout(Transform t, float udt)
+    /// <summary>Runs a canvas's layout, recording the fitters, groups and scroll views it met in the order it met them; later layouts replay that list while the activation count stands still.</summary>
+    private void LayoutPlanned(Canvas c, GameHost h, float udt)
+    {
+        if (!plans.TryGetValue(c, out var plan)) plans[c] = plan = new CanvasPlan();
+        var ops = plan.LayoutOps;
+        if (plan.LayoutAt == h.ActivationVersion)
+        {
+            for (var i = 0; i < ops.Count; i++) Run(ops[i], udt);
+            return;
+        }
+        ops.Clear();
+        var at = h.ActivationVersion;
+        Layout(c.Transform, udt, ops);
+        // A layout that switched, added or moved objects itself is not kept.
+        plan.LayoutAt = h.ActivationVersion == at ? at : -1;
+    }
+
+    private void Run(Component c, float udt)
+    {
+        switch (c)
+        {
+            case ContentSizeFitter { Enabled: true } f: f.Fit(); break;
+            case LayoutGroup { Enabled: true } g: g.Arrange(); break;
+            case ScrollRect { Enabled: true } s:
+                s.LateLayout(udt);
+                if (s.Gliding) gliding = true;
+                break;
+        }
+    }
+
+    private void Layout(Transform t, float udt, List<Component>? record)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf) return;
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is ContentSizeFitter or LayoutGroup) record?.Add(comps[i]);
             if (comps[i] is ContentSizeFitter { Enabled: true } f) f.Fit();
             else if (comps[i] is LayoutGroup { Enabled: true } g) g.Arrange();
         }
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Layout(children[i], udt);
+        for (var i = 0; i < children.Count; i++) Layout(children[i], udt, record);
         for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is ScrollRect) record?.Add(comps[i]);
             if (comps[i] is ScrollRect { Enabled: true } s)
             {
                 s.LateLayout(udt);
                 if (s.Gliding) gliding = true;
             }
+        }
     }
 
     /// <summary>
-    /// The objects a canvas's walk visits, in order, with their depth, the components that
-    /// shape what lies below them and their graphics: kept while the host's activation count
-    /// stands still (it moves with every object switched, enabled, re-parented, added or
-    /// removed), so a walk is a loop over lists instead of a search of every object's components.
+    /// What a canvas's layout and walk meet, in order: the layout components, and the objects
+    /// walked with their depth, the components that shape what lies below them and their
+    /// graphics. Kept while the host's activation count stands still (it moves with every
+    /// object switched, enabled, re-parented, added or removed), so a pass is a loop over lists
+    /// instead of a search of every object's components.
     /// </summary>
-    private sealed class WalkPlan
+    private sealed class CanvasPlan
     {
         public int At = -1;
         public readonly List<int> Depths = [];
@@ -251,6 +293,9 @@ public sealed class UiModule : IFrameModule
         public readonly List<int> GraphicsEnd = [];
         public readonly List<Component> Ops = [];
         public readonly List<Graphic> Graphics = [];
+        // The layout's fitters and groups (before the objects below them) and scroll views (after), in the order layout meets them.
+        public int LayoutAt = -1;
+        public readonly List<Component> LayoutOps = [];
 
         public void Record(Transform t, int depth)
         {
@@ -278,14 +323,14 @@ public sealed class UiModule : IFrameModule
         }
     }
 
-    private readonly Dictionary<Canvas, WalkPlan> plans = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Canvas, CanvasPlan> plans = new(ReferenceEqualityComparer.Instance);
     // What each depth of the walk hands down to the objects below it.
     private (float Alpha, bool Raycasts, bool Clipped, Rect Clip)[] handedDown = new (float, bool, bool, Rect)[16];
 
     /// <summary>The same visit as <see cref="Walk"/>, from the canvas's kept plan.</summary>
-    private void WalkPlanned(Canvas c, int activation, Pass pass)
+    private void CanvasPlanned(Canvas c, int activation, Pass pass)
     {
-        if (!plans.TryGetValue(c, out var plan)) plans[c] = plan = new WalkPlan();
+        if (!plans.TryGetValue(c, out var plan)) plans[c] = plan = new CanvasPlan();
         if (plan.At != activation)
         {
             plan.Clear();
