@@ -20,6 +20,8 @@ internal static class StartUpWarmUp
     public static void Begin()
     {
         _ = ClipLibrary.MakeEffectsInBackground();
+        // Jitter2 is the engine's private dependency: it is named, not referenced.
+        _ = Task.Run(() => CodeWarmUp.Run([typeof(GameHost).Assembly, System.Reflection.Assembly.Load("Jitter2"), typeof(Rollway.Game.GameComponents).Assembly]));
         _ = Task.Run(() =>
         {
             // The console's writers are made on first use, encoding lookup and all.
@@ -27,6 +29,7 @@ internal static class StartUpWarmUp
             WarmDatabase();
             BuildId();
             WarmReplayEncoding();
+            WarmExpressionCompiler();
         });
     }
 
@@ -52,6 +55,20 @@ internal static class StartUpWarmUp
         try { _ = Replay.FromBytes(replay.ToBytes()); }
         catch (ReplayFormatException) { }
         _ = GhostPathCodec.Encode("", [System.Numerics.Vector3.Zero, System.Numerics.Vector3.One]);
+    }
+
+    // Pools compile a copy of each component's fields at load, through the expression compiler:
+    // its first use alone took ~10 ms. One lambda of the same shape readies it.
+    private static void WarmExpressionCompiler()
+    {
+        var target = System.Linq.Expressions.Expression.Parameter(typeof(object[]), "target");
+        var source = System.Linq.Expressions.Expression.Parameter(typeof(object[]), "source");
+        var t = System.Linq.Expressions.Expression.Variable(typeof(object[]), "t");
+        var body = System.Linq.Expressions.Expression.Block([t],
+            System.Linq.Expressions.Expression.Assign(t, System.Linq.Expressions.Expression.Convert(target, typeof(object[]))),
+            System.Linq.Expressions.Expression.Assign(System.Linq.Expressions.Expression.ArrayAccess(t, System.Linq.Expressions.Expression.Constant(0)),
+                System.Linq.Expressions.Expression.ArrayIndex(source, System.Linq.Expressions.Expression.Constant(0))));
+        System.Linq.Expressions.Expression.Lambda<Action<object[], object[]>>(body, target, source).Compile()([new object()], [new object()]);
     }
 
     // An in-memory database: the native library is loaded and the driver's first calls made,

@@ -116,7 +116,7 @@ internal static class ObjectCloner
     /// </summary>
     public static void CopyInto(Component target, Component source, Dictionary<object, object> map)
     {
-        var plan = plans.GetOrAdd(source.GetType(), static t => new CopyPlan(t, Fields(t)));
+        var plan = Plan(source.GetType());
         var refs = plan.References;
         var kept = keptScratch;
         if (kept == null || kept.Length < refs.Length) keptScratch = kept = new object?[Math.Max(8, refs.Length)];
@@ -139,6 +139,14 @@ internal static class ObjectCloner
             if (!ReferenceEquals(f.GetValue(target), value)) f.SetValue(target, value);
         }
     }
+
+    /// <summary>
+    /// Makes the copy of <paramref name="type"/>'s fields ahead (a pool does at load): compiling
+    /// it on the first reuse took a frame of play ~10 ms.
+    /// </summary>
+    internal static void PrepareCopy(Type type) => Plan(type);
+
+    private static CopyPlan Plan(Type type) => plans.GetOrAdd(type, static t => new CopyPlan(t, Fields(t)));
 
     // On its own: a lambda over map in CopyInto would make its closure on every call.
     private static object CopyFor(IInstantiateCopy copyable, Dictionary<object, object> map) =>
