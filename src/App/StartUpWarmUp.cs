@@ -20,8 +20,7 @@ internal static class StartUpWarmUp
     public static void Begin()
     {
         _ = ClipLibrary.MakeEffectsInBackground();
-        // Jitter2 is the engine's private dependency: it is named, not referenced.
-        _ = Task.Run(() => CodeWarmUp.Run([typeof(GameHost).Assembly, System.Reflection.Assembly.Load("Jitter2"), typeof(Rollway.Game.GameComponents).Assembly]));
+        _ = Task.Run(() => CodeWarmUp.Run(GameCode()));
         _ = Task.Run(() =>
         {
             // The console's writers are made on first use, encoding lookup and all.
@@ -32,6 +31,10 @@ internal static class StartUpWarmUp
             WarmExpressionCompiler();
         });
     }
+
+    /// <summary>The assemblies whose code a run uses, in the order it first needs them. Jitter2 is the engine's private dependency: named, not referenced.</summary>
+    internal static IReadOnlyList<System.Reflection.Assembly> GameCode() =>
+        [typeof(GameHost).Assembly, System.Reflection.Assembly.Load("Jitter2"), typeof(Rollway.Game.GameComponents).Assembly];
 
     // The id replays are filed under hashes every scene and template file: made here, it is
     // ready (or nearly) when the host asks for it.
