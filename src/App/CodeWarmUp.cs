@@ -16,34 +16,85 @@ internal static class CodeWarmUp
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
                                           BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>Prepares the methods of <paramref name="assemblies"/>: the fully optimised ones of every assembly first (they cost most), then the rest in order.</summary>
+    /// <summary>
+    /// Prepares the methods of <paramref name="assemblies"/>: the fully optimised ones first (they
+    /// cost most), then the framework's generic types their fields use (small, but needed from
+    /// the first scene on), then the rest in order.
+    /// </summary>
     public static void Run(IReadOnlyList<Assembly> assemblies)
     {
         var methods = assemblies.Select(Methods).ToList();
         foreach (var list in methods)
             foreach (var m in list)
                 if (IsFullyOptimised(m)) Prepare(m);
+        foreach (var t in FrameworkGenerics(assemblies)) PrepareGeneric(t);
         foreach (var list in methods)
             foreach (var m in list)
                 if (!IsFullyOptimised(m)) Prepare(m);
     }
 
+    // The framework's generic types our fields are made of, over value types: they have no
+    // ahead-of-time code of their own (a list of draw commands, a dictionary keyed by a struct).
+    private static HashSet<Type> FrameworkGenerics(IReadOnlyList<Assembly> assemblies)
+    {
+        var found = new HashSet<Type>();
+        foreach (var a in assemblies)
+            foreach (var t in Types(a))
+            {
+                if (t.ContainsGenericParameters) continue;
+                foreach (var f in t.GetFields(Declared)) Collect(f.FieldType, found);
+            }
+        return found;
+    }
+
+    private static void Collect(Type t, HashSet<Type> found)
+    {
+        if (t.IsArray) t = t.GetElementType()!;
+        if (!t.IsConstructedGenericType || t.ContainsGenericParameters) return;
+        var args = t.GetGenericArguments();
+        foreach (var a in args) Collect(a, found);
+        if (t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true && args.Any(a => a.IsValueType)) found.Add(t);
+    }
+
+    private static void PrepareGeneric(Type t)
+    {
+        try
+        {
+            // A framework type's static constructor makes its empty array or default comparer: nothing of ours runs.
+            RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+            foreach (var a in t.GetGenericArguments())
+                if (a.IsValueType && typeof(EqualityComparer<>).MakeGenericType(a).GetProperty("Default")!.GetValue(null) is { } comparer)
+                    foreach (var m in comparer.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)) Add(m);
+        }
+        catch (Exception e) when (e is TypeInitializationException or ArgumentException or NotSupportedException or TypeLoadException)
+        {
+        }
+
+        static void Add(MethodInfo m)
+        {
+            if (!m.IsAbstract && !m.ContainsGenericParameters) Prepare(m);
+        }
+    }
+
     private static bool IsFullyOptimised(MethodBase m) =>
         (m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0;
 
-    private static List<MethodBase> Methods(Assembly assembly)
+    private static Type[] Types(Assembly assembly)
     {
-        Type[] types;
         try
         {
-            types = assembly.GetTypes();
+            return assembly.GetTypes();
         }
         catch (ReflectionTypeLoadException e)
         {
-            types = [.. e.Types.OfType<Type>()];
+            return [.. e.Types.OfType<Type>()];
         }
+    }
+
+    private static List<MethodBase> Methods(Assembly assembly)
+    {
         var result = new List<MethodBase>();
-        foreach (var t in types)
+        foreach (var t in Types(assembly))
         {
             // Open generic code is compiled per instantiation, which only its callers know.
             if (t.ContainsGenericParameters) continue;
