@@ -89,11 +89,36 @@ internal static class StartUpWarmUp
                 DefaultTimeout = 2,
             }.ToString());
             connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "CREATE TABLE t(key TEXT PRIMARY KEY, value TEXT NOT NULL); SELECT value FROM t WHERE key = $key";
-            command.Parameters.AddWithValue("$key", "");
-            using var reader = command.ExecuteReader();
-            reader.Read();
+            using (var command = connection.CreateCommand())
+            {
+                command.CommandText = "CREATE TABLE t(key TEXT PRIMARY KEY, value TEXT NOT NULL); SELECT value FROM t WHERE key = $key";
+                command.Parameters.AddWithValue("$key", "");
+                using var reader = command.ExecuteReader();
+                reader.Read();
+            }
+            // The calls a run's end makes (a write group's transaction, a replay's bytes, its
+            // slots read back), so their native stubs are made here and not on the finish frame.
+            SQLitePCL.raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE", out _);
+            using (var insert = connection.CreateCommand())
+            {
+                insert.CommandText = "CREATE TABLE r(slot TEXT PRIMARY KEY NOT NULL, data BLOB NOT NULL); INSERT INTO r(slot, data) VALUES($slot, $data)";
+                insert.Parameters.AddWithValue("$slot", "");
+                insert.Parameters.Add("$data", SqliteType.Blob).Value = new byte[] { 0 };
+                insert.ExecuteNonQuery();
+            }
+            SQLitePCL.raw.sqlite3_exec(connection.Handle, "COMMIT", out _);
+            using (var slots = connection.CreateCommand())
+            {
+                slots.CommandText = "SELECT slot FROM r ORDER BY slot";
+                using var reader = slots.ExecuteReader();
+                while (reader.Read()) _ = reader.GetString(0);
+            }
+            using (var scalar = connection.CreateCommand())
+            {
+                scalar.CommandText = "SELECT data FROM r WHERE slot = $slot";
+                scalar.Parameters.AddWithValue("$slot", "");
+                _ = scalar.ExecuteScalar();
+            }
         }
         catch (SqliteException)
         {
