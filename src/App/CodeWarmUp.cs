@@ -18,8 +18,8 @@ internal static class CodeWarmUp
 
     /// <summary>
     /// Prepares the methods of <paramref name="assemblies"/>: the fully optimised ones first (they
-    /// cost most), then the framework's generic types their fields use (small, but needed from
-    /// the first scene on), then the rest in order.
+    /// cost most), then the framework's generic types they use (each small, but needed from the
+    /// first scene on), then the rest in order.
     /// </summary>
     public static void Run(IReadOnlyList<Assembly> assemblies)
     {
@@ -33,17 +33,13 @@ internal static class CodeWarmUp
                 if (!IsFullyOptimised(m)) Prepare(m);
     }
 
-    // The framework's generic types our fields are made of, over value types: they have no
-    // ahead-of-time code of their own (a list of draw commands, a dictionary keyed by a struct).
+    // The framework's generic types our code names over value types (a list of draw commands, a
+    // dictionary keyed by a struct): their static parts and comparers are made on first use.
     private static HashSet<Type> FrameworkGenerics(IReadOnlyList<Assembly> assemblies)
     {
         var found = new HashSet<Type>();
         foreach (var a in assemblies)
-            foreach (var t in Types(a))
-            {
-                if (t.ContainsGenericParameters) continue;
-                foreach (var f in t.GetFields(Declared)) Collect(f.FieldType, found);
-            }
+            foreach (var t in UsedGenerics.Of(a)) Collect(t, found);
         return found;
     }
 
