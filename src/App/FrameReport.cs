@@ -94,7 +94,7 @@ internal sealed class FrameReport
             $"frame-report scene={scene} frames={frameMs.Count} first-ms={(frameMs.Count > 0 ? frameMs[0] : 0):0.00} median-ms={median:0.000} " +
             $"worst-ms={worst:0.00} worst-frame={worstAt} hitch-x={(median > 0 ? worst / median : 0):0.00} game-s={gameSeconds:0.00} loop-s={loopMs / 1000:0.000} " +
             $"realtime-x={(loopMs > 0 ? gameSeconds / (loopMs / 1000) : 0):0.0} draw-calls={(calls.Length > 0 ? calls[calls.Length / 2] : 0)} " +
-            $"jit-ms={jitMs:0.0} jit-methods={jitMethods} gc={Collections(0)}/{Collections(1)}/{Collections(2)} load-ms={(loadMs.Count > 0 ? string.Join(',', loadMs.Select(l => l.ToString("0", inv))) : "-")} " +
+            $"jit-ms={jitMs:0.0} jit-methods={jitMethods} first-jit-ms={(frameJitMs.Count > 0 ? frameJitMs[0] : 0):0.0} gc={Collections(0)}/{Collections(1)}/{Collections(2)} load-ms={(loadMs.Count > 0 ? string.Join(',', loadMs.Select(l => l.ToString("0", inv))) : "-")} " +
             $"worst-frames={WorstFrames(5)}");
     }
 
