@@ -141,10 +141,21 @@ internal static class ObjectCloner
     }
 
     /// <summary>
-    /// Makes the copy of <paramref name="type"/>'s fields ahead (a pool does at load): compiling
-    /// it on the first reuse took a frame of play ~10 ms.
+    /// Makes the copies of these types' fields on a worker, ahead of a pool's first reuse: compiling
+    /// one then took a frame of play ~10 ms, and compiling them where the pool is made (a Start)
+    /// only moved that to the first frame. A reuse before the worker is done makes its own.
     /// </summary>
-    internal static void PrepareCopy(Type type) => Plan(type);
+    internal static void PrepareCopiesInBackground(IReadOnlyList<Type> types) => Task.Run(() =>
+    {
+        foreach (var t in types)
+        {
+            try { Plan(t); }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+            {
+                // The reuse makes it again and meets the same problem where it always did.
+            }
+        }
+    });
 
     private static CopyPlan Plan(Type type) => plans.GetOrAdd(type, static t => new CopyPlan(t, Fields(t)));
 
