@@ -20,7 +20,8 @@ internal static class StartUpWarmUp
     public static void Begin()
     {
         _ = ClipLibrary.MakeEffectsInBackground();
-        _ = Task.Run(() => CodeWarmUp.Run(GameCode()));
+        // Its own thread below the main one: on a busy machine the start itself comes first.
+        new Thread(() => CodeWarmUp.Run(GameCode())) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" }.Start();
         _ = Task.Run(() =>
         {
             // The console's writers are made on first use, encoding lookup and all.
