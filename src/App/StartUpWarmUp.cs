@@ -7,14 +7,15 @@ namespace Rollway.App;
 
 /// <summary>
 /// Work the start-up would otherwise do one piece after another on the main thread, begun on
-/// other cores the moment the program starts: the sounds are synthesised, the database library
-/// and the console are loaded, the build id of the replays is hashed. None of it writes a file
-/// or changes anything a run reads.
+/// other cores the moment the program starts: the sounds are synthesised, the game's code is
+/// compiled and bound (<see cref="CodeWarmUp"/>), the database library and the console are
+/// loaded, the build id of the replays is hashed. None of it writes a file or changes anything
+/// a run reads.
 /// </summary>
 internal static class StartUpWarmUp
 {
     /// <summary>
-    /// Starts it all and returns at once. Two workers, not one per piece: on a busy machine more
+    /// Starts it all and returns at once. Three workers, not one per piece: on a busy machine more
     /// threads slow the main thread's own start more than they save.
     /// </summary>
     public static void Begin()
