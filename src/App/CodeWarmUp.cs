@@ -9,7 +9,8 @@ namespace Rollway.App;
 /// held ahead at all: those marked for full optimisation (Jitter2's contact solver, which was
 /// compiled on the first contact of a run, 12–18 ms of one frame) and those the ahead-of-time
 /// compiler cannot take (vector helpers inlined from the framework). Compiling or binding a
-/// method changes nothing it does; nothing here is run.
+/// method changes nothing it does; none of our code is run (only the framework's own static
+/// parts of generic types: empty arrays, default comparers).
 /// </summary>
 internal static class CodeWarmUp
 {
