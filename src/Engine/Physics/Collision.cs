@@ -24,6 +24,13 @@ public class Collision : IEquatable<Collision>
         points.AddRange(contacts);
     }
 
+    // A spare, bound to its pair when a contact first takes it; room for one Jitter2 contact's points.
+    internal Collision()
+    {
+        ThisCollider = null!;
+        points.Capacity = 4;
+    }
+
     public Collider Collider => collider!;
     public Collider ThisCollider { get; private set; }
 
