@@ -24,11 +24,11 @@ public class Collision : IEquatable<Collision>
         points.AddRange(contacts);
     }
 
-    // A spare, bound to its pair when a contact first takes it; room for one Jitter2 contact's points.
+    // A spare, bound to its pair when a contact first takes it; room for as many points as a pair keeps.
     internal Collision()
     {
         ThisCollider = null!;
-        points.Capacity = 4;
+        points.Capacity = ContactPair.PointRoom;
     }
 
     public Collider Collider => collider!;

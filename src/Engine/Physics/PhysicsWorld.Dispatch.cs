@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
             if (!reports.TryGetValue((self, other), out report))
             {
                 if (reports.Count >= MostKeptReports) reports.Clear();
-                report = spareReports.TryPop(out var spare) ? spare.Rebind(self, other) : new Collision(self, other, default);
+                report = (spareReports.TryPop(out var spare) ? spare : new Collision()).Rebind(self, other);
                 reports[(self, other)] = report;
             }
             if (forA) pair.ReportForA = report;
