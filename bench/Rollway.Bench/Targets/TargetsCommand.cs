@@ -71,7 +71,7 @@ internal static partial class TargetsCommand
         }
 
         // 3, 4, 6 in this process; a first course played through warms up what every course shares.
-        if (!windowOnly) InProcess.Course(courses[0], warmPasses: 4, measuredFrames: 1000);
+        if (!windowOnly) InProcess.WarmUp(courses, WarmUpSeconds(quick));
         foreach (var course in windowOnly ? [] : courses)
         {
             var f = InProcess.Course(course, warmPasses: quick ? 2 : 8, measuredFrames: quick ? 2000 : 10_000);
@@ -133,6 +133,8 @@ internal static partial class TargetsCommand
         + FormattableString.Invariant($"the frame a run ends in (record saved, results shown) {f.RunEndBytesPerRun:0} B, over {f.Runs} runs, not counted as play.");
 
     /// <summary>Measures allocation only and puts its rows and notes into the existing report in place of the old ones.</summary>
+    private static double WarmUpSeconds(bool quick) => quick ? 20 : 60;
+
     private static int AllocationOnly(string output, string[] courses, bool quick)
     {
         if (!File.Exists(output))
@@ -141,7 +143,7 @@ internal static partial class TargetsCommand
             return 2;
         }
         var lines = File.ReadAllLines(output).ToList();
-        InProcess.Course(courses[0], warmPasses: 4, measuredFrames: 1000);
+        InProcess.WarmUp(courses, WarmUpSeconds(quick));
         foreach (var course in courses)
         {
             var f = InProcess.Course(course, warmPasses: quick ? 2 : 8, measuredFrames: quick ? 2000 : 10_000);

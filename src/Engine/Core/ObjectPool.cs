@@ -50,7 +50,7 @@ public sealed class ObjectPool : IInstantiateCopy
                 if (!blanks.ContainsKey(t)) blanks[t] = (Component)Activator.CreateInstance(t)!;
             }
             e.Root.DetachFromParentOrScene();
-            e.Root.scene = null;
+            e.Root.LeaveScene();
             e.ReleasedAt = double.NegativeInfinity;
             free.Add(e);
         }
