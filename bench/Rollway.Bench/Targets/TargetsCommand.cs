@@ -168,7 +168,7 @@ internal static partial class TargetsCommand
     {
         // Which frames they were, and whether the game's own frame or the driver's part made them long.
         if (f.TryGetValue("worst-frames", out var worstFrames) && worstFrames != "-")
-            notes.Add($"{what}: worst frames (frame: whole / host ms, gc when a collection ran) {worstFrames.Replace(",", ", ", StringComparison.Ordinal)}.");
+            notes.Add($"{what}: worst frames (frame: whole / host ms, gc when a collection ran, jit and the ms spent compiling code) {worstFrames.Replace(",", ", ", StringComparison.Ordinal)}.");
         double worst = Num(f, "worst-ms"), median = Num(f, "median-ms");
         return new Row("1 worst frame after the first vs the median", what, F(worst, "0.0") + " ms", F(median, "0.0") + " ms median",
             F(worst / median, "0.00"), worst <= 2 * median);

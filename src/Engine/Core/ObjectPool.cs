@@ -54,6 +54,8 @@ public sealed class ObjectPool : IInstantiateCopy
             e.ReleasedAt = double.NegativeInfinity;
             free.Add(e);
         }
+        // What handing one out again copies, made ahead rather than on the first take.
+        if (count > 0) ObjectCloner.PrepareCopiesInBackground([.. free[^1].Copies.Select(c => c.GetType()), .. added]);
     }
 
     /// <summary>A copy of the template at a world pose under <paramref name="parent"/>, as Instantiate makes one.</summary>
