@@ -20,10 +20,10 @@ internal readonly record struct AtlasKey(Font Font, int Size, bool Sdf);
 /// <summary>
 /// Every atlas of every font in use, rasterised on worker threads from the moment the font is
 /// loaded, so that no frame of play rasterises one: a 192 px atlas took 25–40 ms and a distance
-/// field half a second. Bitmap sizes are made one after another on one worker thread, the
-/// smallest waiting first whatever its font (the first frame needs those); each distance field
-/// has a worker of its own. Process-wide and safe on any thread; the drawing backend takes
-/// what is done.
+/// field 0.3–0.4 s. They are made one after another on one worker thread, the smallest waiting
+/// first whatever its font (the first frame needs those; the distance fields, made at 128 px,
+/// come with that size): more workers crowded the cores the first frames draw with.
+/// Process-wide and safe on any thread; the drawing backend takes what is done.
 /// </summary>
 internal static unsafe class FontAtlasesAhead
 {
@@ -58,27 +58,28 @@ internal static unsafe class FontAtlasesAhead
         lock (queueLock)
         {
             if (!queued.Add(font)) return;
-            foreach (var size in BitmapSizes)
-            {
-                var done = new TaskCompletionSource<AtlasData?>(TaskCreationOptions.RunContinuationsAsynchronously);
-                waiting.Add((new AtlasKey(font, size, false), done));
-                Add(new AtlasKey(font, size, false), done.Task);
-            }
-            Add(new AtlasKey(font, SdfSize, true), Task.Run(() => Rasterise(file, SdfSize, FontType.Sdf, 0)));
-            // One worker, not one per atlas: a row of them would crowd the cores the first frames draw with.
+            foreach (var size in BitmapSizes) Enqueue(new AtlasKey(font, size, false));
+            Enqueue(new AtlasKey(font, SdfSize, true));
             worker ??= StartWorker();
             Monitor.Pulse(queueLock);
         }
     }
 
+    private static void Enqueue(AtlasKey key)
+    {
+        var done = new TaskCompletionSource<AtlasData?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        waiting.Add((key, done));
+        Add(key, done.Task);
+    }
+
     private static Thread StartWorker()
     {
-        var thread = new Thread(MakeBitmaps) { IsBackground = true, Name = "font atlases" };
+        var thread = new Thread(MakeAtlases) { IsBackground = true, Name = "font atlases" };
         thread.Start();
         return thread;
     }
 
-    private static void MakeBitmaps()
+    private static void MakeAtlases()
     {
         while (true)
         {
@@ -93,7 +94,8 @@ internal static unsafe class FontAtlasesAhead
                 waiting.RemoveAt(pick);
             }
             var file = next.Key.Font.File!;
-            try { next.Done.SetResult(Rasterise(file, next.Key.Size, FontType.Default, 4)); }
+            var (type, padding) = next.Key.Sdf ? (FontType.Sdf, 0) : (FontType.Default, 4);
+            try { next.Done.SetResult(Rasterise(file, next.Key.Size, type, padding)); }
             catch (Exception e) { next.Done.SetException(e); }
         }
     }
