@@ -163,7 +163,13 @@ internal sealed class WindowLoop(LaunchOptions options)
         var render = host.Module<RenderModule>();
         display = host.Module<DisplayRequests>();
         report = options.FrameReport ? new FrameReport(host) : null;
-        host.Scenes.SceneLoaded += _ => steps.SceneLoaded();
+        var ui = host.Module<Engine.UI.UiModule>().Backend as Engine.UI.RaylibUiBackend;
+        host.Scenes.SceneLoaded += _ =>
+        {
+            steps.SceneLoaded();
+            // A scene change is a load already: what the menu had no room for goes up now, not during play.
+            ui?.UploadAllMade();
+        };
         while (!window.CloseRequested && !host.QuitRequested)
         {
             report?.BeginFrame();
