@@ -22,11 +22,17 @@ internal sealed class FrameReport
     // rest (the driver's flush and swap), and whether a collection ran in them.
     private readonly List<double> hostMs = new(4096);
     private readonly List<int> gen0 = new(4096);
+    private readonly List<double> frameJitMs = new(4096);
     private double hostAt = -1;
     private int gen0AtStart;
     private int loadFrame = -1;
     private long frameStart;
     private double loopMs;
+    // Code compiled on this thread inside frames: what ahead-of-time code and the warm-up left over.
+    private double jitMs;
+    private long jitMethods;
+    private TimeSpan jitAtStart;
+    private long jitMethodsAtStart;
 
     private bool inFrame;
     private int[]? collectionsAtStart;
@@ -40,6 +46,8 @@ internal sealed class FrameReport
         collectionsAtStart ??= [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         gen0AtStart = GC.CollectionCount(0);
         hostAt = -1;
+        jitAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        jitMethodsAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -51,6 +59,10 @@ internal sealed class FrameReport
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         inFrame = false;
         loopMs += ms;
+        double jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitAtStart).TotalMilliseconds;
+        jitMs += jit;
+        frameJitMs.Add(jit);
+        jitMethods += System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitMethodsAtStart;
         frameMs.Add(ms);
         hostMs.Add(hostAt < 0 ? ms : hostAt);
         gen0.Add(GC.CollectionCount(0) - gen0AtStart);
@@ -82,16 +94,16 @@ internal sealed class FrameReport
             $"frame-report scene={scene} frames={frameMs.Count} first-ms={(frameMs.Count > 0 ? frameMs[0] : 0):0.00} median-ms={median:0.000} " +
             $"worst-ms={worst:0.00} worst-frame={worstAt} hitch-x={(median > 0 ? worst / median : 0):0.00} game-s={gameSeconds:0.00} loop-s={loopMs / 1000:0.000} " +
             $"realtime-x={(loopMs > 0 ? gameSeconds / (loopMs / 1000) : 0):0.0} draw-calls={(calls.Length > 0 ? calls[calls.Length / 2] : 0)} " +
-            $"gc={Collections(0)}/{Collections(1)}/{Collections(2)} load-ms={(loadMs.Count > 0 ? string.Join(',', loadMs.Select(l => l.ToString("0", inv))) : "-")} " +
+            $"jit-ms={jitMs:0.0} jit-methods={jitMethods} first-jit-ms={(frameJitMs.Count > 0 ? frameJitMs[0] : 0):0.0} gc={Collections(0)}/{Collections(1)}/{Collections(2)} load-ms={(loadMs.Count > 0 ? string.Join(',', loadMs.Select(l => l.ToString("0", inv))) : "-")} " +
             $"worst-frames={WorstFrames(5)}");
     }
 
-    // frame:total/host[/gc] of the slowest later frames, slowest first.
+    // frame:total/host[/gc][/jitN] of the slowest later frames, slowest first (N: ms compiling code in that frame).
     private string WorstFrames(int count)
     {
         var order = Enumerable.Range(1, Math.Max(0, frameMs.Count - 1)).Where(i => !IsLoad(i)).OrderByDescending(i => frameMs[i]).Take(count);
         var inv = CultureInfo.InvariantCulture;
-        var parts = order.Select(i => string.Create(inv, $"{i}:{frameMs[i]:0.0}/{hostMs[i]:0.0}{(gen0[i] > 0 ? "/gc" : "")}")).ToList();
+        var parts = order.Select(i => string.Create(inv, $"{i}:{frameMs[i]:0.0}/{hostMs[i]:0.0}{(gen0[i] > 0 ? "/gc" : "")}{(frameJitMs[i] >= 0.05 ? $"/jit{frameJitMs[i]:0.0}" : "")}")).ToList();
         return parts.Count > 0 ? string.Join(',', parts) : "-";
     }
 

@@ -4,6 +4,7 @@ using Rollway.Engine.Platform;
 using Rollway.Engine.Rendering;
 using Rollway.Engine.Scenes;
 using Rollway.Engine.Storage;
+using Rollway.Engine.UI;
 using Rollway.Game.Scripts;
 using Rollway.Game.Scripts.Autopilot;
 using Rollway.Game.Scripts.Model;
@@ -165,9 +166,11 @@ internal static class Launcher
 
     private static int RunHeadless(GameHost host, LaunchOptions o)
     {
-        // Headless is the null backend: everything is built, nothing is drawn.
-        var backend = new NullRenderBackend(o.Width, o.Height);
+        // Headless is the null backend: nothing is drawn, and the 3D frame is built only for a report that counts its draw calls.
+        var backend = new NullRenderBackend(o.Width, o.Height) { Record = o.FrameReport || o.BenchFrames is not null };
         host.Module<RenderModule>().Backend = backend;
+        // Nobody reads the interface's drawing list headless: only its layout and pointer targets are kept.
+        host.Module<UiModule>().Backend = new NullUiBackend { Record = false };
         if (o.Keys.Count > 0) Automation.ScriptedKeys.Install(host, o.Keys);
         var report = o.FrameReport ? new FrameReport(host) : null;
         int status = o.Autopilot is not null ? RunAutopilot(host, o, backend, report)

@@ -27,11 +27,33 @@ internal static class InProcess
 {
     private const float Dt = 1f / 60f;
 
+    /// <summary>
+    /// Measures every course briefly, over and over, until a whole round compiled no method:
+    /// the runtime moves hot code to its optimised form only after a quiet spell with no new
+    /// code compiled, so counting passes left the first course measured half warm (its frame
+    /// four times what it was when measured after another course).
+    /// </summary>
+    public static void WarmUp(IReadOnlyList<string> courses, double maxSeconds)
+    {
+        var clock = Stopwatch.StartNew();
+        long compiled = -1;
+        while (clock.Elapsed.TotalSeconds < maxSeconds)
+        {
+            foreach (var course in courses) Course(course, warmPasses: 1, measuredFrames: 600);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now == compiled) return;
+            compiled = now;
+        }
+    }
+
     public static CourseFigures Course(string course, int warmPasses, int measuredFrames)
     {
         using var host = new GameHost(new HostOptions { Log = TextWriter.Null });
-        var backend = new NullRenderBackend();
+        // As the headless game: neither the 3D frame nor the interface's drawing list is built
+        // for a backend that draws nothing; the draw calls are counted in a run of their own.
+        var backend = new NullRenderBackend { Record = false };
         host.Module<RenderModule>().Backend = backend;
+        host.Module<UiModule>().Backend = new NullUiBackend { Record = false };
         // The silent backend's list of every sound played is for tests; a long run would only grow it.
         host.Module<AudioModule>().UseBackend(new NullAudioBackend { Record = false });
         var driver = host.Module<AutopilotDriver>();
@@ -49,17 +71,36 @@ internal static class InProcess
             // The bodies exist only from the first frame on: the copy is taken after them.
             host.RunFrames(3, Dt);
             bare.CopyFrom(sim);
-            PlayOnce(host, driver, course, measuredFrames - m.Frames, frameDone: null, loaded: true, measure: m, sim: sim, bare: bare, backend: backend);
+            PlayOnce(host, driver, course, measuredFrames - m.Frames, frameDone: null, loaded: true, measure: m, sim: sim, bare: bare);
         }
+        var (drawCalls, unculled) = CountDrawCalls(host, driver, course, backend);
         return new CourseFigures(course, m.Frames, m.FrameTicks.Us() / m.Frames, m.OurJitterTicks.Us() / m.Frames, m.BareTicks.Us() / m.Frames,
-            m.SteadyBytes / (double)Math.Max(1, m.SteadyFrames), m.JitterBytes / (double)m.Frames, m.DrawCalls / (double)m.Frames, m.Unculled / (double)m.Frames, m.AllocatingFrames,
+            m.SteadyBytes / (double)Math.Max(1, m.SteadyFrames), m.JitterBytes / (double)m.Frames, drawCalls, unculled, m.AllocatingFrames,
             m.SteadyFrames, m.Runs, m.Runs == 0 ? 0 : m.RunEndBytes / (double)m.Runs);
+    }
+
+    /// <summary>Draw calls per frame over one run of play, the frames built as a drawing backend gets them.</summary>
+    private static (double DrawCalls, double Unculled) CountDrawCalls(GameHost host, AutopilotDriver driver, string course, NullRenderBackend backend)
+    {
+        backend.Record = true;
+        host.Scenes.LoadSceneNow(course);
+        host.RunFrames(3, Dt);
+        long calls = 0, unculled = 0;
+        int frames = 0;
+        for (; frames < 60 * 60 && driver.Outcome is null; frames++)
+        {
+            host.RunFrame(Dt);
+            calls += backend.DrawCalls;
+            unculled += UnculledDrawCalls(host.Module<RenderModule>().LastFrame);
+        }
+        backend.Record = false;
+        return (calls / (double)Math.Max(1, frames), unculled / (double)Math.Max(1, frames));
     }
 
     private sealed class Measure
     {
         public int Frames;
-        public long FrameTicks, OurJitterTicks, BareTicks, JitterBytes, DrawCalls, Unculled;
+        public long FrameTicks, OurJitterTicks, BareTicks, JitterBytes;
         // Our bytes (Jitter2's aside) in frames of play, and in the frame a run ends (its record saved, its results shown).
         public long SteadyBytes, RunEndBytes;
         public int AllocatingFrames, SteadyFrames, Runs;
@@ -75,7 +116,7 @@ internal static class InProcess
     private static double Us(this long ticks) => ticks * 1e6 / Stopwatch.Frequency;
 
     private static void PlayOnce(GameHost host, AutopilotDriver driver, string course, int maxFrames, Action? frameDone,
-        bool loaded = false, Measure? measure = null, PhysicsSimulation? sim = null, BareWorld? bare = null, NullRenderBackend? backend = null)
+        bool loaded = false, Measure? measure = null, PhysicsSimulation? sim = null, BareWorld? bare = null)
     {
         if (!loaded) host.Scenes.LoadSceneNow(course);
         long? held = null;
@@ -108,8 +149,6 @@ internal static class InProcess
             measure.FrameTicks += ticks;
             measure.OurJitterTicks += sim.JitterTicks - jitterBefore;
             measure.JitterBytes += jitterAllocated;
-            measure.DrawCalls += backend!.DrawCalls;
-            measure.Unculled += UnculledDrawCalls(host.Module<RenderModule>().LastFrame);
             int steps = (int)(sim.StepCount - stepsBefore);
             measure.BareTicks += bare!.Step(sim, steps);
             measure.Frames++;

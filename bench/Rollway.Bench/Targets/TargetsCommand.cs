@@ -71,7 +71,7 @@ internal static partial class TargetsCommand
         }
 
         // 3, 4, 6 in this process; a first course played through warms up what every course shares.
-        if (!windowOnly) InProcess.Course(courses[0], warmPasses: 4, measuredFrames: 1000);
+        if (!windowOnly) InProcess.WarmUp(courses, WarmUpSeconds(quick));
         foreach (var course in windowOnly ? [] : courses)
         {
             var f = InProcess.Course(course, warmPasses: quick ? 2 : 8, measuredFrames: quick ? 2000 : 10_000);
@@ -131,6 +131,8 @@ internal static partial class TargetsCommand
         + FormattableString.Invariant($"the frame a run ends in (record saved, results shown) {f.RunEndBytesPerRun:0} B, over {f.Runs} runs, not counted as play.");
 
     /// <summary>Measures allocation only and puts its rows and notes into the existing report in place of the old ones.</summary>
+    private static double WarmUpSeconds(bool quick) => quick ? 20 : 60;
+
     private static int AllocationOnly(string output, string[] courses, bool quick)
     {
         if (!File.Exists(output))
@@ -139,7 +141,7 @@ internal static partial class TargetsCommand
             return 2;
         }
         var lines = File.ReadAllLines(output).ToList();
-        InProcess.Course(courses[0], warmPasses: 4, measuredFrames: 1000);
+        InProcess.WarmUp(courses, WarmUpSeconds(quick));
         foreach (var course in courses)
         {
             var f = InProcess.Course(course, warmPasses: quick ? 2 : 8, measuredFrames: quick ? 2000 : 10_000);
@@ -164,7 +166,7 @@ internal static partial class TargetsCommand
     {
         // Which frames they were, and whether the game's own frame or the driver's part made them long.
         if (f.TryGetValue("worst-frames", out var worstFrames) && worstFrames != "-")
-            notes.Add($"{what}: worst frames (frame: whole / host ms, gc when a collection ran) {worstFrames.Replace(",", ", ", StringComparison.Ordinal)}.");
+            notes.Add($"{what}: worst frames (frame: whole / host ms, gc when a collection ran, jit and the ms spent compiling code) {worstFrames.Replace(",", ", ", StringComparison.Ordinal)}.");
         double worst = Num(f, "worst-ms"), median = Num(f, "median-ms");
         return new Row("1 worst frame after the first vs the median", what, F(worst, "0.0") + " ms", F(median, "0.0") + " ms median",
             F(worst / median, "0.00"), worst <= 2 * median);

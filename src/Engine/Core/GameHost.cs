@@ -49,6 +49,9 @@ public sealed partial class GameHost : IDisposable
         ActivationVersion++;
     }
 
+    /// <summary>Bumped whenever a transform marked as watched (one merged scenery stands on) changes.</summary>
+    internal int WatchedTransformChanges;
+
     /// <summary>Bumped by changes that alter only how the UI looks (colours, sprites, fades).</summary>
     internal int UiLookVersion;
 

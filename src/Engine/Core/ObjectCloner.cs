@@ -116,7 +116,7 @@ internal static class ObjectCloner
     /// </summary>
     public static void CopyInto(Component target, Component source, Dictionary<object, object> map)
     {
-        var plan = plans.GetOrAdd(source.GetType(), static t => new CopyPlan(t, Fields(t)));
+        var plan = Plan(source.GetType());
         var refs = plan.References;
         var kept = keptScratch;
         if (kept == null || kept.Length < refs.Length) keptScratch = kept = new object?[Math.Max(8, refs.Length)];
@@ -139,6 +139,25 @@ internal static class ObjectCloner
             if (!ReferenceEquals(f.GetValue(target), value)) f.SetValue(target, value);
         }
     }
+
+    /// <summary>
+    /// Makes the copies of these types' fields on a worker, ahead of a pool's first reuse: compiling
+    /// one then took a frame of play ~10 ms, and compiling them where the pool is made (a Start)
+    /// only moved that to the first frame. A reuse before the worker is done makes its own.
+    /// </summary>
+    internal static void PrepareCopiesInBackground(IReadOnlyList<Type> types) => Task.Run(() =>
+    {
+        foreach (var t in types)
+        {
+            try { Plan(t); }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+            {
+                // The reuse makes it again and meets the same problem where it always did.
+            }
+        }
+    });
+
+    private static CopyPlan Plan(Type type) => plans.GetOrAdd(type, static t => new CopyPlan(t, Fields(t)));
 
     // On its own: a lambda over map in CopyInto would make its closure on every call.
     private static object CopyFor(IInstantiateCopy copyable, Dictionary<object, object> map) =>

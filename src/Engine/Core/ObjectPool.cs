@@ -50,10 +50,12 @@ public sealed class ObjectPool : IInstantiateCopy
                 if (!blanks.ContainsKey(t)) blanks[t] = (Component)Activator.CreateInstance(t)!;
             }
             e.Root.DetachFromParentOrScene();
-            e.Root.scene = null;
+            e.Root.LeaveScene();
             e.ReleasedAt = double.NegativeInfinity;
             free.Add(e);
         }
+        // What handing one out again copies, made ahead rather than on the first take.
+        if (count > 0) ObjectCloner.PrepareCopiesInBackground([.. free[^1].Copies.Select(c => c.GetType()), .. added]);
     }
 
     /// <summary>A copy of the template at a world pose under <paramref name="parent"/>, as Instantiate makes one.</summary>

@@ -41,18 +41,33 @@ public sealed partial class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
+    // Asked of every component every frame, and a walk to the root each time: the answer is
+    // kept until the host's activation count moves (every change of activity, parent, scene
+    // or destroy moves it).
+    private int activeAt = -1;
+    private bool activeKept;
+
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                var o = t.SceneObject;
-                if (!o.activeSelf || o.destroyed) return false;
-                if (t.Parent == null) return o.scene is { IsLive: true };
-            }
-            return false;
+            var version = Host.ActivationVersion;
+            if (activeAt == version) return activeKept;
+            activeKept = ActiveWalk();
+            activeAt = version;
+            return activeKept;
         }
+    }
+
+    private bool ActiveWalk()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (!o.activeSelf || o.destroyed) return false;
+            if (t.Parent == null) return o.scene is { IsLive: true };
+        }
+        return false;
     }
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -232,6 +247,7 @@ public sealed partial class SceneObject
         Tag = original.Tag;
         activeSelf = original.activeSelf;
         destroyed = destroyPending = false;
+        Host.ActivationVersion++;
         Transform.destroyed = Transform.destroyPending = false;
         var t = original.Transform;
         Transform.InitLocal(t.LocalPosition, t.LocalRotation, t.LocalScale);
@@ -257,6 +273,7 @@ public sealed partial class SceneObject
 
     internal void AttachToScene()
     {
+        if (scene == null) Host.ActivationVersion++;
         scene ??= Host.Scenes.SceneForNewObjects;
         scene?.AddRoot(this);
     }
@@ -284,6 +301,13 @@ public sealed partial class SceneObject
 
 public sealed partial class SceneObject
 {
+    /// <summary>Takes the object out of every scene (a pooled copy put away).</summary>
+    internal void LeaveScene()
+    {
+        scene = null;
+        Host.ActivationVersion++;
+    }
+
     internal void SetActiveSelfSilently(bool value)
     {
         activeSelf = value;

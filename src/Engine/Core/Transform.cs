@@ -22,6 +22,9 @@ public sealed class Transform : Component
     /// <summary>Set once the UI has placed this transform: its changes then count as UI changes.</summary>
     internal bool inUi;
 
+    // Merged scenery stands on this transform: a change of it is counted for the batcher.
+    internal bool watched;
+
     /// <summary>Bumped on every change of this transform or of an ancestor; lets physics see moves made by code.</summary>
     public int Version => version;
 
@@ -59,6 +62,7 @@ public sealed class Transform : Component
         SceneObject.DetachFromParentOrScene();
         parent?.children.Remove(this);
         parent = newParent;
+        SceneObject.Host.ActivationVersion++;
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -88,6 +92,7 @@ public sealed class Transform : Component
     internal void AttachChildInternal(Transform newParent)
     {
         parent = newParent;
+        SceneObject.Host.ActivationVersion++;
         newParent.children.Add(this);
         SceneObject.MoveToScene(newParent.SceneObject.Scene);
         MarkDirty();
@@ -98,6 +103,7 @@ public sealed class Transform : Component
     internal void ReattachInternal(Transform? newParent, Scene? sceneForRoot)
     {
         parent = newParent;
+        SceneObject.Host.ActivationVersion++;
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -313,6 +319,7 @@ public sealed class Transform : Component
     {
         version++;
         worldDirty = true;
+        if (watched && owner != null) owner.Host.WatchedTransformChanges++;
         if (moved && inUi && owner != null) owner.Host.UiLayoutVersion++;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty(moved);
     }

@@ -41,21 +41,31 @@ public sealed class Material
     private bool castShadows = true;
 
     public string Name { get; set; }
-    public Color Color { get => color; set { color = value; Version++; } }
-    public Texture? MainTexture { get => mainTexture; set { mainTexture = value; Version++; } }
-    public Vector2 MainTextureScale { get => mainTextureScale; set { mainTextureScale = value; Version++; } }
-    public Vector2 MainTextureOffset { get => mainTextureOffset; set { mainTextureOffset = value; Version++; } }
+    public Color Color { get => color; set { color = value; Changed(); } }
+    public Texture? MainTexture { get => mainTexture; set { mainTexture = value; Changed(); } }
+    public Vector2 MainTextureScale { get => mainTextureScale; set { mainTextureScale = value; Changed(); } }
+    public Vector2 MainTextureOffset { get => mainTextureOffset; set { mainTextureOffset = value; Changed(); } }
 
     /// <summary>Strength of the light's highlight, 0 for none.</summary>
-    public float Specular { get => specular; set { specular = value; Version++; } }
+    public float Specular { get => specular; set { specular = value; Changed(); } }
 
     /// <summary>Tightness of the highlight (Blinn-Phong exponent).</summary>
-    public float Shininess { get => shininess; set { shininess = value; Version++; } }
+    public float Shininess { get => shininess; set { shininess = value; Changed(); } }
 
-    public bool CastShadows { get => castShadows; set { castShadows = value; Version++; } }
+    public bool CastShadows { get => castShadows; set { castShadows = value; Changed(); } }
 
     /// <summary>Changes with every value set, so merged scenery notices a recoloured piece.</summary>
     internal int Version { get; private set; }
+
+    /// <summary>Moves whenever any material's value is set (merged scenery looks at its pieces only then).</summary>
+    internal static int AnyChange => Volatile.Read(ref anyChange);
+    private static int anyChange;
+
+    private void Changed()
+    {
+        Version++;
+        Interlocked.Increment(ref anyChange);
+    }
 
     public bool IsTransparent => Color.a < 0.999f;
 
@@ -67,7 +77,7 @@ public sealed class Material
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         floats[name] = value;
-        Version++;
+        Changed();
     }
 
     internal Surface ToSurface() => new()

@@ -33,6 +33,10 @@ public sealed class Mesh
     public Bounds Bounds { get; private set; }
     public int Version { get; private set; }
 
+    /// <summary>Moves whenever any mesh's data is set (merged scenery looks at its pieces only then).</summary>
+    internal static int AnyChange => Volatile.Read(ref anyChange);
+    private static int anyChange;
+
     /// <summary>Backend-owned GPU data; the backend frees it.</summary>
     internal object? GpuData { get; set; }
 
@@ -74,6 +78,7 @@ public sealed class Mesh
         highlights = vertexHighlights;
         Bounds = Bounds.FromPoints(positions);
         Version++;
+        Interlocked.Increment(ref anyChange);
     }
 
     private Action<Mesh>? pending;
@@ -88,6 +93,7 @@ public sealed class Mesh
         pending = fill;
         Bounds = bounds;
         Version++;
+        Interlocked.Increment(ref anyChange);
     }
 
     internal bool DataPending => pending != null;

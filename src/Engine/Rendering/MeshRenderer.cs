@@ -17,7 +17,13 @@ public sealed class MeshRenderer : Behaviour, IAnimatableColor
     private bool castShadows = true;
     private Material? instanced;
 
-    public Mesh? Mesh { get => mesh; set => mesh = value; }
+    public Mesh? Mesh { get => mesh; set { mesh = value; Changed(); } }
+
+    /// <summary>Moves whenever any renderer's mesh, materials or shadow casting is set (merged scenery looks at its pieces only then).</summary>
+    internal static int AnyChange => Volatile.Read(ref anyChange);
+    private static int anyChange;
+
+    private static void Changed() => Interlocked.Increment(ref anyChange);
 
     // The merged scenery this renderer is drawn with, if any.
     internal StaticBatcher.Batch? batch;
@@ -28,7 +34,7 @@ public sealed class MeshRenderer : Behaviour, IAnimatableColor
     internal Matrix4x4 drawnWorld;
     internal Bounds drawnBounds;
 
-    public bool CastShadows { get => castShadows; set => castShadows = value; }
+    public bool CastShadows { get => castShadows; set { castShadows = value; Changed(); } }
 
     public Material? SharedMaterial
     {
@@ -38,6 +44,7 @@ public sealed class MeshRenderer : Behaviour, IAnimatableColor
             if (materials.Length == 0) materials = [value];
             else materials[0] = value;
             instanced = null;
+            Changed();
         }
     }
 
@@ -49,6 +56,7 @@ public sealed class MeshRenderer : Behaviour, IAnimatableColor
         {
             materials = value is null ? [] : (Material?[])value.Clone();
             instanced = null;
+            Changed();
         }
     }
 

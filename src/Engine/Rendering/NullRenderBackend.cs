@@ -13,6 +13,15 @@ public sealed class NullRenderBackend(int width = 1280, int height = 720) : IRen
     public int LastCommandCount { get; private set; }
     public int DrawCalls { get; private set; }
 
+    /// <summary>
+    /// False: no frame is built or counted (a headless run that reports nothing); the view's
+    /// upkeep that outlasts a frame (merging still scenery) goes on. A listener on
+    /// <see cref="Drawn"/> gets every frame whatever this says.
+    /// </summary>
+    public bool Record { get; set; } = true;
+
+    public bool WantsFrames => Record || Drawn != null;
+
     /// <summary>Called with every frame; the frame is reused afterwards, so copy what you keep.</summary>
     public event Action<RenderFrame>? Drawn;
 

@@ -118,6 +118,9 @@ public interface IRenderBackend : IDisposable
 
     void Draw(RenderFrame frame);
 
+    /// <summary>False when frames would go nowhere and nobody counts them: the 3D view is then neither built nor handed over.</summary>
+    bool WantsFrames => true;
+
     /// <summary>Draw calls of the last frame drawn.</summary>
     int DrawCalls { get; }
 

@@ -74,7 +74,13 @@ public sealed class RenderModule : IFrameModule
     /// <summary>Opaque pieces that share a mesh and look alike but for place and colour are drawn in one instanced call (on by default).</summary>
     public bool Instancing { get; set; } = true;
 
-    void IFrameModule.Attach(GameHost host) => host.Scenes.SceneLoaded += _ => ScheduleMerge();
+    private GameHost? host;
+
+    void IFrameModule.Attach(GameHost host)
+    {
+        this.host = host;
+        host.Scenes.SceneLoaded += _ => ScheduleMerge();
+    }
 
     /// <summary>Merges the scenery that stands still over the next frames (done after every scene load).</summary>
     internal void ScheduleMerge()
@@ -91,7 +97,7 @@ public sealed class RenderModule : IFrameModule
 
     public (int Width, int Height) ViewportSize => backend.ViewportSize;
 
-    /// <summary>The last frame handed to the backend (reused every frame).</summary>
+    /// <summary>The last frame handed to the backend (reused every frame; not built while the backend wants none).</summary>
     public RenderFrame LastFrame => frame;
 
     public int CulledCount { get; private set; }
@@ -125,7 +131,8 @@ public sealed class RenderModule : IFrameModule
     public void Render()
     {
         if (!MergeStaticScenery && batcher.Batches.Count > 0) batcher.Clear();
-        batcher.Update(renderers);
+        batcher.Update(renderers, host);
+        if (!backend.WantsFrames) return;
         var camera = MainCamera ?? FirstEnabled(cameras);
         Build(camera, shake: Particles?.ShakeOffset ?? Vector3.Zero);
         if (Particles is { Enabled: true } p)

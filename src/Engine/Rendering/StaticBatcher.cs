@@ -78,10 +78,14 @@ internal sealed class StaticBatcher
         batches.Clear();
         seenVersions.Clear();
         framesToBuild = -1;
+        lookedAt = (-1, -1, -1, -1, -1);
     }
 
+    // What the pieces were last looked at against: while none of these moved, none of them changed.
+    private (int Transforms, int Activation, int Meshes, int Materials, int Renderers) lookedAt = (-1, -1, -1, -1, -1);
+
     /// <summary>Called at the start of each frame's drawing list.</summary>
-    public void Update(List<MeshRenderer> renderers)
+    public void Update(List<MeshRenderer> renderers, GameHost? host = null)
     {
         if (framesToBuild > 0)
         {
@@ -89,6 +93,12 @@ internal sealed class StaticBatcher
             if (framesToBuild == 1) Build(renderers);
             else Remember(renderers);
             framesToBuild--;
+        }
+        if (host != null)
+        {
+            var now = (host.WatchedTransformChanges, host.ActivationVersion, Mesh.AnyChange, Material.AnyChange, MeshRenderer.AnyChange);
+            if (now == lookedAt) return;
+            lookedAt = now;
         }
         for (int i = batches.Count - 1; i >= 0; i--)
         {
@@ -235,6 +245,7 @@ internal sealed class StaticBatcher
             });
             k += count;
             r.batch = batch;
+            r.Transform.watched = true;
         }
         batch.Bounds = any ? Bounds.FromMinMax(min, max) : default;
         batch.Mesh.SetDataLater(batch.Bounds, _ => Fill(batch, vertexCount, k));

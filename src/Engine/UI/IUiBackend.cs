@@ -9,12 +9,20 @@ public interface IUiBackend : IDisposable
     Vector2? ScreenSize { get; }
 
     void Draw(UiDrawList list);
+
+    /// <summary>False when the drawing list would go nowhere: the UI then neither builds it nor calls <see cref="Draw"/>.</summary>
+    bool DrawsList => true;
 }
 
 /// <summary>Draws nothing; counts frames and commands so tests can see what would be drawn.</summary>
 public sealed class NullUiBackend : IUiBackend
 {
     public Vector2? ScreenSize => null;
+
+    /// <summary>False: the UI builds no drawing list at all (a headless run nobody looks at); frames are then not counted either.</summary>
+    public bool Record { get; init; } = true;
+
+    public bool DrawsList => Record;
     public int Frames { get; private set; }
     public int LastCommandCount { get; private set; }
 

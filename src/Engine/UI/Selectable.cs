@@ -53,7 +53,29 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     public RectTransform rectTransform => RectTransform.Of(SceneObject);
 
-    public bool IsInteractable() => interactableValue && CanvasGroup.AllowsInteraction(SceneObject);
+    public bool IsInteractable() => interactableValue && GroupsAllowInteraction();
+
+    // Asked every frame by the look's fade: the groups' answer stands while neither the UI's
+    // layout (groups added, switched, re-parented, ignoring their parents) nor its look
+    // (a group's interactable flag) changed.
+    private int groupsLayoutAt = -1, groupsLookAt = -1;
+    private bool groupsAllow;
+
+    private protected override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        groupsLayoutAt = groupsLookAt = -1;
+    }
+
+    private bool GroupsAllowInteraction()
+    {
+        if (owner is not { Host: { UiTracksChanges: true } h }) return CanvasGroup.AllowsInteraction(SceneObject);
+        if (groupsLayoutAt == h.UiLayoutVersion && groupsLookAt == h.UiLookVersion) return groupsAllow;
+        groupsAllow = CanvasGroup.AllowsInteraction(SceneObject);
+        groupsLayoutAt = h.UiLayoutVersion;
+        groupsLookAt = h.UiLookVersion;
+        return groupsAllow;
+    }
 
     public bool IsActive() => IsActiveAndEnabled;
 

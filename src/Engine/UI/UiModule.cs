@@ -23,6 +23,9 @@ public sealed class UiModule : IFrameModule
     private long laidOutAt = -1;
     private long hitsAt = -1;
     private long drawnAt = -1;
+    private long syncedAt = -1;
+    private long fittedAt = -1;
+    private Vector2 fittedScreen;
     private int drawnLook = -1;
     private int drawnMaterials = -1;
     private bool gliding;
@@ -72,6 +75,7 @@ public sealed class UiModule : IFrameModule
     internal void Unregister(Canvas c)
     {
         canvases.Remove(c);
+        plans.Remove(c);
         Changed();
     }
 
@@ -92,7 +96,13 @@ public sealed class UiModule : IFrameModule
 
     public void Render()
     {
-        Prepare(draw: true);
+        if (!backend.DrawsList)
+        {
+            // Nothing is drawn: the layout still runs, and rects are still brought up to date.
+            Prepare(Pass.Sync);
+            return;
+        }
+        Prepare(Pass.Draw);
         backend.Draw(DrawList);
     }
 
@@ -109,29 +119,45 @@ public sealed class UiModule : IFrameModule
         return null;
     }
 
+    /// <summary>What a pass over the canvases builds besides the rects' places and the pointer targets: the drawing list, nothing more (the event system's), or nothing more in the render slot (a backend that draws nothing).</summary>
+    internal enum Pass { Draw, Hits, Sync }
+
+    internal void Prepare(bool draw) => Prepare(draw ? Pass.Draw : Pass.Hits);
+
     /// <summary>
-    /// Lays every canvas out and rebuilds either the drawing list or the pointer targets, each
-    /// only when a change since it was last built can have altered it. A layout pass that itself
-    /// moved something counts as a change, so layout runs again until a pass changes nothing,
-    /// as it did when it ran every frame.
+    /// Lays every canvas out and rebuilds the drawing list, the pointer targets or the rects'
+    /// places, each only when a change since it was last built can have altered it. A layout
+    /// pass that itself moved something counts as a change, so layout runs again until a pass
+    /// changes nothing, as it did when it ran every frame.
     /// </summary>
-    internal void Prepare(bool draw)
+    internal void Prepare(Pass pass)
     {
         var screen = backend.ScreenSize ?? ScreenSize;
         if (host is { UiTracksChanges: false }) Changed();
         SortCanvases();
-        // Fitting is cheap and reports a change only when the screen or a canvas's scaling changed.
-        for (var i = 0; i < canvases.Count; i++)
+        // Fitting reports a change only when the screen or a canvas's scaling changed; while
+        // neither the screen nor anything the change counters see moved, it has nothing to do.
+        if (LayoutVersion != fittedAt || screen != fittedScreen)
         {
-            var c = canvases[i];
-            if (c.IsActiveAndEnabled && c.isRootCanvas) c.Fit(screen);
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                if (c.IsActiveAndEnabled && c.isRootCanvas) c.Fit(screen);
+            }
+            fittedAt = LayoutVersion;
+            fittedScreen = screen;
         }
         var version = LayoutVersion;
-        // A scroll view gliding after a flick moves on in every drawn frame.
-        var layout = version != laidOutAt || (draw && gliding);
-        var build = layout || (draw
-            ? version != drawnAt || host?.UiLookVersion != drawnLook || UiMaterial.Version != drawnMaterials
-            : version != hitsAt);
+        // The render slot's pass (drawn or not) moves a gliding scroll view on, every frame.
+        var rendering = pass != Pass.Hits;
+        var layout = version != laidOutAt || (rendering && gliding);
+        var build = layout || pass switch
+        {
+            Pass.Draw => version != drawnAt || host?.UiLookVersion != drawnLook || UiMaterial.Version != drawnMaterials,
+            Pass.Hits => version != hitsAt,
+            // Looks need no pass when nothing draws; a move does (the drawing pass placed the rects).
+            _ => version != syncedAt,
+        };
         if (!build) return;
         if (layout)
         {
@@ -139,25 +165,38 @@ public sealed class UiModule : IFrameModule
             gliding = false;
             LayoutPasses++;
         }
-        if (draw)
+        // Every walk places the rects and collects the pointer targets: the event system's pass
+        // next frame has nothing to redo unless something changes after this one.
+        hitsAt = syncedAt = version;
+        hits.Clear();
+        switch (pass)
         {
-            drawnAt = version;
-            drawnLook = host?.UiLookVersion ?? -1;
-            drawnMaterials = UiMaterial.Version;
-            DrawList.Clear();
-        }
-        else
-        {
-            hitsAt = version;
-            hits.Clear();
+            case Pass.Draw:
+                drawnAt = version;
+                drawnLook = host?.UiLookVersion ?? -1;
+                drawnMaterials = UiMaterial.Version;
+                DrawList.Clear();
+                break;
+            case Pass.Sync:
+                // The list no longer shows this state: a backend that draws again rebuilds it.
+                drawnAt = -1;
+                break;
         }
         var udt = host?.Time.UnscaledDeltaTime ?? 0f;
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled || !c.isRootCanvas) continue;
-            if (layout) Layout(c.Transform, draw ? udt : 0f);
-            Walk(c.Transform, 1f, true, false, default, draw);
+            if (host is { UiTracksChanges: true } h)
+            {
+                if (layout) LayoutPlanned(c, h, rendering ? udt : 0f);
+                CanvasPlanned(c, h.ActivationVersion, pass);
+            }
+            else
+            {
+                if (layout) Layout(c.Transform, rendering ? udt : 0f, null);
+                Walk(c.Transform, 1f, true, false, default, pass);
+            }
         }
         // Whatever the layout or the walk moved was counted after the versions above were read,
         // so the next pass looks again.
@@ -185,27 +224,155 @@ public sealed class UiModule : IFrameModule
         }
     }
 
-    private void Layout(Transform t, float udt)
+    /// <summary>Runs a canvas's layout, recording the fitters, groups and scroll views it met in the order it met them; later layouts replay that list while the activation count stands still.</summary>
+    private void LayoutPlanned(Canvas c, GameHost h, float udt)
+    {
+        if (!plans.TryGetValue(c, out var plan)) plans[c] = plan = new CanvasPlan();
+        var ops = plan.LayoutOps;
+        if (plan.LayoutAt == h.ActivationVersion)
+        {
+            for (var i = 0; i < ops.Count; i++) Run(ops[i], udt);
+            return;
+        }
+        ops.Clear();
+        var at = h.ActivationVersion;
+        Layout(c.Transform, udt, ops);
+        // A layout that switched, added or moved objects itself is not kept.
+        plan.LayoutAt = h.ActivationVersion == at ? at : -1;
+    }
+
+    private void Run(Component c, float udt)
+    {
+        switch (c)
+        {
+            case ContentSizeFitter { Enabled: true } f: f.Fit(); break;
+            case LayoutGroup { Enabled: true } g: g.Arrange(); break;
+            case ScrollRect { Enabled: true } s:
+                s.LateLayout(udt);
+                if (s.Gliding) gliding = true;
+                break;
+        }
+    }
+
+    private void Layout(Transform t, float udt, List<Component>? record)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf) return;
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is ContentSizeFitter or LayoutGroup) record?.Add(comps[i]);
             if (comps[i] is ContentSizeFitter { Enabled: true } f) f.Fit();
             else if (comps[i] is LayoutGroup { Enabled: true } g) g.Arrange();
         }
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Layout(children[i], udt);
+        for (var i = 0; i < children.Count; i++) Layout(children[i], udt, record);
         for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is ScrollRect) record?.Add(comps[i]);
             if (comps[i] is ScrollRect { Enabled: true } s)
             {
                 s.LateLayout(udt);
                 if (s.Gliding) gliding = true;
             }
+        }
     }
 
-    private void Walk(Transform t, float alpha, bool raycasts, bool clipped, Rect clip, bool draw)
+    /// <summary>
+    /// What a canvas's layout and walk meet, in order: the layout components, and the objects
+    /// walked with their depth, the components that shape what lies below them and their
+    /// graphics. Kept while the host's activation count stands still (it moves with every
+    /// object switched, enabled, re-parented, added or removed), so a pass is a loop over lists
+    /// instead of a search of every object's components.
+    /// </summary>
+    private sealed class CanvasPlan
+    {
+        public int At = -1;
+        public readonly List<int> Depths = [];
+        public readonly List<int> OpsEnd = [];
+        public readonly List<int> GraphicsEnd = [];
+        public readonly List<Component> Ops = [];
+        public readonly List<Graphic> Graphics = [];
+        // The layout's fitters and groups (before the objects below them) and scroll views (after), in the order layout meets them.
+        public int LayoutAt = -1;
+        public readonly List<Component> LayoutOps = [];
+
+        public void Record(Transform t, int depth)
+        {
+            var o = t.SceneObject;
+            if (!o.ActiveSelf) return;
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is RectTransform or CanvasGroup or RectMask2D) Ops.Add(comps[i]);
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic g) Graphics.Add(g);
+            Depths.Add(depth);
+            OpsEnd.Add(Ops.Count);
+            GraphicsEnd.Add(Graphics.Count);
+            var children = t.Children;
+            for (var i = 0; i < children.Count; i++) Record(children[i], depth + 1);
+        }
+
+        public void Clear()
+        {
+            Depths.Clear();
+            OpsEnd.Clear();
+            GraphicsEnd.Clear();
+            Ops.Clear();
+            Graphics.Clear();
+        }
+    }
+
+    private readonly Dictionary<Canvas, CanvasPlan> plans = new(ReferenceEqualityComparer.Instance);
+    // What each depth of the walk hands down to the objects below it.
+    private (float Alpha, bool Raycasts, bool Clipped, Rect Clip)[] handedDown = new (float, bool, bool, Rect)[16];
+
+    /// <summary>The same visit as <see cref="Walk"/>, from the canvas's kept plan.</summary>
+    private void CanvasPlanned(Canvas c, int activation, Pass pass)
+    {
+        if (!plans.TryGetValue(c, out var plan)) plans[c] = plan = new CanvasPlan();
+        if (plan.At != activation)
+        {
+            plan.Clear();
+            plan.Record(c.Transform, 0);
+            plan.At = activation;
+        }
+        int op = 0, gr = 0;
+        for (var k = 0; k < plan.Depths.Count; k++)
+        {
+            var depth = plan.Depths[k];
+            var (alpha, raycasts, clipped, clip) = depth == 0 ? (1f, true, false, default) : handedDown[depth - 1];
+            for (var end = plan.OpsEnd[k]; op < end; op++)
+            {
+                switch (plan.Ops[op])
+                {
+                    case RectTransform rt:
+                        rt.SyncSelf();
+                        break;
+                    case CanvasGroup { Enabled: true, IsAlive: true } g:
+                        alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                        raycasts = g.ignoreParentGroups ? g.blocksRaycasts : raycasts && g.blocksRaycasts;
+                        break;
+                    case RectMask2D { Enabled: true } m:
+                        var r = RectTransform.Of(m.SceneObject).WorldRect;
+                        clip = clipped ? clip.Intersect(r) : r;
+                        clipped = true;
+                        break;
+                }
+            }
+            if (depth >= handedDown.Length) Array.Resize(ref handedDown, handedDown.Length * 2);
+            handedDown[depth] = (alpha, raycasts, clipped, clip);
+            for (var end = plan.GraphicsEnd[k]; gr < end; gr++)
+            {
+                var g = plan.Graphics[gr];
+                if (!g.Enabled || !g.IsAlive) continue;
+                if (pass == Pass.Draw && alpha > 0f) g.Populate(DrawList, new UiDrawContext(alpha, clipped, clip));
+                if (raycasts && g.raycastTarget) hits.Add((g, clipped, clip));
+            }
+        }
+    }
+
+    private void Walk(Transform t, float alpha, bool raycasts, bool clipped, Rect clip, Pass pass)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf) return;
@@ -232,14 +399,11 @@ public sealed class UiModule : IFrameModule
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic { Enabled: true, IsAlive: true } g) continue;
-            if (draw)
-            {
-                if (alpha > 0f) g.Populate(DrawList, new UiDrawContext(alpha, clipped, clip));
-            }
-            else if (raycasts && g.raycastTarget) hits.Add((g, clipped, clip));
+            if (pass == Pass.Draw && alpha > 0f) g.Populate(DrawList, new UiDrawContext(alpha, clipped, clip));
+            if (raycasts && g.raycastTarget) hits.Add((g, clipped, clip));
         }
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], alpha, raycasts, clipped, clip, draw);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], alpha, raycasts, clipped, clip, pass);
     }
 
     public void Dispose() => backend.Dispose();

@@ -125,6 +125,84 @@ public class RenderModuleTests : IDisposable
         Assert.Equal(0, module.MergedBatchCount);
     }
 
+    // Every kind of change that takes a piece out of merged scenery, each made after frames in which nothing changed.
+    private static readonly Dictionary<string, Action<MeshRenderer>> PieceChanges = new()
+    {
+        ["moved"] = r => r.Transform.Position += Vector3.UnitY,
+        ["its parent moved"] = r => r.Transform.Parent!.Position += Vector3.UnitY,
+        ["switched off"] = r => r.Enabled = false,
+        ["its parent switched off"] = r => r.Transform.Parent!.SceneObject.SetActive(false),
+        ["its mesh swapped"] = r => r.Mesh = MeshFactory.Sphere(),
+        ["its mesh rebuilt"] = r => r.Mesh!.SetData(MeshFactory.Sphere().Vertices.ToArray(), MeshFactory.Sphere().Normals.ToArray(), MeshFactory.Sphere().Uv.ToArray(), MeshFactory.Sphere().Triangles.ToArray()),
+        ["its material swapped"] = r => r.SharedMaterial = new Material("other"),
+        ["its material recoloured"] = r => r.SharedMaterial!.Color = Color.Red,
+        ["its shadow switched off"] = r => r.CastShadows = false,
+    };
+
+    public static TheoryData<string> PieceChangeNames => [.. PieceChanges.Keys];
+
+    [Theory]
+    [MemberData(nameof(PieceChangeNames))]
+    public void A_piece_leaves_merged_scenery_when_it_changes_after_still_frames(string change)
+    {
+        MakeCamera();
+        var stone = new Material("stone");
+        var holder = new SceneObject("holder");
+        var piece = MakeRenderer("piece", new Vector3(1, 0, 5), change == "its material recoloured" ? new Material("own") : stone, holder.Transform);
+        piece.Mesh = MeshFactory.Box();
+        MakeRenderer("b", new Vector3(3, 0, 5), stone);
+        MakeRenderer("c", new Vector3(2, 2, 5), stone);
+        if (change == "its material recoloured") MakeRenderer("d", new Vector3(2, -2, 5), piece.SharedMaterial);
+        module.ScheduleMerge();
+        t.Frames(6);
+        Assert.NotNull(piece.batch);
+
+        PieceChanges[change](piece);
+        t.Frame();
+
+        Assert.Null(piece.batch);
+    }
+
+    [Fact]
+    public void A_backend_that_wants_no_frames_gets_none_while_scenery_still_merges_and_leaves()
+    {
+        // Built alike in this host (nothing recorded at first) and in a twin recording every frame.
+        static MeshRenderer Scene(RenderModule module)
+        {
+            MakeCamera();
+            var stone = new Material("stone");
+            var moving = MakeRenderer("a", new Vector3(1, 0, 5), stone);
+            MakeRenderer("b", new Vector3(3, 0, 5), stone);
+            MakeRenderer("c", new Vector3(2, 2, 5), stone);
+            module.ScheduleMerge();
+            return moving;
+        }
+        backend.Record = false;
+        var a = Scene(module);
+        t.Frames(3);
+        a.Transform.Position += new Vector3(0, 0, 1);
+        t.Frames(2);
+        Assert.Equal(0, backend.FramesDrawn);
+        Assert.Equal(1, module.MergedBatchCount);
+
+        backend.Record = true;
+        t.Frame();
+        var frame = module.LastFrame.Commands.Select(c => (c.Mesh.Name, c.World, c.Bounds)).ToList();
+        var calls = backend.DrawCalls;
+
+        using var twin = new HeadlessHost();
+        var twinModule = twin.Host.Module<RenderModule>();
+        var twinBackend = new NullRenderBackend(1600, 900);
+        twinModule.Backend = twinBackend;
+        var twinA = Scene(twinModule);
+        twin.Frames(3);
+        twinA.Transform.Position += new Vector3(0, 0, 1);
+        twin.Frames(3);
+        Assert.Equal(twinModule.LastFrame.Commands.Select(c => (c.Mesh.Name, c.World, c.Bounds)).ToList(), frame);
+        Assert.Equal(twinBackend.DrawCalls, calls);
+        Assert.Equal(2, frame.Count); // the merged two that stood still, the one that moved on its own
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

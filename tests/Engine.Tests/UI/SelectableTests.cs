@@ -6,6 +6,39 @@ namespace Rollway.Engine.Tests.UI;
 
 public class SelectableTests
 {
+    // Each of these takes interaction from a button inside a panel's group; undoing it gives it back.
+    public static TheoryData<string> GroupChanges => ["group not interactable", "group moved above the panel", "group switched on", "group added"];
+
+    [Theory]
+    [MemberData(nameof(GroupChanges))]
+    public void AGroupAboveAControlDecidesItsInteractionFromTheFrameItChanges(string change)
+    {
+        using var ui = new UiFixture();
+        var outer = ui.Box("Outer", Vector2.Zero, new(600, 400));
+        var panel = ui.Box("Panel", Vector2.Zero, new(400, 300), outer.Transform);
+        var b = ui.Button("B", Vector2.Zero, new(200, 100), panel.Transform);
+        // Where the group starts: on a side object (not above the button) or on the outer box.
+        var aside = change is "group moved above the panel" or "group added";
+        var blocker = ui.Add<CanvasGroup>(aside ? ui.Box("Side", Vector2.Zero, new(10, 10)) : outer);
+        blocker.interactable = change == "group not interactable";
+        if (change == "group switched on") blocker.Enabled = false;
+        ui.Frames(2);
+        Assert.True(b.IsInteractable());
+
+        Action take = change switch
+        {
+            "group not interactable" => () => blocker.interactable = false,
+            "group moved above the panel" => () => panel.Transform.SetParent(blocker.Transform, false),
+            "group switched on" => () => blocker.Enabled = true,
+            _ => () => ui.Add<CanvasGroup>(outer).interactable = false,
+        };
+        take();
+
+        Assert.False(b.IsInteractable());
+        ui.Frame();
+        Assert.Equal(Selectable.SelectionState.Disabled, b.currentSelectionState);
+    }
+
     [Fact]
     public void TheLookFollowsHoverPressAndSelectionAndFadesInRealTime()
     {

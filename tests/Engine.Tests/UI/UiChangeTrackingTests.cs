@@ -277,10 +277,11 @@ public class UiChangeTrackingTests
         public readonly List<string> Reports = [];
         private readonly Stepper stepper;
 
-        public Showcase(bool everyPass)
+        public Showcase(bool everyPass, bool drawn = true)
         {
             Test = new HeadlessHost(assets: UiEventTests.FindAssets());
             Test.Host.UiTracksChanges = !everyPass;
+            if (!drawn) Test.Host.Module<UiModule>().Backend = new NullUiBackend { Record = false };
             Test.Host.Module<EventSystem>().Source = Input;
             Test.Host.Scenes.LoadSceneNow("UiShowcase");
             Test.Frames(2);
@@ -300,13 +301,15 @@ public class UiChangeTrackingTests
         public EventSystem Events => Test.Host.Module<EventSystem>();
 
         /// <summary>Everything a player or a test could see of the interface after a frame.</summary>
-        public string State()
+        public string State(bool drawList = true)
         {
             var sb = new System.Text.StringBuilder();
+            // The transforms as the frame left them, before reading a world rect brings them up to date.
+            foreach (var r in Rects) sb.Append(r.Name).Append(' ').Append(r.Transform.LocalPosition).Append('\n');
             sb.Append("selected ").Append(Events.currentSelectedGameObject?.Path).Append(" over ").Append(Events.IsPointerOverGameObject()).Append('\n');
             foreach (var s in Ui.Selectables) sb.Append(s.Name).Append(' ').Append(s.currentSelectionState).Append('\n');
             foreach (var r in Rects) sb.Append(r.Name).Append(' ').Append(r.WorldRect).Append('\n');
-            foreach (var c in Ui.DrawList.Commands)
+            foreach (var c in drawList ? Ui.DrawList.Commands : [])
                 sb.Append(c.Kind).Append(' ').Append(c.Screen).Append(' ').Append(c.Color).Append(' ').Append(c.Clipped).Append(c.Clip)
                   .Append(' ').Append(c.Scale).Append(' ').Append(c.Fill).Append(' ').Append(c.Text?.text).Append('\n');
             sb.AppendJoin('\n', Reports);
@@ -333,7 +336,25 @@ public class UiChangeTrackingTests
     {
         using var tracked = new Showcase(everyPass: false);
         using var reference = new Showcase(everyPass: true);
-        var rng = new Random(13);
+        PlayAlike(tracked, reference, seed: 13, drawList: true);
+        Assert.True(tracked.Ui.LayoutPasses < reference.Ui.LayoutPasses);
+        Assert.NotEmpty(tracked.Reports);
+    }
+
+    [Fact]
+    public void WithNothingDrawnPointerEventsAndPlacesMatchADrawnInterface()
+    {
+        using var undrawn = new Showcase(everyPass: false, drawn: false);
+        using var drawn = new Showcase(everyPass: false);
+        PlayAlike(undrawn, drawn, seed: 29, drawList: false);
+        Assert.Equal(0, undrawn.Ui.DrawList.Count);
+        Assert.NotEmpty(undrawn.Reports);
+    }
+
+    /// <summary>The same random steps (pointer, navigation, switching, resizing, texts) to both; after each frame both must look alike.</summary>
+    private static void PlayAlike(Showcase tracked, Showcase reference, int seed, bool drawList)
+    {
+        var rng = new Random(seed);
         var screen = tracked.Ui.ScreenSize;
         for (var frame = 0; frame < 1500; frame++)
         {
@@ -369,10 +390,8 @@ public class UiChangeTrackingTests
             }
             tracked.Test.Frame();
             reference.Test.Frame();
-            Assert.Equal(reference.State(), tracked.State());
+            Assert.Equal(reference.State(drawList), tracked.State(drawList));
         }
-        Assert.True(tracked.Ui.LayoutPasses < reference.Ui.LayoutPasses);
-        Assert.NotEmpty(tracked.Reports);
     }
 
     private static Action<Showcase> MoveTo(Vector2 p) => s => s.Input.Move(SimulatedUiInput.Mouse, p);
