@@ -20,9 +20,9 @@ internal readonly record struct AtlasKey(Font Font, int Size, bool Sdf);
 /// <summary>
 /// Every atlas of every font in use, rasterised on worker threads from the moment the font is
 /// loaded, so that no frame of play rasterises one: a 192 px atlas took 25–40 ms and a distance
-/// field 0.3–0.4 s. They are made one after another on one worker thread, the smallest waiting
-/// first whatever its font (the first frame needs those; the distance fields, made at 128 px,
-/// come with that size): more workers crowded the cores the first frames draw with.
+/// field 0.3–0.4 s. They are made one after another on one worker thread, bitmaps before
+/// distance fields and the smallest first whatever its font (the first frame needs those):
+/// more workers crowded the cores the first frames draw with.
 /// Process-wide and safe on any thread; the drawing backend takes what is done.
 /// </summary>
 internal static unsafe class FontAtlasesAhead
@@ -65,6 +65,10 @@ internal static unsafe class FontAtlasesAhead
         }
     }
 
+    // Bitmaps, smallest first, then the distance fields (a third of a second each): the first
+    // frames and a load want the bitmaps, large text comes a second or more into play.
+    private static bool Before(AtlasKey a, AtlasKey b) => a.Sdf != b.Sdf ? !a.Sdf : a.Size < b.Size;
+
     private static void Enqueue(AtlasKey key)
     {
         var done = new TaskCompletionSource<AtlasData?>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -89,7 +93,7 @@ internal static unsafe class FontAtlasesAhead
                 while (waiting.Count == 0) Monitor.Wait(queueLock);
                 int pick = 0;
                 for (int i = 1; i < waiting.Count; i++)
-                    if (waiting[i].Key.Size < waiting[pick].Key.Size) pick = i;
+                    if (Before(waiting[i].Key, waiting[pick].Key)) pick = i;
                 next = waiting[pick];
                 waiting.RemoveAt(pick);
             }

@@ -212,7 +212,8 @@ internal sealed unsafe class RaylibUiResources : IDisposable
     // Making a texture is what costs: under software OpenGL 0.6–1 ms per MB (a 192 px atlas
     // is 16 MB), filling it a tenth of that, so strips would not help. So an atlas goes up whole, one a frame at most,
     // and only on a frame with room for it: at most a share of the shortest recent frame, at
-    // the cost per byte seen so far. One asked for by text that is showing goes up regardless.
+    // the cost per byte seen so far. One asked for by text that is showing (a stand-in drawn
+    // meanwhile) may take a whole such frame, and after a while goes up whatever it costs.
     private const double RoomShare = 0.4;
     private readonly float[] recentFrames = new float[8];
     private int framesSeen;
@@ -241,11 +242,17 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         }
     }
 
+    // A wanted atlas may take up to a whole frame more; after this many frames of its stand-in, whatever it costs.
+    private const int WantedPatience = 30;
+    private int wantedFrames;
+
     // What is wanted first, then in the order the workers were asked; atlases already up some other way are freed.
     private (AtlasKey, AtlasData)? NextMade(double roomMs)
     {
+        wantedFrames = wanted.Count == 0 ? 0 : wantedFrames + 1;
+        double wantedRoom = wantedFrames > WantedPatience ? double.PositiveInfinity : roomMs / RoomShare;
         for (int i = 0; i < wanted.Count; i++)
-            if (Made(wanted[i], double.PositiveInfinity) is { } w) return w;
+            if (Made(wanted[i], wantedRoom) is { } w) return w;
         int count = FontAtlasesAhead.Count;
         for (int i = firstOpen; i < count; i++)
         {
