@@ -15,7 +15,7 @@ namespace Rollway.Bench.Targets;
 internal sealed record CourseFigures(
     string Course, int Frames, double FrameUs, double OurJitterUs, double BareJitterUs,
     double BytesPerFrame, double JitterBytesPerFrame, double DrawCalls, double UnculledDrawCalls, int AllocatingFrames,
-    int SteadyFrames, int Runs, double RunEndBytesPerRun);
+    int SteadyFrames, int Runs, double RunEndBytesPerRun, long EdgeBytes, int EdgeFrames, string AllocatingList);
 
 /// <summary>
 /// Courses played headless by the expert autopilot, over and over, in one process: the
@@ -76,7 +76,7 @@ internal static class InProcess
         var (drawCalls, unculled) = CountDrawCalls(host, driver, course, backend);
         return new CourseFigures(course, m.Frames, m.FrameTicks.Us() / m.Frames, m.OurJitterTicks.Us() / m.Frames, m.BareTicks.Us() / m.Frames,
             m.SteadyBytes / (double)Math.Max(1, m.SteadyFrames), m.JitterBytes / (double)m.Frames, drawCalls, unculled, m.AllocatingFrames,
-            m.SteadyFrames, m.Runs, m.Runs == 0 ? 0 : m.RunEndBytes / (double)m.Runs);
+            m.SteadyFrames, m.Runs, m.Runs == 0 ? 0 : m.RunEndBytes / (double)m.Runs, m.EdgeBytes, m.EdgeFrames, string.Join(", ", m.Allocating));
     }
 
     /// <summary>Draw calls per frame over one run of play, the frames built as a drawing backend gets them.</summary>
@@ -104,12 +104,21 @@ internal static class InProcess
         // Our bytes (Jitter2's aside) in frames of play, and in the frame a run ends (its record saved, its results shown).
         public long SteadyBytes, RunEndBytes;
         public int AllocatingFrames, SteadyFrames, Runs;
+        // What the thread's counter gains at the frame's edges, where no code of ours runs: the
+        // runtime's own (with tiered PGO it grows there by the unused rest of the thread's
+        // allocation buffer, under 8 KB, now and then). Reported apart, never as the frame's.
+        public long EdgeBytes;
+        public int EdgeFrames;
+        // The first frames of play that allocated: run, frame since the load, bytes.
+        public readonly List<string> Allocating = [];
 
-        public void Steady(long bytes)
+        public void Steady(long bytes, int frame)
         {
             SteadyBytes += bytes;
             SteadyFrames++;
-            if (bytes > 0) AllocatingFrames++;
+            if (bytes <= 0) return;
+            AllocatingFrames++;
+            if (Allocating.Count < 6) Allocating.Add(FormattableString.Invariant($"run {Runs + 1} frame {frame}: {bytes} B"));
         }
     }
 
@@ -129,15 +138,23 @@ internal static class InProcess
             }
             long stepsBefore = sim!.StepCount;
             long jitterBefore = sim.JitterTicks, jitterBytesBefore = sim.JitterBytes;
-            long bytes = GC.GetAllocatedBytesForCurrentThread(), start = Stopwatch.GetTimestamp();
+            // The counter is read right at the frame's edges; the clock calls lie outside them.
+            long edgeBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame(Dt);
+            long frameEnd = GC.GetAllocatedBytesForCurrentThread();
             long ticks = Stopwatch.GetTimestamp() - start;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes, jitterAllocated = sim.JitterBytes - jitterBytesBefore;
+            long edge = bytes - edgeBefore + GC.GetAllocatedBytesForCurrentThread() - frameEnd;
+            measure.EdgeBytes += edge;
+            if (edge > 0) measure.EdgeFrames++;
+            long allocated = frameEnd - bytes, jitterAllocated = sim.JitterBytes - jitterBytesBefore;
             // The outcome is seen the frame after the finish: that frame and the one before end the run.
             long ours = allocated - jitterAllocated;
             if (driver.Outcome is null)
             {
-                if (held is { } h) measure.Steady(h);
+                // Counted from the load: the three frames before this loop are its first.
+                if (held is { } h) measure.Steady(h, i + 3);
                 held = ours;
             }
             else
@@ -154,7 +171,7 @@ internal static class InProcess
             measure.Frames++;
             frameDone?.Invoke();
         }
-        if (held is { } last) measure!.Steady(last);
+        if (held is { } last) measure!.Steady(last, maxFrames + 3);
     }
 
     /// <summary>What the frame would cost drawing each renderer in view on its own, and in each shadow pass every opaque caster in view (as the game first did).</summary>

@@ -127,7 +127,9 @@ internal static partial class TargetsCommand
     private const string AllocationNoteMark = ": Jitter2's own allocation ";
 
     private static string AllocationNote(CourseFigures f) =>
-        FormattableString.Invariant($"{f.Course}{AllocationNoteMark}{f.JitterBytesPerFrame:0.0} B/frame; {f.AllocatingFrames} of {f.SteadyFrames} frames of play allocated anything of ours; ")
+        FormattableString.Invariant($"{f.Course}{AllocationNoteMark}{f.JitterBytesPerFrame:0.0} B/frame; {f.AllocatingFrames} of {f.SteadyFrames} frames of play allocated anything of ours")
+        + (f.AllocatingList.Length > 0 ? " (" + f.AllocatingList + ")" : "")
+        + FormattableString.Invariant($"; the runtime's own at the frames' edges, outside our code, {f.EdgeBytes} B in {f.EdgeFrames} frames; ")
         + FormattableString.Invariant($"the frame a run ends in (record saved, results shown) {f.RunEndBytesPerRun:0} B, over {f.Runs} runs, not counted as play.");
 
     /// <summary>Measures allocation only and puts its rows and notes into the existing report in place of the old ones.</summary>

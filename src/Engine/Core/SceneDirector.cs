@@ -159,6 +159,16 @@ public sealed class SceneDirector
         foreach (var r in active.Roots) yield return r;
     }
 
+    internal T? FindFirstOfType<T>(bool includeInactive) where T : class =>
+        FindFirstOfType<T>(persistent.Roots, includeInactive) ?? FindFirstOfType<T>(active.Roots, includeInactive);
+
+    private static T? FindFirstOfType<T>(IReadOnlyList<SceneObject> roots, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].FirstInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
+
     // Searched by index, not foreach: an interface's enumerator is a new object per node.
     internal SceneObject? FindWithTag(string tag)
     {

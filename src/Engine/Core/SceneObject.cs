@@ -168,6 +168,17 @@ public sealed partial class SceneObject
             children[i].SceneObject.CollectInChildren(into, includeInactive);
     }
 
+    internal T? FirstInChildren<T>(bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].destroyed) return t;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.FirstInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
@@ -185,11 +196,8 @@ public sealed partial class SceneObject
 
     public static SceneObject[] FindObjectsWithTag(string tag) => GameHost.Current.Scenes.FindAllWithTag(tag);
 
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        var all = FindObjectsOfType<T>(includeInactive);
-        return all.Length > 0 ? all[0] : null;
-    }
+    // The first in the order FindObjectsOfType lists them, without building the list: it is asked for in play.
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => GameHost.Current.Scenes.FindFirstOfType<T>(includeInactive);
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {

@@ -24,6 +24,13 @@ public class Collision : IEquatable<Collision>
         points.AddRange(contacts);
     }
 
+    // A spare, bound to its pair when a contact first takes it; room for as many points as a pair keeps.
+    internal Collision()
+    {
+        ThisCollider = null!;
+        points.Capacity = ContactPair.PointRoom;
+    }
+
     public Collider Collider => collider!;
     public Collider ThisCollider { get; private set; }
 

@@ -18,7 +18,10 @@ internal sealed class ContactPair
 
     public ColliderProxy A { get; private set; }
     public ColliderProxy B { get; private set; }
-    public List<ContactPoint> PointsForA { get; } = new();
+    // Room for the points of a few Jitter2 contacts (a ball across mesh triangles): kept pairs then never grow in play.
+    internal const int PointRoom = 16;
+
+    public List<ContactPoint> PointsForA { get; } = new(PointRoom);
 
     /// <summary>Velocity of B minus velocity of A; at the step the contact began, the approach speed.</summary>
     public Vector3 RelativeVelocity { get; internal set; }

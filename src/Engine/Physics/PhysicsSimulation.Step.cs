@@ -51,7 +51,8 @@ internal sealed partial class PhysicsSimulation
         long bytes = GC.GetAllocatedBytesForCurrentThread(), start = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(dt, multiThread: false);
         JitterTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
-        JitterBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        JitterBytes += GC.GetAllocatedBytesForCurrentThread() - bytes - oursInStep;
+        oursInStep = 0;
         StepCount++;
         LastStepLength = dt;
 

@@ -40,9 +40,19 @@ internal sealed partial class PhysicsSimulation : IDisposable
         contactTracker = new ContactTracker(owners);
         triggerTracker = new TriggerTracker(owners);
         World.NarrowPhaseFilter = new ContactFilter(owners);
-        onBegin = contactTracker.OnBegin;
+        onBegin = OnBegin;
         solidOnly = p => p is RigidBodyShape s && owners.TryGetValue(s.ShapeId, out var c) && !c.IsTrigger;
         anyCollider = p => p is RigidBodyShape s && owners.ContainsKey(s.ShapeId);
+    }
+
+    // Our begin handler runs inside Jitter's step: what it allocates is ours, not Jitter's.
+    private long oursInStep;
+
+    private void OnBegin(Arbiter arbiter)
+    {
+        long mark = GC.GetAllocatedBytesForCurrentThread();
+        contactTracker.OnBegin(arbiter);
+        oursInStep += GC.GetAllocatedBytesForCurrentThread() - mark;
     }
 
     public World World { get; }

@@ -6,19 +6,33 @@ public sealed partial class PhysicsWorld
 {
     // One report object per pair of colliders, kept across their contacts: two reports of the
     // same contact are equal anyway, and a ball rolling back onto a tile it left makes nothing new.
-    private readonly Dictionary<(Collider Self, Collider Other), Collision> reports = [];
+    private readonly Dictionary<(Collider Self, Collider Other), Collision> reports = new(SpareReserve);
     private const int MostKeptReports = 4096;
 
     // Reports of a scene that has gone serve the next one's pairs, so a course played again makes none.
     private readonly Stack<Collision> spareReports = new();
 
+    // Made ahead at a scene change for pairs that meet for the first time in play (a run that
+    // takes another line than the last one), so they take a report instead of allocating.
+    private const int SpareReserve = 32;
+
+    private void ReserveReports(int atLeast)
+    {
+        while (spareReports.Count < Math.Min(atLeast, MostKeptReports)) spareReports.Push(new Collision());
+    }
+
     void IFrameModule.SceneUnloading(Scene scene)
     {
+        int freed = 0;
         // Only reports between colliders of that scene: a pair that lives on keeps its own.
         foreach (var report in reports.Values)
             if (spareReports.Count < MostKeptReports && report.ThisCollider.SceneObject.Scene == scene && report.collider?.SceneObject.Scene == scene)
+            {
                 spareReports.Push(report);
+                freed++;
+            }
         reports.Clear();
+        ReserveReports(freed + SpareReserve);
     }
 
     private void Dispatch()
@@ -55,7 +69,7 @@ public sealed partial class PhysicsWorld
             if (!reports.TryGetValue((self, other), out report))
             {
                 if (reports.Count >= MostKeptReports) reports.Clear();
-                report = spareReports.TryPop(out var spare) ? spare.Rebind(self, other) : new Collision(self, other, default);
+                report = (spareReports.TryPop(out var spare) ? spare : new Collision()).Rebind(self, other);
                 reports[(self, other)] = report;
             }
             if (forA) pair.ReportForA = report;

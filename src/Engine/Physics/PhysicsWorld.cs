@@ -26,7 +26,11 @@ public sealed partial class PhysicsWorld : IFrameModule
         set => Simulation.Gravity = value;
     }
 
-    void IFrameModule.Attach(GameHost h) => host = h;
+    void IFrameModule.Attach(GameHost h)
+    {
+        host = h;
+        ReserveReports(SpareReserve);
+    }
 
     void IFrameModule.FixedStep(float dt) => Step(dt);
 

@@ -216,6 +216,8 @@ internal sealed class StaticBatcher
             },
             Sources = sources,
         };
+        // Sized now: headless, the data is never made, and every piece that leaves waits here.
+        batch.LeftEarly.Capacity = end - start;
         int k = 0;
         Vector3 min = default, max = default;
         bool any = false;

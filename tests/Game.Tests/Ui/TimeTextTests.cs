@@ -35,6 +35,18 @@ public class TimeTextTests
         Assert.Equal(shown, AnimateTimeText.format(time, type));
     }
 
+    // The clock's texts are made ahead at a course's start; each must read as the time it stands for.
+    [Fact]
+    public void TextsMadeAheadShowTheirOwnTime()
+    {
+        AnimateTimeText.prepareClockTexts();
+        for (int w = 0; w < 1000; w++)
+            Assert.Equal(w.ToString(System.Globalization.CultureInfo.InvariantCulture), AnimateTimeText.format(w + 0.5f, TimeType.Seconds));
+        for (int w = 0; w < 10; w++)
+            for (int t = 0; t < 10; t++)
+                Assert.Equal($"{w}.{t}", AnimateTimeText.format(w + t / 10f + 0.05f, TimeType.SecondsMillis));
+    }
+
     [Fact]
     public void AnUnknownFormatIsRefusedAndTheLabelKeepsItsText()
     {

@@ -20,10 +20,11 @@ public class Bumper : BumperBase
         var body = other.SceneObject.GetComponent<Rigidbody>();
         if (body == null) return;
         // Normals point from the ball into the bumper; the push goes the other way. Several
-        // points in one report add several pushes.
-        foreach (var contact in collision.Contacts)
+        // points in one report add several pushes. By index: a foreach over the read-only list boxes its enumerator.
+        var contacts = collision.Contacts;
+        for (int i = 0; i < contacts.Count; i++)
         {
-            var d = contact.Normal.Multiply(lockAxis).Normalized();
+            var d = contacts[i].Normal.Multiply(lockAxis).Normalized();
             bumps.Add((body, d * -bumperForce));
         }
         if (collision.Contacts.Count > 0 && other.SceneObject.Tag == Tags.Player)

@@ -109,6 +109,20 @@ public class AnimateTimeText : Behaviour
         return Format(whole, type == TimeType.SecondsMillis ? Tenths(time, whole) : 0, type);
     }
 
+    /// <summary>
+    /// Makes the texts a running clock can show (whole seconds, and tenths below ten seconds)
+    /// ahead, at a course's start, so a time shown for the first time in play builds no string.
+    /// </summary>
+    public static void prepareClockTexts()
+    {
+        if (clockTextsReady) return;
+        for (int w = 0; w < CachedSeconds; w++) secondsTexts[w] ??= Format(w, 0, TimeType.Seconds);
+        for (int at = 0; at < 100; at++) tenthsTexts[at] ??= Format(at / 10, at % 10, TimeType.SecondsMillis);
+        clockTextsReady = true;
+    }
+
+    private static bool clockTextsReady;
+
     private const int CachedSeconds = 1000;
     private static readonly string?[] secondsTexts = new string?[CachedSeconds];
     private static readonly string?[] tenthsTexts = new string?[CachedSeconds * 10];

@@ -24,6 +24,7 @@ public class LevelTimer : Behaviour
     {
         animatedText = GetComponent<AnimateTimeText>()!;
         timer = Tagged.Require<Timer>(Tags.Level, this);
+        AnimateTimeText.prepareClockTexts();
     }
 
     protected override void Update()
