@@ -42,6 +42,7 @@ internal sealed class WindowLoop(LaunchOptions options)
             return made;
         });
         GameWindow window;
+        bool loading = false;
         try
         {
             // Timing runs measure our frame, not the display's refresh.
@@ -70,7 +71,7 @@ internal sealed class WindowLoop(LaunchOptions options)
             {
                 window.Attach(host, input: true);
                 (host.Input.Backend as RaylibInputBackend)?.ListenForQuickClicks(host.Log);
-                ShowLoadingPicture();
+                loading = ShowLoadingPicture();
             }
             catch (PlatformException e)
             {
@@ -86,6 +87,8 @@ internal sealed class WindowLoop(LaunchOptions options)
                 endAt ??= host.Time.UnscaledTime + AfterOutcomeSeconds;
             };
             Launcher.LoadFirstScene(host, options);
+            // While the loading picture still shows: what would otherwise go up during the first seconds of play.
+            if (loading) (host.Module<Engine.UI.UiModule>().Backend as Engine.UI.RaylibUiBackend)?.UploadAllMade();
             return Loop(window);
         }
         finally
@@ -117,6 +120,36 @@ internal sealed class WindowLoop(LaunchOptions options)
         catch (Exception e) when (e is Launcher.LaunchException or Engine.Scenes.SceneLoadException) { }
     }
 
+    // What one drawn frame does, kept in fields: a lambda over the loop's locals cost an object
+    // and a delegate every frame.
+    private Action? frameBody;
+    private DisplayRequests display = null!;
+    private FrameReport? report;
+    private readonly CursorVisibility cursor = new();
+    private readonly FrameStepLimit steps = new();
+    private bool shot, shotTaken;
+
+    private void DrawFrame()
+    {
+        host.RunFrame(options.FixedStep ? 1f / 60f : steps.Next(GameWindow.FrameTime));
+        report?.HostDone();
+        HandleWindowKeys();
+        if (display.ShowFrameRate) GameWindow.DrawFrameRate();
+        GameWindow.SetCursorVisible(cursor.Update(host.Input));
+        shot = !shotTaken && options.Screenshot is not null && host.Time.UnscaledTime >= options.ScreenshotAt;
+        if (shot)
+        {
+            GameWindow.SaveScreenshot(options.Screenshot!);
+            shotTaken = true;
+        }
+        while (seriesTaken < options.Screenshots.Count && host.Time.UnscaledTime >= options.Screenshots[seriesTaken].At)
+        {
+            GameWindow.SaveScreenshot(options.Screenshots[seriesTaken].Path);
+            Console.Error.WriteLine($"rollway: screenshot saved to {options.Screenshots[seriesTaken].Path}");
+            seriesTaken++;
+        }
+    }
+
     private int Loop(GameWindow window)
     {
         var clock = Stopwatch.StartNew();
@@ -126,14 +159,17 @@ internal sealed class WindowLoop(LaunchOptions options)
         int collectionsAtWarmup = 0;
         double last = 0;
         int drawn = 0;
-        bool shotTaken = false;
         long calls = 0;
         var render = host.Module<RenderModule>();
-        var display = host.Module<DisplayRequests>();
-        var cursor = new CursorVisibility();
-        var report = options.FrameReport ? new FrameReport(host) : null;
-        var steps = new FrameStepLimit();
-        host.Scenes.SceneLoaded += _ => steps.SceneLoaded();
+        display = host.Module<DisplayRequests>();
+        report = options.FrameReport ? new FrameReport(host) : null;
+        var ui = host.Module<Engine.UI.UiModule>().Backend as Engine.UI.RaylibUiBackend;
+        host.Scenes.SceneLoaded += _ =>
+        {
+            steps.SceneLoaded();
+            // A scene change is a load already: what the menu had no room for goes up now, not during play.
+            ui?.UploadAllMade();
+        };
         while (!window.CloseRequested && !host.QuitRequested)
         {
             report?.BeginFrame();
@@ -141,27 +177,8 @@ internal sealed class WindowLoop(LaunchOptions options)
             ApplyTargetFrameRate();
             ApplyDisplayRequests(display);
 
-            bool shot = false;
-            window.Frame(() =>
-            {
-                host.RunFrame(options.FixedStep ? 1f / 60f : steps.Next(GameWindow.FrameTime));
-                report?.HostDone();
-                HandleWindowKeys();
-                if (display.ShowFrameRate) GameWindow.DrawFrameRate();
-                GameWindow.SetCursorVisible(cursor.Update(host.Input));
-                shot = !shotTaken && options.Screenshot is not null && host.Time.UnscaledTime >= options.ScreenshotAt;
-                if (shot)
-                {
-                    GameWindow.SaveScreenshot(options.Screenshot!);
-                    shotTaken = true;
-                }
-                while (seriesTaken < options.Screenshots.Count && host.Time.UnscaledTime >= options.Screenshots[seriesTaken].At)
-                {
-                    GameWindow.SaveScreenshot(options.Screenshots[seriesTaken].Path);
-                    Console.Error.WriteLine($"rollway: screenshot saved to {options.Screenshots[seriesTaken].Path}");
-                    seriesTaken++;
-                }
-            });
+            shot = false;
+            window.Frame(frameBody ??= DrawFrame);
             report?.EndFrame(render.Backend);
             drawn++;
             if (drawn == WarmUpAfterFrames) StartCourseWarmUp();
@@ -232,11 +249,11 @@ internal sealed class WindowLoop(LaunchOptions options)
     // Read from the frame's own key state, which also holds taps shorter than a frame. Alt+Enter
     // reaches the game as Enter too; the event system ignores Enter while Alt is held.
     // A course straight from the command line shows its title picture and name while it loads.
-    private void ShowLoadingPicture()
+    private bool ShowLoadingPicture()
     {
-        if (!AssetNames.IsIdentifier(options.Scene)) return;
+        if (!AssetNames.IsIdentifier(options.Scene)) return false;
         var resources = Path.Combine(host.Assets.Root, "Resources");
-        LoadingPicture.TryShow(Path.Combine(resources, options.Scene + "-Title-Screen.png"), Path.Combine(resources, "Fonts", "DejaVuSans-Bold.ttf"), options.Scene);
+        return LoadingPicture.TryShow(Path.Combine(resources, options.Scene + "-Title-Screen.png"), Path.Combine(resources, "Fonts", "DejaVuSans-Bold.ttf"), options.Scene);
     }
 
     private void HandleWindowKeys()

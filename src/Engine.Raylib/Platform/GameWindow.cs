@@ -160,9 +160,18 @@ public sealed class GameWindow : IDisposable
     public static void DrawFrameRate()
     {
         int fps = Raylib.GetFPS();
+        // The label is remade only when the count changes, not every frame.
+        if (fps != shownFps || fpsLabel == null)
+        {
+            shownFps = fps;
+            fpsLabel = fps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS";
+        }
         Raylib.DrawRectangle(8, 8, 120, 34, new Raylib_cs.Color(14, 20, 32, 200));
-        Raylib.DrawText($"{fps} FPS", 18, 14, 24, new Raylib_cs.Color(255, 226, 122, 255));
+        Raylib.DrawText(fpsLabel, 18, 14, 24, new Raylib_cs.Color(255, 226, 122, 255));
     }
+
+    private static int shownFps;
+    private static string? fpsLabel;
 
     /// <summary>Frames per second to wait for; 0 or less draws as fast as it can.</summary>
     public static void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps > 0 ? fps : 0);

@@ -53,13 +53,17 @@ public sealed class RaylibUiBackend : IUiBackend
     public Vector2? ScreenSize => new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>
-    /// From now on every picture a scene names is decoded on a worker thread as it is named
-    /// (see <see cref="RaylibUiResources.DecodeAhead"/>). Any thread; a window's start-up calls
-    /// it before the first scene is built, and making a backend does it too.
+    /// From now on every picture a scene names is decoded, and every font it reads rasterised,
+    /// on worker threads as they are named (see <see cref="RaylibUiResources.DecodeAhead"/>).
+    /// Any thread; a window's start-up calls it before the first scene is built, and making a
+    /// backend does it too.
     /// </summary>
     public static void DecodePicturesAhead() => RaylibUiResources.DecodeAhead();
 
     public RaylibUiBackend() => RaylibUiResources.DecodeAhead();
+
+    /// <summary>Uploads every picture and atlas made ahead so far, at once: for a load that shows a loading picture meanwhile.</summary>
+    public void UploadAllMade() => resources.UploadAllMade();
 
     public void Draw(UiDrawList list)
     {

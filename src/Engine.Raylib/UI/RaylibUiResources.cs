@@ -6,8 +6,9 @@ using RlFont = Raylib_cs.Font;
 namespace Rollway.Engine.UI;
 
 /// <summary>
-/// GPU copies of sprites' textures and of fonts, made on first use and kept until the
-/// backend is disposed. Fonts are rasterised at a few sizes; a label uses the smallest
+/// GPU copies of sprites' textures and of fonts, kept until the backend is disposed; pictures
+/// are decoded and atlases rasterised ahead on workers, so a frame at most uploads what it
+/// first shows. Fonts are rasterised at a few sizes; a label uses the smallest
 /// atlas at least as large as it is shown. Atlases are sampled bilinearly without smaller
 /// levels: one is drawn at two thirds of its size at the least (text under 16 px aside),
 /// where bilinear is as sharp, and the driver's mipmap generation cost tens of
@@ -15,7 +16,7 @@ namespace Rollway.Engine.UI;
 /// </summary>
 internal sealed unsafe class RaylibUiResources : IDisposable
 {
-    private static readonly int[] atlasSizes = [16, 24, 32, 48, 64, 96, 128, 192];
+    private static readonly int[] atlasSizes = FontAtlasesAhead.BitmapSizes;
 
     private readonly Dictionary<SpriteTexture, Texture2D> textures = [];
     private readonly Dictionary<(Font, int), RlFont> fonts = [];
@@ -24,7 +25,6 @@ internal sealed unsafe class RaylibUiResources : IDisposable
 
     /// <summary>Above this size glyphs come from a distance-field atlas, sharp however large.</summary>
     public const float SdfAbove = 160f;
-    private const int SdfBase = 128;
 
     public Texture2D Texture(SpriteTexture t)
     {
@@ -47,25 +47,25 @@ internal sealed unsafe class RaylibUiResources : IDisposable
     }
 
     /// <summary>
-    /// Uploads one picture, or one atlas size already asked for, whose making on a worker has
-    /// finished (one a frame keeps each frame short), so that the frame that first shows it has
-    /// nothing left to do. Distance fields wait until large text asks: they are big uploads.
+    /// Uploads one picture whose decoding on a worker has finished, or else one made atlas that
+    /// fits in the frame (one a frame keeps each frame short), so that the frame that first
+    /// shows it has nothing left to do.
     /// </summary>
     public void UploadOneReady()
     {
-        foreach (var (t, job) in decoding)
+        recentFrames[framesSeen++ % recentFrames.Length] = Raylib.GetFrameTime();
+        // Enumerating a concurrent dictionary allocates: only while pictures are on their way.
+        if (!decoding.IsEmpty)
         {
-            if (!job.IsCompleted) continue;
-            if (!textures.ContainsKey(t)) Texture(t);
-            else decoding.TryRemove(t, out _);
-            return;
+            foreach (var (t, job) in decoding)
+            {
+                if (!job.IsCompleted) continue;
+                if (!textures.ContainsKey(t)) Texture(t);
+                else decoding.TryRemove(t, out _);
+                return;
+            }
         }
-        foreach (var ((font, size), job) in atlasJobs)
-        {
-            if (!job.IsCompleted) continue;
-            FontFor(font, size, out _);
-            return;
-        }
+        UploadAtlasesAhead();
     }
 
     /// <summary>A picture's pixels ready to go up: level 0, or every level for a smooth one.</summary>
@@ -78,10 +78,12 @@ internal sealed unsafe class RaylibUiResources : IDisposable
     /// <summary>
     /// Starts decoding, on worker threads, each picture the sprite library has named and each
     /// it names from now on, so that the frame that first shows one only uploads it (a
-    /// course's title picture took ~30 ms to decode and reduce on the frame). Any thread.
+    /// course's title picture took ~30 ms to decode and reduce on the frame); and likewise
+    /// rasterising every atlas of each font the font library reads. Any thread.
     /// </summary>
     public static void DecodeAhead()
     {
+        FontAtlasesAhead.Start();
         if (Interlocked.Exchange(ref listening, 1) == 0) SpriteLibrary.FileNamed += s => StartDecoding(s.texture);
         foreach (var sprite in SpriteLibrary.FileSprites) StartDecoding(sprite.texture);
     }
@@ -136,9 +138,9 @@ internal sealed unsafe class RaylibUiResources : IDisposable
 
     /// <summary>
     /// The atlas for a font shown at <paramref name="pixelSize"/>, and the size it was made at.
-    /// The first atlas of a font is made at once. Another size is made on a worker thread while
-    /// an atlas already made within a factor of two stands in, so that text growing or
-    /// shrinking during play does not stop a frame (a 192 px atlas took 25–40 ms).
+    /// Atlases are rasterised ahead on workers (see <see cref="FontAtlasesAhead"/>) and go up on
+    /// frames with room for them. One asked for before it is up: an atlas already up within a
+    /// factor of two stands in meanwhile; without one it goes up (or is made) at once.
     /// </summary>
     public RlFont FontFor(Font font, float pixelSize, out int atlasSize)
     {
@@ -148,60 +150,150 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         if (font.File == null) return Raylib.GetFontDefault();
         var key = (font, atlasSize);
         if (fonts.TryGetValue(key, out var f)) return f;
-        RlFont? made = null;
-        if (atlasJobs.Remove(key, out var job))
+        var ahead = new AtlasKey(font, atlasSize, false);
+        if (FontAtlasesAhead.Job(ahead) is null && !taken.Contains(ahead)) FontAtlasesAhead.Queue(font);
+        if (FontAtlasesAhead.Job(ahead) is { IsCompleted: false } && StandIn(font, atlasSize) is { } standIn)
         {
-            if (!job.IsCompleted && StandIn(font, atlasSize) is { } waiting)
-            {
-                atlasJobs[key] = job;
-                atlasSize = (int)waiting.BaseSize;
-                return waiting;
-            }
-            made = job.GetAwaiter().GetResult() is { } data ? FromData(data, atlasSize) : null;
-        }
-        else if (FontFileIsSound(font.File) && StandIn(font, atlasSize) is { } standIn)
-        {
-            var file = font.File;
-            var size = atlasSize;
-            atlasJobs[key] = Task.Run(() => Rasterise(file, size, FontType.Default, 4));
+            Want(ahead);
             atlasSize = (int)standIn.BaseSize;
             return standIn;
         }
-        if (made is { } m)
+        // Nothing near enough is up: this frame pays, as little as it can.
+        // One still being made is left to finish; the upload loop frees it then.
+        var data = FontAtlasesAhead.Job(ahead) is { IsCompleted: true } ? TakeAhead(ahead) : null;
+        data ??= FontAtlasesAhead.Rasterise(font.File, atlasSize, FontType.Default, 4);
+        Keep(ahead, data is { } d ? UploadWhole(d, atlasSize) : default);
+        return fonts[key];
+    }
+
+    // Atlases asked for while a stand-in was drawn: they go up before the rest.
+    private readonly List<AtlasKey> wanted = [];
+
+    private void Want(AtlasKey key)
+    {
+        if (!wanted.Contains(key)) wanted.Add(key);
+    }
+
+    // Keys of the ahead list this backend has dealt with (uploaded, found made already, or failed).
+    private readonly HashSet<AtlasKey> taken = [];
+    private int firstOpen;
+
+    private AtlasData? TakeAhead(AtlasKey key)
+    {
+        taken.Add(key);
+        return FontAtlasesAhead.Take(key);
+    }
+
+    /// <summary>A made atlas becomes drawable; a failed one is reported once and the built-in font stands in.</summary>
+    private void Keep(AtlasKey key, RlFont f)
+    {
+        wanted.Remove(key);
+        if (key.Sdf)
         {
-            f = m;
-        }
-        else if (!FontFileIsSound(font.File))
-        {
-            f = default;
-        }
-        else
-        {
-            fixed (int* cps = Font.Codepoints)
+            RlFont? made = null;
+            if (Raylib.IsFontValid(f))
             {
-                var path = System.Text.Encoding.UTF8.GetBytes(font.File + "\0");
-                fixed (byte* pp = path) f = Raylib.LoadFontEx((sbyte*)pp, atlasSize, cps, Font.Codepoints.Length);
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                made = f;
             }
+            else if (failed.Add("sdf:" + key.Font.File)) Core.GameLog.LogWarning($"no distance-field atlas for '{key.Font.File}'; large text is scaled up");
+            sdfFonts[key.Font] = made;
+            return;
         }
         if (!Raylib.IsFontValid(f))
         {
-            if (failed.Add(font.File)) Core.GameLog.LogWarning($"the font '{font.File}' could not be rasterised; the built-in font stands in");
+            if (failed.Add(key.Font.File!)) Core.GameLog.LogWarning($"the font '{key.Font.File}' could not be rasterised; the built-in font stands in");
             f = Raylib.GetFontDefault();
         }
         else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        fonts[key] = f;
-        if (atlasSize >= SdfStartsAt && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-        {
-            // Large text is likely to follow: its distance field takes half a second on a worker.
-            SdfFontFor(font);
-        }
-        return f;
+        fonts[(key.Font, key.Size)] = f;
     }
 
-    // A font shown this large has headings: large text (a countdown) tends to follow soon.
-    private const int SdfStartsAt = 48;
+    // Making a texture is what costs: under software OpenGL 0.6–1 ms per MB (a 192 px atlas
+    // is 16 MB), filling it a tenth of that, so strips would not help. So an atlas goes up whole, one a frame at most,
+    // and only on a frame with room for it: at most a share of the shortest recent frame, at
+    // the cost per byte seen so far. One asked for by text that is showing (a stand-in drawn
+    // meanwhile) may take a whole such frame, and after a while goes up whatever it costs.
+    private const double RoomShare = 0.4;
+    private readonly float[] recentFrames = new float[8];
+    private int framesSeen;
+    private double msPerMegabyte = 0.6;
 
-    private readonly Dictionary<(Font, int), Task<AtlasData?>> atlasJobs = [];
+    private void UploadAtlasesAhead()
+    {
+        if (framesSeen < recentFrames.Length && wanted.Count == 0) return;
+        float shortest = float.MaxValue;
+        foreach (var t in recentFrames) shortest = MathF.Min(shortest, t);
+        double room = RoomShare * 1000.0 * shortest;
+        if (NextMade(room) is not { } next) return;
+        var (key, data) = next;
+        Keep(key, UploadWhole(data, key.Sdf ? FontAtlasesAhead.SdfSize : key.Size));
+    }
+
+    /// <summary>Uploads every picture and atlas made so far, however long it takes: for a load, while a loading picture shows.</summary>
+    public void UploadAllMade()
+    {
+        foreach (var (t, job) in decoding)
+            if (job.IsCompleted && !textures.ContainsKey(t)) Texture(t);
+        while (NextMade(double.PositiveInfinity) is { } next)
+        {
+            var (key, data) = next;
+            Keep(key, UploadWhole(data, key.Sdf ? FontAtlasesAhead.SdfSize : key.Size));
+        }
+    }
+
+    // A wanted atlas may take up to a whole frame more; after this many frames of its stand-in, whatever it costs.
+    private const int WantedPatience = 30;
+    private int wantedFrames;
+
+    // What is wanted first, then in the order the workers were asked; atlases already up some other way are freed.
+    private (AtlasKey, AtlasData)? NextMade(double roomMs)
+    {
+        wantedFrames = wanted.Count == 0 ? 0 : wantedFrames + 1;
+        double wantedRoom = wantedFrames > WantedPatience ? double.PositiveInfinity : roomMs / RoomShare;
+        for (int i = 0; i < wanted.Count; i++)
+            if (Made(wanted[i], wantedRoom) is { } w) return w;
+        int count = FontAtlasesAhead.Count;
+        for (int i = firstOpen; i < count; i++)
+        {
+            var key = FontAtlasesAhead.KeyAt(i);
+            if (Made(key, roomMs) is { } next) return next;
+            if (i == firstOpen && taken.Contains(key)) firstOpen++;
+        }
+        return null;
+    }
+
+    private (AtlasKey, AtlasData)? Made(AtlasKey key, double roomMs)
+    {
+        if (taken.Contains(key) || FontAtlasesAhead.Job(key) is not { IsCompletedSuccessfully: true } job) return null;
+        if (job.Result is { } made && Megabytes(made.Atlas) * msPerMegabyte > roomMs) return null;
+        var data = TakeAhead(key);
+        bool up = key.Sdf ? sdfFonts.ContainsKey(key.Font) : fonts.ContainsKey((key.Font, key.Size));
+        if (up || data is null)
+        {
+            data?.Free();
+            if (!up) Keep(key, default);
+            return null;
+        }
+        return (key, data.Value);
+    }
+
+    private static double Megabytes(Raylib_cs.Image image) => Raylib.GetPixelDataSize(image.Width, image.Height, image.Format) / (1024.0 * 1024.0);
+
+    // The glyphs and rectangles become the font's (UnloadFont frees them); the picture goes once it is up.
+    private RlFont UploadWhole(AtlasData d, int baseSize)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var texture = Raylib.LoadTextureFromImage(d.Atlas);
+        double mb = Megabytes(d.Atlas);
+        Raylib.UnloadImage(d.Atlas);
+        // Small ones say little about the cost per byte.
+        if (mb >= 1) msPerMegabyte = 0.5 * msPerMegabyte + 0.5 * System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds / mb;
+        return new RlFont
+        {
+            BaseSize = baseSize, GlyphCount = d.Count, GlyphPadding = d.Padding, Glyphs = (GlyphInfo*)d.Glyphs, Recs = (Rectangle*)d.Recs, Texture = texture,
+        };
+    }
 
     private RlFont? StandIn(Font font, int size) =>
         StandInSize(atlasSizes, s => fonts.TryGetValue((font, s), out var f) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id, size) is { } s
@@ -232,84 +324,25 @@ internal sealed unsafe class RaylibUiResources : IDisposable
         return null;
     }
 
-    private static RlFont FromData(AtlasData d, int baseSize)
-    {
-        var f = new RlFont { BaseSize = baseSize, GlyphCount = d.Count, GlyphPadding = d.Padding, Glyphs = (GlyphInfo*)d.Glyphs, Recs = (Rectangle*)d.Recs };
-        f.Texture = Raylib.LoadTextureFromImage(d.Atlas);
-        Raylib.UnloadImage(d.Atlas);
-        return f;
-    }
-
-    private readonly Dictionary<string, bool> soundFonts = [];
-
-    // The file may have changed since it was measured; the native loader only ever sees a checked one.
-    private bool FontFileIsSound(string file)
-    {
-        if (soundFonts.TryGetValue(file, out var sound)) return sound;
-        try { sound = Files.FontFileCheck.Problem(File.ReadAllBytes(file), Font.Codepoints) is null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { sound = false; }
-        return soundFonts[file] = sound;
-    }
-
     /// <summary>
     /// A distance-field atlas of the font (drawn with the SDF shader), or null while it is
-    /// being made or when it cannot be. Making one takes about half a second of CPU, so it
-    /// runs on a worker thread and the bitmap atlas stands in until it is ready.
+    /// being made or put up, or when it cannot be. Making one takes about half a second of CPU
+    /// on a worker; the bitmap atlas stands in until it is up.
     /// </summary>
     public RlFont? SdfFontFor(Font font)
     {
         if (font.File == null) return null;
         if (sdfFonts.TryGetValue(font, out var ready)) return ready;
-        if (!sdfJobs.TryGetValue(font, out var job))
-        {
-            var file = font.File;
-            sdfJobs[font] = Task.Run(() => Rasterise(file, SdfBase, FontType.Sdf, 0));
-            return null;
-        }
-        if (!job.IsCompleted) return null;
-        sdfJobs.Remove(font);
-        RlFont? made = null;
-        if (job.IsCompletedSuccessfully && job.Result is { } r)
-        {
-            var f = FromData(r, SdfBase);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            made = f;
-        }
-        else if (failed.Add("sdf:" + font.File)) Core.GameLog.LogWarning($"no distance-field atlas for '{font.File}'; large text is scaled up");
-        sdfFonts[font] = made;
-        return made;
-    }
-
-    private readonly record struct AtlasData(nint Glyphs, nint Recs, Raylib_cs.Image Atlas, int Count, int Padding);
-
-    private readonly Dictionary<Font, Task<AtlasData?>> sdfJobs = [];
-
-    /// <summary>Glyphs and their atlas at one size, on the CPU only (safe off the main thread).</summary>
-    private static AtlasData? Rasterise(string file, int size, FontType type, int padding)
-    {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        if (Files.FontFileCheck.Problem(bytes, Font.Codepoints) is not null) return null;
-        var count = Font.Codepoints.Length;
-        fixed (byte* data = bytes)
-        fixed (int* cps = Font.Codepoints)
-        {
-            var glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, count, type);
-            if (glyphs == null) return null;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, padding, type == FontType.Sdf ? 1 : 0);
-            return new AtlasData((nint)glyphs, (nint)recs, atlas, count, padding);
-        }
+        var key = new AtlasKey(font, FontAtlasesAhead.SdfSize, true);
+        if (FontAtlasesAhead.Job(key) is null && !taken.Contains(key)) FontAtlasesAhead.Queue(font);
+        Want(key);
+        return null;
     }
 
     public void Dispose()
     {
         foreach (var f in sdfFonts.Values) if (f is { } sdf) Raylib.UnloadFont(sdf);
         sdfFonts.Clear();
-        // Atlases still being made are left to the process's end: their memory is raylib's.
-        sdfJobs.Clear();
-        atlasJobs.Clear();
         foreach (var t in textures.Values) if (Raylib.IsTextureValid(t)) Raylib.UnloadTexture(t);
         var def = Raylib.GetFontDefault();
         foreach (var f in fonts.Values) if (f.Texture.Id != def.Texture.Id) Raylib.UnloadFont(f);

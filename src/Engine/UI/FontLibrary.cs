@@ -26,8 +26,25 @@ public static class FontLibrary
             GameLog.LogWarning($"font '{name}' cannot be used ({e.Message}); text is measured with a stand-in");
             return cache.GetOrAdd("?" + name, n => Font.Fallback(n[1..]));
         }
-        return cache.GetOrAdd(file, f => Read(name, f));
+        if (cache.TryGetValue(file, out var known)) return known;
+        var read = Read(name, file);
+        if (!cache.TryAdd(file, read)) return cache[file];
+        if (read.File != null) FileFontLoaded?.Invoke(read);
+        return read;
     }
+
+    /// <summary>Every font read from a file so far (for a backend that rasterises ahead).</summary>
+    internal static IEnumerable<Font> FileFonts
+    {
+        get
+        {
+            foreach (var f in cache.Values)
+                if (f.File != null) yield return f;
+        }
+    }
+
+    /// <summary>A font file is read for the first time; raised on the thread that read it.</summary>
+    internal static event Action<Font>? FileFontLoaded;
 
     /// <summary>The default font, or the stand-in when there is no host or assets folder.</summary>
     public static Font Default
