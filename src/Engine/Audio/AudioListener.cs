@@ -1,4 +1,5 @@
 using Rollway.Engine.Core;
+using System.Runtime.CompilerServices;
 
 namespace Rollway.Engine.Audio;
 
@@ -27,5 +28,6 @@ public sealed class AudioListener : Behaviour
 
     protected internal override void OnDisable() => Host.Module<AudioModule>().ClearListener(this);
 
-    internal ListenerPose Pose => new(Transform.Position, Transform.Right);
+    // Optimised from the first call: the ahead-of-time compiler refuses the framework's vector helpers inlined here, and a run ends before tier-up.
+    internal ListenerPose Pose { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => new(Transform.Position, Transform.Right); }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rollway.Engine.Core;
 
@@ -232,6 +233,8 @@ public sealed partial class SceneObject
     public static SceneObject Instantiate(SceneObject original) =>
         Instantiate(original, original.Transform.Position, original.Transform.Rotation);
 
+    // Optimised from the first call: the ahead-of-time compiler refuses the framework's vector helpers inlined here, and a run ends before tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var copy = ObjectCloner.Clone(original, original.Host);

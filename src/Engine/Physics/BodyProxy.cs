@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using System.Runtime.CompilerServices;
 
 namespace Rollway.Engine.Physics;
 
@@ -124,6 +125,8 @@ internal sealed class BodyProxy
         CurrentRotation = Body.Orientation.ToN();
     }
 
+    // Optimised from the first call: the ahead-of-time compiler refuses the framework's vector helpers inlined here, and a run ends before tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 InterpolatedPosition(float alpha) =>
         Vector3.Lerp(PreviousPosition, CurrentPosition, Math.Clamp(alpha, 0f, 1f));
 

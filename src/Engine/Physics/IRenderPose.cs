@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollway.Engine.Core;
+using System.Runtime.CompilerServices;
 
 namespace Rollway.Engine.Physics;
 
@@ -36,6 +37,8 @@ public static class RenderPose
         return false;
     }
 
+    // Optimised from the first call: the ahead-of-time compiler refuses the framework's vector helpers inlined here, and a run ends before tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Matrix4x4 WorldMatrix(Transform t)
     {
         for (var a = t; a != null; a = a.Parent)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Engine.Rendering;
+using System.Runtime.CompilerServices;
 
 namespace Rollway.Engine.Physics;
 
@@ -135,12 +136,14 @@ public sealed partial class Rigidbody : Behaviour, IRenderPose
     public Quaternion Rotation
     {
         get => Body?.Rotation ?? Transform.Rotation;
+        // Optimised from the first call: the ahead-of-time compiler refuses the framework's vector helpers inlined here, and a run ends before tier-up.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set => Teleport(Position, value);
     }
 
-    public Vector3 WorldCenterOfMass => Vector3.Transform(localCenterOfMass, Rotation) + Position;
+    public Vector3 WorldCenterOfMass { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => Vector3.Transform(localCenterOfMass, Rotation) + Position; }
 
-    public Vector3 InterpolatedPosition => body?.InterpolatedPosition(Time.InterpolationAlpha) ?? Transform.Position;
+    public Vector3 InterpolatedPosition { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => body?.InterpolatedPosition(Time.InterpolationAlpha) ?? Transform.Position; }
     public Quaternion InterpolatedRotation => body?.InterpolatedRotation(Time.InterpolationAlpha) ?? Transform.Rotation;
 
     public bool IsSleeping => body is { } b && !b.Body.IsActive && b.Kind != BodyKind.Static;
@@ -150,6 +153,7 @@ public sealed partial class Rigidbody : Behaviour, IRenderPose
     public void Sleep() => body?.Body.SetActivationState(false);
 
     /// <summary>Moves body and transform at once and forgets where it was (contacts, drawing blend).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Teleport(Vector3 position, Quaternion rotation)
     {
         Transform.SetPositionAndRotation(position, rotation);
@@ -161,6 +165,7 @@ public sealed partial class Rigidbody : Behaviour, IRenderPose
     }
 
     /// <summary>Kinematic bodies: reach this position by the end of the next step (through velocity).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MovePosition(Vector3 position)
     {
         if (Body is not { } b) { Transform.Position = position; return; }
@@ -175,6 +180,7 @@ public sealed partial class Rigidbody : Behaviour, IRenderPose
         else Teleport(Position, rotation);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool IRenderPose.TryGetRenderPose(out Vector3 position, out Quaternion rotation)
     {
         if (body == null || body.Kind == BodyKind.Static)

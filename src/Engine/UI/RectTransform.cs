@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollway.Engine.Core;
+using System.Runtime.CompilerServices;
 
 namespace Rollway.Engine.UI;
 
@@ -126,8 +127,10 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Where the anchors put the pivot when the anchored position is zero, in the parent's space.</summary>
+    // Optimised from the first call: the ahead-of-time compiler refuses the framework's vector helpers inlined here, and a run ends before tier-up.
     public Vector2 AnchorReference
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             var parent = ParentRect;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
 using Rollway.Game.Scripts.Sfx;
 
 namespace Rollway.Game.Tests.Sfx;
@@ -80,5 +81,40 @@ public class FlutterTests
         if (still) { Assert.Equal(0f, low, 1e-3f); Assert.Equal(0f, high, 1e-3f); return; }
         Assert.InRange(high, amplitude * 0.5f, amplitude + 0.01f);
         Assert.InRange(low, -amplitude - 0.01f, -amplitude * 0.5f);
+    }
+
+    [Fact]
+    public void With_nothing_drawn_a_joint_waits_and_the_next_drawn_frame_poses_it_as_one_drawn_all_along()
+    {
+        static (HeadlessHost Host, NullRenderBackend Backend, Flutter Joint) Banner()
+        {
+            var h = new HeadlessHost();
+            var backend = new NullRenderBackend();
+            h.Host.Module<RenderModule>().Backend = backend;
+            var joint = h.Add<Flutter>("Cloth");
+            joint.phase = 0.7f;
+            joint.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
+            return (h, backend, joint);
+        }
+        var (host, backend, joint) = Banner();
+        var (twinHost, _, twin) = Banner();
+        using (host)
+        using (twinHost)
+        {
+            host.Frames(5);
+            twinHost.Frames(5);
+            backend.Record = false;
+            host.Frame();
+            var held = joint.Transform.LocalRotation;
+            host.Frames(40);
+            twinHost.Frames(41);
+            Assert.Equal(held, joint.Transform.LocalRotation);
+            Assert.NotEqual(held, twin.Transform.LocalRotation);
+
+            backend.Record = true;
+            host.Frame();
+            twinHost.Frame();
+            Assert.Equal(twin.Transform.LocalRotation, joint.Transform.LocalRotation);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rollway.Engine.Rendering.Particles;
 
@@ -96,6 +97,8 @@ public sealed class ParticleEmitter
     /// <summary>Bursts emitted since the emitter was made: pools are made ahead, so being there says nothing.</summary>
     public int Bursts { get; private set; }
 
+    // Optimised from the first call: the ahead-of-time compiler refuses the framework's vector helpers inlined here, and a run ends before tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Emit(Vector3 position, in BurstSettings burst)
     {
         Bursts++;

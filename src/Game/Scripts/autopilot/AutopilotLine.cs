@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rollway.Game.Scripts.Autopilot;
 
@@ -63,6 +64,8 @@ public sealed class AutopilotLine
     }
 
     /// <summary>The segment closest to the position (after a respawn puts the ball elsewhere).</summary>
+    // Optimised from the first call: the ahead-of-time compiler refuses the framework's vector helpers inlined here, and a run ends before tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Nearest(Vector2 position)
     {
         int best = 0;
@@ -103,6 +106,7 @@ public sealed class AutopilotLine
     }
 
     /// <summary>The point the given distance further along the line than the ball's foot on it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 AimPoint(int segment, Vector2 position, float lookAhead)
     {
         lookAhead = MathF.Min(lookAhead, LookAheadMax);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rollway.Game.Scripts.Players;
 
@@ -12,6 +13,8 @@ internal static class FollowMath
     /// Spherical blend of two points taken as vectors from the origin: the direction turns by the
     /// fraction <paramref name="t"/> of the angle between them, the length goes linearly.
     /// </summary>
+    // Optimised from the first call: the ahead-of-time compiler refuses the framework's vector helpers inlined here, and a run ends before tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rollway.Engine.Core;
 using Rollway.Engine.Rendering;
+using System.Runtime.CompilerServices;
 
 namespace Rollway.Game.Scripts.Replays;
 
@@ -58,6 +59,8 @@ public sealed class Ghost : Behaviour
 
     protected override void FixedUpdate() => steps++;
 
+    // Optimised from the first call: the ahead-of-time compiler refuses the framework's vector helpers inlined here, and a run ends before tier-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void LateUpdate()
     {
         if (look == null || path.Length == 0) return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rollway.Engine.Core;
+using Rollway.Engine.Rendering;
 
 namespace Rollway.Game.Scripts.Sfx;
 
@@ -16,8 +17,15 @@ public sealed class Flutter : Behaviour
     public float phase;
 
     private Quaternion rest = Quaternion.Identity;
+    private RenderModule? drawing;
+    private int swung;
+    private const int SwungBeforeWaiting = 3;
 
-    protected override void Start() => rest = Transform.LocalRotation;
+    protected override void Start()
+    {
+        rest = Transform.LocalRotation;
+        drawing = Host.FindModule<RenderModule>();
+    }
 
     /// <summary>The swing in degrees at game time <paramref name="t"/>: never beyond the amplitude.</summary>
     public float AngleAt(float t)
@@ -29,6 +37,11 @@ public sealed class Flutter : Behaviour
 
     protected override void Update()
     {
+        // The pose is a function of game time alone and only ever seen drawn: with no frames
+        // drawn it waits, and the next drawn frame poses it as if it had never stopped. The
+        // first frames still swing, so the scenery merged after a load leaves the cloth out.
+        if (swung < SwungBeforeWaiting) swung++;
+        else if (drawing is { Backend.WantsFrames: false }) return;
         if (axis.LengthSquared() < 1e-12f) return;
         var swing = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), AngleAt(Time.GameTime) * MathF.PI / 180f);
         Transform.LocalRotation = Quaternion.Normalize(Quaternion.Concatenate(swing, rest));
