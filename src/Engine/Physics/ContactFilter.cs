@@ -17,7 +17,7 @@ namespace Rollway.Engine.Physics;
 /// the sphere point from the normal (centre ∓ normal × radius) and re-measuring the depth
 /// along the normal removes the hop entirely.
 /// </remarks>
-internal sealed class ContactFilter : INarrowPhaseFilter
+internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
 {
     // A sphere counts as resting on a flush tile's top face when it would sink into the face's
     // plane by no more than this; deeper means a real step, which keeps its true edge contact.
@@ -31,6 +31,19 @@ internal sealed class ContactFilter : INarrowPhaseFilter
 
     /// <summary>Off only to measure what the correction removes.</summary>
     internal bool SphereCorrection { get; set; } = true;
+
+    // A trigger's pair would only be tested for contact to be thrown away afterwards (triggers
+    // are measured apart, after the step): it is dropped before the test instead.
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (!MayBeTrigger(a) && !MayBeTrigger(b)) return true;
+        return !IsTrigger(a) && !IsTrigger(b);
+    }
+
+    private static bool MayBeTrigger(RigidBodyShape s) => s.RigidBody?.Tag is not BodyProxy { TriggerColliders: 0 };
+
+    private bool IsTrigger(RigidBodyShape s) => owners.TryGetValue(s.ShapeId, out var owner) && owner.IsTrigger;
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB,
         ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
