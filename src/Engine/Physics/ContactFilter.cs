@@ -6,7 +6,8 @@ namespace Rollway.Engine.Physics;
 
 /// <summary>
 /// Jitter's narrow-phase hook (runs inside World.Step on the stepping thread; we step
-/// single-threaded). Three jobs: triggers never make contacts; across welded triangle edges the
+/// single-threaded). Three jobs: triggers never make contacts (their pairs are dropped
+/// before the test); across welded triangle edges the
 /// sphere keeps a contact point consistent with the corrected normal; flush box tiles lose their
 /// top-edge kick.
 /// </summary>
@@ -48,10 +49,6 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB,
         ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        owners.TryGetValue(shapeA.ShapeId, out var ownerA);
-        owners.TryGetValue(shapeB.ShapeId, out var ownerB);
-        if (ownerA is { IsTrigger: true } || ownerB is { IsTrigger: true }) return false;
-
         bool triangleA = shapeA is TriangleShape, triangleB = shapeB is TriangleShape;
         if (triangleA || triangleB)
         {
@@ -67,6 +64,8 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
             return true;
         }
 
+        owners.TryGetValue(shapeA.ShapeId, out var ownerA);
+        owners.TryGetValue(shapeB.ShapeId, out var ownerB);
         if (ownerB is { SmoothTopEdges: true } && TryGetSphere(shapeA, out var cA, out float rA))
             SmoothTopEdge(shapeB, cA, rA, sphereIsA: true, ref pointA, ref pointB, ref normal, ref penetration);
         else if (ownerA is { SmoothTopEdges: true } && TryGetSphere(shapeB, out var cB, out float rB))
