@@ -46,14 +46,15 @@ internal static class InProcess
         }
     }
 
-    public static CourseFigures Course(string course, int warmPasses, int measuredFrames)
+    /// <param name="builtFrames">Build the 3D frame and the interface's drawing list every frame, as a drawing backend gets them (the window, --frame-report).</param>
+    public static CourseFigures Course(string course, int warmPasses, int measuredFrames, bool builtFrames = false)
     {
         using var host = new GameHost(new HostOptions { Log = TextWriter.Null });
         // As the headless game: neither the 3D frame nor the interface's drawing list is built
         // for a backend that draws nothing; the draw calls are counted in a run of their own.
-        var backend = new NullRenderBackend { Record = false };
+        var backend = new NullRenderBackend { Record = builtFrames };
         host.Module<RenderModule>().Backend = backend;
-        host.Module<UiModule>().Backend = new NullUiBackend { Record = false };
+        host.Module<UiModule>().Backend = new NullUiBackend { Record = builtFrames };
         // The silent backend's list of every sound played is for tests; a long run would only grow it.
         host.Module<AudioModule>().UseBackend(new NullAudioBackend { Record = false });
         var driver = host.Module<AutopilotDriver>();

@@ -78,6 +78,9 @@ internal static partial class TargetsCommand
             rows.Add(new Row("3 warmed headless frame vs bare Jitter2 step", course, F(f.FrameUs, "0.0") + " µs", F(f.BareJitterUs, "0.0") + " µs",
                 F(f.FrameUs / f.BareJitterUs, "0.00"), f.FrameUs <= 1.5 * f.BareJitterUs));
             notes.Add(FormattableString.Invariant($"{course}: Jitter2 inside our frame {f.OurJitterUs:0.0} µs/frame, bare world {f.BareJitterUs:0.0} µs/frame over {f.Frames} frames."));
+            // Headless play builds no frame nobody draws; what a drawing backend's frame costs on top is shown beside it.
+            var built = InProcess.Course(course, warmPasses: 1, measuredFrames: quick ? 2000 : 10_000, builtFrames: true);
+            notes.Add(FormattableString.Invariant($"{course}: with the 3D frame and the interface's drawing list built every frame (as the window gets them) {built.FrameUs:0.0} µs/frame, {built.FrameUs / built.BareJitterUs:0.00}× its bare world."));
             rows.Add(AllocationRow(f));
             notes.Add(AllocationNote(f));
             rows.Add(new Row("6 draw calls per course frame", course, F(f.DrawCalls, "0"), F(f.UnculledDrawCalls, "0") + " (every renderer, every pass)",
