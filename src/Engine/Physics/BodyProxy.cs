@@ -22,6 +22,7 @@ internal sealed class BodyProxy
         Kind = kind;
         Owner = owner;
         Colliders.Clear();
+        TriggerColliders = 0;
         Drag = 0f;
         AngularDrag = 0.05f;
         MaxAngularVelocity = 7f;
@@ -44,6 +45,8 @@ internal sealed class BodyProxy
     public object? Owner { get; private set; }
     public BodyKind Kind { get; internal set; }
     public List<ColliderProxy> Colliders { get; } = new();
+    /// <summary>How many of <see cref="Colliders"/> are triggers: most bodies have none, so their pairs skip the owner look-up.</summary>
+    public int TriggerColliders { get; internal set; }
 
     public float Drag { get; set; }
     public float AngularDrag { get; set; }

@@ -6,7 +6,8 @@ namespace Rollway.Engine.Physics;
 
 /// <summary>
 /// Jitter's narrow-phase hook (runs inside World.Step on the stepping thread; we step
-/// single-threaded). Three jobs: triggers never make contacts; across welded triangle edges the
+/// single-threaded). Three jobs: triggers never make contacts (their pairs are dropped
+/// before the test); across welded triangle edges the
 /// sphere keeps a contact point consistent with the corrected normal; flush box tiles lose their
 /// top-edge kick.
 /// </summary>
@@ -17,7 +18,7 @@ namespace Rollway.Engine.Physics;
 /// the sphere point from the normal (centre ∓ normal × radius) and re-measuring the depth
 /// along the normal removes the hop entirely.
 /// </remarks>
-internal sealed class ContactFilter : INarrowPhaseFilter
+internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
 {
     // A sphere counts as resting on a flush tile's top face when it would sink into the face's
     // plane by no more than this; deeper means a real step, which keeps its true edge contact.
@@ -32,13 +33,22 @@ internal sealed class ContactFilter : INarrowPhaseFilter
     /// <summary>Off only to measure what the correction removes.</summary>
     internal bool SphereCorrection { get; set; } = true;
 
+    // A trigger's pair would only be tested for contact to be thrown away afterwards (triggers
+    // are measured apart, after the step): it is dropped before the test instead.
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (!MayBeTrigger(a) && !MayBeTrigger(b)) return true;
+        return !IsTrigger(a) && !IsTrigger(b);
+    }
+
+    private static bool MayBeTrigger(RigidBodyShape s) => s.RigidBody?.Tag is not BodyProxy { TriggerColliders: 0 };
+
+    private bool IsTrigger(RigidBodyShape s) => owners.TryGetValue(s.ShapeId, out var owner) && owner.IsTrigger;
+
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB,
         ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        owners.TryGetValue(shapeA.ShapeId, out var ownerA);
-        owners.TryGetValue(shapeB.ShapeId, out var ownerB);
-        if (ownerA is { IsTrigger: true } || ownerB is { IsTrigger: true }) return false;
-
         bool triangleA = shapeA is TriangleShape, triangleB = shapeB is TriangleShape;
         if (triangleA || triangleB)
         {
@@ -54,6 +64,8 @@ internal sealed class ContactFilter : INarrowPhaseFilter
             return true;
         }
 
+        owners.TryGetValue(shapeA.ShapeId, out var ownerA);
+        owners.TryGetValue(shapeB.ShapeId, out var ownerB);
         if (ownerB is { SmoothTopEdges: true } && TryGetSphere(shapeA, out var cA, out float rA))
             SmoothTopEdge(shapeB, cA, rA, sphereIsA: true, ref pointA, ref pointB, ref normal, ref penetration);
         else if (ownerA is { SmoothTopEdges: true } && TryGetSphere(shapeB, out var cB, out float rB))

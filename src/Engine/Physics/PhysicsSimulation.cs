@@ -39,7 +39,9 @@ internal sealed partial class PhysicsSimulation : IDisposable
         World = new World { SubstepCount = DefaultSubsteps, SolveMode = SolveMode.Deterministic };
         contactTracker = new ContactTracker(owners);
         triggerTracker = new TriggerTracker(owners);
-        World.NarrowPhaseFilter = new ContactFilter(owners);
+        var filter = new ContactFilter(owners);
+        World.NarrowPhaseFilter = filter;
+        World.BroadPhaseFilter = filter;
         onBegin = OnBegin;
         solidOnly = p => p is RigidBodyShape s && owners.TryGetValue(s.ShapeId, out var c) && !c.IsTrigger;
         anyCollider = p => p is RigidBodyShape s && owners.ContainsKey(s.ShapeId);
@@ -132,7 +134,11 @@ internal sealed partial class PhysicsSimulation : IDisposable
         CountJitterBytes(mark);
         proxy.InWorld = true;
         body.Colliders.Add(proxy);
-        if (isTrigger) triggers.Add(proxy);
+        if (isTrigger)
+        {
+            triggers.Add(proxy);
+            body.TriggerColliders++;
+        }
         return proxy;
     }
 
@@ -151,7 +157,11 @@ internal sealed partial class PhysicsSimulation : IDisposable
         else proxy.Body.Body.RemoveShapes(proxy.Shapes, MassInertiaUpdateMode.Preserve);
         CountJitterBytes(mark);
         proxy.Body.Colliders.Remove(proxy);
-        if (proxy.IsTrigger) triggers.Remove(proxy);
+        if (proxy.IsTrigger)
+        {
+            triggers.Remove(proxy);
+            proxy.Body.TriggerColliders--;
+        }
         contactTracker.Forget(proxy);
         removedColliders.Add(proxy);
     }

@@ -129,4 +129,26 @@ public class TriggerTrackingTests
 
         Assert.Equal([floor], sim.TriggerPairs.Where(p => p.Trigger == sensor).Select(p => p.Other));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_makes_no_contact_while_a_solid_collider_of_its_body_does(bool removeOtherTrigger)
+    {
+        using var sim = new PhysicsSimulation();
+        sim.Gravity = Vector3.Zero;
+        var (post, wall) = AddBox(sim, Vector3.Zero, new Vector3(1, 1, 1), name: "wall");
+        var other = sim.AddCollider(post, [new TransformedShape(new BoxShape(2f), new Vector3(0, 5, 0).ToJ(), JMatrix.Identity)], "other", isTrigger: true);
+        var zone = sim.AddCollider(post, [new TransformedShape(new BoxShape(2f), new Vector3(5, 0, 0).ToJ(), JMatrix.Identity)], "zone", isTrigger: true);
+        // Taking one trigger away must leave the body's other trigger a trigger.
+        if (removeOtherTrigger) sim.RemoveCollider(other);
+        var (_, touching) = AddBall(sim, new Vector3(0.9f, 0, 0), name: "touching");
+        var (_, inside) = AddBall(sim, new Vector3(5f, 0, 0), name: "inside");
+
+        SimFixtures.Run(sim, 2);
+
+        var pair = Assert.Single(sim.ContactPairs);
+        Assert.Equal(new HashSet<ColliderProxy> { wall, touching }, new HashSet<ColliderProxy> { pair.A, pair.B });
+        Assert.Contains(sim.TriggerPairs, p => p.Trigger == zone && p.Other == inside);
+    }
 }
