@@ -342,24 +342,7 @@ public sealed class UiModule : IFrameModule
         {
             var depth = plan.Depths[k];
             var (alpha, raycasts, clipped, clip) = depth == 0 ? (1f, true, false, default) : handedDown[depth - 1];
-            for (var end = plan.OpsEnd[k]; op < end; op++)
-            {
-                switch (plan.Ops[op])
-                {
-                    case RectTransform rt:
-                        rt.SyncSelf();
-                        break;
-                    case CanvasGroup { Enabled: true, IsAlive: true } g:
-                        alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
-                        raycasts = g.ignoreParentGroups ? g.blocksRaycasts : raycasts && g.blocksRaycasts;
-                        break;
-                    case RectMask2D { Enabled: true } m:
-                        var r = RectTransform.Of(m.SceneObject).WorldRect;
-                        clip = clipped ? clip.Intersect(r) : r;
-                        clipped = true;
-                        break;
-                }
-            }
+            for (var end = plan.OpsEnd[k]; op < end; op++) HandDown(plan.Ops[op], ref alpha, ref raycasts, ref clipped, ref clip);
             if (depth >= handedDown.Length) Array.Resize(ref handedDown, handedDown.Length * 2);
             handedDown[depth] = (alpha, raycasts, clipped, clip);
             for (var end = plan.GraphicsEnd[k]; gr < end; gr++)
@@ -372,30 +355,34 @@ public sealed class UiModule : IFrameModule
         }
     }
 
+    // What an object's own components hand down to its children: its rect placed, the groups'
+    // alpha and raycast answer, a mask's clip.
+    private static void HandDown(Component comp, ref float alpha, ref bool raycasts, ref bool clipped, ref Rect clip)
+    {
+        switch (comp)
+        {
+            case RectTransform rt:
+                // Parents were placed first, so each rect only needs its own update.
+                rt.SyncSelf();
+                break;
+            case CanvasGroup { Enabled: true, IsAlive: true } g:
+                alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                raycasts = g.ignoreParentGroups ? g.blocksRaycasts : raycasts && g.blocksRaycasts;
+                break;
+            case RectMask2D { Enabled: true } m:
+                var r = RectTransform.Of(m.SceneObject).WorldRect;
+                clip = clipped ? clip.Intersect(r) : r;
+                clipped = true;
+                break;
+        }
+    }
+
     private void Walk(Transform t, float alpha, bool raycasts, bool clipped, Rect clip, Pass pass)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf) return;
         var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            switch (comps[i])
-            {
-                case RectTransform rt:
-                    // Parents were placed first, so each rect only needs its own update.
-                    rt.SyncSelf();
-                    break;
-                case CanvasGroup { Enabled: true, IsAlive: true } g:
-                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
-                    raycasts = g.ignoreParentGroups ? g.blocksRaycasts : raycasts && g.blocksRaycasts;
-                    break;
-                case RectMask2D { Enabled: true } m:
-                    var r = RectTransform.Of(o).WorldRect;
-                    clip = clipped ? clip.Intersect(r) : r;
-                    clipped = true;
-                    break;
-            }
-        }
+        for (var i = 0; i < comps.Count; i++) HandDown(comps[i], ref alpha, ref raycasts, ref clipped, ref clip);
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic { Enabled: true, IsAlive: true } g) continue;
