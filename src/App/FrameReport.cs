@@ -66,13 +66,17 @@ internal sealed class FrameReport
         frameMs.Add(ms);
         hostMs.Add(hostAt < 0 ? ms : hostAt);
         gen0.Add(GC.CollectionCount(0) - gen0AtStart);
-        drawCalls.Add(backend.DrawCalls);
+        // A frame that built nothing says nothing of draw calls.
+        if (backend.WantsFrames) drawCalls.Add(backend.DrawCalls);
         if (loadFrame == frameMs.Count - 1) loadAt.Add(loadFrame);
         // The scene loaded at the end of frame N is first drawn in frame N + 1.
         if (loadFrame >= 0 && frameMs.Count == loadFrame + 2) loadMs.Add(frameMs[loadFrame] + frameMs[loadFrame + 1]);
     }
 
     public int Frames => frameMs.Count;
+
+    /// <summary>How often a headless run builds its 3D frame for the draw-call count.</summary>
+    public const int DrawCallSampleEvery = 60;
 
     public string Summary(string scene, double gameSeconds)
     {

@@ -166,8 +166,9 @@ internal static class Launcher
 
     private static int RunHeadless(GameHost host, LaunchOptions o)
     {
-        // Headless is the null backend: nothing is drawn, and the 3D frame is built only for a report that counts its draw calls.
-        var backend = new NullRenderBackend(o.Width, o.Height) { Record = o.FrameReport || o.BenchFrames is not null };
+        // Headless is the null backend: nothing is drawn, and the 3D frame is built only where draw calls are counted
+        // (every frame of --bench-frames; a sample of a --frame-report run's, see HeadlessFrame).
+        var backend = new NullRenderBackend(o.Width, o.Height) { Record = o.BenchFrames is not null };
         host.Module<RenderModule>().Backend = backend;
         // Nobody reads the interface's drawing list headless: only its layout and pointer targets are kept.
         host.Module<UiModule>().Backend = new NullUiBackend { Record = false };
@@ -191,6 +192,9 @@ internal static class Launcher
 
     private static void HeadlessFrame(GameHost host, NullRenderBackend backend, FrameReport? report)
     {
+        // The report times headless play as it is, which builds no 3D frame; one frame in a
+        // second builds it for the draw-call count. Building one reads the scene, changes nothing.
+        if (report is not null) backend.Record = report.Frames % FrameReport.DrawCallSampleEvery == FrameReport.DrawCallSampleEvery - 1;
         report?.BeginFrame();
         host.RunFrame(1f / 60f);
         report?.EndFrame(backend);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -26,6 +27,17 @@ internal sealed record CourseFigures(
 internal static class InProcess
 {
     private const float Dt = 1f / 60f;
+
+    /// <summary>
+    /// Makes every collection in this process a blocking one; call it before anything is measured.
+    /// A background collection ends its marking by taking each thread's allocation buffer away
+    /// without taking the buffer's unused rest off that thread's count, so the count jumps by up
+    /// to a buffer (~8 KB) in whatever frame the end of marking falls: bytes nobody allocated
+    /// (Square once showed "run 9 frame 4: 6264 B": the large arrays of the bare world made just
+    /// before had started one). A blocking collection settles the buffer exactly; the game
+    /// allocates the same either way.
+    /// </summary>
+    public static void CountAllocationsExactly() => GCSettings.LatencyMode = GCLatencyMode.Batch;
 
     /// <summary>
     /// Measures every course briefly, over and over, until a whole round compiled no method:
@@ -106,8 +118,8 @@ internal static class InProcess
         public long SteadyBytes, RunEndBytes;
         public int AllocatingFrames, SteadyFrames, Runs;
         // What the thread's counter gains at the frame's edges, where no code of ours runs: the
-        // runtime's own (with tiered PGO it grows there by the unused rest of the thread's
-        // allocation buffer, under 8 KB, now and then). Reported apart, never as the frame's.
+        // runtime's own (a background collection's end of marking, before collections were made
+        // blocking: see CountAllocationsExactly). Reported apart, never as the frame's.
         public long EdgeBytes;
         public int EdgeFrames;
         // The first frames of play that allocated: run, frame since the load, bytes.

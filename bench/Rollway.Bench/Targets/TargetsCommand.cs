@@ -71,7 +71,11 @@ internal static partial class TargetsCommand
         }
 
         // 3, 4, 6 in this process; a first course played through warms up what every course shares.
-        if (!windowOnly) InProcess.WarmUp(courses, WarmUpSeconds(quick));
+        if (!windowOnly)
+        {
+            InProcess.CountAllocationsExactly();
+            InProcess.WarmUp(courses, WarmUpSeconds(quick));
+        }
         foreach (var course in windowOnly ? [] : courses)
         {
             var f = InProcess.Course(course, warmPasses: quick ? 2 : 8, measuredFrames: quick ? 2000 : 10_000);
@@ -82,6 +86,7 @@ internal static partial class TargetsCommand
             var built = InProcess.Course(course, warmPasses: 1, measuredFrames: quick ? 2000 : 10_000, builtFrames: true);
             notes.Add(FormattableString.Invariant($"{course}: with the 3D frame and the interface's drawing list built every frame (as the window gets them) {built.FrameUs:0.0} µs/frame, {built.FrameUs / built.BareJitterUs:0.00}× its bare world."));
             rows.Add(AllocationRow(f));
+            if (course == courses[0]) notes.Add(AllocationCountingNote);
             notes.Add(AllocationNote(f));
             rows.Add(new Row("6 draw calls per course frame", course, F(f.DrawCalls, "0"), F(f.UnculledDrawCalls, "0") + " (every renderer, every pass)",
                 F(f.DrawCalls / f.UnculledDrawCalls, "0.00"), f.DrawCalls * 4 <= f.UnculledDrawCalls));
@@ -129,6 +134,10 @@ internal static partial class TargetsCommand
 
     private const string AllocationNoteMark = ": Jitter2's own allocation ";
 
+    private const string AllocationCountingNote =
+        "Bytes are the main thread's allocation count around each frame, with every collection in the measuring process blocking: "
+        + "a background collection's end of marking adds the unused rest of the thread's allocation buffer (up to ~8 KB) to the count, bytes nobody allocated.";
+
     private static string AllocationNote(CourseFigures f) =>
         FormattableString.Invariant($"{f.Course}{AllocationNoteMark}{f.JitterBytesPerFrame:0.0} B/frame; {f.AllocatingFrames} of {f.SteadyFrames} frames of play allocated anything of ours")
         + (f.AllocatingList.Length > 0 ? " (" + f.AllocatingList + ")" : "")
@@ -146,6 +155,7 @@ internal static partial class TargetsCommand
             return 2;
         }
         var lines = File.ReadAllLines(output).ToList();
+        InProcess.CountAllocationsExactly();
         InProcess.WarmUp(courses, WarmUpSeconds(quick));
         foreach (var course in courses)
         {

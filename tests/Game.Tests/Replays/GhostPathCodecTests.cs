@@ -53,4 +53,25 @@ public class GhostPathCodecTests
         Assert.Equal(20, library.LoadPath(best.Slot!)!.Length);
         Assert.Equal(10, library.LoadPath(library.LoadLast(Game.Scripts.Model.LevelName.Tower).Slot!)!.Length);
     }
+
+    [Fact]
+    public void A_run_packed_once_is_kept_as_the_last_and_the_best_and_a_best_without_path_drops_the_old_one()
+    {
+        var store = new MemoryReplayStore();
+        var library = new ReplayLibrary(store, "abc");
+        var packed = library.Pack(ReplayFormatTests.Sample(build: "abc", time: 8f), Path(12));
+        library.SaveLast(packed);
+        library.SaveBest(packed);
+
+        var last = library.LoadLast(Game.Scripts.Model.LevelName.Tower);
+        var best = library.LoadBest(Game.Scripts.Model.LevelName.Tower);
+        Assert.Equal(8f, last.Replay!.RaceTime);
+        Assert.Equal(8f, best.Replay!.RaceTime);
+        Assert.Equal(12, library.LoadPath(last.Slot!)!.Length);
+        Assert.Equal(12, library.LoadPath(best.Slot!)!.Length);
+
+        library.SaveBest(library.Pack(ReplayFormatTests.Sample(build: "abc", time: 7f)));
+        Assert.Equal(7f, library.LoadBest(Game.Scripts.Model.LevelName.Tower).Replay!.RaceTime);
+        Assert.Null(library.LoadPath(best.Slot!));
+    }
 }

@@ -19,11 +19,21 @@ public sealed class ReplayLibrary(IReplayStore store, string build)
 
     public const string PathSuffix = ".path";
 
-    public void SaveBest(Replay replay, System.Numerics.Vector3[]? path = null)
+    /// <summary>A run compressed for storing: a run kept as the last and as the best is packed once.</summary>
+    public sealed record PackedRun(LevelName Course, byte[] Bytes, byte[]? PathBytes);
+
+    public PackedRun Pack(Replay replay, System.Numerics.Vector3[]? path = null) =>
+        new(replay.Course, replay.ToBytes(), path is null ? null : GhostPathCodec.Encode(Build, path));
+
+    public void SaveBest(Replay replay, System.Numerics.Vector3[]? path = null) => SaveBest(Pack(replay, path));
+
+    public void SaveBest(PackedRun run)
     {
-        Store.Save(BestSlot(replay.Course), replay.ToBytes());
-        if (path != null) SavePath(BestSlot(replay.Course), path);
-        else Store.Delete(BestSlot(replay.Course) + PathSuffix);
+        ArgumentNullException.ThrowIfNull(run);
+        var slot = BestSlot(run.Course);
+        Store.Save(slot, run.Bytes);
+        if (run.PathBytes != null) Store.Save(slot + PathSuffix, run.PathBytes);
+        else Store.Delete(slot + PathSuffix);
     }
 
     /// <summary>The ghost path kept beside the replay in <paramref name="slot"/>.</summary>
@@ -37,14 +47,19 @@ public sealed class ReplayLibrary(IReplayStore store, string build)
     }
 
     /// <summary>Keeps the run as the newest "last" and drops the oldest beyond <see cref="LastKept"/>.</summary>
-    public void SaveLast(Replay replay, System.Numerics.Vector3[]? path = null)
+    public void SaveLast(Replay replay, System.Numerics.Vector3[]? path = null) => SaveLast(Pack(replay, path));
+
+    /// <inheritdoc cref="SaveLast(Replay, System.Numerics.Vector3[])"/>
+    public void SaveLast(PackedRun run)
     {
+        ArgumentNullException.ThrowIfNull(run);
         var lasts = LastSlots();
         long next = lasts.Count == 0 ? 1 : Sequence(lasts[^1]) + 1;
-        var slot = $"last/{next:D10}/{replay.Course}";
-        Store.Save(slot, replay.ToBytes());
-        if (path != null) SavePath(slot, path);
-        lasts = LastSlots();
+        var slot = $"last/{next:D10}/{run.Course}";
+        Store.Save(slot, run.Bytes);
+        if (run.PathBytes != null) Store.Save(slot + PathSuffix, run.PathBytes);
+        // The new slot sorts after every other: no need to ask the store again.
+        lasts.Add(slot);
         for (int i = 0; i < lasts.Count - LastKept; i++)
         {
             Store.Delete(lasts[i]);

@@ -96,8 +96,9 @@ public sealed class ReplayRecorder : IFrameModule
         var (replay, best, path) = r.Finish(finished);
         try
         {
-            Library.SaveLast(replay, path);
-            if (best) Library.SaveBest(replay, path);
+            var packed = Library.Pack(replay, path);
+            Library.SaveLast(packed);
+            if (best) Library.SaveBest(packed);
         }
         catch (IOException e)
         {
