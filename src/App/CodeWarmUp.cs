@@ -20,9 +20,10 @@ internal static class CodeWarmUp
     /// <summary>
     /// Prepares the methods of <paramref name="assemblies"/>: the fully optimised ones first (they
     /// cost most), then the framework's generic types they use (each small, but needed from the
-    /// first scene on), then the rest in order.
+    /// first scene on), then the rest in order, unless <paramref name="skipRest"/> says by then
+    /// that the rest is not wanted.
     /// </summary>
-    public static void Run(IReadOnlyList<Assembly> assemblies)
+    public static void Run(IReadOnlyList<Assembly> assemblies, Func<bool>? skipRest = null)
     {
         var methods = assemblies.Select(Methods).ToList();
         foreach (var list in methods)
@@ -31,7 +32,10 @@ internal static class CodeWarmUp
         foreach (var t in FrameworkGenerics(assemblies)) PrepareGeneric(t);
         foreach (var list in methods)
             foreach (var m in list)
+            {
+                if (skipRest?.Invoke() == true) return;
                 if (!IsFullyOptimised(m)) Prepare(m);
+            }
     }
 
     // The framework's generic types our code names over value types (a list of draw commands, a

@@ -22,7 +22,7 @@ internal static class StartUpWarmUp
     {
         _ = ClipLibrary.MakeEffectsInBackground();
         // Its own thread below the main one: on a busy machine the start itself comes first.
-        new Thread(() => CodeWarmUp.Run(GameCode())) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" }.Start();
+        new Thread(() => CodeWarmUp.Run(GameCode(), () => windowed)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" }.Start();
         _ = Task.Run(() =>
         {
             // The console's writers are made on first use, encoding lookup and all.
@@ -33,6 +33,17 @@ internal static class StartUpWarmUp
             WarmExpressionCompiler();
         });
     }
+
+    private static volatile bool windowed;
+
+    /// <summary>
+    /// A windowed run leaves out the code warm-up's last part (binding or compiling every other
+    /// method of the game). The runtime starts counting the calls of methods first called close
+    /// together in one batch, under a lock that the frame's hot code waits for: those ~6,000 methods
+    /// doubled the batch that stalled one of the menu's first frames. The course warm-up calls what
+    /// a course uses.
+    /// </summary>
+    public static void LeaveRestForWindow() => windowed = true;
 
     /// <summary>The assemblies whose code a run uses, in the order it first needs them. Jitter2 is the engine's private dependency: named, not referenced.</summary>
     internal static IReadOnlyList<System.Reflection.Assembly> GameCode() =>
