@@ -90,6 +90,10 @@ internal sealed class WindowLoop(LaunchOptions options)
             Launcher.LoadFirstScene(host, options);
             // While the loading picture still shows: what would otherwise go up during the first seconds of play.
             if (loading) (host.Module<Engine.UI.UiModule>().Backend as Engine.UI.RaylibUiBackend)?.UploadAllMade();
+            // The launch leaves its garbage just short of the first collection's threshold, which
+            // then fell on one of the menu's first frames (10-13 ms): it is taken here, with the
+            // launch (4-10 ms), and the menu idles without one.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             return Loop(window);
         }
         finally
