@@ -30,6 +30,7 @@ internal sealed class WindowLoop(LaunchOptions options)
         // A frame of play never waits for a blocking full collection; gen2 runs in the background.
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         StartUpWarmUp.LeaveRestForWindow();
+        NativeHeap.KeepLargeBlocks();
         // The sounds are made on a worker while the window opens and the menu loads.
         _ = Rollway.Engine.Audio.Clips.ClipLibrary.WarmUpInBackground();
         // Opening the window is a quarter of a second of the driver's own work on this thread;
