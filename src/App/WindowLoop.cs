@@ -91,10 +91,6 @@ internal sealed class WindowLoop(LaunchOptions options)
             Launcher.LoadFirstScene(host, options);
             // While the loading picture still shows: what would otherwise go up during the first seconds of play.
             if (loading) (host.Module<Engine.UI.UiModule>().Backend as Engine.UI.RaylibUiBackend)?.UploadAllMade();
-            // The launch leaves its garbage just short of the first collection's threshold, which
-            // then fell on one of the menu's first frames (10-13 ms): it is taken here, with the
-            // launch (4-10 ms), and the menu idles without one.
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             return Loop(window);
         }
         finally
@@ -185,13 +181,12 @@ internal sealed class WindowLoop(LaunchOptions options)
 
             shot = false;
             window.Frame(frameBody ??= DrawFrame);
+            if (drawn == 0) AfterFirstPicture();
             report?.EndFrame(render.Backend);
             drawn++;
             if (drawn == WarmUpAfterFrames) StartCourseWarmUp();
 
             double now = clock.Elapsed.TotalMilliseconds;
-            if (drawn == 1 && options.ReportFirstFrame)
-                Console.WriteLine($"first-frame-ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0}");
             if (drawn == BenchWarmupFrames)
             {
                 allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
@@ -227,6 +222,17 @@ internal sealed class WindowLoop(LaunchOptions options)
             return 1;
         }
         return 0;
+    }
+
+    // The first picture is on the screen: the launch is over.
+    private void AfterFirstPicture()
+    {
+        if (options.ReportFirstFrame)
+            Console.WriteLine($"first-frame-ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0}");
+        // The launch leaves its garbage just short of the first collection's threshold, which then
+        // fell on one of the menu's first frames (10-13 ms). Taken here, while the first picture
+        // shows (4-10 ms, counted in the first frame), the menu idles without one.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     private int appliedDisplay = -1;
